@@ -1,0 +1,7 @@
+namespace Fairway.EndToEnd.Tests;
+
+public class SmokeTests
+{
+    [Fact]
+    public void The_assembly_loads() => Assert.True(true);
+}
