@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Fairway.Engine.Storage;
 
 namespace Fairway.Desktop.Host;
 
@@ -9,15 +10,17 @@ namespace Fairway.Desktop.Host;
 /// </summary>
 public sealed class AnalyticsLog
 {
-    public const string FileName = "analytics.log";
-
     private readonly Func<DateTime> _now;
 
-    public AnalyticsLog(string folder, Func<DateTime>? now = null)
+    public AnalyticsLog(string path, Func<DateTime>? now = null)
     {
-        Path = System.IO.Path.Combine(folder, FileName);
+        Path = path;
         _now = now ?? (() => DateTime.UtcNow);
     }
+
+    /// <summary>The current profile's log, beside the engine's log in the state folder.</summary>
+    public static AnalyticsLog ForProfile() =>
+        new(System.IO.Path.Combine(StorePaths.StateFolder, StorePaths.Profile + "-analytics.log"));
 
     public string Path { get; }
 

@@ -13,7 +13,7 @@ public sealed class DesktopHostTests : IDisposable
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
     private DesktopHost NewHost(AdsMode ads = AdsMode.Watch, string profile = "p") =>
-        new(HostProfile.Open(Path.Combine(_root, profile)), new AnalyticsLog(Path.Combine(_root, "state", profile)), ads,
+        new(HostProfile.Open(Path.Combine(_root, profile)), new AnalyticsLog(Path.Combine(_root, "state", profile + "-analytics.log")), ads,
             (obj, method, arg) => _sent.Add(obj + "." + method + (arg.Length > 0 ? "(" + arg + ")" : "")), hasFocus: () => _focused);
 
     [Fact]
@@ -24,7 +24,7 @@ public sealed class DesktopHostTests : IDisposable
         host.Call("PostFlurry", "normal", "{\"page\":\"map_normal_1\",\"type\":\"0\"}");
         host.Call("PostFlurry", "video", "not json");
 
-        var lines = File.ReadAllLines(Path.Combine(_root, "state", "p", AnalyticsLog.FileName));
+        var lines = File.ReadAllLines(Path.Combine(_root, "state", "p-analytics.log"));
         Assert.Equal(3, lines.Length);
         using var tenjin = JsonDocument.Parse(lines[0]);
         using var flurry = JsonDocument.Parse(lines[1]);
