@@ -1,6 +1,8 @@
+using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Bridge;
+using Raylib_cs;
 
 namespace Fairway.Desktop.Host;
 
@@ -31,7 +33,8 @@ public static class HostSetup
         {
             Server = options.Server,
         };
-        engine.AddSystem(new HostOverlaySystem(host.Overlays));
+        engine.AddSystem(new HostOverlaySystem(host.Overlays, engine.Headless));
+        //VIEW
         HostPlayer.currentActivity = host;
         Log.Info("host: profile " + StorePaths.Profile + ", rewarded videos " + options.Ads.ToString().ToLowerInvariant());
         return host;
@@ -72,8 +75,44 @@ public static class HostSetup
     }
 }
 
-/// <summary>Runs the host's overlays on real time, whatever the game's time scale.</summary>
-internal sealed class HostOverlaySystem(HostOverlays overlays) : IEngineSystem
+/// <summary>
+/// Runs the host's overlays on real time, whatever the game's time scale, and turns a vibration into a short
+/// shake of the window.
+/// </summary>
+internal sealed class HostOverlaySystem(HostOverlays overlays, bool headless) : IEngineSystem
 {
-    public void OnFrame(float dt) => overlays.Tick(Time.UnscaledDeltaTime);
+    private const float Amplitude = 7f;
+    private Vector2? _home;
+    private float _clock;
+
+    public void OnFrame(float dt)
+    {
+        overlays.Tick(Time.UnscaledDeltaTime);
+        if (!headless)
+        {
+            Shake();
+        }
+    }
+
+    private void Shake()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        if (overlays.ShakeLeft > 0f)
+        {
+            _home ??= Raylib.GetWindowPosition();
+            _clock += Time.UnscaledDeltaTime;
+            var dx = MathF.Sin(_clock * 90f) * Amplitude;
+            var dy = MathF.Cos(_clock * 70f) * Amplitude * 0.5f;
+            Raylib.SetWindowPosition((int)(_home.Value.X + dx), (int)(_home.Value.Y + dy));
+        }
+        else if (_home is { } home)
+        {
+            Raylib.SetWindowPosition((int)home.X, (int)home.Y);
+            _home = null;
+            _clock = 0f;
+        }
+    }
 }
