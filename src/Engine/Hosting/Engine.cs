@@ -70,6 +70,7 @@ public sealed class Engine : IDisposable
         Clock.Reset();
         Input.Input.Reset(engine.Options.Width, engine.Options.Height);
         Camera.ResetAll();
+        Tweening.Tweens.DefaultEase = Tweening.Ease.OutQuad;
         if (engine.Options.RandomSeed is int seed)
         {
             GameRandom.InitState(seed);
