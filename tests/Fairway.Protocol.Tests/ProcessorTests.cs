@@ -283,26 +283,19 @@ internal sealed class LoopbackServer : IAsyncDisposable
     }
 }
 
-/// <summary>A game-side connection: our own connect, framed binary protocol, a multiplexed protocol per service.</summary>
+/// <summary>A game-side connection, made the way the game makes it.</summary>
 internal sealed class LoopbackClient : IDisposable
 {
-    private readonly TcpClient _tcp = new();
-    private readonly TFramedTransport _framed;
-    private readonly TBinaryProtocol _protocol;
+    private readonly KroClientConnection _conn;
 
     public LoopbackClient(int port)
     {
-        _tcp.Connect(IPAddress.Loopback, port);
-        _framed = new TFramedTransport(new TSocketTransport(_tcp, ProtocolLimits.CreateConfiguration()));
-        _protocol = new TBinaryProtocol(_framed, false, true);
+        _conn = KroClientConnection.Open("127.0.0.1", port);
     }
 
-    public TProtocol For(string service) => new TMultiplexedProtocol(_protocol, service);
+    public KroClientConnection Connection => _conn;
 
-    public void Dispose()
-    {
-        _protocol.Dispose();
-        _framed.Dispose();
-        _tcp.Dispose();
-    }
+    public TProtocol For(string service) => _conn.For(service);
+
+    public void Dispose() => _conn.Dispose();
 }
