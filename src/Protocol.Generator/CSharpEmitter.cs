@@ -751,7 +751,13 @@ namespace Fairway.Protocol.Generator
             Line("await iprot.ReadMessageEndAsync(" + Ct + ").ConfigureAwait(false);");
             if (f.Oneway)
             {
+                Line("try");
+                Open();
                 Line("await " + call + ".ConfigureAwait(false);");
+                Close();
+                Line("catch (global::System.Exception ex_) when (TryRefuse(\"" + f.Name + "\", ex_, out _))");
+                Open();
+                Close();
                 Close();
                 return;
             }
@@ -774,6 +780,15 @@ namespace Fairway.Protocol.Generator
                 Line("catch (" + CsTypeNonNull(t.Type) + " " + Ident(LowerFirst(t.Name)) + "_)");
                 Open();
                 Line("result." + Naming.Accessor(t.Name) + " = " + Ident(LowerFirst(t.Name)) + "_;");
+                Close();
+            }
+
+            var refusal = f.Throws.FirstOrDefault(t => t.Type.StructName == "DataException");
+            if (refusal != null)
+            {
+                Line("catch (global::System.Exception ex_) when (TryRefuse(\"" + f.Name + "\", ex_, out var refusal_))");
+                Open();
+                Line("result." + Naming.Accessor(refusal.Name) + " = refusal_;");
                 Close();
             }
 

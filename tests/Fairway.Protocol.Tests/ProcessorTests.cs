@@ -172,6 +172,28 @@ public class ProcessorTests
     }
 
     [Fact]
+    public async Task A_server_can_turn_unexpected_handler_errors_into_refusals()
+    {
+        var seen = new List<string>();
+        var handler = StubHandler.Create<ItemService.IAsync>((_, _) => throw new InvalidOperationException("bug"));
+        var processor = new ItemService.Processor(handler)
+        {
+            UnexpectedError = (method, error) =>
+            {
+                seen.Add(method + ": " + error.Message);
+                return new DataException { Message = "internal error" };
+            },
+        };
+
+        var (_, reply) = await Serve(processor, Request("GetChest", new ItemService.GetChest_args { UserId = 7 }));
+
+        using var conn = new ScriptedConnection(Framed(reply));
+        var e = Assert.Throws<DataException>(() => new ItemService.Client(conn.For("ItemService")).recv_GetChest());
+        Assert.Equal("internal error", e.Message);
+        Assert.Equal(["GetChest: bug"], seen);
+    }
+
+    [Fact]
     public async Task A_closed_input_ends_serving_with_false()
     {
         var (handled, _) = await Serve(new KroService.Processor(StubHandler.Create<KroService.IAsync>()), []);
