@@ -220,6 +220,12 @@ namespace Fairway.Protocol.Generator
                 Line("bool isset_" + f.Name + " = false;");
             }
 
+            var nests = fields.Any(f => HoldsRecords(f.Type));
+            if (nests)
+            {
+                Line("global::thrift.kro.MissingRequiredFieldException? missing = null;");
+            }
+
             Line("await iprot.ReadStructBeginAsync(" + Ct + ").ConfigureAwait(false);");
             Line("while (true)");
             Open();
@@ -269,7 +275,16 @@ namespace Fairway.Protocol.Generator
                 // Checked only after the whole struct was consumed, so the stream stays aligned.
                 Line("if (!isset_" + f.Name + ")");
                 Open();
-                Line("throw new " + P + "TProtocolException(" + P + "TProtocolException.INVALID_DATA);");
+                Line("throw new global::thrift.kro.MissingRequiredFieldException();");
+                Close();
+            }
+
+            if (nests)
+            {
+                // A nested record that lacked a required field was read to its end; report it now that this one is too.
+                Line("if (missing != null)");
+                Open();
+                Line("throw missing;");
                 Close();
             }
 
@@ -289,7 +304,7 @@ namespace Fairway.Protocol.Generator
             {
                 case TypeKind.Struct:
                     Line(target + " = new " + CsTypeNonNull(f.Type) + "();");
-                    Line("await this." + Backing(f) + "!.ReadAsync(iprot, " + Ct + ").ConfigureAwait(false);");
+                    ReadNested("this." + Backing(f) + "!");
                     break;
                 case TypeKind.List:
                 {
@@ -316,7 +331,7 @@ namespace Fairway.Protocol.Generator
             {
                 case TypeKind.Struct:
                     Line("var " + elem + " = new " + CsTypeNonNull(element) + "();");
-                    Line("await " + elem + ".ReadAsync(iprot, " + Ct + ").ConfigureAwait(false);");
+                    ReadNested(elem);
                     break;
                 case TypeKind.List:
                 {
@@ -336,6 +351,21 @@ namespace Fairway.Protocol.Generator
             Close();
             Line("await iprot.ReadListEndAsync(" + Ct + ").ConfigureAwait(false);");
         }
+
+        private void ReadNested(string expr)
+        {
+            Line("try");
+            Open();
+            Line("await " + expr + ".ReadAsync(iprot, " + Ct + ").ConfigureAwait(false);");
+            Close();
+            Line("catch (global::thrift.kro.MissingRequiredFieldException e)");
+            Open();
+            Line("missing ??= e;");
+            Close();
+        }
+
+        private static bool HoldsRecords(TypeRef t) =>
+            t.Kind == TypeKind.Struct || (t.Kind == TypeKind.List && HoldsRecords(t.Element!));
 
         private static string ReadPrimitive(TypeRef t)
         {
@@ -647,7 +677,16 @@ namespace Fairway.Protocol.Generator
             Close();
             Line(string.Empty);
             Line("var result = new " + f.Name + "_result();");
+            Line("try");
+            Open();
             Line("await result.ReadAsync(InputProtocol, " + Ct + ").ConfigureAwait(false);");
+            Close();
+            Line("catch (global::thrift.kro.MissingRequiredFieldException)");
+            Open();
+            Line("await InputProtocol.ReadMessageEndAsync(" + Ct + ").ConfigureAwait(false);");
+            Line("throw;");
+            Close();
+            Line(string.Empty);
             Line("await InputProtocol.ReadMessageEndAsync(" + Ct + ").ConfigureAwait(false);");
             if (hasValue)
             {

@@ -23,7 +23,8 @@ public abstract class KroClientBase : TBaseClient, IDisposable
 
     /// <summary>
     /// Milliseconds a send or a receive may take before it fails with a timed-out transport error; 0 or less waits
-    /// without limit. After a time-out the connection is closed, so a late reply is never read as the next answer.
+    /// without limit. After a time-out, a transport error or an undecodable reply the connection is closed, so a
+    /// late or half-read reply is never taken for the answer to the next call.
     /// </summary>
     public int CallTimeout { get; set; } = DefaultCallTimeout;
 
@@ -31,12 +32,15 @@ public abstract class KroClientBase : TBaseClient, IDisposable
     protected CallScope BeginCall() =>
         new(this, CallTimeout > 0 ? new CancellationTokenSource(CallTimeout) : null);
 
-    private void OnTimedOut()
+    private void CloseConnection()
     {
-        // The reply may still come; nobody must read it as the answer to the next call.
         InputProtocol.Transport.Close();
         OutputProtocol.Transport.Close();
     }
+
+    // After these the connection is still aligned on a message boundary; after anything else it is not.
+    private static bool LeavesConnectionUsable(Exception e) =>
+        e is DataException or TApplicationException or MissingRequiredFieldException;
 
     /// <summary>One blocking half call: the token it hands out fires at the time limit.</summary>
     protected readonly struct CallScope : IDisposable
@@ -62,6 +66,12 @@ public abstract class KroClientBase : TBaseClient, IDisposable
             {
                 throw TimedOut(e);
             }
+            catch (Exception e) when (!LeavesConnectionUsable(e))
+            {
+                // A half-read reply or half-written request: whatever follows on this connection is garbage.
+                _owner.CloseConnection();
+                throw;
+            }
         }
 
         public T Wait<T>(Task<T> task)
@@ -74,11 +84,18 @@ public abstract class KroClientBase : TBaseClient, IDisposable
             {
                 throw TimedOut(e);
             }
+            catch (Exception e) when (!LeavesConnectionUsable(e))
+            {
+                // A half-read reply or half-written request: whatever follows on this connection is garbage.
+                _owner.CloseConnection();
+                throw;
+            }
         }
 
         private TTransportException TimedOut(Exception inner)
         {
-            _owner.OnTimedOut();
+            // The reply may still come; nobody must read it as the answer to the next call.
+            _owner.CloseConnection();
             return new TTransportException(
                 TTransportException.ExceptionType.TimedOut,
                 "no answer within " + _owner.CallTimeout.ToString(System.Globalization.CultureInfo.InvariantCulture) + " ms",

@@ -27,10 +27,10 @@ internal static class UiArt
         atlas.Register("button_red", 120, 96, c => Button(c, Palette.Danger), ButtonBorder);
         atlas.Register("button_grey", 120, 96, c => Button(c, Palette.Disabled), ButtonBorder);
 
-        atlas.Register("bar_bg", 64, 36, BarBack, new SpriteBorder(18, 18, 18, 18));
-        atlas.Register("bar_fill_green", 64, 36, c => BarFill(c, Palette.FairwayLight), new SpriteBorder(18, 18, 18, 18));
-        atlas.Register("bar_fill_gold", 64, 36, c => BarFill(c, Palette.Gold), new SpriteBorder(18, 18, 18, 18));
-        atlas.Register("bar_fill_blue", 64, 36, c => BarFill(c, Palette.Diamond), new SpriteBorder(18, 18, 18, 18));
+        atlas.Register("bar_bg", 64, 36, BarBack, new SpriteBorder(18, 17, 18, 17));
+        atlas.Register("bar_fill_green", 64, 36, c => BarFill(c, Palette.FairwayLight), new SpriteBorder(18, 17, 18, 17));
+        atlas.Register("bar_fill_gold", 64, 36, c => BarFill(c, Palette.Gold), new SpriteBorder(18, 17, 18, 17));
+        atlas.Register("bar_fill_blue", 64, 36, c => BarFill(c, Palette.Diamond), new SpriteBorder(18, 17, 18, 17));
 
         atlas.Register("arrow_right", 64, 64, c => Arrow(c, 0f));
         atlas.Register("arrow_down", 64, 64, c => Arrow(c, 90f));
