@@ -160,6 +160,31 @@ public sealed class AccountService
         return true;
     }
 
+    /// <summary>A ball of the player left play: 1 into the sea, 0 at rest in sand. Statistics only.</summary>
+    public void RecordDrop(Session session, int userId, int dropId)
+    {
+        int id = session.Require(userId);
+        if (dropId is not (0 or 1))
+        {
+            throw new Refusal("unknown drop");
+        }
+
+        _ctx.Db.Run(tx =>
+        {
+            var acc = Account.Load(tx, id);
+            if (dropId == 1)
+            {
+                acc.DropWaterTimes++;
+            }
+            else
+            {
+                acc.DropSandTimes++;
+            }
+
+            acc.Save(tx);
+        });
+    }
+
     /// <summary>The caller's own record, as the login replies carry it.</summary>
     public Account Load(int accountId) => _ctx.Db.Run(tx => Account.Load(tx, accountId));
 

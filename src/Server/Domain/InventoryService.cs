@@ -36,6 +36,15 @@ public sealed class InventoryService
         });
     }
 
+    /// <summary>Changes the ball in use; the same rule as <see cref="Equip"/>, for balls only.</summary>
+    public bool EquipBall(Session session, int userId, long equipDbId, long unequipDbId)
+    {
+        int id = session.Require(userId);
+        bool balls = _ctx.Db.Run(tx =>
+            Inventory.Find(tx, _ctx.Tables, id, equipDbId)?.Type == Inventory.BallType && Inventory.Find(tx, _ctx.Tables, id, unequipDbId)?.Type == Inventory.BallType);
+        return balls && Equip(session, userId, equipDbId, unequipDbId);
+    }
+
     /// <summary>Level L to L+1 for the table's levelUpNum x L fragments and levelUpCoin x L gold.</summary>
     public (ItemView Club, CurrencyChange Gold) LevelUp(Session session, int userId, long clubDbId)
     {
