@@ -153,6 +153,10 @@ public static class WindowHost
             {
                 rc = 1;
             }
+            if (!_engine.QuitRequested)
+            {
+                _options.Closing?.Invoke(_engine);
+            }
             _engine.Quit();
             return rc;
         }
