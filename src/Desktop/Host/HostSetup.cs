@@ -46,6 +46,12 @@ public static class HostSetup
     /// </summary>
     public static void Quit(Engine.Engine engine, DesktopHost host, float maxSeconds = QuitWaitSeconds)
     {
+        if (GameObject.Find(DesktopHost.BridgeObject) == null)
+        {
+            // The game never reached its bridge: nobody to tell.
+            engine.Quit();
+            return;
+        }
         var delivered = false;
         void OnQuit() => delivered = true;
         Game.Foundation.EventListenerManage.AddListener(Game.Foundation.EventTypeName.QuitGame, OnQuit);
