@@ -4,7 +4,16 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine("BENCH none ratio=na ours=0 base=0 unit=none");
-        return args.Length >= 0 ? 0 : 1;
+        var mode = args.Length > 0 ? args[0] : "all";
+        switch (mode)
+        {
+            case "protocol":
+                return ProtocolBench.Run();
+            case "all":
+                return ProtocolBench.Run();
+            default:
+                Console.Error.WriteLine("unknown bench mode '" + mode + "'");
+                return 2;
+        }
     }
 }

@@ -1,0 +1,37 @@
+namespace Fairway.Engine;
+
+/// <summary>How an engine starts.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>No window: the caller advances time. The default, and what every test uses.</summary>
+    public bool Headless { get; set; } = true;
+
+    /// <summary>Window (or headless screen) size in pixels; portrait by default.</summary>
+    public int Width { get; set; } = 540;
+
+    public int Height { get; set; } = 960;
+
+    public string Title { get; set; } = "Fairway";
+
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>At most this many fixed steps are run to catch up within one frame.</summary>
+    public int MaxFixedStepsPerFrame { get; set; } = 5;
+
+    /// <summary>Stop after this many frames (0: run until closed).</summary>
+    public int Frames { get; set; }
+
+    /// <summary>Save the last frame as a PNG here, then exit.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Open the window hidden (still needs a display); benchmarks and window tests use it.</summary>
+    public bool HiddenWindow { get; set; }
+
+    /// <summary>
+    /// Runs once when the window closes or the run reaches its frame count, before the engine quits, while
+    /// frames can still be stepped (the desktop host tells the game that it quits here).
+    /// </summary>
+    public Action<Engine>? Closing { get; set; }
+
+    public int? RandomSeed { get; set; }
+}

@@ -1,2 +1,0 @@
-// The engine is a process-wide global: tests run one after another.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]

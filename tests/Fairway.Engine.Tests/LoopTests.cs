@@ -1,0 +1,146 @@
+using Fairway.Engine.Rendering;
+
+namespace Fairway.Engine.Tests;
+
+public class LoopTests : EngineTestBase
+{
+    private sealed class StepCounter : IEngineSystem
+    {
+        public int Steps;
+        public List<string> Order { get; } = [];
+        public int SystemOrder { get; init; }
+        int IEngineSystem.Order => SystemOrder;
+
+        public void OnFixedStep(float dt)
+        {
+            Steps++;
+            Order.Add("step");
+        }
+
+        public void OnFrame(float dt) => Order.Add("frame" + SystemOrder);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0.016f, 0.016f, 0.016f, 0.016f, 0.016f }, 4)]
+    [InlineData(new[] { 0.05f, 0.01f, 0.01f }, 3)]
+    [InlineData(new[] { 0.005f, 0.005f, 0.005f, 0.005f }, 1)]
+    [InlineData(new[] { 0.02f, 0.02f, 0.02f }, 3)]
+    public void Fixed_steps_come_from_an_accumulator_over_uneven_frames(float[] frames, int expected)
+    {
+        var s = new StepCounter();
+        Engine.AddSystem(s);
+        foreach (var dt in frames)
+        {
+            Engine.Step(dt);
+        }
+        Assert.Equal(expected, s.Steps);
+        Assert.Equal(expected, Time.FixedStepCount);
+    }
+
+    [Fact]
+    public void A_long_frame_runs_at_most_five_catch_up_steps_and_does_not_burst_afterwards()
+    {
+        var s = new StepCounter();
+        Engine.AddSystem(s);
+        Engine.Step(2f);
+        Assert.Equal(5, s.Steps);
+        Engine.Step(0.02f);
+        Assert.Equal(6, s.Steps);
+        Assert.True(Logged(LogLevel.Warn, "catch-up"));
+    }
+
+    [Fact]
+    public void Time_scale_slows_scaled_time_and_physics_but_not_real_time()
+    {
+        var s = new StepCounter();
+        Engine.AddSystem(s);
+        Time.TimeScale = 0.5f;
+        Engine.RunFrames(60, 1f / 60f);
+        Assert.Equal(1f, Time.RealtimeSinceStartup, 3);
+        Assert.Equal(0.5f, Time.TimeSinceStart, 3);
+        Assert.Equal(25, s.Steps);
+        Assert.Equal(60, Time.FrameCount);
+    }
+
+    [Fact]
+    public void Component_fixed_updates_run_before_the_systems_step_and_systems_frame_around_update()
+    {
+        var early = new StepCounter { SystemOrder = -10 };
+        var late = new StepCounter { SystemOrder = 10 };
+        Engine.AddSystem(late);
+        Engine.AddSystem(early);
+        var go = new GameObject("a");
+        var probe = go.AddComponent<OrderProbe>();
+        probe.Sink = late.Order;
+        Engine.Step(0.02f);
+        Assert.Equal(["fixed", "step", "update", "late", "frame10"], late.Order);
+        Assert.Equal(["step", "frame-10"], early.Order);
+    }
+
+    private sealed class OrderProbe : Component
+    {
+        public List<string>? Sink;
+        protected internal override void FixedUpdate() => Sink?.Add("fixed");
+        protected internal override void Update() => Sink?.Add("update");
+        protected internal override void LateUpdate() => Sink?.Add("late");
+    }
+
+    [Fact]
+    public void Pause_focus_and_quit_reach_every_active_component()
+    {
+        var go = new GameObject("a");
+        var p = go.AddComponent<AppProbe>();
+        Engine.SetPaused(true);
+        Engine.SetFocused(false);
+        Engine.Quit();
+        Assert.Equal(["pause:True", "focus:False", "quit"], p.Calls);
+        Assert.True(Engine.QuitRequested);
+    }
+
+    private sealed class AppProbe : Component
+    {
+        public List<string> Calls { get; } = [];
+        protected internal override void OnApplicationPause(bool paused) => Calls.Add("pause:" + paused);
+        protected internal override void OnApplicationFocus(bool focused) => Calls.Add("focus:" + focused);
+        protected internal override void OnApplicationQuit() => Calls.Add("quit");
+    }
+
+    [Fact]
+    public void Creating_an_engine_replaces_the_previous_one_with_fresh_clocks()
+    {
+        Engine.RunFrames(3);
+        var next = Engine.Create();
+        try
+        {
+            Assert.Same(next, Engine.Current);
+            Assert.Equal(0, Time.FrameCount);
+            Assert.Throws<ObjectDisposedException>(() => Engine.Step(0.1f));
+        }
+        finally
+        {
+            next.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_camera_projects_and_unprojects_headless()
+    {
+        var go = new GameObject("cam");
+        var cam = go.AddComponent<Camera>();
+        go.Transform.Position = new System.Numerics.Vector3(0, 5, -10);
+        go.Transform.LookAt(System.Numerics.Vector3.Zero);
+        Assert.Same(cam, Camera.Main);
+
+        var center = cam.WorldToScreenPoint(System.Numerics.Vector3.Zero);
+        Assert.Equal(270f, center.X, 1);
+        Assert.Equal(480f, center.Y, 1);
+        Assert.Equal(MathF.Sqrt(125f), center.Z, 2);
+
+        var p = new System.Numerics.Vector3(1.5f, 0.5f, 2f);
+        var sp = cam.WorldToScreenPoint(p);
+        var ray = cam.ScreenPointToRay(new System.Numerics.Vector2(sp.X, sp.Y));
+        var toP = System.Numerics.Vector3.Normalize(p - ray.Origin);
+        Assert.True(System.Numerics.Vector3.Dot(toP, ray.Direction) > 0.9999f);
+        Assert.True(cam.WorldToScreenPoint(new System.Numerics.Vector3(0, 5, -20)).Z < 0);
+    }
+}

@@ -1,0 +1,130 @@
+using Fairway.Engine.Storage;
+
+namespace Fairway.Engine.Tests;
+
+public class StorageTests : EngineTestBase
+{
+    [Fact]
+    public void Strings_and_integers_round_trip_through_the_file()
+    {
+        var store = KeyValueStore.Default;
+        store.SetString("gameData", "{\"gold\":5}");
+        store.SetInt("AgreeXieYi", 1);
+        store.SetString("empty", "");
+        store.SetString("中文", "高尔夫");
+        Assert.True(store.Save());
+
+        var again = new KeyValueStore(store.FilePath);
+        Assert.Equal("{\"gold\":5}", again.GetString("gameData"));
+        Assert.Equal(1, again.GetInt("AgreeXieYi"));
+        Assert.Equal("高尔夫", again.GetString("中文"));
+        Assert.True(again.HasKey("empty"));
+        Assert.Equal(7, again.GetInt("missing", 7));
+        Assert.Equal("fb", again.GetString("AgreeXieYi", "fb"));
+
+        again.DeleteKey("gameData");
+        Assert.False(again.HasKey("gameData"));
+        again.DeleteAll();
+        Assert.Empty(again.Keys);
+        Assert.StartsWith(Path.Combine(TempRoot, "data"), store.FilePath, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Saving_replaces_the_file_whole_and_leaves_no_temporary_file()
+    {
+        var path = Path.Combine(TempRoot, "s", "store.json");
+        var store = new KeyValueStore(path);
+        for (var i = 0; i < 20; i++)
+        {
+            store.SetInt("n", i);
+            store.Save();
+        }
+        Assert.Equal(19, new KeyValueStore(path).GetInt("n"));
+        Assert.Equal(["store.json"], Directory.GetFiles(Path.GetDirectoryName(path)!).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("{\"a\": 1,")]
+    [InlineData("[1,2,3]")]
+    [InlineData("\u0000\u0001garbage")]
+    public void A_corrupt_file_starts_a_fresh_store_and_is_kept_beside_it(string content)
+    {
+        var path = Path.Combine(TempRoot, "c", "store.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, content);
+
+        var store = new KeyValueStore(path);
+        Assert.Empty(store.Keys);
+        Assert.NotNull(store.QuarantinedFile);
+        Assert.Equal(content, File.ReadAllText(store.QuarantinedFile!));
+        Assert.Equal(1, Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("corrupt", StringComparison.Ordinal)));
+
+        store.SetInt("x", 1);
+        Assert.True(store.Save());
+        Assert.Equal(1, new KeyValueStore(path).GetInt("x"));
+    }
+
+    [Fact]
+    public void Profiles_have_separate_folders()
+    {
+        StorePaths.Reset();
+        var home = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        StorePaths.Profile = "p2";
+        Assert.EndsWith(Path.Combine("fairway", "p2"), StorePaths.DataFolder, StringComparison.Ordinal);
+        if (string.IsNullOrEmpty(home))
+        {
+            Assert.Contains(Path.Combine(".local", "share"), StorePaths.DataFolder, StringComparison.Ordinal);
+        }
+        Assert.Throws<ArgumentException>(() => StorePaths.Profile = "../x");
+        StorePaths.UseRoot(TempRoot);
+    }
+
+    [Fact]
+    public void The_protected_store_is_readable_by_the_user_alone_and_never_logged()
+    {
+        Assert.Equal("", ProtectedStore.Read());
+        Assert.True(ProtectedStore.Write("secret-token-123"));
+        Assert.Equal("secret-token-123", ProtectedStore.Read());
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(ProtectedStore.FilePath));
+        }
+        ProtectedStore.Clear();
+        Assert.Equal("", ProtectedStore.Read());
+        Assert.DoesNotContain(Lines, l => l.Text.Contains("secret-token", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Content_files_are_found_by_name_with_or_without_extension_in_any_sub_folder()
+    {
+        var root = Path.Combine(TempRoot, "Content");
+        Directory.CreateDirectory(Path.Combine(root, "tables"));
+        File.WriteAllText(Path.Combine(root, "tables", "armData.json"), "[1]");
+        ContentFiles.Root = root;
+        try
+        {
+            Assert.Equal("[1]", ContentFiles.LoadText("armData"));
+            Assert.Equal("[1]", ContentFiles.LoadText("armData.json"));
+            Assert.Equal("[1]", ContentFiles.LoadText("tables/armData"));
+            Assert.True(ContentFiles.Exists("armData"));
+            Assert.Null(ContentFiles.LoadText("missing"));
+            Assert.Null(ContentFiles.LoadText("../outside"));
+            Assert.True(Logged(LogLevel.Error, "'missing' not found"));
+        }
+        finally
+        {
+            ContentFiles.Root = null!;
+        }
+    }
+
+    [Fact]
+    public void Log_lines_go_to_the_profile_log_file_with_the_time_of_day()
+    {
+        Log.Info("hello file");
+        var path = Log.FilePath!;
+        Assert.StartsWith(Path.Combine(TempRoot, "state"), path, StringComparison.Ordinal);
+        Log.CloseFile();
+        var line = File.ReadAllLines(path).Single(l => l.Contains("hello file", StringComparison.Ordinal));
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[I\] hello file$", line);
+    }
+}
