@@ -11,12 +11,16 @@ namespace Fairway.Protocol.Tests;
 /// </summary>
 public class RoundTripTests
 {
+    /// <summary>Every record type of the protocol assembly.</summary>
+    internal static IEnumerable<Type> RecordTypes() =>
+        typeof(UserData).Assembly.GetTypes()
+            .Where(t => typeof(TBase).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
+            .OrderBy(t => t.FullName, StringComparer.Ordinal);
+
     public static TheoryData<Type> AllRecords()
     {
         var data = new TheoryData<Type>();
-        foreach (var t in typeof(UserData).Assembly.GetTypes()
-                     .Where(t => typeof(TBase).IsAssignableFrom(t) && !t.IsAbstract && t.GetConstructor(Type.EmptyTypes) != null)
-                     .OrderBy(t => t.FullName, StringComparer.Ordinal))
+        foreach (var t in RecordTypes())
         {
             data.Add(t);
         }
