@@ -85,7 +85,7 @@ public sealed class HostProfile
         if (bound && string.IsNullOrEmpty(_record.TapTapId))
         {
             _record.TapTapId = NewId("tt-", 12);
-            _record.TapTapName = "Golfer " + _record.TapTapId.Substring(3, 4).ToUpperInvariant();
+            _record.TapTapName = TapTapName;
         }
         Save();
     }
@@ -112,7 +112,10 @@ public sealed class HostProfile
         }
     }
 
-    public string TapTapName => _record.TapTapName;
+    /// <summary>The TapTap account's name, or the one it would get: "Golfer" and a few letters of the device id.</summary>
+    public string TapTapName => _record.TapTapName.Length > 0
+        ? _record.TapTapName
+        : "Golfer " + _record.DeviceId[Math.Min(4, _record.DeviceId.Length)..Math.Min(8, _record.DeviceId.Length)].ToUpperInvariant();
 
     private void Save()
     {

@@ -34,7 +34,7 @@ public static class HostSetup
             Server = options.Server,
         };
         engine.AddSystem(new HostOverlaySystem(host.Overlays, engine.Headless));
-        //VIEW
+        HostOverlayView.Create(host.Overlays);
         HostPlayer.currentActivity = host;
         Log.Info("host: profile " + StorePaths.Profile + ", rewarded videos " + options.Ads.ToString().ToLowerInvariant());
         return host;
