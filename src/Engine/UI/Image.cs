@@ -41,7 +41,7 @@ public sealed class Image : Graphic
     public string? SpriteName
     {
         get => Sprite?.Name;
-        set => Sprite = value is null ? null : SpriteAtlas.Main.Has(value) ? SpriteAtlas.Main.Get(value) : SpriteAtlas.Avatars.Get(value) ?? SpriteAtlas.Main.Get(value);
+        set => Sprite = value is null ? null : !SpriteAtlas.Main.Has(value) && SpriteAtlas.Avatars.Has(value) ? SpriteAtlas.Avatars.Get(value) : SpriteAtlas.Main.Get(value);
     }
 
     public ImageType Type { get; set; } = ImageType.Simple;
