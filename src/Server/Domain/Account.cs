@@ -77,6 +77,11 @@ public sealed class Account
         BeatTimes, DropWaterTimes, DropSandTimes, GoalTimes, LoginTimes, LastLoginMs, LoginId, TapTapId, FacebookId, BindRewardPaid ? 1 : 0,
         OnlineLeftMs, OnlineSinceMs, Id);
 
+    /// <summary>Stores what a login changes, and only that: logins are the busiest writes.</summary>
+    public void SaveLogin(Tx tx) => tx.Exec(
+        "UPDATE accounts SET login_id = @p0, last_login_ms = @p1, login_times = @p2, pass_season = @p3, max_trophy = @p4, gate_pass_ad_num = @p5 WHERE id = @p6;",
+        LoginId, LastLoginMs, LoginTimes, PassSeason, MaxTrophy, GatePassAdNum, Id);
+
     /// <summary>Adds <paramref name="change"/> to gold or diamonds; refuses when the player cannot pay.</summary>
     public CurrencyChange Pay(int type, long change)
     {
