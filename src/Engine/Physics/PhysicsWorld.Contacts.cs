@@ -201,6 +201,8 @@ public sealed partial class PhysicsWorld
             float vn = Vector3.Dot(v, normal);
             float approach = -Vector3.Dot(body.VelocityBeforeStep + (Gravity * dt), normal);
             float allowed = (bounce * MathF.Max(0f, approach)) + (0.25f * g * dt);
+            // A body that was already leaving before the step (a ball launched off the ground) keeps its speed.
+            allowed = MathF.Max(allowed, Vector3.Dot(body.VelocityBeforeStep, normal));
             if (vn > allowed)
             {
                 v -= normal * (vn - allowed);

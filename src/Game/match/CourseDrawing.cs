@@ -236,7 +236,9 @@ public class TrailDrawer : Component
         {
             var f = i / (float)points.Count;
             var c = trail.TrailColor;
-            AidMesh.AddStrip(m, points[i - 1], points[i], eye, 1.4f * f, new Color(c.R, c.G, c.B, 0.85f * f));
+            // Wider with distance, so a far flight still shows its line.
+            var w = 1.4f * f * MathF.Max(1f, Vector3.Distance(points[i], eye) / 80f);
+            AidMesh.AddStrip(m, points[i - 1], points[i], eye, w, new Color(c.R, c.G, c.B, 0.85f * f));
         }
         AidMesh.Set(r, m);
     }

@@ -107,12 +107,17 @@ public sealed class CourseWindowTests : IDisposable
             ball.startRound(false);
             land.showShotPos(ball.ballPos);
             land.setShotPos(ball.shotPos);
-            var cam = GameObject.Find("skyCamera")!;
-            var behind = MatchCameraPoses.Behind(ball.ballPos, ball.shotPos, 60f, 25f);
-            Pose(cam, behind);
             ball.shotBall(1f, 0f);
-            // Keep the view wide and still so the whole flight reads in one picture.
+            // A side view of the whole flight: tee on the left, landing circle on the right.
             land.m_skyCameraManage!.unTrackBall();
+            var cam = GameObject.Find("skyCamera")!;
+            var b = ball.ballPos;
+            var a = ball.shotPos;
+            var mid = b + ((a - b) * 0.45f);
+            var along = Vector3.Normalize(new Vector3(a.X - b.X, 0, a.Z - b.Z));
+            var side = new Vector3(along.Z, 0, -along.X);
+            cam.Transform.Position = mid + (side * 330f) + new Vector3(0, 70f, 0);
+            cam.Transform.LookAt(mid + new Vector3(0, 45f, 0));
             cam.GetComponent<Camera>()!.FieldOfView = 60f;
         });
         Assert.True(PictureBytes(path) > 20_000);
