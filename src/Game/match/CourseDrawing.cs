@@ -92,7 +92,7 @@ public class AimLineDrawer : Component
             // Every other segment makes the dashes; the width grows with the distance so it reads from afar.
             var a = pts[i - 1];
             var b = pts[i];
-            var w = 0.6f + (0.004f * Vector3.Distance(Transform.Position + a, eye));
+            var w = 0.8f + (0.007f * Vector3.Distance(Transform.Position + a, eye));
             AidMesh.AddStrip(m, a, b, eye - Transform.Position, w, Color.White);
         }
         AidMesh.Set(r, m);
