@@ -27,6 +27,13 @@ public static class WindowHost
     /// <summary>Frames shown since the window opened.</summary>
     public static int FramesShown => _host?.Frames ?? 0;
 
+    /// <summary>
+    /// The game's screen inside the window, in window pixels (y down). Overlay drawing is already offset to
+    /// it; only scissor rectangles, which work in window pixels, need to add X and Y.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) ViewRect =>
+        _host?.View ?? (0, 0, Input.Input.ScreenWidth, Input.Input.ScreenHeight);
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public static int LastDrawCount => _host?.Renderer.LastDrawCount ?? 0;
 
@@ -91,8 +98,11 @@ public static class WindowHost
         private readonly EngineOptions _options;
         private readonly HashSet<KeyboardKey> _keysHeld = [];
         private readonly bool[] _buttons = new bool[3];
-        private RenderTexture2D _target;
         private (int X, int Y, int W, int H) _view;
+        private string? _capturePath;
+        private bool _captureOk;
+        private bool _inFrame;
+        private bool _shotTaken;
         private Vector2 _lastMouse = new(float.NaN);
         private bool _focused = true;
         private bool _minimized;
@@ -121,12 +131,14 @@ public static class WindowHost
 
         public SceneRenderer Renderer { get; }
 
+        public (int X, int Y, int Width, int Height) View => _view;
+
         public int Frames { get; private set; }
 
         public int Loop()
         {
             var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
+            var previous = clock.Elapsed.TotalSeconds;
             while (!_engine.QuitRequested)
             {
                 if (Raylib.WindowShouldClose())
@@ -138,20 +150,34 @@ public static class WindowHost
                 PollWindowState();
                 PollInput();
                 var now = clock.Elapsed.TotalSeconds;
-                var dt = (float)Math.Min(now - last, MaxFrameTime);
-                last = now;
+                var dt = (float)Math.Min(now - previous, MaxFrameTime);
+                previous = now;
+                var last = _options.Frames > 0 && Frames + 1 >= _options.Frames;
+                if (last && !string.IsNullOrEmpty(_options.ScreenshotPath))
+                {
+                    _capturePath = _options.ScreenshotPath;
+                    _captureOk = false;
+                    _shotTaken = true;
+                }
+                _inFrame = true;
                 // The first frame has no previous one; give it a normal frame's length.
                 _engine.Step(Frames == 0 ? 1f / Math.Max(1, _options.TargetFps) : dt);
+                _inFrame = false;
                 Frames++;
-                if (_options.Frames > 0 && Frames >= _options.Frames)
+                if (last)
                 {
                     break;
                 }
             }
             var rc = 0;
-            if (!string.IsNullOrEmpty(_options.ScreenshotPath) && !SaveScreenshot(_options.ScreenshotPath))
+            if (!string.IsNullOrEmpty(_options.ScreenshotPath))
             {
-                rc = 1;
+                // Closed before the last planned frame: take the state as it is.
+                if (!_shotTaken)
+                {
+                    SaveScreenshot(_options.ScreenshotPath);
+                }
+                rc = _captureOk ? 0 : 1;
             }
             _engine.Quit();
             return rc;
@@ -159,16 +185,30 @@ public static class WindowHost
 
         public bool SaveScreenshot(string path)
         {
+            if (_inFrame)
+            {
+                // Taken from this frame once it is drawn.
+                _capturePath = path;
+                return true;
+            }
+            // Between frames: draw the current state once more and take that.
+            _capturePath = path;
+            Render();
+            return _captureOk;
+        }
+
+        private void Capture(string path)
+        {
+            _captureOk = false;
             try
             {
                 var full = Path.GetFullPath(path);
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                var image = Raylib.LoadImageFromTexture(_target.Texture);
-                // Render textures are stored bottom-up.
-                Raylib.ImageFlipVertical(ref image);
-                var ok = Raylib.ExportImage(image, full);
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ImageCrop(ref image, new Rectangle(_view.X, _view.Y, _view.W, _view.H));
+                _captureOk = Raylib.ExportImage(image, full);
                 Raylib.UnloadImage(image);
-                if (ok)
+                if (_captureOk)
                 {
                     Log.Info("Screenshot saved: " + full);
                 }
@@ -176,30 +216,17 @@ public static class WindowHost
                 {
                     Log.Error("Screenshot could not be written: " + full);
                 }
-                return ok;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Log.Error("Screenshot failed: " + ex.Message);
-                return false;
             }
         }
 
         private void UpdateView()
         {
-            (int X, int Y, int W, int H) view = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (view == _view && _target.Id != 0)
-            {
-                return;
-            }
-            _view = view;
-            if (_target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(_target);
-            }
-            _target = Raylib.LoadRenderTexture(view.W, view.H);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Input.Input.SetScreenSize(view.W, view.H);
+            _view = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Input.Input.SetScreenSize(_view.W, _view.H);
         }
 
         private void PollWindowState()
@@ -262,18 +289,18 @@ public static class WindowHost
 
         private void Render()
         {
-            Raylib.BeginTextureMode(_target);
-            Renderer.Draw(_engine, _view.W, _view.H);
-            Raylib.EndTextureMode();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.ToRl(Color.FromHex("#10182C")));
-            Raylib.DrawTexturePro(
-                _target.Texture,
-                new Rectangle(0, 0, _view.W, -_view.H),
-                new Rectangle(_view.X, _view.Y, _view.W, _view.H),
-                Vector2.Zero,
-                0f,
-                Raylib_cs.Color.White);
+            Raylib.BeginScissorMode(_view.X, _view.Y, _view.W, _view.H);
+            Renderer.Draw(_engine, _view);
+            Raylib.EndScissorMode();
+            // Read back before the buffers swap: afterwards the back buffer's content is undefined.
+            if (_capturePath != null)
+            {
+                var path = _capturePath;
+                _capturePath = null;
+                Capture(path);
+            }
             Raylib.EndDrawing();
         }
 
@@ -282,10 +309,6 @@ public static class WindowHost
             _engine.FrameRenderer = null;
             GpuResources.ReleaseAll();
             Renderer.Dispose();
-            if (_target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(_target);
-            }
             Raylib.CloseWindow();
             _engine.Dispose();
         }
