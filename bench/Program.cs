@@ -6,21 +6,25 @@ namespace Fairway.Bench;
 /// </summary>
 internal static class Program
 {
-    // One line per mode: name and entry point.
-    private static readonly (string Name, Func<int> Run)[] Modes =
+    // One line per mode: name and entry point (the arguments after the mode name).
+    private static readonly (string Name, Func<string[], int> Run)[] Modes =
     [
-        ("frame", FrameBench.Run),
+        ("frame", _ => FrameBench.Run()),
+        ("protocol", _ => ProtocolBench.Run()),
+        ("server", ServerBench.Run),
+        ("ui", _ => UiBench.Run()),
     ];
 
     private static int Main(string[] args)
     {
         var mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : [];
         if (mode == "all")
         {
             var rc = 0;
             foreach (var (_, run) in Modes)
             {
-                rc = Math.Max(rc, run());
+                rc = Math.Max(rc, run(rest));
             }
             return rc;
         }
@@ -28,7 +32,7 @@ internal static class Program
         {
             if (name == mode)
             {
-                return run();
+                return run(rest);
             }
         }
         Console.Error.WriteLine($"Usage: bench MODE   (modes: {string.Join(", ", Modes.Select(m => m.Name))}, all)");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Fairway.Desktop.Host;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 
@@ -9,31 +10,37 @@ internal static class Program
     private static int Main(string[] args)
     {
         DesktopOptions options;
+        var hostOptions = HostOptions.Parse(args, out var rest, out var hostError);
         try
         {
-            options = DesktopOptions.Parse(args);
+            options = hostError == null ? DesktopOptions.Parse(rest) : throw new FormatException(hostError);
         }
         catch (FormatException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(DesktopOptions.Usage);
+            Console.Error.WriteLine(Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(DesktopOptions.Usage);
+            Console.WriteLine(Usage);
             return 0;
         }
         StorePaths.Profile = options.Profile;
         Log.Info($"Fairway starting (profile {options.Profile}{(options.Headless ? ", headless" : "")})");
-        var startup = Startup.For(options);
-        return options.Headless ? RunHeadless(options, startup) : WindowHost.Run(options.ToEngineOptions(), startup);
+        using var host = HostSession.Start(hostOptions, options.Server);
+        var engineOptions = options.ToEngineOptions();
+        engineOptions.Closing = host.Closing;
+        var startup = host.Wrap(Startup.For(options));
+        return options.Headless ? RunHeadless(options, engineOptions, startup) : WindowHost.Run(engineOptions, startup);
     }
 
+    private static string Usage => DesktopOptions.Usage + "\n" + HostOptions.Usage;
+
     /// <summary>The same loop without a window, paced to real time; stops after --frames or on Ctrl+C.</summary>
-    private static int RunHeadless(DesktopOptions options, Action<Engine.Engine> startup)
+    private static int RunHeadless(DesktopOptions options, EngineOptions engineOptions, Action<Engine.Engine> startup)
     {
-        using var engine = Engine.Engine.Create(options.ToEngineOptions());
+        using var engine = Engine.Engine.Create(engineOptions);
         var stop = false;
         Console.CancelKeyPress += (_, e) =>
         {
@@ -53,6 +60,10 @@ internal static class Program
             {
                 Thread.Sleep(TimeSpan.FromSeconds(ahead));
             }
+        }
+        if (!engine.QuitRequested)
+        {
+            engineOptions.Closing?.Invoke(engine);
         }
         engine.Quit();
         Log.Info($"Stopped after {frames} frames");

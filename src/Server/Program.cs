@@ -1,10 +1,103 @@
+using System.Globalization;
+
 namespace Fairway.Server;
 
 internal static class Program
 {
+    private const string Usage =
+        """
+        Fairway local game server
+
+        Usage: Fairway.Server [--port PORT] [--db PATH] [--seed N]
+
+          --port PORT   port on 127.0.0.1 to listen on (default 9090; 0 picks a free one)
+          --db PATH     the SQLite database file, created when absent
+                        (default $XDG_DATA_HOME/fairway/server.db or ~/.local/share/fairway/server.db)
+          --seed N      seed of the random draws (chest contents, deals)
+          --help        this text
+
+        Stop it with Ctrl+C; every confirmed change is already stored.
+        """;
+
     private static int Main(string[] args)
     {
-        Console.WriteLine("Fairway local server");
-        return args.Length >= 0 ? 0 : 1;
+        var options = new ServerOptions { Port = 9090 };
+        for (int i = 0; i < args.Length; i++)
+        {
+            string arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length)
+                {
+                    return null;
+                }
+
+                return args[++i];
+            }
+
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    Console.WriteLine(Usage);
+                    return 0;
+                case "--port":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out int port) || port > 65535)
+                    {
+                        return Fail("--port needs a number from 0 to 65535");
+                    }
+
+                    options.Port = port;
+                    break;
+                case "--db":
+                    string? path = Value();
+                    if (string.IsNullOrWhiteSpace(path))
+                    {
+                        return Fail("--db needs a file path");
+                    }
+
+                    options.DatabasePath = path;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                    {
+                        return Fail("--seed needs a whole number");
+                    }
+
+                    options.Seed = seed;
+                    break;
+                default:
+                    return Fail("unknown option " + arg);
+            }
+        }
+
+        LocalServer server;
+        try
+        {
+            server = LocalServer.Start(options);
+        }
+        catch (ServerStartException e)
+        {
+            Console.Error.WriteLine("fairway server: " + e.Message);
+            return 1;
+        }
+
+        var stopped = new ManualResetEventSlim();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stopped.Set();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+        Console.WriteLine("Fairway server on 127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture));
+        stopped.Wait();
+        server.Dispose();
+        return 0;
+    }
+
+    private static int Fail(string message)
+    {
+        Console.Error.WriteLine("fairway server: " + message);
+        Console.Error.WriteLine("try --help");
+        return 2;
     }
 }

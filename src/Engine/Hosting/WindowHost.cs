@@ -179,6 +179,10 @@ public static class WindowHost
                 }
                 rc = _captureOk ? 0 : 1;
             }
+            if (!_engine.QuitRequested)
+            {
+                _options.Closing?.Invoke(_engine);
+            }
             _engine.Quit();
             return rc;
         }

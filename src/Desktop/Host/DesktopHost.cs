@@ -1,0 +1,166 @@
+using Fairway.Game.Bridge;
+
+namespace Fairway.Desktop.Host;
+
+/// <summary>
+/// Stands in for the phone's host application: answers every host method the bridge calls by name, shows
+/// ads, tips and dialogs as overlays, writes analytics to the profile's log, and answers back with messages
+/// to the object "MiniBridgeManage", which the game reads between frames.
+/// </summary>
+public sealed class DesktopHost : IHostActivity
+{
+    public const string BridgeObject = "MiniBridgeManage";
+
+    private readonly HostProfile _profile;
+    private readonly AnalyticsLog _analytics;
+    private readonly Action<string, string, string> _post;
+    private readonly Action<string> _log;
+    private readonly Func<bool> _hasFocus;
+
+    /// <param name="post">Sends a message (object, method, argument) to the game; safe from any thread.</param>
+    /// <param name="hasFocus">Whether the window has the focus; vibration only shakes a window in use.</param>
+    public DesktopHost(HostProfile profile, AnalyticsLog analytics, AdsMode ads, Action<string, string, string> post,
+        Action<string>? log = null, Func<bool>? hasFocus = null)
+    {
+        _profile = profile;
+        _analytics = analytics;
+        _post = post;
+        _log = log ?? (_ => { });
+        _hasFocus = hasFocus ?? (() => true);
+        Ads = ads;
+        Overlays.RewardWatched += () => Answer("SuccessCallback_RewardAd");
+        Overlays.RewardClosed += () => Answer("FailCallback_RewardAd");
+        Overlays.SignedIn += OnSignedIn;
+    }
+
+    public AdsMode Ads { get; set; }
+
+    /// <summary>The game server's address; the program fills it in once the server is known.</summary>
+    public ServerAddress? Server { get; set; }
+
+    public HostOverlays Overlays { get; } = new();
+
+    public HostProfile Profile => _profile;
+
+    /// <summary>Whether the game has let the host start its kits.</summary>
+    public bool SdkStarted { get; private set; }
+
+    /// <summary>The window is closing: the game hears it as the host quitting.</summary>
+    public void Quit() => Answer("QuitCallback");
+
+    public void Call(string method, params object[] args)
+    {
+        switch (method)
+        {
+            case "ShowBannerAd":
+                Overlays.BannerShown = Arg<bool>(method, args, 0);
+                break;
+            case "ShowRectAd":
+                Overlays.RectShown = Arg<bool>(method, args, 0);
+                break;
+            case "StartLoadSDK":
+                SdkStarted = true;
+                break;
+            case "ShowInterstitialAd":
+                Overlays.ShowInterstitial();
+                break;
+            case "ShowRewardedVideoAd":
+                ShowRewardedVideo();
+                break;
+            case "ShowRateApp":
+                Overlays.ShowRate();
+                break;
+            case "ShowTips":
+                Overlays.ShowToast(Arg<string>(method, args, 0));
+                break;
+            case "Vibrate":
+                var isLong = Arg<bool>(method, args, 0);
+                if (_hasFocus())
+                {
+                    Overlays.Shake(isLong);
+                }
+                break;
+            case "Login":
+                Overlays.ShowSignIn(_profile.TapTapName);
+                break;
+            case "PostFlurry":
+                _analytics.Flurry(Arg<string>(method, args, 0), Arg<string>(method, args, 1));
+                break;
+            case "PostTenjin":
+                _analytics.Tenjin(Arg<string>(method, args, 0), Arg<int>(method, args, 1));
+                break;
+            default:
+                throw new MissingMethodException("the host has no method " + method + " without a result");
+        }
+    }
+
+    public T Call<T>(string method, params object[] args)
+    {
+        object answer = method switch
+        {
+            "GetDeviceId" => _profile.DeviceId,
+            "GetAccessToken" => _profile.AccessToken,
+            "GetServerId" => Server?.Host ?? "",
+            "GetServerPort" => Server?.Port ?? 0,
+            "IsBindTapTap" => IsBindTapTap(),
+            "IsBindFacebook" => IsBindFacebook(),
+            _ => throw new MissingMethodException("the host has no method " + method + " with a result"),
+        };
+        return answer is T typed
+            ? typed
+            : throw new InvalidCastException(method + " answers " + answer.GetType().Name + ", not " + typeof(T).Name);
+    }
+
+    private void ShowRewardedVideo()
+    {
+        switch (Ads)
+        {
+            case AdsMode.Succeed:
+                Answer("SuccessCallback_RewardAd");
+                break;
+            case AdsMode.Fail:
+                Answer("FailCallback_RewardAd");
+                break;
+            case AdsMode.Error:
+                Answer("ErrorCallback_RewardAd");
+                break;
+            default:
+                Overlays.ShowRewarded();
+                break;
+        }
+    }
+
+    // A true answer promises the account data; it follows as a message, after the game has its answer.
+
+    private bool IsBindTapTap()
+    {
+        if (_profile.TapTapBound)
+        {
+            Answer("SetTapTapData", _profile.TapTapJson());
+        }
+        return _profile.TapTapBound;
+    }
+
+    private bool IsBindFacebook()
+    {
+        if (_profile.FacebookBound)
+        {
+            Answer("SetFaceBookData", _profile.FacebookId);
+        }
+        return _profile.FacebookBound;
+    }
+
+    private void OnSignedIn(string name)
+    {
+        _profile.SignInTapTap(name);
+        _log("host: signed in to the TapTap account");
+        Answer("SuccessCallback_Login");
+    }
+
+    private void Answer(string method, string arg = "") => _post(BridgeObject, method, arg);
+
+    private static T Arg<T>(string method, object[] args, int index) =>
+        index < args.Length && args[index] is T value
+            ? value
+            : throw new ArgumentException(method + " expects a " + typeof(T).Name + " as argument " + (index + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+}

@@ -1,0 +1,189 @@
+using System.Security.Cryptography;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Fairway.Desktop.Host;
+
+/// <summary>
+/// What the phone would know about its owner, kept per profile: a random device id (never a hardware id),
+/// the access token and the bound accounts. The file holds a token, so only the user may read it.
+/// </summary>
+public sealed class HostProfile
+{
+    public const string FileName = "host-profile.json";
+
+    private readonly string _path;
+    private readonly Action<string>? _log;
+    private readonly Record _record;
+
+    private HostProfile(string path, Record record, Action<string>? log)
+    {
+        _path = path;
+        _record = record;
+        _log = log;
+    }
+
+    public string DeviceId => _record.DeviceId;
+
+    public string AccessToken => _record.AccessToken;
+
+    public bool TapTapBound => _record.TapTapBound;
+
+    public bool FacebookBound => _record.FacebookBound;
+
+    public string FacebookId => _record.FacebookId;
+
+    /// <summary>The bound TapTap account as the JSON object the game reads.</summary>
+    public string TapTapJson() => JsonSerializer.Serialize(new TapTapAccount
+    {
+        TapTapId = _record.TapTapId,
+        UserIcon = _record.TapTapIcon,
+        UserName = _record.TapTapName,
+    });
+
+    /// <summary>
+    /// Opens the profile in <paramref name="folder"/>, making it on first start. A file that cannot be read is
+    /// kept aside under another name, so the old device id can still be recovered by hand.
+    /// </summary>
+    public static HostProfile Open(string folder, Action<string>? log = null)
+    {
+        var path = Path.Combine(folder, FileName);
+        Record? record = null;
+        if (File.Exists(path))
+        {
+            try
+            {
+                record = JsonSerializer.Deserialize<Record>(File.ReadAllText(path));
+                if (record == null || string.IsNullOrEmpty(record.DeviceId))
+                {
+                    throw new JsonException("no device id");
+                }
+            }
+            catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+            {
+                var aside = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
+                log?.Invoke("host profile unreadable (" + ex.Message + "), kept as " + Path.GetFileName(aside) + "; a new device id is made");
+                TryMove(path, aside);
+                record = null;
+            }
+        }
+        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16), AccessToken = NewId("tok-", 24) }, log);
+        if (record == null)
+        {
+            profile.Save();
+        }
+        else if (string.IsNullOrEmpty(record.AccessToken))
+        {
+            record.AccessToken = NewId("tok-", 24);
+            profile.Save();
+        }
+        return profile;
+    }
+
+    /// <summary>Binds or unbinds the TapTap account; binding makes one on first use.</summary>
+    public void SetTapTapBound(bool bound)
+    {
+        _record.TapTapBound = bound;
+        if (bound && string.IsNullOrEmpty(_record.TapTapId))
+        {
+            _record.TapTapId = NewId("tt-", 12);
+            _record.TapTapName = TapTapName;
+        }
+        Save();
+    }
+
+    /// <summary>Binds or unbinds the Facebook account; binding makes one on first use.</summary>
+    public void SetFacebookBound(bool bound)
+    {
+        _record.FacebookBound = bound;
+        if (bound && string.IsNullOrEmpty(_record.FacebookId))
+        {
+            _record.FacebookId = NewId("fb-", 12);
+        }
+        Save();
+    }
+
+    /// <summary>The sign-in dialog's answer: the TapTap account, bound from now on.</summary>
+    public void SignInTapTap(string userName)
+    {
+        SetTapTapBound(true);
+        if (!string.IsNullOrWhiteSpace(userName))
+        {
+            _record.TapTapName = userName.Trim();
+            Save();
+        }
+    }
+
+    /// <summary>The TapTap account's name, or the one it would get: "Golfer" and a few letters of the device id.</summary>
+    public string TapTapName => _record.TapTapName.Length > 0
+        ? _record.TapTapName
+        : "Golfer " + _record.DeviceId[Math.Min(4, _record.DeviceId.Length)..Math.Min(8, _record.DeviceId.Length)].ToUpperInvariant();
+
+    /// <summary>Writes the file; a folder that cannot be written leaves this run's identity in memory only.</summary>
+    private void Save()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var tmp = _path + ".tmp";
+            File.Delete(tmp);
+            // Made readable by the user alone from the start: the file holds the token.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var writer = new StreamWriter(tmp, System.Text.Encoding.UTF8, options))
+            {
+                writer.Write(JsonSerializer.Serialize(_record, WriteOptions));
+            }
+            File.Move(tmp, _path, overwrite: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke("host profile not saved (" + ex.Message + "); this run keeps it in memory");
+        }
+    }
+
+    private static void TryMove(string from, string to)
+    {
+        try
+        {
+            File.Move(from, to, overwrite: true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static string NewId(string prefix, int bytes) => prefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(bytes)).ToLowerInvariant();
+
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
+    private sealed class Record
+    {
+        public string DeviceId { get; set; } = "";
+        public string AccessToken { get; set; } = "";
+        public bool TapTapBound { get; set; }
+        public string TapTapId { get; set; } = "";
+        public string TapTapName { get; set; } = "";
+        public string TapTapIcon { get; set; } = "";
+        public bool FacebookBound { get; set; }
+        public string FacebookId { get; set; } = "";
+    }
+
+    private sealed class TapTapAccount
+    {
+        [JsonPropertyOrder(0)]
+        public string TapTapId { get; set; } = "";
+
+        [JsonPropertyOrder(1)]
+        public string UserIcon { get; set; } = "";
+
+        [JsonPropertyOrder(2)]
+        public string UserName { get; set; } = "";
+    }
+}

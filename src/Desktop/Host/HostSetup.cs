@@ -1,0 +1,125 @@
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.Storage;
+using Fairway.Game.Bridge;
+using Fairway.Game.Foundation;
+using Raylib_cs;
+
+namespace Fairway.Desktop.Host;
+
+/// <summary>Puts the desktop host in place of the phone's host for the current profile.</summary>
+public static class HostSetup
+{
+    /// <summary>How long closing the window waits for the game's quit handlers and stores.</summary>
+    public const float QuitWaitSeconds = 3f;
+
+    /// <summary>
+    /// Makes the host for the current profile (<see cref="StorePaths.Profile"/>) on <paramref name="engine"/>,
+    /// stores the binding options in the profile and publishes the host where the game's bridge finds it.
+    /// The server address stays to be filled in by the caller.
+    /// </summary>
+    public static DesktopHost Install(Engine.Engine engine, HostOptions options)
+    {
+        var profile = HostProfile.Open(StorePaths.DataFolder, Log.Warn);
+        if (options.BindTapTap is { } tapTap)
+        {
+            profile.SetTapTapBound(tapTap);
+        }
+        if (options.BindFacebook is { } facebook)
+        {
+            profile.SetFacebookBound(facebook);
+        }
+        var host = new DesktopHost(profile, AnalyticsLog.ForProfile(), options.Ads, engine.PostHostMessage, Log.Info,
+            () => engine.IsFocused)
+        {
+            Server = options.Server,
+        };
+        engine.AddSystem(new HostOverlaySystem(host.Overlays, engine.Headless));
+        HostOverlayView.Create(host.Overlays);
+        HostPlayer.currentActivity = host;
+        Log.Info("host: profile " + StorePaths.Profile + ", rewarded videos " + options.Ads.ToString().ToLowerInvariant());
+        return host;
+    }
+
+    /// <summary>
+    /// The window is closing: tells the game the host quits and runs frames until its quit handlers have
+    /// had their turn (at most <paramref name="maxSeconds"/> of real time), then lets the engine save and stop.
+    /// </summary>
+    public static void Quit(Engine.Engine engine, DesktopHost host, float maxSeconds = QuitWaitSeconds)
+    {
+        if (GameObject.Find(DesktopHost.BridgeObject) == null)
+        {
+            // The game never reached its bridge: nobody to tell.
+            engine.Quit();
+            return;
+        }
+        var delivered = false;
+        void OnQuit() => delivered = true;
+        EventListenerManage.AddListener(EventTypeName.QuitGame, OnQuit);
+        try
+        {
+            host.Quit();
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            // The notice is read at the start of the next frame; a second frame lets anything the handlers
+            // deferred by one frame run too.
+            var frames = 0;
+            while ((!delivered || frames < 2) && clock.Elapsed.TotalSeconds < maxSeconds && !engine.QuitRequested)
+            {
+                engine.Step(1f / 60f);
+                frames++;
+            }
+            if (!delivered)
+            {
+                Log.Warn("host: the game did not take the quit notice within " +
+                    maxSeconds.ToString(System.Globalization.CultureInfo.InvariantCulture) + " s");
+            }
+        }
+        finally
+        {
+            EventListenerManage.RemoveListener(EventTypeName.QuitGame, OnQuit);
+        }
+        engine.Quit();
+    }
+}
+
+/// <summary>
+/// Runs the host's overlays on real time, whatever the game's time scale, and turns a vibration into a short
+/// shake of the window.
+/// </summary>
+internal sealed class HostOverlaySystem(HostOverlays overlays, bool headless) : IEngineSystem
+{
+    private const float Amplitude = 7f;
+    private Vector2? _home;
+    private float _clock;
+
+    public void OnFrame(float dt)
+    {
+        overlays.Tick(Time.UnscaledDeltaTime);
+        if (!headless)
+        {
+            Shake();
+        }
+    }
+
+    private void Shake()
+    {
+        if (!Raylib.IsWindowReady())
+        {
+            return;
+        }
+        if (overlays.ShakeLeft > 0f)
+        {
+            _home ??= Raylib.GetWindowPosition();
+            _clock += Time.UnscaledDeltaTime;
+            var dx = MathF.Sin(_clock * 90f) * Amplitude;
+            var dy = MathF.Cos(_clock * 70f) * Amplitude * 0.5f;
+            Raylib.SetWindowPosition((int)(_home.Value.X + dx), (int)(_home.Value.Y + dy));
+        }
+        else if (_home is { } home)
+        {
+            Raylib.SetWindowPosition((int)home.X, (int)home.Y);
+            _home = null;
+            _clock = 0f;
+        }
+    }
+}

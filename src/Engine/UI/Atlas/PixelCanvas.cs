@@ -1,0 +1,200 @@
+using System.Numerics;
+
+namespace Fairway.Engine.UI.Atlas;
+
+/// <summary>
+/// An RGBA drawing surface for the pictures the game draws by code. Coordinates are in picture pixels with the
+/// origin at the top left and y pointing down; internally the canvas works at twice that resolution and
+/// <see cref="ToSprite"/> averages it down, which together with distance-based edges gives smooth outlines.
+/// Pure C#: nothing here needs a window.
+/// </summary>
+public sealed class PixelCanvas
+{
+    private const int Super = 2;
+
+    // Premultiplied colour, four floats per internal pixel.
+    private readonly float[] px;
+    private readonly int iw;
+    private readonly int ih;
+
+    public PixelCanvas(int width, int height)
+    {
+        if (width <= 0 || height <= 0 || width > 4096 || height > 4096)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A canvas is 1..4096 pixels on each side.");
+        }
+        Width = width;
+        Height = height;
+        iw = width * Super;
+        ih = height * Super;
+        px = new float[iw * ih * 4];
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public float CenterX => Width / 2f;
+
+    public float CenterY => Height / 2f;
+
+    /// <summary>Fills the shape, with edges antialiased over one internal pixel.</summary>
+    public PixelCanvas Fill(Shape shape, Paint paint) => Cover(shape, paint, 0f);
+
+    /// <summary>Draws a band of the given width along the shape's edge.</summary>
+    public PixelCanvas Stroke(Shape shape, float width, Paint paint) => Fill(shape.Outline(width), paint);
+
+    /// <summary>A soft shadow of the shape moved by (dx, dy), its edge blurred over the blur distance.</summary>
+    public PixelCanvas Shadow(Shape shape, float dx, float dy, float blur, Color color) =>
+        Cover(shape.Offset(dx, dy), color, blur);
+
+    /// <summary>A soft halo that fades out over the radius around the shape.</summary>
+    public PixelCanvas Glow(Shape shape, float radius, Color color) => Cover(shape.Grow(radius / 2f), color, radius / 2f);
+
+    /// <summary>
+    /// The simple gloss of the game's buttons and icons: the upper part of the shape, cut at the given share of
+    /// its height, brightened by a white gradient that fades downwards.
+    /// </summary>
+    public PixelCanvas Gloss(Shape shape, float share = 0.5f, float strength = 0.35f)
+    {
+        var b = shape.Bounds;
+        var cut = b.MinY + (b.Height * share);
+        var paint = Paint.Vertical(b.MinY, Color.White.WithAlpha(strength), cut, Color.White.WithAlpha(strength * 0.25f));
+        return Fill(shape.Grow(-MathF.Max(1f, b.Height * 0.04f)).Intersect(Shape.Above(cut)), paint);
+    }
+
+    /// <summary>Draws another picture (a sprite's pixels) with its top left corner at (x, y), scaled.</summary>
+    public PixelCanvas Draw(Sprite sprite, float x, float y, float scale = 1f, float alpha = 1f)
+    {
+        var x1 = x + (sprite.Width * scale);
+        var y1 = y + (sprite.Height * scale);
+        ForEach(new Box(x, y, x1, y1), (p, i) =>
+        {
+            var sx = (int)((p.X - x) / scale);
+            var sy = (int)((p.Y - y) / scale);
+            if (sx < 0 || sy < 0 || sx >= sprite.Width || sy >= sprite.Height)
+            {
+                return;
+            }
+            var s = ((sy * sprite.Width) + sx) * 4;
+            var a = sprite.Pixels[s + 3] / 255f * alpha;
+            Blend(i, new Color(sprite.Pixels[s] / 255f, sprite.Pixels[s + 1] / 255f, sprite.Pixels[s + 2] / 255f), a);
+        });
+        return this;
+    }
+
+    public PixelCanvas Clear()
+    {
+        Array.Clear(px);
+        return this;
+    }
+
+    /// <summary>The colour at a picture pixel after downscaling (straight alpha), for tests and tools.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var s = ToRgba();
+        var i = ((y * Width) + x) * 4;
+        return Color.FromBytes(s[i], s[i + 1], s[i + 2], s[i + 3]);
+    }
+
+    /// <summary>The picture as straight-alpha RGBA bytes at its nominal size.</summary>
+    public byte[] ToRgba()
+    {
+        var o = new byte[Width * Height * 4];
+        const float inv = 1f / (Super * Super);
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                float r = 0, g = 0, b = 0, a = 0;
+                for (var sy = 0; sy < Super; sy++)
+                {
+                    var row = ((y * Super) + sy) * iw;
+                    for (var sx = 0; sx < Super; sx++)
+                    {
+                        var i = (row + (x * Super) + sx) * 4;
+                        r += px[i];
+                        g += px[i + 1];
+                        b += px[i + 2];
+                        a += px[i + 3];
+                    }
+                }
+                a *= inv;
+                var j = ((y * Width) + x) * 4;
+                if (a > 1e-4f)
+                {
+                    var un = inv / a;
+                    o[j] = ToByte(r * un);
+                    o[j + 1] = ToByte(g * un);
+                    o[j + 2] = ToByte(b * un);
+                    o[j + 3] = ToByte(a);
+                }
+            }
+        }
+        return o;
+    }
+
+    /// <summary>Finishes the picture as a named sprite; border gives nine-slice insets (left, bottom, right, top).</summary>
+    public Sprite ToSprite(string name, SpriteBorder border = default) => new(name, Width, Height, ToRgba(), border);
+
+    private static byte ToByte(float v) => (byte)MathF.Round(MathX.Clamp01(v) * 255f);
+
+    private PixelCanvas Cover(Shape shape, Paint paint, float soft)
+    {
+        // Internal pixels are half a picture pixel, so an edge of one internal pixel is 0.5 units wide.
+        const float edge = 1f / Super;
+        var band = MathF.Max(soft, edge);
+        var box = shape.Bounds.Expand(band + edge);
+        ForEach(box, (p, i) =>
+        {
+            var d = shape.Distance(p);
+            if (d >= band)
+            {
+                return;
+            }
+            var cov = soft > 0f ? 1f - SmoothStep(-soft, soft, d) : MathX.Clamp01(0.5f - (d / edge));
+            if (cov <= 0f)
+            {
+                return;
+            }
+            var c = paint.At(p);
+            Blend(i, c, c.A * cov);
+        });
+        return this;
+    }
+
+    private void Blend(int i, Color c, float a)
+    {
+        if (a <= 0f)
+        {
+            return;
+        }
+        var k = 1f - a;
+        px[i] = (c.R * a) + (px[i] * k);
+        px[i + 1] = (c.G * a) + (px[i + 1] * k);
+        px[i + 2] = (c.B * a) + (px[i + 2] * k);
+        px[i + 3] = a + (px[i + 3] * k);
+    }
+
+    private void ForEach(Box box, Action<Vector2, int> visit)
+    {
+        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX * Super));
+        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY * Super));
+        var x1 = Math.Min(iw, (int)MathF.Ceiling(box.MaxX * Super));
+        var y1 = Math.Min(ih, (int)MathF.Ceiling(box.MaxY * Super));
+        for (var y = y0; y < y1; y++)
+        {
+            var py = (y + 0.5f) / Super;
+            for (var x = x0; x < x1; x++)
+            {
+                visit(new Vector2((x + 0.5f) / Super, py), ((y * iw) + x) * 4);
+            }
+        }
+    }
+
+    private static float SmoothStep(float a, float b, float x)
+    {
+        var t = MathX.Clamp01((x - a) / (b - a));
+        return t * t * (3f - (2f * t));
+    }
+}

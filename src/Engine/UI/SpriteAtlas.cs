@@ -1,0 +1,132 @@
+using Fairway.Engine.UI.Atlas;
+
+namespace Fairway.Engine.UI;
+
+/// <summary>
+/// Pictures looked up by name. Each name is registered with a drawing routine; the picture is drawn the first
+/// time it is asked for and kept, so start-up only pays for what a screen shows. Sprites made elsewhere
+/// (downloaded heads, say) can be added as they are.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private readonly Dictionary<string, Func<Sprite>> makers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> drawn = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
+    private readonly object gate = new();
+
+    public SpriteAtlas(string name) => Name = name;
+
+    public string Name { get; }
+
+    /// <summary>The game's shared atlas: icons, frames, bars, arrows, rings, the default head.</summary>
+    public static SpriteAtlas Main { get; } = CreateMain();
+
+    /// <summary>The numbered avatars, named "1" to "140".</summary>
+    public static SpriteAtlas Avatars { get; } = CreateAvatars();
+
+    /// <summary>Registers a picture drawn on a canvas of the given size; a later registration of a name replaces it.</summary>
+    public void Register(string name, int width, int height, Action<PixelCanvas> draw, SpriteBorder border = default)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        Register(name, () =>
+        {
+            var canvas = new PixelCanvas(width, height);
+            draw(canvas);
+            return canvas.ToSprite(name, border);
+        });
+    }
+
+    public void Register(string name, Func<Sprite> make)
+    {
+        ArgumentNullException.ThrowIfNull(make);
+        lock (gate)
+        {
+            makers[name] = make;
+            drawn.Remove(name);
+        }
+    }
+
+    /// <summary>Adds a ready-made sprite under its name.</summary>
+    public void Add(Sprite sprite)
+    {
+        ArgumentNullException.ThrowIfNull(sprite);
+        lock (gate)
+        {
+            drawn[sprite.Name] = sprite;
+            makers.Remove(sprite.Name);
+        }
+    }
+
+    public bool Has(string name)
+    {
+        lock (gate)
+        {
+            return drawn.ContainsKey(name) || makers.ContainsKey(name);
+        }
+    }
+
+    public IReadOnlyCollection<string> Names
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. makers.Keys.Concat(drawn.Keys).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
+            }
+        }
+    }
+
+    /// <summary>The picture of the name, or null (with one log line per name) when the atlas has none.</summary>
+    public Sprite? Get(string name)
+    {
+        Func<Sprite>? make;
+        lock (gate)
+        {
+            if (drawn.TryGetValue(name, out var s))
+            {
+                return s;
+            }
+            if (!makers.TryGetValue(name, out make))
+            {
+                if (reportedMissing.Add(name))
+                {
+                    Log.Warn($"SpriteAtlas {Name}: no picture named '{name}'");
+                }
+                return null;
+            }
+        }
+        var sprite = make();
+        lock (gate)
+        {
+            if (drawn.TryGetValue(name, out var raced))
+            {
+                return raced;
+            }
+            drawn[name] = sprite;
+            return sprite;
+        }
+    }
+
+    /// <summary>Draws every registered picture now (a loading screen can call it to avoid later hitches).</summary>
+    public void DrawAll()
+    {
+        foreach (var n in Names)
+        {
+            Get(n);
+        }
+    }
+
+    private static SpriteAtlas CreateMain()
+    {
+        var atlas = new SpriteAtlas("main");
+        UiArt.RegisterAll(atlas);
+        return atlas;
+    }
+
+    private static SpriteAtlas CreateAvatars()
+    {
+        var atlas = new SpriteAtlas("avatars");
+        AvatarArt.RegisterAll(atlas);
+        return atlas;
+    }
+}

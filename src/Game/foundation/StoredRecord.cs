@@ -1,0 +1,48 @@
+using System.Text.Json;
+
+namespace Fairway.Game.Foundation;
+
+/// <summary>Reading and writing the two records kept in the key-value store as JSON whose keys are the field names.</summary>
+internal static class StoredRecord
+{
+    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+
+    internal static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
+
+    /// <summary>
+    /// Parses a stored record. A record that is not valid JSON of this shape gives null so that the caller starts
+    /// from the defaults; keys the text lacks keep their defaults.
+    /// </summary>
+    internal static T? FromJson<T>(string text)
+        where T : class
+    {
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Options);
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
+        catch (NotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    internal static int[] Fit(int[]? stored, int[] defaults, ref bool changed)
+    {
+        if (stored is not null && stored.Length == defaults.Length)
+        {
+            return stored;
+        }
+        changed = true;
+        if (stored is null)
+        {
+            return defaults;
+        }
+        var fitted = (int[])defaults.Clone();
+        Array.Copy(stored, fitted, Math.Min(stored.Length, fitted.Length));
+        return fitted;
+    }
+}

@@ -1,0 +1,38 @@
+using Fairway.Server.Time;
+
+namespace Fairway.Server;
+
+/// <summary>How to run the server. Defaults suit the embedded use: a free loopback port and a database in the user's data folder.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Port on 127.0.0.1; 0 picks a free one.</summary>
+    public int Port { get; set; }
+
+    /// <summary>The SQLite file; created when absent.</summary>
+    public string DatabasePath { get; set; } = DefaultDatabasePath();
+
+    /// <summary>Seed of the random draws (chest contents, deals); null draws one.</summary>
+    public int? Seed { get; set; }
+
+    public ServerClock Clock { get; set; } = ServerClock.System;
+
+    /// <summary>A connection without a call for this long is closed.</summary>
+    public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(60);
+
+    /// <summary>Connections served at once; more are closed on arrival.</summary>
+    public int MaxConnections { get; set; } = 512;
+
+    /// <summary>Folder of the game's tables; by default the copy beside the program.</summary>
+    public string? TablesDirectory { get; set; }
+
+    /// <summary>Where log lines go; null for none.</summary>
+    public TextWriter? Log { get; set; } = Console.Error;
+
+    /// <summary>$XDG_DATA_HOME/fairway/server.db, else ~/.local/share/fairway/server.db.</summary>
+    public static string DefaultDatabasePath()
+    {
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        string root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "fairway", "server.db");
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Json;
+using Fairway.Desktop.Host;
+
+namespace Fairway.EndToEnd.Tests.Host;
+
+public sealed class HostProfileTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("fairway-host-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Fact]
+    public void The_device_id_survives_restarts_and_each_profile_has_its_own()
+    {
+        var alice = Path.Combine(_root, "alice");
+        var bob = Path.Combine(_root, "bob");
+        var first = HostProfile.Open(alice);
+        var again = HostProfile.Open(alice);
+        var other = HostProfile.Open(bob);
+
+        Assert.False(string.IsNullOrEmpty(first.DeviceId));
+        Assert.Equal(first.DeviceId, again.DeviceId);
+        Assert.Equal(first.AccessToken, again.AccessToken);
+        Assert.NotEqual(first.DeviceId, other.DeviceId);
+        Assert.NotEqual(first.AccessToken, other.AccessToken);
+        Assert.False(first.TapTapBound || first.FacebookBound);
+        if (!OperatingSystem.IsWindows())
+        {
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(Path.Combine(alice, HostProfile.FileName)));
+        }
+    }
+
+    [Fact]
+    public void Bindings_are_kept_and_the_tap_tap_account_reads_as_the_games_json()
+    {
+        var folder = Path.Combine(_root, "p");
+        var profile = HostProfile.Open(folder);
+        profile.SetTapTapBound(true);
+        profile.SetFacebookBound(true);
+
+        var reopened = HostProfile.Open(folder);
+        Assert.True(reopened.TapTapBound && reopened.FacebookBound);
+        Assert.Equal(profile.FacebookId, reopened.FacebookId);
+        using var json = JsonDocument.Parse(reopened.TapTapJson());
+        var names = json.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
+        Assert.Equal(["TapTapId", "UserIcon", "UserName"], names);
+        Assert.StartsWith("tt-", json.RootElement.GetProperty("TapTapId").GetString());
+
+        reopened.SetTapTapBound(false);
+        Assert.False(HostProfile.Open(folder).TapTapBound);
+    }
+
+    [Fact]
+    public void An_unreadable_profile_is_kept_aside_and_a_new_one_made()
+    {
+        var folder = Path.Combine(_root, "broken");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, HostProfile.FileName), "{ not json");
+        var lines = new List<string>();
+
+        var profile = HostProfile.Open(folder, lines.Add);
+
+        Assert.False(string.IsNullOrEmpty(profile.DeviceId));
+        Assert.Single(lines);
+        Assert.Single(Directory.GetFiles(folder, HostProfile.FileName + ".bad-*"));
+        Assert.Equal(profile.DeviceId, HostProfile.Open(folder).DeviceId);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_still_gives_the_run_an_identity()
+    {
+        var notAFolder = Path.Combine(_root, "file");
+        File.WriteAllText(notAFolder, "");
+        var lines = new List<string>();
+
+        var profile = HostProfile.Open(Path.Combine(notAFolder, "p"), lines.Add);
+        profile.SetTapTapBound(true);
+
+        Assert.False(string.IsNullOrEmpty(profile.DeviceId));
+        Assert.True(profile.TapTapBound);
+        Assert.NotEmpty(lines);
+    }
+}

@@ -1,0 +1,86 @@
+using Fairway.Engine;
+using Fairway.Engine.Storage;
+
+namespace Fairway.Game.Tests.Foundation;
+
+/// <summary>A fresh headless engine per test, with the store and caches in a temporary folder and the log captured.</summary>
+public abstract class FoundationTestBase : IDisposable
+{
+    private readonly IDisposable _sink;
+
+    protected FoundationTestBase()
+    {
+        TempRoot = Path.Combine(Path.GetTempPath(), "fairway-game-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(TempRoot);
+        StorePaths.UseRoot(TempRoot);
+        Log.ConsoleEnabled = false;
+        Log.FileEnabled = false;
+        _sink = Log.AddSink((_, line) =>
+        {
+            lock (Lines)
+            {
+                Lines.Add(line);
+            }
+        });
+        Engine = global::Fairway.Engine.Engine.Create(new EngineOptions { Headless = true });
+    }
+
+    protected global::Fairway.Engine.Engine Engine { get; private set; }
+
+    protected string TempRoot { get; }
+
+    protected List<string> Lines { get; } = [];
+
+    protected bool Logged(string fragment)
+    {
+        lock (Lines)
+        {
+            return Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Ends this run and starts the game again on the same data folder, as a player reopening it.</summary>
+    protected void Restart()
+    {
+        DestroyServices();
+        Engine.Dispose();
+        StorePaths.UseRoot(TempRoot);
+        Engine = global::Fairway.Engine.Engine.Create(new EngineOptions { Headless = true });
+    }
+
+    /// <summary>
+    /// The run-long service objects outlive an engine; ending a run destroys them so the next run makes its own.
+    /// </summary>
+    private static void DestroyServices()
+    {
+        foreach (var name in ServiceNames)
+        {
+            while (GameObject.Find(name) is { } service)
+            {
+                GameObject.DestroyImmediate(service);
+            }
+        }
+    }
+
+    private static readonly string[] ServiceNames =
+        ["DataManage", "SceneLoadManage", "PlayerInfoSocket", "ItemSocket", "ShopSocket"];
+
+    public virtual void Dispose()
+    {
+        DestroyServices();
+        Engine.Dispose();
+        _sink.Dispose();
+        Clock.Reset();
+        StorePaths.Reset();
+        Log.ConsoleEnabled = true;
+        Log.FileEnabled = true;
+        try
+        {
+            Directory.Delete(TempRoot, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        GC.SuppressFinalize(this);
+    }
+}

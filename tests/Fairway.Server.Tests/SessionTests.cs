@@ -1,0 +1,116 @@
+using thrift.kro;
+
+namespace Fairway.Server.Tests;
+
+public class SessionTests
+{
+    public static TheoryData<string> CallsForAnotherAccount => new()
+    {
+        "GetItemList", "GetChest", "useChest", "SetMap", "GetMapInfo", "BuyGold", "ClubLevelUp", "GetGatePassInfo", "DiamondReward", "LoginByTapTap",
+    };
+
+    private static void Call(GameClient c, string name, int userId)
+    {
+        switch (name)
+        {
+            case "GetItemList": c.Item.GetItemList(userId); break;
+            case "GetChest": c.Item.GetChest(userId); break;
+            case "useChest": c.Item.useChest(userId, 1); break;
+            case "SetMap": c.Kro.SetMap(userId, 3002); break;
+            case "GetMapInfo": c.Kro.GetMapInfo(userId); break;
+            case "BuyGold": c.Shop.BuyGoldMarketByIndex(userId, 9101); break;
+            case "ClubLevelUp": c.Item.ClubLevelUp(userId, 1); break;
+            case "GetGatePassInfo": c.Kro.GetGatePassInfo(userId); break;
+            case "DiamondReward": c.Item.DiamondReward(userId, 0); break;
+            case "LoginByTapTap": c.Kro.LoginByTapTap(userId, "tap-1", "7", "Nina"); break;
+            default: throw new ArgumentOutOfRangeException(nameof(name));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(CallsForAnotherAccount))]
+    public void A_connection_cannot_act_for_another_account(string call)
+    {
+        using var server = new TestServer();
+        var (first, victim) = server.NewPlayer();
+        var (second, _) = server.NewPlayer();
+        using var a = first;
+        using var b = second;
+        var before = a.Item.GetItemList(victim.Id);
+
+        Assert.Equal("not your account", Refused.By(() => Call(b, call, victim.Id)).Message);
+        using var stranger = server.Connect();
+        Assert.Equal("not logged in", Refused.By(() => Call(stranger, call, victim.Id)).Message);
+
+        var wallet = a.Kro.LoginPlus(victim.DeviceId);
+        Assert.Equal((victim.Gold, victim.Diamond), (wallet.Gold, wallet.Diamond));
+        Assert.Equal(before.Select(i => (i.DbId, i.Amount, i.CurrentLevel)), a.Item.GetItemList(victim.Id).Select(i => (i.DbId, i.Amount, i.CurrentLevel)));
+    }
+
+    [Fact]
+    public void Heartbeat_and_logout_must_name_the_sessions_login_and_only_the_quit_calls_pass_after_logout()
+    {
+        using var server = new TestServer();
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+
+        var beat = client.Kro.GetHeartBeat(user.Id, user.LoginId);
+        Assert.NotNull(beat.IdList);
+        Assert.Equal(server.Clock.NowMs, beat.ServerTime);
+        Refused.By(() => client.Kro.GetHeartBeat(user.Id, user.LoginId + 1));
+        Refused.By(() => client.Kro.UserLogOut(user.Id, user.LoginId + 1));
+
+        Assert.True(client.Kro.UserLogOut(user.Id, user.LoginId));
+        Assert.True(client.Item.UpdateOnlineChestUseTime(user.Id));
+        Assert.Equal("logged out", Refused.By(() => client.Item.GetItemList(user.Id)).Message);
+        Refused.By(() => client.Kro.GetHeartBeat(user.Id, user.LoginId));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData(null)]
+    public void A_login_without_a_device_id_is_refused(string? device)
+    {
+        using var server = new TestServer();
+        using var client = server.Connect();
+        Refused.By(() => client.Kro.LoginPlus(device));
+        Refused.By(() => client.Kro.LoginPlus(new string('x', 129)));
+        Assert.True(client.Kro.LoginPlus("fine").Id > 0);
+    }
+
+    [Fact]
+    public void One_way_calls_get_no_reply_so_the_next_answer_stays_in_step()
+    {
+        using var server = new TestServer();
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+
+        client.Kro.sendUserIp(user.Id, "127.0.0.1:5555");
+        client.Play.SetFrame(user.Id, 1, new FrameBackRespon { FrameInfo = [] });
+        client.Play.test(user.Id, "x");
+        Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
+    }
+
+    [Fact]
+    public void The_match_calls_are_refused_clearly_for_now()
+    {
+        using var server = new TestServer();
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+
+        Refused.By(() => client.Play.match(user.Id, 1, 1));
+        Refused.By(() => client.Play.hitInfo(user.Id, 1));
+        Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
+    }
+
+    [Fact]
+    public void An_idle_connection_is_closed()
+    {
+        using var server = new TestServer(idle: TimeSpan.FromMilliseconds(300));
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+        Thread.Sleep(1000);
+        Assert.ThrowsAny<Exception>(() => client.Kro.GetMapInfo(user.Id));
+    }
+}
