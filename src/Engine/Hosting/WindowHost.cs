@@ -34,6 +34,27 @@ public static class WindowHost
     public static (int X, int Y, int Width, int Height) ViewRect =>
         _host?.View ?? (0, 0, Input.Input.ScreenWidth, Input.Input.ScreenHeight);
 
+    /// <summary>
+    /// Clips overlay drawing to a rectangle of the game's screen (pixels from its top-left, y down), within
+    /// the screen itself. Use this instead of Raylib's scissor, which works in window pixels.
+    /// </summary>
+    public static void BeginScissor(int x, int y, int width, int height)
+    {
+        var v = ViewRect;
+        var x0 = Math.Clamp(x, 0, v.Width);
+        var y0 = Math.Clamp(y, 0, v.Height);
+        var x1 = Math.Clamp(x + width, 0, v.Width);
+        var y1 = Math.Clamp(y + height, 0, v.Height);
+        Raylib.BeginScissorMode(v.X + x0, v.Y + y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Ends a <see cref="BeginScissor"/> clip: drawing is clipped to the whole game screen again.</summary>
+    public static void EndScissor()
+    {
+        var v = ViewRect;
+        Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
+    }
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public static int LastDrawCount => _host?.Renderer.LastDrawCount ?? 0;
 

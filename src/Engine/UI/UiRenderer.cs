@@ -68,11 +68,11 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         if (clip is { } c)
         {
-            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            WindowHost.BeginScissor((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
         else
         {
-            Raylib.EndScissorMode();
+            WindowHost.EndScissor();
         }
         activeClip = clip;
     }
