@@ -72,6 +72,10 @@ public sealed class RectTransform : Transform
     /// <summary>Sets anchors, pivot and size at once (one update of the children).</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (anchorMin == _anchorMin && anchorMax == _anchorMax && pivot == _pivot && anchoredPosition == _anchoredPosition && sizeDelta == _sizeDelta)
+        {
+            return; // layouts set every frame; unchanged values need no update of the subtree
+        }
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;

@@ -107,14 +107,8 @@ public sealed class SpriteAtlas
         }
     }
 
-    /// <summary>Draws every registered picture now (a loading screen can call it to avoid later hitches).</summary>
-    public void DrawAll()
-    {
-        foreach (var n in Names)
-        {
-            Get(n);
-        }
-    }
+    /// <summary>Draws every registered picture now, on all cores (a loading screen can call it to avoid later hitches).</summary>
+    public void DrawAll() => Parallel.ForEach(Names, n => Get(n));
 
     private static SpriteAtlas CreateMain()
     {
