@@ -114,6 +114,7 @@ public sealed class SpriteAtlas
     {
         var atlas = new SpriteAtlas("main");
         UiArt.RegisterAll(atlas);
+        RewardArt.RegisterAll(atlas);
         return atlas;
     }
 
