@@ -218,8 +218,9 @@ public sealed partial class PhysicsWorld
             float drop = resistance * g * dt;
             if (speed <= drop)
             {
-                // Nothing left to roll on: settle unless the body is still moving off or into the surface.
-                body.Body.Velocity = MathF.Abs(vn) <= drop ? JVector.Zero : (JVector)(vn * normal);
+                // Nothing left to roll on. Keep a push out of the surface (the solver lifting a body that sank
+                // in on landing) and a fall into it; a small approach is dropped so the body can come to rest.
+                body.Body.Velocity = vn > 0f || vn < -drop ? (JVector)(vn * normal) : JVector.Zero;
                 body.Body.AngularVelocity = JVector.Zero;
                 continue;
             }

@@ -15,6 +15,8 @@ public class BallManage : Component
     public const float SinkDepth = 10f;
     public const float SinkTime = 0.5f;
 
+    /// <summary>The ball's rigid body; a copied ball gets its own from the course world on first use.</summary>
+    [NonCloned]
     public IBallBody? m_rigidbody;
     public PlayerManage? playerManage;
 
@@ -26,17 +28,19 @@ public class BallManage : Component
 
     public bool isInHole;
 
+    private IBallBody? Body => m_rigidbody ??= CourseWorld.Current?.AddBall(this);
+
     /// <summary>Moves the body (and so the ball) to a point.</summary>
     public void setPos(Vector3 pos)
     {
         Transform.Position = pos;
-        if (m_rigidbody != null)
+        if (Body != null)
         {
-            m_rigidbody.Position = pos;
+            Body.Position = pos;
         }
     }
 
-    public Vector3 getPos() => m_rigidbody?.Position ?? Transform.Position;
+    public Vector3 getPos() => Body?.Position ?? Transform.Position;
 
     /// <summary>Launches a full shot; contacts count from half a second on, so the tee does not stop it.</summary>
     public void startShot(Vector3 velocity)
@@ -62,12 +66,12 @@ public class BallManage : Component
 
     private void Launch(Vector3 velocity)
     {
-        if (m_rigidbody == null)
+        if (Body == null)
         {
             return;
         }
-        m_rigidbody.IsKinematic = false;
-        m_rigidbody.Velocity = velocity;
+        Body.IsKinematic = false;
+        Body.Velocity = velocity;
     }
 
     /// <summary>A new contact: a flying ball keeps at most 40 of horizontal speed.</summary>

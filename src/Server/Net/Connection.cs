@@ -53,6 +53,10 @@ internal sealed class Connection
         {
             // idle or stopping
         }
+        catch (TTransportException e) when (e.Type == TTransportException.ExceptionType.EndOfFile)
+        {
+            // the client hung up
+        }
         catch (Exception e) when (e is TException or IOException or SocketException or ObjectDisposedException or InvalidOperationException)
         {
             // A message we cannot read leaves the stream out of step: the only safe answer is to hang up.
