@@ -117,6 +117,7 @@ public static class WindowHost
             Renderer = new SceneRenderer();
             UpdateView();
             engine.FrameRenderer = Render;
+            Audio.AudioBackend.Current = Audio.AudioBackend.Start(options.Sound, Log.Warn);
         }
 
         public SceneRenderer Renderer { get; }
@@ -284,6 +285,8 @@ public static class WindowHost
         public void Dispose()
         {
             _engine.FrameRenderer = null;
+            Audio.AudioBackend.Current.Dispose();
+            Audio.AudioBackend.Current = new Audio.SilentAudioBackend();
             GpuResources.ReleaseAll();
             Renderer.Dispose();
             if (_target.Id != 0)
