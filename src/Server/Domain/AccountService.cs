@@ -329,6 +329,7 @@ public sealed class AccountService
     private void StartLogin(Tx tx, Account acc)
     {
         CupPassService.RollSeason(acc, _ctx.Now);
+        ProgressService.RollLeague(tx, acc, _ctx.Now);
         acc.LoginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
         acc.LastLoginMs = _ctx.Now;
         acc.LoginTimes++;

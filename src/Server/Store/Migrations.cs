@@ -98,6 +98,11 @@ internal static class Migrations
             expires_ms INTEGER NOT NULL
         );
         """,
+        """
+        ALTER TABLE accounts ADD COLUMN league_season INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX accounts_by_trophy ON accounts(trophy DESC, id);
+        CREATE INDEX accounts_by_integral ON accounts(integral DESC, id);
+        """,
     ];
 
     public static int Latest => Steps.Length;
