@@ -6,7 +6,7 @@ namespace Fairway.Server.Store;
 /// </summary>
 internal static class Migrations
 {
-    private static readonly string[] Steps =
+    internal static readonly string[] Steps =
     [
         """
         CREATE TABLE accounts (
