@@ -1,33 +1,40 @@
 namespace Fairway.Bench;
 
+/// <summary>
+/// Runs one measurement by name (or "all"). Each mode measures our code and a baseline in the same run and
+/// ends with one line: BENCH mode ratio=ours/base ours=value base=value unit=unit.
+/// </summary>
 internal static class Program
 {
-    // One line per mode; each mode ends with exactly one BENCH line.
-    private static readonly Dictionary<string, Func<string[], int>> Modes = new(StringComparer.Ordinal)
-    {
-        ["server"] = ServerBench.Run,
-    };
+    // One line per mode: name and entry point (the arguments after the mode name).
+    private static readonly (string Name, Func<string[], int> Run)[] Modes =
+    [
+        ("protocol", _ => ProtocolBench.Run()),
+        ("server", ServerBench.Run),
+        ("ui", _ => UiBench.Run()),
+    ];
 
     private static int Main(string[] args)
     {
-        string mode = args.Length > 0 ? args[0] : "all";
+        var mode = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : [];
         if (mode == "all")
         {
-            int worst = 0;
-            foreach (var run in Modes.Values)
+            var rc = 0;
+            foreach (var (_, run) in Modes)
             {
-                worst = Math.Max(worst, run(args));
+                rc = Math.Max(rc, run(rest));
             }
-
-            return worst;
+            return rc;
         }
-
-        if (!Modes.TryGetValue(mode, out var modeRun))
+        foreach (var (name, run) in Modes)
         {
-            Console.Error.WriteLine("unknown mode " + mode + "; modes: all, " + string.Join(", ", Modes.Keys));
-            return 2;
+            if (name == mode)
+            {
+                return run(rest);
+            }
         }
-
-        return modeRun(args);
+        Console.Error.WriteLine($"Usage: bench MODE   (modes: {string.Join(", ", Modes.Select(m => m.Name))}, all)");
+        return 2;
     }
 }

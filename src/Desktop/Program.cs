@@ -1,10 +1,72 @@
+using System.Diagnostics;
+using Fairway.Desktop.Host;
+using Fairway.Engine;
+using Fairway.Engine.Storage;
+
 namespace Fairway.Desktop;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        Console.WriteLine(Fairway.Game.GameInfo.Title);
-        return args.Length >= 0 ? 0 : 1;
+        DesktopOptions options;
+        var hostOptions = HostOptions.Parse(args, out var rest, out var hostError);
+        try
+        {
+            options = hostError == null ? DesktopOptions.Parse(rest) : throw new FormatException(hostError);
+        }
+        catch (FormatException ex)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(Usage);
+            return 0;
+        }
+        StorePaths.Profile = options.Profile;
+        Log.Info($"Fairway starting (profile {options.Profile}{(options.Headless ? ", headless" : "")})");
+        using var host = HostSession.Start(hostOptions, options.Server);
+        var engineOptions = options.ToEngineOptions();
+        engineOptions.Closing = host.Closing;
+        var startup = host.Wrap(Startup.For(options));
+        return options.Headless ? RunHeadless(options, engineOptions, startup) : WindowHost.Run(engineOptions, startup);
+    }
+
+    private static string Usage => DesktopOptions.Usage + "\n" + HostOptions.Usage;
+
+    /// <summary>The same loop without a window, paced to real time; stops after --frames or on Ctrl+C.</summary>
+    private static int RunHeadless(DesktopOptions options, EngineOptions engineOptions, Action<Engine.Engine> startup)
+    {
+        using var engine = Engine.Engine.Create(engineOptions);
+        var stop = false;
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop = true;
+        };
+        startup(engine);
+        const float frame = 1f / 60f;
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (!engine.QuitRequested && !Volatile.Read(ref stop) && (options.Frames == 0 || frames < options.Frames))
+        {
+            engine.Step(frame);
+            frames++;
+            var ahead = (frames * frame) - clock.Elapsed.TotalSeconds;
+            if (ahead > 0.001)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(ahead));
+            }
+        }
+        if (!engine.QuitRequested)
+        {
+            engineOptions.Closing?.Invoke(engine);
+        }
+        engine.Quit();
+        Log.Info($"Stopped after {frames} frames");
+        return 0;
     }
 }

@@ -618,7 +618,7 @@ namespace Fairway.Protocol.Generator
             var ret = ReturnType(f);
             var hasValue = f.ReturnType.Kind != TypeKind.Void;
 
-            Line("public " + ret + " " + f.Name + "(" + ps + ")");
+            Line("public virtual " + ret + " " + f.Name + "(" + ps + ")");
             Open();
             Line("send_" + f.Name + "(" + names + ");");
             if (!f.Oneway)
@@ -629,7 +629,7 @@ namespace Fairway.Protocol.Generator
             Close();
             Line(string.Empty);
 
-            Line("public void send_" + f.Name + "(" + ps + ")");
+            Line("public virtual void send_" + f.Name + "(" + ps + ")");
             Open();
             Line("using var call = BeginCall();");
             Line("call.Wait(send_" + f.Name + "Async(" + names + (names.Length > 0 ? ", " : string.Empty) + "call.Token));");
@@ -656,7 +656,7 @@ namespace Fairway.Protocol.Generator
             }
 
             Line(string.Empty);
-            Line("public " + ret + " recv_" + f.Name + "()");
+            Line("public virtual " + ret + " recv_" + f.Name + "()");
             Open();
             Line("using var call = BeginCall();");
             Line((hasValue ? "return " : string.Empty) + "call.Wait(recv_" + f.Name + "Async(call.Token));");
@@ -751,7 +751,13 @@ namespace Fairway.Protocol.Generator
             Line("await iprot.ReadMessageEndAsync(" + Ct + ").ConfigureAwait(false);");
             if (f.Oneway)
             {
+                Line("try");
+                Open();
                 Line("await " + call + ".ConfigureAwait(false);");
+                Close();
+                Line("catch (global::System.Exception ex_) when (TryRefuse(\"" + f.Name + "\", ex_, out _))");
+                Open();
+                Close();
                 Close();
                 return;
             }
@@ -774,6 +780,15 @@ namespace Fairway.Protocol.Generator
                 Line("catch (" + CsTypeNonNull(t.Type) + " " + Ident(LowerFirst(t.Name)) + "_)");
                 Open();
                 Line("result." + Naming.Accessor(t.Name) + " = " + Ident(LowerFirst(t.Name)) + "_;");
+                Close();
+            }
+
+            var refusal = f.Throws.FirstOrDefault(t => t.Type.StructName == "DataException");
+            if (refusal != null)
+            {
+                Line("catch (global::System.Exception ex_) when (TryRefuse(\"" + f.Name + "\", ex_, out var refusal_))");
+                Open();
+                Line("result." + Naming.Accessor(refusal.Name) + " = refusal_;");
                 Close();
             }
 

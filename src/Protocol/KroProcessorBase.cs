@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Thrift;
 using Thrift.Processor;
 using Thrift.Protocol;
@@ -19,8 +20,23 @@ public abstract class KroProcessorBase : ITAsyncProcessor
     /// <summary>Routines by bare method name (exact case), in declaration order.</summary>
     protected readonly Dictionary<string, ProcessFunction> processMap_ = new(StringComparer.Ordinal);
 
+    /// <summary>
+    /// Optional: turns a handler failure other than <see cref="DataException"/> into a refusal, given the method
+    /// name and the error (log it there). Return null to let the error pass, which ends the connection without a
+    /// reply; that is also what happens while this is unset. For a one-way method a non-null answer only means
+    /// the error was dealt with: nothing is sent.
+    /// </summary>
+    public Func<string, Exception, DataException?>? UnexpectedError { get; set; }
+
     /// <summary>The method names this processor serves, in declaration order.</summary>
     public IEnumerable<string> MethodNames => processMap_.Keys;
+
+    /// <summary>Used by the generated routines: asks <see cref="UnexpectedError"/> for a refusal.</summary>
+    protected bool TryRefuse(string method, Exception error, [NotNullWhen(true)] out DataException? refusal)
+    {
+        refusal = UnexpectedError?.Invoke(method, error);
+        return refusal != null;
+    }
 
     /// <summary>
     /// Serves one message. Returns false when the connection failed while reading or writing; protocol errors and

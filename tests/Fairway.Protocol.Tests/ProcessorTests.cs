@@ -172,6 +172,28 @@ public class ProcessorTests
     }
 
     [Fact]
+    public async Task A_server_can_turn_unexpected_handler_errors_into_refusals()
+    {
+        var seen = new List<string>();
+        var handler = StubHandler.Create<ItemService.IAsync>((_, _) => throw new InvalidOperationException("bug"));
+        var processor = new ItemService.Processor(handler)
+        {
+            UnexpectedError = (method, error) =>
+            {
+                seen.Add(method + ": " + error.Message);
+                return new DataException { Message = "internal error" };
+            },
+        };
+
+        var (_, reply) = await Serve(processor, Request("GetChest", new ItemService.GetChest_args { UserId = 7 }));
+
+        using var conn = new ScriptedConnection(Framed(reply));
+        var e = Assert.Throws<DataException>(() => new ItemService.Client(conn.For("ItemService")).recv_GetChest());
+        Assert.Equal("internal error", e.Message);
+        Assert.Equal(["GetChest: bug"], seen);
+    }
+
+    [Fact]
     public async Task A_closed_input_ends_serving_with_false()
     {
         var (handled, _) = await Serve(new KroService.Processor(StubHandler.Create<KroService.IAsync>()), []);
@@ -283,26 +305,19 @@ internal sealed class LoopbackServer : IAsyncDisposable
     }
 }
 
-/// <summary>A game-side connection: our own connect, framed binary protocol, a multiplexed protocol per service.</summary>
+/// <summary>A game-side connection, made the way the game makes it.</summary>
 internal sealed class LoopbackClient : IDisposable
 {
-    private readonly TcpClient _tcp = new();
-    private readonly TFramedTransport _framed;
-    private readonly TBinaryProtocol _protocol;
+    private readonly KroClientConnection _conn;
 
     public LoopbackClient(int port)
     {
-        _tcp.Connect(IPAddress.Loopback, port);
-        _framed = new TFramedTransport(new TSocketTransport(_tcp, ProtocolLimits.CreateConfiguration()));
-        _protocol = new TBinaryProtocol(_framed, false, true);
+        _conn = KroClientConnection.Open("127.0.0.1", port);
     }
 
-    public TProtocol For(string service) => new TMultiplexedProtocol(_protocol, service);
+    public KroClientConnection Connection => _conn;
 
-    public void Dispose()
-    {
-        _protocol.Dispose();
-        _framed.Dispose();
-        _tcp.Dispose();
-    }
+    public TProtocol For(string service) => _conn.For(service);
+
+    public void Dispose() => _conn.Dispose();
 }

@@ -19,15 +19,15 @@ public enum AdsMode
 /// <summary>The command-line options of the desktop host.</summary>
 public sealed class HostOptions
 {
-    public const string Usage =
-        "  --ads watch|succeed|fail|error   how rewarded videos answer (default watch)\n" +
-        "  --server HOST:PORT               play on that server instead of the embedded one\n" +
-        "  --bind-taptap on|off             mark the profile's TapTap account bound or not (kept)\n" +
-        "  --bind-facebook on|off           mark the profile's Facebook account bound or not (kept)\n";
+    public const string Usage = """
+          --ads MODE          rewarded videos: watch (default), succeed, fail or error
+          --bind-taptap on|off    mark the profile's TapTap account bound (kept; off at first)
+          --bind-facebook on|off  the same for the Facebook account
+        """;
 
     public AdsMode Ads { get; set; } = AdsMode.Watch;
 
-    /// <summary>A server named on the command line; absent, the program fills in the embedded server's address.</summary>
+    /// <summary>The server the host names to the game: one from the command line, else the embedded server.</summary>
     public ServerAddress? Server { get; set; }
 
     /// <summary>A binding state to store in the profile; absent, the profile's stays.</summary>
@@ -47,7 +47,7 @@ public sealed class HostOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            if (arg is not ("--ads" or "--server" or "--bind-taptap" or "--bind-facebook"))
+            if (arg is not ("--ads" or "--bind-taptap" or "--bind-facebook"))
             {
                 rest.Add(arg);
                 continue;
@@ -76,16 +76,6 @@ public sealed class HostOptions
                     else
                     {
                         error ??= "--ads takes watch, succeed, fail or error, not '" + value + "'";
-                    }
-                    break;
-                case "--server":
-                    if (ServerAddress.TryParse(value, out var address))
-                    {
-                        options.Server = address;
-                    }
-                    else
-                    {
-                        error ??= "--server takes HOST:PORT, not '" + value + "'";
                     }
                     break;
                 default:

@@ -70,6 +70,9 @@ public sealed class Engine : IDisposable
         Clock.Reset();
         Input.Input.Reset(engine.Options.Width, engine.Options.Height);
         Camera.ResetAll();
+        MeshRenderer.ResetAll();
+        DirectionalLight.ResetAll();
+        RenderSettings.Reset();
         Tweening.Tweens.DefaultEase = Tweening.Ease.OutQuad;
         if (engine.Options.RandomSeed is int seed)
         {

@@ -27,5 +27,11 @@ public sealed class EngineOptions
     /// <summary>Open the window hidden (still needs a display); benchmarks and window tests use it.</summary>
     public bool HiddenWindow { get; set; }
 
+    /// <summary>
+    /// Runs once when the window closes or the run reaches its frame count, before the engine quits, while
+    /// frames can still be stepped (the desktop host tells the game that it quits here).
+    /// </summary>
+    public Action<Engine>? Closing { get; set; }
+
     public int? RandomSeed { get; set; }
 }

@@ -11,9 +11,8 @@ public sealed class HostOptionsTests
             ["--headless", "--ads", "succeed", "--frames", "10", "--server", "10.0.0.2:7000", "--bind-taptap", "on", "--bind-facebook", "off"],
             out var rest, out var error);
         Assert.Null(error);
-        Assert.Equal(["--headless", "--frames", "10"], rest);
+        Assert.Equal(["--headless", "--frames", "10", "--server", "10.0.0.2:7000"], rest);
         Assert.Equal(AdsMode.Succeed, options.Ads);
-        Assert.Equal(new ServerAddress("10.0.0.2", 7000), options.Server);
         Assert.True(options.BindTapTap);
         Assert.False(options.BindFacebook);
     }
@@ -31,18 +30,22 @@ public sealed class HostOptionsTests
     [Theory]
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads", "1")]
-    [InlineData("--server", "localhost")]
-    [InlineData("--server", "localhost:0")]
-    [InlineData("--server", "localhost:70000")]
-    [InlineData("--server", "::1:9090")]
     [InlineData("--bind-taptap", "maybe")]
-    [InlineData("--server", null)]
+    [InlineData("--bind-facebook", null)]
     public void A_bad_value_is_reported(string option, string? value)
     {
         HostOptions.Parse(value == null ? [option] : [option, value], out _, out var error);
         Assert.NotNull(error);
         Assert.Contains(option, error, StringComparison.Ordinal);
     }
+
+    [Theory]
+    [InlineData("localhost")]
+    [InlineData("localhost:0")]
+    [InlineData("localhost:70000")]
+    [InlineData("::1:9090")]
+    [InlineData(":9090")]
+    public void Malformed_server_addresses_are_refused(string text) => Assert.False(ServerAddress.TryParse(text, out _));
 
     [Theory]
     [InlineData("127.0.0.1:9090", "127.0.0.1", 9090)]

@@ -1,0 +1,65 @@
+using Fairway.Engine;
+using Fairway.Server;
+
+namespace Fairway.Desktop.Host;
+
+/// <summary>
+/// The desktop host for one run of the program: the server the game is told about (the embedded one unless
+/// the command line named one), the host put in place on the engine before the game starts, and the quit
+/// notice when the run ends.
+/// </summary>
+public sealed class HostSession : IDisposable
+{
+    private readonly HostOptions _options;
+    private readonly LocalServer? _embedded;
+
+    private HostSession(HostOptions options, LocalServer? embedded)
+    {
+        _options = options;
+        _embedded = embedded;
+    }
+
+    /// <summary>The host, once the engine exists.</summary>
+    public DesktopHost? Host { get; private set; }
+
+    /// <param name="serverOption">The --server value, or null for the embedded server.</param>
+    public static HostSession Start(HostOptions options, string? serverOption)
+    {
+        LocalServer? embedded = null;
+        if (serverOption != null)
+        {
+            if (ServerAddress.TryParse(serverOption, out var named))
+            {
+                options.Server = named;
+            }
+            else
+            {
+                Log.Error("host: --server takes HOST:PORT, not '" + serverOption + "'");
+            }
+        }
+        else
+        {
+            embedded = EmbeddedServer.TryStart(out var address);
+            options.Server = address;
+        }
+        return new HostSession(options, embedded);
+    }
+
+    /// <summary>Puts the host in place before <paramref name="startup"/> runs, so the game's first call finds it.</summary>
+    public Action<Engine.Engine> Wrap(Action<Engine.Engine> startup) => engine =>
+    {
+        Host = HostSetup.Install(engine, _options);
+        startup(engine);
+    };
+
+    /// <summary>The run is ending: the game hears the host quit and gets a few frames to log out and save.</summary>
+    public void Closing(Engine.Engine engine)
+    {
+        if (Host != null)
+        {
+            HostSetup.Quit(engine, Host);
+        }
+    }
+
+    public void Dispose() => _embedded?.Dispose();
+}

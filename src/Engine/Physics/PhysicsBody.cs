@@ -1,0 +1,312 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Fairway.Engine.Physics;
+
+/// <summary>How a body takes part in the simulation.</summary>
+public enum BodyKind
+{
+    /// <summary>Never moves by itself (terrain, walls, triggers without a rigid body).</summary>
+    Static,
+
+    /// <summary>Falls, is pushed and rolls.</summary>
+    Dynamic,
+
+    /// <summary>Moved by the game only; pushes dynamic bodies, is pushed by nothing.</summary>
+    Kinematic,
+}
+
+/// <summary>A rigid body of a <see cref="PhysicsWorld"/> holding one or more shapes.</summary>
+public sealed class PhysicsBody
+{
+    private readonly List<PhysicsShape> shapes = [];
+    private float mass = 1f;
+
+    internal PhysicsBody(PhysicsWorld world, RigidBody body, int id, BodyKind kind)
+    {
+        World = world;
+        Body = body;
+        Id = id;
+        body.Tag = this;
+        body.Damping = (0f, 0.002f);
+        Kind = kind;
+    }
+
+    public PhysicsWorld World { get; }
+
+    internal RigidBody Body { get; }
+
+    /// <summary>Creation order within the world.</summary>
+    public int Id { get; }
+
+    public object? Owner { get; set; }
+
+    public bool IsAlive { get; internal set; } = true;
+
+    public IReadOnlyList<PhysicsShape> Shapes => shapes;
+
+    /// <summary>
+    /// Switching to kinematic stops the body (as a body taken in hand does); it then moves only where the
+    /// game puts it, or by a velocity set afterwards.
+    /// </summary>
+    public BodyKind Kind
+    {
+        get => Body.MotionType switch
+        {
+            MotionType.Static => BodyKind.Static,
+            MotionType.Kinematic => BodyKind.Kinematic,
+            _ => BodyKind.Dynamic,
+        };
+        set
+        {
+            var type = value switch
+            {
+                BodyKind.Static => MotionType.Static,
+                BodyKind.Kinematic => MotionType.Kinematic,
+                _ => MotionType.Dynamic,
+            };
+            if (Body.MotionType == type)
+            {
+                return;
+            }
+
+            // Stop before the switch: a static body refuses velocities.
+            if (value != BodyKind.Dynamic && Body.MotionType != MotionType.Static)
+            {
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+            }
+
+            Body.MotionType = type;
+            if (value == BodyKind.Kinematic)
+            {
+                Body.Velocity = JVector.Zero;
+                Body.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                if (shapes.Count > 0 && !HasOnlyMeshes())
+                {
+                    Body.SetMassInertia(mass);
+                }
+
+                Body.SetActivationState(true);
+            }
+        }
+    }
+
+    public Vector3 Position
+    {
+        get => Body.Position;
+        set
+        {
+            Body.Position = value;
+            Wake();
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body.Orientation;
+        set
+        {
+            Body.Orientation = Quaternion.Normalize(value);
+            Wake();
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body.Velocity;
+        set
+        {
+            if (Body.MotionType == MotionType.Static)
+            {
+                return;
+            }
+
+            Body.Velocity = value;
+            if (value != Vector3.Zero)
+            {
+                Wake();
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body.AngularVelocity;
+        set
+        {
+            if (Body.MotionType == MotionType.Static)
+            {
+                return;
+            }
+
+            Body.AngularVelocity = value;
+            if (value != Vector3.Zero)
+            {
+                Wake();
+            }
+        }
+    }
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = MathF.Max(value, 1e-6f);
+            if (shapes.Count > 0 && !HasOnlyMeshes())
+            {
+                Body.SetMassInertia(mass);
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => Body.AffectedByGravity;
+        set => Body.AffectedByGravity = value;
+    }
+
+    /// <summary>Fraction of linear velocity lost per step; 0 keeps flights exactly ballistic.</summary>
+    public float LinearDamping
+    {
+        get => Body.Damping.linear;
+        set => Body.Damping = (Math.Clamp(value, 0f, 1f), Body.Damping.angular);
+    }
+
+    /// <summary>Fraction of spin lost per step.</summary>
+    public float AngularDamping
+    {
+        get => Body.Damping.angular;
+        set => Body.Damping = (Body.Damping.linear, Math.Clamp(value, 0f, 1f));
+    }
+
+    /// <summary>
+    /// A fast body with this set makes the world split its steps so that the body cannot pass through thin
+    /// surfaces between two steps (see <see cref="PhysicsWorld.Step"/>).
+    /// </summary>
+    public bool ContinuousCollision { get; set; } = true;
+
+    /// <summary>False while the body sleeps (it wakes when moved or hit).</summary>
+    public bool IsAwake => Body.IsActive;
+
+    public void Sleep()
+    {
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            Body.SetActivationState(false);
+        }
+    }
+
+    public void Wake()
+    {
+        if (Body.MotionType != MotionType.Static)
+        {
+            Body.SetActivationState(true);
+        }
+    }
+
+    public PhysicsShape AddSphere(float radius, Vector3 center = default, PhysicsMaterial? material = null) =>
+        Add(ShapeKind.Sphere, PhysicsShape.Sphere(radius, center), material, 2f * radius);
+
+    public PhysicsShape AddBox(Vector3 size, Vector3 center = default, PhysicsMaterial? material = null) =>
+        Add(ShapeKind.Box, PhysicsShape.Box(size, center), material, MathF.Min(size.X, MathF.Min(size.Y, size.Z)));
+
+    public PhysicsShape AddCapsule(float radius, float height, Vector3 center = default, PhysicsMaterial? material = null) =>
+        Add(ShapeKind.Capsule, PhysicsShape.Capsule(radius, height, center), material, 2f * radius);
+
+    /// <summary>A static triangle mesh in the body's local space.</summary>
+    public PhysicsShape AddMesh(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices, PhysicsMaterial? material = null) =>
+        Add(ShapeKind.Mesh, PhysicsShape.Mesh(vertices, indices), material, 0f);
+
+    internal Vector3 VelocityBeforeStep { get; set; }
+
+    /// <summary>Smallest extent among the body's solid shapes; 0 when it has none.</summary>
+    internal float SweepSize
+    {
+        get
+        {
+            float size = 0f;
+            foreach (var s in shapes)
+            {
+                if (!s.IsTrigger && s.Enabled && s.Size > 0f)
+                {
+                    size = size == 0f ? s.Size : MathF.Min(size, s.Size);
+                }
+            }
+
+            return size;
+        }
+    }
+
+    /// <summary>
+    /// The solver combines friction and bounce per body (taking the larger of two bodies), so a body carries
+    /// the largest values of its shapes' materials.
+    /// </summary>
+    internal void Surface()
+    {
+        float friction = 0f;
+        float bounce = 0f;
+        foreach (var s in shapes)
+        {
+            friction = MathF.Max(friction, s.Material.Friction);
+            bounce = MathF.Max(bounce, s.Material.Bounciness);
+        }
+
+        Body.Friction = MathF.Max(0f, friction);
+        Body.Restitution = Math.Clamp(bounce, 0f, 1f);
+    }
+
+    public void RemoveShape(PhysicsShape shape)
+    {
+        if (!shape.IsAlive || shape.Body != this)
+        {
+            return;
+        }
+
+        World.Forget(shape);
+        shapes.Remove(shape);
+        Body.RemoveShapes(shape.Parts, MassInertiaUpdateMode.Preserve);
+        Surface();
+        if (shapes.Count > 0 && !HasOnlyMeshes())
+        {
+            Body.SetMassInertia(mass);
+        }
+    }
+
+    private PhysicsShape Add(ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial? material, float size)
+    {
+        var shape = World.Register(this, kind, parts, material ?? PhysicsMaterial.Default, size);
+        shapes.Add(shape);
+        Body.AddShapes(parts, MassInertiaUpdateMode.Preserve);
+        Surface();
+        if (!HasOnlyMeshes())
+        {
+            Body.SetMassInertia(mass);
+        }
+
+        return shape;
+    }
+
+    private bool HasOnlyMeshes()
+    {
+        foreach (var s in shapes)
+        {
+            if (s.Kind != ShapeKind.Mesh)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public override string ToString() => $"{Kind} body #{Id.ToString(System.Globalization.CultureInfo.InvariantCulture)}";
+}

@@ -1,0 +1,485 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Fairway.Engine.Physics;
+
+// Contact and trigger bookkeeping. The solver reports contacts per pair of solver shapes (one per triangle
+// of a mesh) and in no stable order; the game wants one begin, a stay every step and one end per pair of
+// colliders, in the same order on every machine.
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<long, PhysicsContact> contacts = [];
+    private readonly Dictionary<long, PhysicsContact> contactsNow = [];
+    private readonly Dictionary<long, int> missedSteps = [];
+    private readonly Dictionary<long, (int, ulong, ulong)> contactSource = [];
+    private int splitIndex;
+    private readonly Dictionary<long, (PhysicsShape A, PhysicsShape B)> triggers = [];
+    private readonly Dictionary<long, (PhysicsShape A, PhysicsShape B)> triggersNow = [];
+    private readonly List<long> keys = [];
+    private readonly List<(ContactPhase Phase, PhysicsContact Contact)> contactEvents = [];
+    private readonly List<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)> triggerEvents = [];
+    private readonly List<IDynamicTreeProxy> overlapCandidates = [];
+
+    /// <summary>Pairs of colliders touching after the last step.</summary>
+    public int ContactCount => contacts.Count;
+
+    internal static long PairKey(PhysicsShape a, PhysicsShape b) => ((long)a.Id << 32) | (uint)b.Id;
+
+    /// <summary>True when the two shapes touched (or overlapped, for triggers) after the last step.</summary>
+    public bool AreTouching(PhysicsShape a, PhysicsShape b)
+    {
+        if (a.Id > b.Id)
+        {
+            (a, b) = (b, a);
+        }
+
+        long key = PairKey(a, b);
+        return contacts.ContainsKey(key) || triggers.ContainsKey(key);
+    }
+
+    /// <summary>Solid contacts of a body after the last step, in shape order.</summary>
+    public void GetContacts(PhysicsBody body, List<PhysicsContact> into)
+    {
+        into.Clear();
+        keys.Clear();
+        keys.AddRange(contacts.Keys);
+        keys.Sort();
+        foreach (long key in keys)
+        {
+            var c = contacts[key];
+            if (c.A.Body == body)
+            {
+                into.Add(c);
+            }
+            else if (c.B.Body == body)
+            {
+                into.Add(Flip(c));
+            }
+        }
+    }
+
+    internal static PhysicsContact Flip(in PhysicsContact c) => new(c.B, c.A, c.Point, -c.Normal, -c.RelativeVelocity);
+
+    private void DropPairsOf(PhysicsShape shape)
+    {
+        RemoveWhere(contacts, shape);
+        RemoveWhere(missedSteps, shape);
+        RemoveWhere(triggers, shape);
+    }
+
+    private static void RemoveWhere<T>(Dictionary<long, T> map, PhysicsShape shape)
+    {
+        long lo = shape.Id;
+        List<long>? dead = null;
+        foreach (long key in map.Keys)
+        {
+            if (key >> 32 == lo || (key & 0xffffffffL) == lo)
+            {
+                (dead ??= []).Add(key);
+            }
+        }
+
+        if (dead != null)
+        {
+            foreach (long key in dead)
+            {
+                map.Remove(key);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The solver does not test kinematic bodies against static ones, but a kinematic body moved by the game
+    /// still has to enter and leave triggers.
+    /// </summary>
+    private void SweepKinematicTriggers()
+    {
+        foreach (var body in bodies)
+        {
+            if (body.Kind != BodyKind.Kinematic)
+            {
+                continue;
+            }
+
+            foreach (var shape in body.Shapes)
+            {
+                if (!shape.Enabled)
+                {
+                    continue;
+                }
+
+                foreach (var part in shape.Parts)
+                {
+                    var box = part.WorldBoundingBox;
+                    overlapCandidates.Clear();
+                    world.DynamicTree.Query(overlapCandidates, in box);
+                    foreach (var proxy in overlapCandidates)
+                    {
+                        if (proxy is not RigidBodyShape otherPart || ShapeOf(otherPart.ShapeId) is not { } other)
+                        {
+                            continue;
+                        }
+
+                        if (other.Body == body || !other.Enabled || (!shape.IsTrigger && !other.IsTrigger) || other.Body.Kind == BodyKind.Dynamic)
+                        {
+                            continue;
+                        }
+
+                        if (Overlaps(part, otherPart))
+                        {
+                            filter.Note(shape, other);
+                        }
+                    }
+                }
+            }
+        }
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ra = a.RigidBody;
+        var rb = b.RigidBody;
+        var oa = ra.Orientation;
+        var ob = rb.Orientation;
+        var pa = ra.Position;
+        var pb = rb.Position;
+        return NarrowPhase.Overlap(in a, in b, in oa, in ob, in pa, in pb);
+    }
+
+    /// <summary>
+    /// Runs after each solver step for the dynamic bodies that touch something. Two things the solver lacks:
+    /// a ball that rolls over the seam between two triangles can be kicked off the surface although it came
+    /// in along it (the solver does this at the game's scale, with or without its edge filter), so a body
+    /// may leave a surface no faster than its bounce and the speed it came in with allow; and there is no
+    /// rolling resistance, so motion along the surface (spin included) slows by the surface's resistance
+    /// times gravity and stops once nothing is left.
+    /// </summary>
+    private void SettleOnSurfaces(float dt)
+    {
+        float g = Gravity.Length();
+        foreach (var body in bodies)
+        {
+            if (body.Kind != BodyKind.Dynamic || !body.Body.IsActive)
+            {
+                continue;
+            }
+
+            float resistance = 0f;
+            float bounce = 0f;
+            var normal = Vector3.Zero;
+            foreach (var arbiter in body.Body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (Slots(ref data) == 0)
+                {
+                    continue;
+                }
+
+                var a = ShapeOf(data.Key.Key1);
+                var b = ShapeOf(data.Key.Key2);
+                if (a == null || b == null)
+                {
+                    continue;
+                }
+
+                resistance = MathF.Max(resistance, MathF.Max(a.Material.RollingResistance, b.Material.RollingResistance));
+                bounce = MathF.Max(bounce, MathF.Max(a.Material.Bounciness, b.Material.Bounciness));
+                Vector3 n = FirstContact(ref data).Normal;
+                normal += arbiter.Body1 == body.Body ? -n : n;
+            }
+
+            if (normal.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+
+            normal = Vector3.Normalize(normal);
+            Vector3 v = body.Body.Velocity;
+            float vn = Vector3.Dot(v, normal);
+            float approach = -Vector3.Dot(body.VelocityBeforeStep + (Gravity * dt), normal);
+            float allowed = (bounce * MathF.Max(0f, approach)) + (0.25f * g * dt);
+            if (vn > allowed)
+            {
+                v -= normal * (vn - allowed);
+                vn = allowed;
+                body.Body.Velocity = v;
+            }
+
+            if (resistance <= 0f)
+            {
+                continue;
+            }
+
+            Vector3 tangential = v - (vn * normal);
+            float speed = tangential.Length();
+            float drop = resistance * g * dt;
+            if (speed <= drop)
+            {
+                // Nothing left to roll on. Keep a push out of the surface (the solver lifting a body that sank
+                // in on landing) and a fall into it; a small approach is dropped so the body can come to rest.
+                body.Body.Velocity = vn > 0f || vn < -drop ? (JVector)(vn * normal) : JVector.Zero;
+                body.Body.AngularVelocity = JVector.Zero;
+                continue;
+            }
+
+            float keep = (speed - drop) / speed;
+            body.Body.Velocity = (vn * normal) + (tangential * keep);
+            body.Body.AngularVelocity = (Vector3)body.Body.AngularVelocity * keep;
+        }
+    }
+
+    /// <summary>
+    /// Contact slots that are valid now or pushed during the last solve: a contact that pushed a body and
+    /// broke as the body moved away in the same step still touched.
+    /// </summary>
+    private static int Slots(ref ContactData data) => (int)((data.UsageMask | (data.UsageMask >> 4)) & ContactData.MaskContactAll);
+
+    private static ref ContactData.Contact FirstContact(ref ContactData data)
+    {
+        int slots = Slots(ref data);
+        if ((slots & ContactData.MaskContact0) != 0)
+        {
+            return ref data.Contact0;
+        }
+
+        if ((slots & ContactData.MaskContact1) != 0)
+        {
+            return ref data.Contact1;
+        }
+
+        if ((slots & ContactData.MaskContact2) != 0)
+        {
+            return ref data.Contact2;
+        }
+
+        return ref data.Contact3;
+    }
+
+    private void Report()
+    {
+        DiffContacts();
+        CollectTriggers();
+        DispatchEvents();
+    }
+
+    /// <summary>Adds the pairs touching now to those of this step (a touch inside a split step counts).</summary>
+    private void CollectContacts()
+    {
+        splitIndex++;
+        foreach (var body in bodies)
+        {
+            if (body.Kind == BodyKind.Static)
+            {
+                continue;
+            }
+
+            foreach (var arbiter in body.Body.Contacts)
+            {
+                ref var data = ref arbiter.Handle.Data;
+                if (Slots(ref data) == 0)
+                {
+                    continue;
+                }
+
+                // A body at rest in the game's hand is not in contact with the ground for the game.
+                if (arbiter.Body1.MotionType != MotionType.Dynamic && arbiter.Body2.MotionType != MotionType.Dynamic)
+                {
+                    continue;
+                }
+
+                var s1 = ShapeOf(data.Key.Key1);
+                var s2 = ShapeOf(data.Key.Key2);
+                if (s1 == null || s2 == null || s1 == s2)
+                {
+                    continue;
+                }
+
+                bool swap = s1.Id > s2.Id;
+                var lo = swap ? s2 : s1;
+                var hi = swap ? s1 : s2;
+                long key = PairKey(lo, hi);
+                // Of the many solver pairs of one collider pair, the lowest keyed one of the latest part of the
+                // step describes the contact, whatever order the solver keeps them in.
+                var source = (-splitIndex, data.Key.Key1, data.Key.Key2);
+                if (contactSource.TryGetValue(key, out var seen) && seen.CompareTo(source) <= 0)
+                {
+                    continue;
+                }
+
+                contactSource[key] = source;
+                ref var c = ref FirstContact(ref data);
+                Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)c.RelativePosition1;
+                Vector3 n = c.Normal;
+
+                // The solver's normal points from its first body to its second; report it pushing lo off hi.
+                bool loIsFirst = arbiter.Body1 == lo.Body.Body;
+                Vector3 normal = loIsFirst ? -n : n;
+                Vector3 rel = (Vector3)lo.Body.Body.Velocity - (Vector3)hi.Body.Body.Velocity;
+                contactsNow[key] = new PhysicsContact(lo, hi, point, normal, rel);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Steps a pair may go unseen and still count as touching. A ball rolling on the ground leaves it by a
+    /// few thousandths for a step now and then (the solver lifts it out of the surface); without this it
+    /// would begin and end its contact with the ground every few steps.
+    /// </summary>
+    public int ContactGraceSteps { get; set; } = 4;
+
+    private void DiffContacts()
+    {
+        keys.Clear();
+        foreach (var pair in contacts)
+        {
+            if (!contactsNow.ContainsKey(pair.Key))
+            {
+                keys.Add(pair.Key);
+            }
+        }
+
+        keys.Sort();
+        foreach (long key in keys)
+        {
+            var old = contacts[key];
+            int missed = missedSteps.GetValueOrDefault(key) + 1;
+            bool held = missed <= ContactGraceSteps && old.A.IsAlive && old.B.IsAlive
+                && (old.A.Body.Kind == BodyKind.Dynamic || old.B.Body.Kind == BodyKind.Dynamic)
+                && old.A.Enabled && old.B.Enabled;
+            if (held)
+            {
+                missedSteps[key] = missed;
+                contactsNow[key] = old;
+            }
+            else
+            {
+                missedSteps.Remove(key);
+                contactEvents.Add((ContactPhase.End, old));
+            }
+        }
+
+        keys.Clear();
+        keys.AddRange(contactsNow.Keys);
+        keys.Sort();
+        foreach (long key in keys)
+        {
+            if (!contacts.ContainsKey(key))
+            {
+                contactEvents.Add((ContactPhase.Begin, contactsNow[key]));
+            }
+            else
+            {
+                contactEvents.Add((ContactPhase.Stay, contactsNow[key]));
+            }
+        }
+
+        foreach (var pair in contactsNow)
+        {
+            if (missedSteps.ContainsKey(pair.Key) && contactSource.ContainsKey(pair.Key))
+            {
+                missedSteps.Remove(pair.Key);
+            }
+        }
+
+        contacts.Clear();
+        foreach (var pair in contactsNow)
+        {
+            contacts[pair.Key] = pair.Value;
+        }
+    }
+
+    private void CollectTriggers()
+    {
+        triggersNow.Clear();
+        foreach (var pair in filter.TriggerHits)
+        {
+            triggersNow[pair.Key] = pair.Value;
+        }
+
+        // A sleeping body is not tested, but it has not left the trigger either.
+        foreach (var pair in triggers)
+        {
+            if (!triggersNow.ContainsKey(pair.Key) && !Observed(pair.Value.A.Body) && !Observed(pair.Value.B.Body) && pair.Value.A.Enabled && pair.Value.B.Enabled)
+            {
+                triggersNow[pair.Key] = pair.Value;
+            }
+        }
+
+        keys.Clear();
+        foreach (var key in triggers.Keys)
+        {
+            if (!triggersNow.ContainsKey(key))
+            {
+                keys.Add(key);
+            }
+        }
+
+        keys.Sort();
+        foreach (long key in keys)
+        {
+            var (a, b) = triggers[key];
+            triggerEvents.Add((ContactPhase.End, a, b));
+        }
+
+        keys.Clear();
+        foreach (var key in triggersNow.Keys)
+        {
+            if (!triggers.ContainsKey(key))
+            {
+                keys.Add(key);
+            }
+        }
+
+        keys.Sort();
+        foreach (long key in keys)
+        {
+            var (a, b) = triggersNow[key];
+            triggerEvents.Add((ContactPhase.Begin, a, b));
+        }
+
+        triggers.Clear();
+        foreach (var pair in triggersNow)
+        {
+            triggers[pair.Key] = pair.Value;
+        }
+    }
+
+    /// <summary>Whether the solver or the kinematic sweep looked at this body during the step.</summary>
+    private static bool Observed(PhysicsBody body) =>
+        body.Kind == BodyKind.Kinematic || (body.Kind == BodyKind.Dynamic && body.Body.IsActive);
+
+    private void DispatchEvents()
+    {
+        var listener = Listener;
+        if (listener == null)
+        {
+            contactEvents.Clear();
+            triggerEvents.Clear();
+            return;
+        }
+
+        // Handlers may remove bodies or start new steps of their own making; work from copies.
+        var contactBatch = contactEvents.ToArray();
+        var triggerBatch = triggerEvents.ToArray();
+        contactEvents.Clear();
+        triggerEvents.Clear();
+        foreach (var (phase, contact) in contactBatch)
+        {
+            if (contact.A.IsAlive && contact.B.IsAlive)
+            {
+                listener.OnContact(phase, contact);
+            }
+        }
+
+        foreach (var (phase, a, b) in triggerBatch)
+        {
+            if (a.IsAlive && b.IsAlive)
+            {
+                listener.OnTrigger(phase, a, b);
+            }
+        }
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Fairway.Engine.Physics;
+
+/// <summary>
+/// The rigid-body simulation of one loaded course. It runs in the solver's deterministic mode on one thread
+/// and reports contacts in shape order, so two machines given the same inputs compute the same shot bit
+/// for bit.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
+{
+    private readonly World world;
+    private readonly List<PhysicsBody> bodies = [];
+    private readonly Dictionary<ulong, PhysicsShape> shapesBySolverId = [];
+    private readonly ShapeFilter filter;
+    private int nextBodyId;
+    private int nextShapeId;
+
+    public PhysicsWorld()
+    {
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+            // Solver substeps reuse the contacts found at the start of the step, and a fast ball then hops at
+            // the seams of a mesh; fast bodies split the whole step instead (see Step).
+            SubstepCount = 1,
+
+            // Extra contact points around a sphere's single one make a rolling ball lift off now and then.
+            EnableAuxiliaryContactPoints = false,
+            Gravity = new JVector(0, -100, 0),
+        };
+        filter = new ShapeFilter(this);
+        world.NarrowPhaseFilter = filter;
+    }
+
+    /// <summary>Global gravity; the game sets it (about (0, -100, 0) at its scale).</summary>
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>Solver substeps per step (at least one).</summary>
+    public int Substeps
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(1, value);
+    }
+
+    /// <summary>Gets contact and trigger reports after every step.</summary>
+    public IPhysicsListener? Listener { get; set; }
+
+    /// <summary>Steps taken since the world was made.</summary>
+    public long StepCount { get; private set; }
+
+    public IReadOnlyList<PhysicsBody> Bodies => bodies;
+
+    internal World Solver => world;
+
+    public PhysicsBody CreateBody(BodyKind kind, Vector3 position = default, Quaternion? rotation = null)
+    {
+        var rb = world.CreateRigidBody();
+        var body = new PhysicsBody(this, rb, nextBodyId++, kind)
+        {
+            Position = position,
+            Rotation = rotation ?? Quaternion.Identity,
+        };
+        rb.BeginCollide += OnBeginCollide;
+        bodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Removes a body and its shapes; their contacts disappear without end reports.</summary>
+    public void RemoveBody(PhysicsBody body)
+    {
+        if (!body.IsAlive || body.World != this)
+        {
+            return;
+        }
+
+        foreach (var shape in body.Shapes)
+        {
+            Forget(shape);
+        }
+
+        body.IsAlive = false;
+        body.Body.BeginCollide -= OnBeginCollide;
+        bodies.Remove(body);
+        world.Remove(body.Body);
+    }
+
+    /// <summary>Most parts one step is split into while something moves fast.</summary>
+    public int MaxSplits { get; set; } = 8;
+
+    /// <summary>
+    /// Advances the simulation by one fixed step and then reports contacts and triggers. A step in which a
+    /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than 40% of its own size is
+    /// split into equal parts, each with full collision detection, so a ball at launch speed can neither
+    /// pass through a thin green nor skip off the seams of the mesh. (The solver's own sweeps stop the ball
+    /// too, but they make a rolling ball hop at every seam.)
+    /// </summary>
+    public void Step(float dt)
+    {
+        if (dt <= 0f || !float.IsFinite(dt))
+        {
+            return;
+        }
+
+        int splits = SplitsFor(dt);
+        float part = dt / splits;
+        filter.BeginStep();
+        contactsNow.Clear();
+        contactSource.Clear();
+        for (int i = 0; i < splits; i++)
+        {
+            foreach (var body in bodies)
+            {
+                body.VelocityBeforeStep = body.Body.Velocity;
+            }
+
+            world.Step(part, false);
+            SettleOnSurfaces(part);
+            CollectContacts();
+        }
+
+        StepCount++;
+        SweepKinematicTriggers();
+        Report();
+    }
+
+    /// <summary>The number of equal parts this step needs; the same state always gives the same answer.</summary>
+    private int SplitsFor(float dt)
+    {
+        float worst = 0f;
+        foreach (var body in bodies)
+        {
+            if (body.Kind != BodyKind.Dynamic || !body.ContinuousCollision || !body.Body.IsActive || body.SweepSize <= 0f)
+            {
+                continue;
+            }
+
+            float travel = ((Vector3)body.Body.Velocity + (Gravity * dt)).Length() * dt;
+            worst = MathF.Max(worst, travel / (0.25f * body.SweepSize));
+        }
+
+        if (!(worst > 1f))
+        {
+            return 1;
+        }
+
+        return Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst));
+    }
+
+    internal PhysicsShape Register(PhysicsBody body, ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial material, float size)
+    {
+        var shape = new PhysicsShape(nextShapeId++, body, kind, parts, material) { Size = size };
+        foreach (var part in parts)
+        {
+            shapesBySolverId[part.ShapeId] = shape;
+        }
+
+        return shape;
+    }
+
+    internal void Forget(PhysicsShape shape)
+    {
+        if (!shape.IsAlive)
+        {
+            return;
+        }
+
+        shape.IsAlive = false;
+        foreach (var part in shape.Parts)
+        {
+            shapesBySolverId.Remove(part.ShapeId);
+        }
+
+        DropPairsOf(shape);
+    }
+
+    internal PhysicsShape? ShapeOf(IDynamicTreeProxy? proxy) =>
+        proxy is RigidBodyShape rbs && shapesBySolverId.TryGetValue(rbs.ShapeId, out var s) ? s : null;
+
+    internal PhysicsShape? ShapeOf(ulong solverId) =>
+        shapesBySolverId.TryGetValue(solverId, out var s) ? s : null;
+
+    /// <summary>
+    /// A contact takes the larger friction and the larger bounce of its two materials. The solver starts a
+    /// contact from its bodies' values (see <see cref="PhysicsBody.Surface"/>), which agrees; this refines it
+    /// to the touched collider when one body carries colliders of different surfaces.
+    /// </summary>
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var a = ShapeOf(data.Key.Key1);
+        var b = ShapeOf(data.Key.Key2);
+        if (a == null || b == null)
+        {
+            return;
+        }
+
+        data.Friction = MathF.Max(0f, MathF.Max(a.Material.Friction, b.Material.Friction));
+        data.Restitution = Math.Clamp(MathF.Max(a.Material.Bounciness, b.Material.Bounciness), 0f, 1f);
+    }
+
+    public void Dispose()
+    {
+        bodies.Clear();
+        shapesBySolverId.Clear();
+        world.Dispose();
+    }
+}

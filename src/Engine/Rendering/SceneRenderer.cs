@@ -1,0 +1,189 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Fairway.Engine.Rendering;
+
+/// <summary>
+/// Draws the scene through Raylib: the sky gradient, then each camera's meshes (opaque first, then
+/// transparent far to near), blob shadows and the systems' 3D hooks, then the overlay hooks.
+/// The game's axes are left-handed (+Z forward, +X right); GL's are right-handed, so the whole world is
+/// mirrored along Z on its way to the GPU, which also flips triangle winding (culling stays off).
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
+    private readonly Shader _shader;
+    private Raylib_cs.Material _material;
+    private readonly int _locLightDir;
+    private readonly int _locLightColor;
+    private readonly int _locAmbient;
+    private readonly int _locSky;
+    private readonly int _locViewPos;
+    private readonly int _locUvOffset;
+    private readonly int _locUvScale;
+    private readonly int _locUnlit;
+    private readonly int _locFogColor;
+    private readonly int _locFogRange;
+    private readonly Mesh _shadowDisc = Mesh.Disc(1f, new Color(0.04f, 0.1f, 0.04f, 0.5f), new Color(0.04f, 0.1f, 0.04f, 0f));
+    private readonly List<(MeshRenderer R, float Dist)> _transparent = [];
+
+    public SceneRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
+        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
+        _locSky = Raylib.GetShaderLocation(_shader, "skyColor");
+        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
+        _locUvOffset = Raylib.GetShaderLocation(_shader, "uvOffset");
+        _locUvScale = Raylib.GetShaderLocation(_shader, "uvScale");
+        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
+        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+    }
+
+    /// <summary>Meshes drawn in the last frame (for tests and benchmarks).</summary>
+    public int LastDrawCount { get; private set; }
+
+    public static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+
+    private static byte ToByte(float f) => (byte)MathF.Round(MathX.Clamp01(f) * 255f);
+
+    public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
+
+    public void Draw(Engine engine, int width, int height)
+    {
+        Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
+        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        LastDrawCount = 0;
+        foreach (var camera in Camera.AllEnabled)
+        {
+            DrawCamera(engine, camera);
+        }
+        engine.DrawSystemsOverlay();
+    }
+
+    private void DrawCamera(Engine engine, Camera camera)
+    {
+        var t = camera.Transform;
+        var pos = t.Position;
+        var cam = new Camera3D
+        {
+            Position = ToGl(pos),
+            Target = ToGl(pos + t.Forward),
+            Up = ToGl(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        Raylib.BeginMode3D(cam);
+        Rlgl.DisableBackfaceCulling();
+        SetFrameUniforms(pos);
+
+        _transparent.Clear();
+        foreach (var r in MeshRenderer.EnabledRenderers)
+        {
+            if (r.Mesh == null)
+            {
+                continue;
+            }
+            if (r.Material.Transparent)
+            {
+                _transparent.Add((r, Vector3.DistanceSquared(pos, r.Transform.Position)));
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        DrawShadows(pos);
+        _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
+        foreach (var (r, _) in _transparent)
+        {
+            DrawRenderer(r);
+        }
+        engine.DrawSystems3D(camera);
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode3D();
+    }
+
+    private void SetFrameUniforms(Vector3 viewPos)
+    {
+        var light = DirectionalLight.Main;
+        var dir = light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
+        var lc = light == null ? new Color(1f, 0.96f, 0.88f) : light.Color * light.Intensity;
+        var amb = light?.Ambient ?? Color.FromHex("#B8D4E8");
+        SetVec3(_locLightDir, ToGl(dir));
+        SetVec3(_locLightColor, new Vector3(lc.R, lc.G, lc.B));
+        SetVec3(_locAmbient, new Vector3(amb.R, amb.G, amb.B));
+        var sky = RenderSettings.SkyTop;
+        SetVec3(_locSky, new Vector3(sky.R, sky.G, sky.B));
+        SetVec3(_locViewPos, ToGl(viewPos));
+        var fog = RenderSettings.SkyHorizon;
+        SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
+        var range = RenderSettings.Fog ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
+        Raylib.SetShaderValue(_shader, _locFogRange, range, ShaderUniformDataType.Vec2);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        var m = r.Material;
+        var world = r.Transform.LocalToWorldMatrix;
+        DrawMesh(r.Mesh!, m.Color, m.Texture, m.TextureOffset, m.TextureScale, m.Unlit, world);
+    }
+
+    private void DrawMesh(Mesh mesh, Color color, TextureRef? texture, Vector2 offset, Vector2 scale, bool unlit, Matrix4x4 world)
+    {
+        var gpu = GpuResources.Mesh(mesh);
+        var tex = texture != null ? GpuResources.Texture(texture) : null;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetShaderValue(_shader, _locUvOffset, offset, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locUvScale, scale, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        // Row-vector world matrix, then the Z mirror; raylib wants the transpose (column-major).
+        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world * Mirror));
+        LastDrawCount++;
+    }
+
+    private void DrawShadows(Vector3 viewPos)
+    {
+        var maxSq = RenderSettings.ShadowDistance * RenderSettings.ShadowDistance;
+        foreach (var r in MeshRenderer.EnabledRenderers)
+        {
+            if (!r.CastShadow || r.Mesh == null)
+            {
+                continue;
+            }
+            var p = r.Transform.Position;
+            if (Vector3.DistanceSquared(p, viewPos) > maxSq)
+            {
+                continue;
+            }
+            var ground = RenderSettings.GroundHeight?.Invoke(p) ?? 0f;
+            if (ground > p.Y)
+            {
+                continue;
+            }
+            var scale = r.Transform.LossyScale;
+            var radius = r.ShadowRadius > 0f ? r.ShadowRadius : MathF.Max(r.Mesh.BoundsExtents.X * scale.X, r.Mesh.BoundsExtents.Z * scale.Z) * 1.1f;
+            // The shadow fades and shrinks a little as the object rises above the ground.
+            var height = p.Y - ground;
+            var fade = MathX.Clamp01(1f - (height / 8f));
+            if (fade <= 0f)
+            {
+                continue;
+            }
+            var world = Matrix4x4.CreateScale(radius * (1f - (0.3f * (1f - fade)))) * Matrix4x4.CreateTranslation(p.X, ground + 0.02f, p.Z);
+            DrawMesh(_shadowDisc, new Color(1f, 1f, 1f, fade), null, Vector2.Zero, Vector2.One, unlit: true, world);
+        }
+    }
+
+    public void Dispose()
+    {
+        Raylib.UnloadShader(_shader);
+    }
+}

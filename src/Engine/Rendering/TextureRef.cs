@@ -1,0 +1,71 @@
+namespace Fairway.Engine.Rendering;
+
+/// <summary>
+/// An image for the GPU, described on the CPU side (pixels drawn by code, or a file). The window host
+/// uploads it when first used, and again after <see cref="MarkChanged"/>.
+/// </summary>
+public sealed class TextureRef
+{
+    private TextureRef(int width, int height, byte[]? pixels, string? path)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        FilePath = path;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    /// <summary>RGBA bytes, row by row from the top; null for a file texture.</summary>
+    public byte[]? Pixels { get; }
+
+    public string? FilePath { get; }
+
+    /// <summary>Smooth sampling (true) or nearest pixel.</summary>
+    public bool Smooth { get; set; } = true;
+
+    /// <summary>Repeat beyond 0..1 (true) or clamp to the edge.</summary>
+    public bool Repeat { get; set; } = true;
+
+    public int Version { get; private set; }
+
+    public string Name { get; set; } = "";
+
+    public void MarkChanged() => Version++;
+
+    public static TextureRef FromPixels(int width, int height, byte[] rgba)
+    {
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0 || rgba.Length != width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width}x{height} RGBA pixels, got {rgba.Length} bytes");
+        }
+        return new TextureRef(width, height, rgba, null);
+    }
+
+    public static TextureRef FromColors(int width, int height, Color[] colors)
+    {
+        ArgumentNullException.ThrowIfNull(colors);
+        if (colors.Length != width * height)
+        {
+            throw new ArgumentException($"Expected {width * height} colours, got {colors.Length}");
+        }
+        var px = new byte[colors.Length * 4];
+        for (var i = 0; i < colors.Length; i++)
+        {
+            var c = colors[i];
+            px[i * 4] = ToByte(c.R);
+            px[(i * 4) + 1] = ToByte(c.G);
+            px[(i * 4) + 2] = ToByte(c.B);
+            px[(i * 4) + 3] = ToByte(c.A);
+        }
+        return new TextureRef(width, height, px, null);
+    }
+
+    /// <summary>An image file (PNG); size is known once loaded, so Width and Height read 0 here.</summary>
+    public static TextureRef FromFile(string path) => new(0, 0, null, path);
+
+    private static byte ToByte(float f) => (byte)MathF.Round(MathX.Clamp01(f) * 255f);
+}

@@ -1,0 +1,33 @@
+using Fairway.Engine.Audio;
+
+namespace Fairway.Engine.Tests.Audio;
+
+public class SilentBackendTests
+{
+    [Fact]
+    public void Playing_a_clip_on_a_busy_voice_replaces_it_and_the_record_keeps_the_order()
+    {
+        var backend = new SilentAudioBackend();
+        var voice = backend.CreateVoice();
+        var win = SoundSynth.Win();
+        var click = SoundSynth.CardClick();
+
+        voice.Play(win, 1f);
+        backend.Update(0.1f);
+        Assert.True(voice.IsPlaying);
+        voice.Play(click, 1f);
+        voice.PlayOneShot(SoundSynth.Button(), 1f);
+
+        Assert.Same(click, voice.Clip);
+        Assert.Equal(["win", "cardClick", "button"], backend.PlayedClips);
+        backend.Update(click.Length + 0.01f);
+        Assert.False(voice.IsPlaying, "the click is over long before the fanfare would have been");
+    }
+
+    [Fact]
+    public void Without_a_wanted_device_the_backend_is_silent()
+    {
+        using var backend = AudioBackend.Start(wantDevice: false);
+        Assert.IsType<SilentAudioBackend>(backend);
+    }
+}

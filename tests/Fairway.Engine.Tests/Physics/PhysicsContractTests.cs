@@ -1,0 +1,279 @@
+using System.Numerics;
+using Fairway.Engine.Physics;
+using static Fairway.Engine.Tests.Physics.PhysicsFixtures;
+
+namespace Fairway.Engine.Tests.Physics;
+
+public class PhysicsContractTests
+{
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(80f, 30f)]
+    [InlineData(200f, -60f)]
+    public void A_ball_dropped_on_a_flat_fairway_comes_to_rest(float vx, float vz)
+    {
+        using var world = World();
+        Ground(world, FairwaySurface, size: 20000f, cells: 40);
+        var ball = Ball(world, new Vector3(3, 60, 7), new Vector3(vx, 0, vz));
+
+        for (int steps = 0; steps < 30 * 50; steps++)
+        {
+            world.Step(Dt);
+        }
+
+        Assert.True(ball.Velocity == Vector3.Zero, $"ball should be at rest within 30 s, still moves at {ball.Velocity}");
+        Assert.False(ball.IsAwake, "a ball at rest should sleep");
+        Assert.InRange(ball.Position.Y, BallRadius - 0.1f, BallRadius + 0.1f);
+    }
+
+    [Theory]
+    [InlineData("straight down on a green", 0f, -300f, 0f, false)]
+    [InlineData("steeply down on a green", 212f, -212f, 0f, false)]
+    [InlineData("grazing a green", 295f, -50f, 0f, false)]
+    [InlineData("into a thin wall", 300f, 0f, 0f, true)]
+    public void A_ball_at_launch_speed_does_not_pass_through_a_thin_surface(string what, float vx, float vy, float vz, bool wall)
+    {
+        using var world = World();
+        if (wall)
+        {
+            var body = world.CreateBody(BodyKind.Static, new Vector3(40, 20, 0));
+            body.AddBox(new Vector3(0.2f, 80, 80), default, Green);
+        }
+        else
+        {
+            Ground(world, Green, size: 4000f, cells: 8);
+        }
+
+        var start = wall ? new Vector3(0, 20, 0) : new Vector3(0, 30, 0);
+        var ball = Ball(world, start, new Vector3(vx, vy, vz));
+        ball.UseGravity = !wall;
+        for (int i = 0; i < 100; i++)
+        {
+            world.Step(Dt);
+            if (wall)
+            {
+                Assert.True(ball.Position.X < 40f, $"{what}: ball passed the wall, x = {ball.Position.X}");
+            }
+            else
+            {
+                Assert.True(ball.Position.Y > 0f, $"{what}: ball fell through the green, y = {ball.Position.Y} at step {i}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Contact_begin_names_the_material_and_pushes_the_ball_up()
+    {
+        using var world = World();
+        var listener = new RecordingListener();
+        world.Listener = listener;
+        Ground(world, Green);
+        Ball(world, new Vector3(5, 20, 5));
+        for (int i = 0; i < 100; i++)
+        {
+            world.Step(Dt);
+        }
+
+        var begin = listener.Begins[0];
+        var ballSide = begin.A.Material.Name == "ball" ? begin : PhysicsWorld.Flip(begin);
+        Assert.Equal("green", ballSide.B.Material.Name);
+        Assert.True(ballSide.Normal.Y > 0.99f, $"normal on the ball should point up, was {ballSide.Normal}");
+        Assert.InRange(ballSide.Point.Y, -1f, 0.1f);
+    }
+
+    [Fact]
+    public void A_hole_trigger_fires_enter_once_and_does_not_push_the_ball()
+    {
+        var (withHole, lines) = RollThrough(withTrigger: true);
+        var (without, _) = RollThrough(withTrigger: false);
+
+        Assert.Equal(1, lines.Count(l => l == "TriggerBegin hole/ball"));
+        Assert.Equal(1, lines.Count(l => l == "TriggerEnd hole/ball"));
+        Assert.Equal(without, withHole);
+    }
+
+    private static (Vector3 Position, List<string> Lines) RollThrough(bool withTrigger)
+    {
+        using var world = World();
+        var listener = new RecordingListener();
+        world.Listener = listener;
+        Ground(world, Green);
+        if (withTrigger)
+        {
+            var hole = world.CreateBody(BodyKind.Static, new Vector3(100, 0, 0));
+            hole.AddBox(new Vector3(8, 8, 8), default, new PhysicsMaterial("hole")).IsTrigger = true;
+        }
+
+        var ball = Ball(world, new Vector3(0, BallRadius, 0), new Vector3(120, 0, 0));
+        for (int i = 0; i < 150; i++)
+        {
+            world.Step(Dt);
+        }
+
+        return (ball.Position, listener.Lines);
+    }
+
+    [Theory]
+    [InlineData(10f, 10f)]
+    [InlineData(0f, 0f)]
+    [InlineData(200f, -200f)]
+    [InlineData(200f, 37.5f)]
+    [InlineData(-333.3f, 812f)]
+    public void A_ray_straight_down_from_height_1000_finds_the_ground(float x, float z)
+    {
+        using var world = World();
+        var ground = Ground(world, FairwaySurface, size: 2000f, cells: 10, y: 4f);
+
+        Assert.True(world.Raycast(new Vector3(x, 1000, z), -Vector3.UnitY, out var hit), $"ray at ({x}, {z}) missed");
+        Assert.Same(ground, hit.Shape);
+        Assert.Equal(x, hit.Point.X, 2);
+        Assert.Equal(4f, hit.Point.Y, 2);
+        Assert.Equal(z, hit.Point.Z, 2);
+        Assert.Equal(996f, hit.Distance, 2);
+        Assert.True(hit.Normal.Y > 0.99f);
+    }
+
+    [Fact]
+    public void Rays_skip_triggers_unless_asked_and_stop_at_their_length()
+    {
+        using var world = World();
+        Ground(world, FairwaySurface);
+        var trigger = world.CreateBody(BodyKind.Static, new Vector3(0, 50, 0)).AddBox(new Vector3(10, 10, 10), default, new PhysicsMaterial("sea"));
+        trigger.IsTrigger = true;
+
+        Assert.True(world.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out var solid));
+        Assert.Equal("fairway", solid.Shape.Material.Name);
+        Assert.True(world.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out var any, includeTriggers: true));
+        Assert.Same(trigger, any.Shape);
+        Assert.False(world.Linecast(new Vector3(0, 100, 0), new Vector3(0, 1, 0), out _));
+        Assert.True(world.Linecast(new Vector3(0, 100, 0), new Vector3(0, -1, 0), out var line));
+        Assert.Equal(100f, line.Distance, 2);
+        Assert.False(world.Raycast(new Vector3(0, 100, 0), Vector3.UnitY, out _));
+    }
+
+    [Fact]
+    public void Two_runs_with_the_same_inputs_give_identical_floats_after_2000_steps()
+    {
+        Assert.Equal(Run(), Run());
+
+        static string Run()
+        {
+            using var world = World();
+            Ground(world, FairwaySurface, size: 3000f, cells: 30);
+            var sand = world.CreateBody(BodyKind.Static, new Vector3(300, 0, 0));
+            var (v, i) = Grid(200, 4, 0.5f);
+            sand.AddMesh(v, i, Sand);
+            var balls = new List<PhysicsBody>();
+            for (int k = 0; k < 6; k++)
+            {
+                balls.Add(Ball(world, new Vector3(k * 3.1f, 40 + (k * 6), k * 1.7f), new Vector3(150 + (k * 10), 80, -30 + (k * 11))));
+            }
+
+            for (int s = 0; s < 2000; s++)
+            {
+                world.Step(Dt);
+            }
+
+            return string.Join(';', balls.Select(b => $"{Bits(b.Position)}|{Bits(b.Velocity)}|{Bits(b.Rotation.X)},{Bits(b.Rotation.W)}"));
+        }
+
+        static string Bits(object v) => v switch
+        {
+            Vector3 p => $"{BitConverter.SingleToInt32Bits(p.X)},{BitConverter.SingleToInt32Bits(p.Y)},{BitConverter.SingleToInt32Bits(p.Z)}",
+            float f => BitConverter.SingleToInt32Bits(f).ToString(System.Globalization.CultureInfo.InvariantCulture),
+            _ => "?",
+        };
+    }
+
+    [Fact]
+    public void Kinematic_bodies_do_not_fall_and_stop_when_switched()
+    {
+        using var world = World();
+        Ground(world, FairwaySurface);
+        var kinematic = world.CreateBody(BodyKind.Kinematic, new Vector3(0, 50, 0));
+        kinematic.AddSphere(BallRadius);
+        var ball = Ball(world, new Vector3(20, 50, 0), new Vector3(0, 30, 0));
+        for (int i = 0; i < 10; i++)
+        {
+            world.Step(Dt);
+        }
+
+        ball.Kind = BodyKind.Kinematic;
+        var held = ball.Position;
+        for (int i = 0; i < 100; i++)
+        {
+            world.Step(Dt);
+        }
+
+        Assert.Equal(new Vector3(0, 50, 0), kinematic.Position);
+        Assert.Equal(held, ball.Position);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+    }
+
+    [Fact]
+    public void A_ball_rolling_across_many_triangles_does_not_hop_at_the_seams()
+    {
+        using var world = World();
+        var listener = new RecordingListener();
+        world.Listener = listener;
+        Ground(world, Green, size: 4000f, cells: 200);
+        var ball = Ball(world, new Vector3(-1000, BallRadius, -3), new Vector3(150, 0, 40));
+        float highest = 0f;
+        for (int i = 0; i < 400; i++)
+        {
+            world.Step(Dt);
+            highest = MathF.Max(highest, ball.Position.Y - BallRadius);
+        }
+
+        Assert.True(highest < 0.1f, $"ball hopped {highest} units above the green");
+        Assert.Equal(["Begin green/ball"], listener.Lines);
+    }
+
+    [Fact]
+    public void A_kinematic_body_moved_by_hand_enters_and_leaves_a_trigger()
+    {
+        using var world = World();
+        var listener = new RecordingListener();
+        world.Listener = listener;
+        world.CreateBody(BodyKind.Static, new Vector3(0, 0, 0)).AddBox(new Vector3(10, 10, 10), default, new PhysicsMaterial("hole")).IsTrigger = true;
+        var arrow = world.CreateBody(BodyKind.Kinematic, new Vector3(50, 0, 0));
+        arrow.AddSphere(1f, default, new PhysicsMaterial("arrow")).IsTrigger = true;
+
+        world.Step(Dt);
+        arrow.Position = new Vector3(2, 0, 0);
+        world.Step(Dt);
+        world.Step(Dt);
+        arrow.Position = new Vector3(50, 0, 0);
+        world.Step(Dt);
+
+        Assert.Equal(["TriggerBegin hole/arrow", "TriggerEnd hole/arrow"], listener.Lines);
+    }
+
+    [Fact]
+    public void Material_bounce_decides_how_high_a_ball_rebounds()
+    {
+        Assert.True(Rebound(0f) < 1f, "a dead surface should not bounce");
+        Assert.True(Rebound(1f) > 20f, "a lively surface should bounce");
+
+        static float Rebound(float bounce)
+        {
+            using var world = World();
+            Ground(world, new PhysicsMaterial("x", 0.4f, bounce));
+            var ball = world.CreateBody(BodyKind.Dynamic, new Vector3(0, 100, 0));
+            ball.AddSphere(BallRadius, default, new PhysicsMaterial("b", 0.4f, bounce));
+            float lowest = 100f;
+            float after = 0f;
+            for (int i = 0; i < 150; i++)
+            {
+                world.Step(Dt);
+                lowest = MathF.Min(lowest, ball.Position.Y);
+                if (lowest < BallRadius + 2f)
+                {
+                    after = MathF.Max(after, ball.Position.Y - BallRadius);
+                }
+            }
+
+            return after;
+        }
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Fairway.Engine.Rendering;
+using Raylib_cs;
+
+namespace Fairway.Engine.Tests;
+
+/// <summary>A fact that is skipped, with the reason, where no window can be opened.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (!DisplayCheck.HasDisplay)
+        {
+            Skip = "Window test: " + DisplayCheck.Reason;
+        }
+    }
+}
+
+public class RenderingTests : EngineTestBase
+{
+    public static TheoryData<string> Primitives => ["plane", "box", "sphere", "cylinder", "cone", "disc"];
+
+    private static Rendering.Mesh Make(string name) => name switch
+    {
+        "plane" => Rendering.Mesh.Plane(4, 2, 3),
+        "box" => Rendering.Mesh.Box(new Vector3(1, 2, 3)),
+        "sphere" => Rendering.Mesh.Sphere(1.5f),
+        "cylinder" => Rendering.Mesh.Cylinder(0.5f, 2f),
+        "cone" => Rendering.Mesh.Cone(1f, 2f),
+        _ => Rendering.Mesh.Disc(1f, Color.White, Color.Clear),
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitive_triangles_wind_so_that_their_face_normal_points_outwards(string name)
+    {
+        // One-sided consumers (physics triangle meshes, culling) depend on the winding rule.
+        var m = Make(name);
+        for (var i = 0; i < m.Indices.Length; i += 3)
+        {
+            var (a, b, c) = (m.Vertices[m.Indices[i]], m.Vertices[m.Indices[i + 1]], m.Vertices[m.Indices[i + 2]]);
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-12f)
+            {
+                continue;
+            }
+            var n = m.Normals[m.Indices[i]] + m.Normals[m.Indices[i + 1]] + m.Normals[m.Indices[i + 2]];
+            Assert.True(Vector3.Dot(face, n) > 0f, $"{name}: triangle {i / 3} faces inwards");
+        }
+    }
+
+    [Fact]
+    public void Custom_meshes_get_normals_from_their_winding_and_reject_bad_indices()
+    {
+        var m = Rendering.Mesh.FromTriangles([new(0, 0, 0), new(0, 0, 1), new(1, 0, 0)], [0, 1, 2]);
+        Assert.All(m.Normals, n => Assert.Equal(Vector3.UnitY, n));
+        Assert.Equal(new Vector3(0.5f, 0f, 0.5f), m.BoundsCenter);
+        Assert.Throws<ArgumentException>(() => Rendering.Mesh.FromTriangles([Vector3.Zero], [0, 0, 1]));
+        Assert.Throws<ArgumentException>(() => Rendering.Mesh.FromTriangles([Vector3.Zero], [0, 0]));
+    }
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 540, 960)]
+    [InlineData(1000, 960, 230, 0, 540, 960)]
+    [InlineData(540, 1200, 0, 120, 540, 960)]
+    public void The_screen_keeps_the_portrait_aspect_inside_the_window(int w, int h, int x, int y, int vw, int vh)
+    {
+        var (X, Y, W, H) = WindowHost.Letterbox(w, h);
+        Assert.Equal((x, y, vw, vh), (X, Y, W, H));
+    }
+
+    [WindowFact]
+    public void The_real_window_renders_a_lit_scene_into_a_screenshot()
+    {
+        var path = Path.Combine(TempRoot, "shot.png");
+        var options = new EngineOptions { Frames = 5, ScreenshotPath = path, HiddenWindow = true };
+        var rc = WindowHost.Run(options, _ =>
+        {
+            var cam = new GameObject("cam");
+            cam.AddComponent<Rendering.Camera>();
+            cam.Transform.Position = new Vector3(0, 3, -6);
+            cam.Transform.LookAt(new Vector3(0, 0, 2));
+            new GameObject("sun").AddComponent<DirectionalLight>().Transform.EulerAngles = new Vector3(50, -30, 0);
+            var ground = new GameObject("ground").AddComponent<MeshRenderer>();
+            ground.Mesh = Rendering.Mesh.Plane(40, 40);
+            ground.Material = new Rendering.Material(Color.FromHex("#4CAF50"));
+            var ball = new GameObject("ball").AddComponent<MeshRenderer>();
+            ball.Mesh = Rendering.Mesh.Sphere(0.5f);
+            ball.CastShadow = true;
+            ball.Transform.Position = new Vector3(0, 0.5f, 0);
+        });
+        Assert.Equal(0, rc);
+        Assert.True(File.Exists(path));
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colors = new HashSet<(byte, byte, byte)>();
+            var green = 0;
+            var white = 0;
+            for (var y = 0; y < image.Height; y += 4)
+            {
+                for (var x = 0; x < image.Width; x += 4)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colors.Add((c.R, c.G, c.B));
+                    green += c.G > c.R + 40 && c.G > c.B + 40 ? 1 : 0;
+                    white += c.R > 200 && c.G > 200 && c.B > 200 ? 1 : 0;
+                }
+            }
+            Assert.True(colors.Count > 20, $"the screenshot is (nearly) one flat colour: {colors.Count} colours");
+            Assert.True(green > 1000, "no lit green ground in the screenshot");
+            Assert.True(white > 20, "no white ball in the screenshot");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+        Assert.False(WindowHost.IsOpen);
+    }
+}
