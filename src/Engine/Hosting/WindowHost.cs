@@ -148,6 +148,7 @@ public static class WindowHost
             Renderer = new SceneRenderer();
             UpdateView();
             engine.FrameRenderer = Render;
+            Audio.AudioBackend.Current = Audio.AudioBackend.Start(options.Sound, Log.Warn);
         }
 
         public SceneRenderer Renderer { get; }
@@ -332,6 +333,8 @@ public static class WindowHost
         public void Dispose()
         {
             _engine.FrameRenderer = null;
+            Audio.AudioBackend.Current.Dispose();
+            Audio.AudioBackend.Current = new Audio.SilentAudioBackend();
             GpuResources.ReleaseAll();
             Renderer.Dispose();
             Raylib.CloseWindow();
