@@ -257,6 +257,17 @@ public class WidgetTests : UiTestBase
         Assert.Null(UiSystem.Current!.Raycast(at));
     }
 
+    [Fact]
+    public void Esc_is_the_back_key()
+    {
+        var backs = 0;
+        UiSystem.Current!.Back.AddListener(() => backs++);
+        Input.Input.Inject.Key(Input.Key.Escape);
+        Frame();
+        Frame();
+        Assert.Equal(1, backs);
+    }
+
     private sealed class Vec2Tolerance : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
