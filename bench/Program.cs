@@ -9,8 +9,10 @@ internal static class Program
         {
             case "protocol":
                 return ProtocolBench.Run();
+            case "physics":
+                return PhysicsBench.Run();
             case "all":
-                return ProtocolBench.Run();
+                return ProtocolBench.Run() | PhysicsBench.Run();
             default:
                 Console.Error.WriteLine("unknown bench mode '" + mode + "'");
                 return 2;
