@@ -127,4 +127,62 @@ public class EffectsTests : EngineTestBase
             Raylib.UnloadImage(image);
         }
     }
+
+    [WindowFact]
+    public void An_aim_arc_confetti_and_a_label_draw_over_the_course()
+    {
+        var path = Path.Combine(TempRoot, "hole.png");
+        var options = new EngineOptions { Frames = 12, ScreenshotPath = path, HiddenWindow = true, Sound = false };
+        var rc = WindowHost.Run(options, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Fairway.Engine.Rendering.Camera>();
+            cam.Transform.Position = new Vector3(250, 40, -70);
+            cam.Transform.LookAt(new Vector3(330, 5, 0));
+            new GameObject("sun").AddComponent<DirectionalLight>().Transform.EulerAngles = new Vector3(50, -30, 0);
+            RenderSettings.FogStart = 400f;
+            RenderSettings.FogEnd = 1200f;
+            SampleCourse.Build();
+            var aim = new GameObject("aim").AddComponent<LineRenderer>();
+            aim.Transform.Position = new Vector3(260, 2, -10);
+            aim.UseWorldSpace = false;
+            aim.SetPositions(Enumerable.Range(0, 30).Select(i => new Vector3(i * 2.5f, (i * 2.2f) - (i * i * 0.07f), i * 0.3f)));
+            aim.Width = 0.9f;
+            aim.DashLength = 3f;
+            aim.GapLength = 2f;
+            var fx = new GameObject("goal").AddComponent<ParticleBurst>();
+            fx.Use(BurstStyle.Hole);
+            fx.Seed = 3;
+            fx.Play(new Vector3(330, 2, 0));
+            var label = new GameObject("label").AddComponent<WorldText>();
+            label.Transform.Position = new Vector3(330, 22, 0);
+            label.Text = "HOLE";
+            label.Height = 6f;
+            label.Color = Color.FromHex("#FFC107");
+        });
+        Assert.Equal(0, rc);
+        if (Environment.GetEnvironmentVariable("FAIRWAY_KEEP_SHOTS") is { Length: > 0 } keep)
+        {
+            File.Copy(path, Path.Combine(keep, "hole.png"), overwrite: true);
+        }
+
+        var image = Raylib.LoadImage(path);
+        try
+        {
+            int red = 0;
+            for (var y = 0; y < image.Height; y += 2)
+            {
+                for (var x = 0; x < image.Width; x += 2)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    red += c.R > 180 && c.G < 90 && c.B < 90 ? 1 : 0;
+                }
+            }
+
+            Assert.True(red > 3, $"red confetti should show: {red} red samples");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
 }

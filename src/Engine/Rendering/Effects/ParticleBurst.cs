@@ -2,6 +2,28 @@ using System.Numerics;
 
 namespace Fairway.Engine.Rendering;
 
+/// <summary>The looks the game's bursts come in.</summary>
+public enum BurstStyle
+{
+    /// <summary>A puff of white at the club's contact.</summary>
+    Hit,
+
+    /// <summary>Sand kicked up in a bunker.</summary>
+    Dust,
+
+    /// <summary>Water thrown up where a ball falls in.</summary>
+    Splash,
+
+    /// <summary>Confetti at the hole.</summary>
+    Hole,
+
+    /// <summary>A round shell of confetti high in the sky.</summary>
+    Fireworks,
+
+    /// <summary>Warm sparkles around a card or a reward.</summary>
+    Card,
+}
+
 /// <summary>
 /// A one-off burst of small coloured flakes (hit dust, hole confetti, fireworks, card sparkles): each
 /// <see cref="Play()"/> throws <see cref="Count"/> of them from the object (or a given point) with speeds,
@@ -26,6 +48,9 @@ public class ParticleBurst : Component
     public Color ColorA { get; set; } = Color.White;
 
     public Color ColorB { get; set; } = Color.White;
+
+    /// <summary>When set, each flake takes one of these colours instead (confetti).</summary>
+    public Color[]? Palette { get; set; }
 
     /// <summary>Flakes fly within this many degrees of <see cref="Direction"/> (180: every way).</summary>
     public float Spread { get; set; } = 180f;
@@ -60,12 +85,72 @@ public class ParticleBurst : Component
         {
             var v = RandomDirection(dir) * Range(Speed);
             float life = MathF.Max(0.05f, Range(Lifetime));
-            var color = Color.Lerp(ColorA, ColorB, (float)random.NextDouble());
+            var color = Palette is { Length: > 0 } palette
+                ? palette[random.Next(palette.Length)]
+                : Color.Lerp(ColorA, ColorB, (float)random.NextDouble());
             live.Add(new Particle(at, v, life, life, Range(Size), color, (float)(random.NextDouble() * MathF.Tau)));
         }
     }
 
     public void Stop() => live.Clear();
+
+    /// <summary>
+    /// Sets every range for one of the game's looks; <paramref name="scale"/> grows speeds and sizes with the
+    /// scene (1 suits a ball of a few units).
+    /// </summary>
+    public void Use(BurstStyle style, float scale = 1f)
+    {
+        Palette = null;
+        Direction = Vector3.UnitY;
+        switch (style)
+        {
+            case BurstStyle.Hit:
+                Set(18, (12f, 40f), (0.4f, 1f), (0.3f, 0.6f), 70f, (0f, -40f), 2f);
+                ColorA = Color.White;
+                ColorB = Color.FromHex("#E6F6FF");
+                break;
+            case BurstStyle.Dust:
+                Set(26, (8f, 26f), (0.8f, 2f), (0.5f, 1.1f), 60f, (0f, -35f), 2.5f);
+                ColorA = Color.FromHex("#E9D7A1");
+                ColorB = Color.FromHex("#C9B27A");
+                break;
+            case BurstStyle.Splash:
+                Set(40, (15f, 45f), (0.5f, 1.4f), (0.5f, 1f), 35f, (0f, -90f), 0.5f);
+                ColorA = Color.FromHex("#3BA7E0");
+                ColorB = Color.FromHex("#E6F6FF");
+                break;
+            case BurstStyle.Hole:
+                Set(70, (20f, 55f), (0.6f, 1.4f), (1.2f, 2.2f), 40f, (0f, -30f), 1.2f);
+                Palette = Confetti;
+                break;
+            case BurstStyle.Fireworks:
+                Set(90, (40f, 70f), (0.8f, 1.6f), (1f, 1.8f), 180f, (0f, -15f), 1.5f);
+                Palette = Confetti;
+                break;
+            default:
+                Set(24, (6f, 18f), (0.3f, 0.8f), (0.4f, 0.9f), 180f, (0f, 0f), 2.5f);
+                ColorA = Color.FromHex("#FFF6E0");
+                ColorB = Color.FromHex("#FFC107");
+                break;
+        }
+
+        void Set(int count, (float, float) speed, (float, float) size, (float, float) life, float spread, (float, float) gravity, float drag)
+        {
+            Count = count;
+            Speed = new Vector2(speed.Item1, speed.Item2) * scale;
+            Size = new Vector2(size.Item1, size.Item2) * scale;
+            Lifetime = new Vector2(life.Item1, life.Item2);
+            Spread = spread;
+            Gravity = new Vector3(gravity.Item1, gravity.Item2, 0f) * scale;
+            Drag = drag;
+        }
+    }
+
+    private static readonly Color[] Confetti =
+    [
+        Color.FromHex("#E53935"), Color.FromHex("#FFC107"), Color.FromHex("#43A047"),
+        Color.FromHex("#29B6F6"), Color.FromHex("#FB8C00"), Color.FromHex("#AB47BC"), Color.White,
+    ];
 
     internal void Advance(float dt)
     {
