@@ -10,6 +10,7 @@ internal static class Program
     private static readonly (string Name, Func<string[], int> Run)[] Modes =
     [
         ("frame", _ => FrameBench.Run()),
+        ("physics", _ => PhysicsBench.Run()),
         ("protocol", _ => ProtocolBench.Run()),
         ("server", ServerBench.Run),
         ("ui", _ => UiBench.Run()),

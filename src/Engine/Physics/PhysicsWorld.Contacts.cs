@@ -463,6 +463,8 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        listener.OnStepped();
+
         // Handlers may remove bodies or start new steps of their own making; work from copies.
         var contactBatch = contactEvents.ToArray();
         var triggerBatch = triggerEvents.ToArray();
