@@ -34,7 +34,7 @@ public static partial class CommonFun
         }
     }
 
-    /// <summary><paramref name="pointsAmount"/> points along the Bézier curve over the anchors.</summary>
+    /// <summary><paramref name="pointsAmount"/> points along the Bezier curve over the anchors.</summary>
     public static List<Vector2> CreateBezierPoints(List<Vector2> anchorpoints, int pointsAmount)
     {
         ArgumentNullException.ThrowIfNull(anchorpoints);
@@ -46,7 +46,7 @@ public static partial class CommonFun
         return points;
     }
 
-    /// <summary>The point at <paramref name="t"/> (0..1) of the Bézier curve over the anchors.</summary>
+    /// <summary>The point at <paramref name="t"/> (0..1) of the Bezier curve over the anchors.</summary>
     public static Vector2 MultiPointBezier(List<Vector2> points, float t)
     {
         ArgumentNullException.ThrowIfNull(points);
