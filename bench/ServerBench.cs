@@ -132,7 +132,7 @@ internal static class ServerBench
 
         public ITAsyncProcessor Processor()
         {
-            var mux = new TMultiplexedProcessor();
+            var mux = new Fairway.Server.Net.ServiceMux();
             var kro = new MemoryProcessor();
             kro.Add("LoginPlus", async (i, ct) => await new KroService.LoginPlus_args().ReadAsync(i, ct), () => new KroService.LoginPlus_result { Success = _user });
             kro.Add("GetHeartBeat", async (i, ct) => await new KroService.GetHeartBeat_args().ReadAsync(i, ct), () => new KroService.GetHeartBeat_result { Success = new HeartBeat([]) { ServerTime = 1 } });
@@ -140,9 +140,9 @@ internal static class ServerBench
             item.Add("GetItemList", async (i, ct) => await new ItemService.GetItemList_args().ReadAsync(i, ct), () => new ItemService.GetItemList_result { Success = _items });
             var shop = new MemoryProcessor();
             shop.Add("GetMarketItem", async (i, ct) => await new ShopService.GetMarketItem_args().ReadAsync(i, ct), () => new ShopService.GetMarketItem_result { Success = _market });
-            mux.RegisterProcessor("KroService", kro);
-            mux.RegisterProcessor("ItemService", item);
-            mux.RegisterProcessor("ShopService", shop);
+            mux.Register("KroService", kro);
+            mux.Register("ItemService", item);
+            mux.Register("ShopService", shop);
             return mux;
         }
     }

@@ -36,19 +36,23 @@ public sealed class AccountService
             throw new Refusal("invalid device id");
         }
 
-        var account = _ctx.Db.Run(tx =>
+        // Most logins change nothing stored: the login id lives in the connection's session. Only a new account,
+        // an account not yet checked against the tables, or a season change needs the writer.
+        var account = _ctx.Db.Read(tx => Account.FindByDevice(tx, deviceId));
+        if (account is null || !_itemsChecked.ContainsKey(account.Id) || SeasonChanged(account))
         {
-            var acc = Account.FindByDevice(tx, deviceId) ?? CreateAccount(tx, deviceId);
-            if (!_itemsChecked.ContainsKey(acc.Id))
+            account = _ctx.Db.Run(tx =>
             {
+                var acc = Account.FindByDevice(tx, deviceId) ?? CreateAccount(tx, deviceId);
                 Inventory.EnsureItems(tx, _ctx, acc.Id);
-            }
+                Roll(tx, acc);
+                acc.SaveLogin(tx);
+                return acc;
+            });
+            _itemsChecked.TryAdd(account.Id, true);
+        }
 
-            StartLogin(tx, acc);
-            return acc;
-        });
-        _itemsChecked.TryAdd(account.Id, true);
-        session.Bind(account.Id, account.LoginId);
+        StartLogin(session, account);
         return account;
     }
 
@@ -117,14 +121,15 @@ public sealed class AccountService
 
             if (acc.Id != id)
             {
-                StartLogin(tx, acc);
+                Roll(tx, acc);
+                acc.SaveLogin(tx);
             }
 
             return acc;
         });
         if (account.Id != id)
         {
-            session.Bind(account.Id, account.LoginId);
+            StartLogin(session, account);
         }
 
         return account;
@@ -326,13 +331,25 @@ public sealed class AccountService
         return acc;
     }
 
-    private void StartLogin(Tx tx, Account acc)
+    /// <summary>Binds the connection to the account with a fresh random login id.</summary>
+    private void StartLogin(Session session, Account acc)
+    {
+        long loginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
+        session.Bind(acc.Id, loginId, _ctx.Now);
+    }
+
+    private bool SeasonChanged(Account acc)
+    {
+        int season = ServerCalendar.SeasonNumber(_ctx.Now);
+        return acc.PassSeason != season || acc.LeagueSeason != season;
+    }
+
+    /// <summary>A new cup-pass or league season starts with the first login in it.</summary>
+    private void Roll(Tx tx, Account acc)
     {
         CupPassService.RollSeason(acc, _ctx.Now);
-        acc.LoginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
+        ProgressService.RollLeague(tx, acc, _ctx.Now);
         acc.LastLoginMs = _ctx.Now;
-        acc.LoginTimes++;
-        acc.SaveLogin(tx);
     }
 
     private static void ApplyProfile(Account acc, string? icon, string? userName)

@@ -225,6 +225,30 @@ public class WidgetTests : UiTestBase
         Assert.True(template.IsAlive);
     }
 
+    [Fact]
+    public void A_world_canvas_follows_its_3D_point_on_screen_and_hides_behind_the_camera()
+    {
+        var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
+        cam.Transform.Position = new Vector3(0, 2, -10);
+        cam.Transform.LookAt(Vector3.Zero);
+        var marker = new GameObject("marker", ui: true);
+        var wc = marker.AddComponent<Canvas>();
+        wc.WorldSpace = true;
+        marker.Transform.Position = new Vector3(1, 0, 0);
+        var dot = Box(marker.Transform, "dot", new Vector2(0, 40), new Vector2(20, 20));
+        Frame();
+        var p = cam.WorldToScreenPoint(new Vector3(1, 0, 0));
+        var at = ((RectTransform)dot.Transform).LocalToScreen(Vector2.Zero);
+        Assert.Equal(p.X, at.X, 2);
+        Assert.Equal(p.Y + (40 * wc.ScaleFactor), at.Y, 2);
+        Assert.Same(dot, UiSystem.Current!.Raycast(at));
+
+        marker.Transform.Position = new Vector3(0, 0, -20); // behind the camera
+        Frame();
+        Assert.False(wc.IsVisible);
+        Assert.Null(UiSystem.Current!.Raycast(at));
+    }
+
     private sealed class Vec2Tolerance : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) < 1e-3f;
