@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Advances the simulation by one fixed step and then reports contacts and triggers. A step in which a
-    /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than 40% of its own size is
+    /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than a fifth of its own size is
     /// split into equal parts, each with full collision detection, so a ball at launch speed can neither
     /// pass through a thin green nor skip off the seams of the mesh. (The solver's own sweeps stop the ball
     /// too, but they make a rolling ball hop at every seam.)
@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
 
             float travel = ((Vector3)body.Body.Velocity + (Gravity * dt)).Length() * dt;
-            worst = MathF.Max(worst, travel / (0.25f * body.SweepSize));
+            worst = MathF.Max(worst, travel / (0.2f * body.SweepSize));
         }
 
         if (!(worst > 1f))

@@ -18,6 +18,7 @@ internal sealed unsafe class UiRenderer
 
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, GlyphAtlas> fonts = [];
+    private readonly HashSet<int> reportedMissing = [];
     private float screenH;
     private RectF? activeClip;
 
@@ -68,11 +69,11 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         if (clip is { } c)
         {
-            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            WindowHost.BeginScissor((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
         else
         {
-            Raylib.EndScissorMode();
+            WindowHost.EndScissor();
         }
         activeClip = clip;
     }
@@ -292,7 +293,19 @@ internal sealed unsafe class UiRenderer
             var atlas = Atlas(BucketFor(PixelSize(t, t.RectTransform.LocalToScreenMatrix())));
             foreach (var g in t.GetLayout().Glyphs)
             {
-                if (g.Codepoint > 32 && file.Has(g.Codepoint) && atlas.Codepoints.Add(g.Codepoint))
+                if (g.Codepoint <= 32)
+                {
+                    continue;
+                }
+                if (!file.Has(g.Codepoint))
+                {
+                    if (reportedMissing.Add(g.Codepoint))
+                    {
+                        Log.Warn(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fonts: U+{g.Codepoint:X4} is not in the game's font (text \"{t.Content}\"); it shows as a gap"));
+                    }
+                    continue;
+                }
+                if (atlas.Codepoints.Add(g.Codepoint))
                 {
                     atlas.Dirty = true;
                 }

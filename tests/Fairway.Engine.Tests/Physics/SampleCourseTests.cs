@@ -35,9 +35,9 @@ public class SampleCourseTests : EngineTestBase
     public void A_kinematic_ball_stays_put_until_launched()
     {
         SampleCourse.Build();
-        var ball = SampleCourse.Ball(new Vector3(3.3f, 20, 1.7f));
+        var ball = SampleCourse.Ball(new Vector3(0, 20, 0));
         Engine.RunFrames(60);
-        Assert.Equal(new Vector3(3.3f, 20, 1.7f), ball.Transform.Position);
+        Assert.Equal(new Vector3(0, 20, 0), ball.Transform.Position);
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.IsKinematic = false;
         Engine.RunFrames(240);
