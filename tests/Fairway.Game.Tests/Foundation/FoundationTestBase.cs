@@ -60,10 +60,11 @@ public abstract class FoundationTestBase : IDisposable
                 GameObject.DestroyImmediate(service);
             }
         }
+        global::Fairway.Game.Net.BaseSocket.ResetState();
     }
 
     private static readonly string[] ServiceNames =
-        ["DataManage", "SceneLoadManage", "PlayerInfoSocket", "ItemSocket", "ShopSocket"];
+        ["DataManage", "SceneLoadManage", "MiniBridgeManage", "PlayerInfoScoket", "PlaySocket", "ItemSocket", "ShopSocket", "FacebookSocket", "GameHeartbeatManage"];
 
     public virtual void Dispose()
     {
