@@ -128,66 +128,77 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
         }
         try
         {
-            var clubs = new List<List<Item?>>();
-            var balls = new List<Item?>();
-            var usingClubs = new List<Item?>();
-            var ball = m_usingBall;
-            foreach (var item in reply)
-            {
-                ArgumentNullException.ThrowIfNull(item, "item");
-                switch (item.Type)
-                {
-                    case 1:
-                        {
-                            var n = (item.Tid % 1000) - 1;
-                            var t = n % 5;
-                            var s = n / 5;
-                            if (n < 0)
-                            {
-                                throw new InvalidDataException("club tid " + item.Tid.ToString(CultureInfo.InvariantCulture) + " has no place");
-                            }
-                            while (clubs.Count <= t)
-                            {
-                                clubs.Add([]);
-                            }
-                            Place(clubs[t], s, item);
-                            if (item.IsEquip == 1)
-                            {
-                                Place(usingClubs, t, item);
-                            }
-                            break;
-                        }
-                    case 2:
-                        {
-                            var b = item.Tid % 2000;
-                            if (b < 1)
-                            {
-                                throw new InvalidDataException("ball tid " + item.Tid.ToString(CultureInfo.InvariantCulture) + " has no place");
-                            }
-                            Place(balls, b - 1, item);
-                            if (b == 1)
-                            {
-                                item.Amount = -1;
-                            }
-                            if (item.IsEquip == 1)
-                            {
-                                ball = item;
-                            }
-                            break;
-                        }
-                }
-            }
+            var sorted = Sort(reply, m_usingBall);
             items = reply;
-            m_clubItems = clubs;
-            m_ballItems = balls;
-            m_usingClub = usingClubs;
-            m_usingBall = ball;
+            m_clubItems = sorted.Clubs;
+            m_ballItems = sorted.Balls;
+            m_usingClub = sorted.UsingClubs;
+            m_usingBall = sorted.UsingBall;
             CommonFun.log("setItems success");
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException)
         {
             CommonFun.log("setItems error" + ErrorText(e));
         }
+    }
+
+    /// <summary>The cache's views of an item list: clubs by type and skin, balls by skin, what is in use.</summary>
+    internal readonly record struct Inventory(List<List<Item?>> Clubs, List<Item?> Balls, List<Item?> UsingClubs, Item? UsingBall);
+
+    /// <summary>
+    /// Sorts an item list into the cache's views; later records take the place of earlier ones, the ball of tid
+    /// 2001 is unlimited (amount -1), and the ball in use stays <paramref name="ball"/> unless one is flagged.
+    /// </summary>
+    internal static Inventory Sort(List<Item> reply, Item? ball)
+    {
+        var clubs = new List<List<Item?>>();
+        var balls = new List<Item?>();
+        var usingClubs = new List<Item?>();
+        foreach (var item in reply)
+        {
+            ArgumentNullException.ThrowIfNull(item, "item");
+            switch (item.Type)
+            {
+                case 1:
+                    {
+                        var n = (item.Tid % 1000) - 1;
+                        if (n < 0)
+                        {
+                            throw new InvalidDataException("club tid " + item.Tid.ToString(CultureInfo.InvariantCulture) + " has no place");
+                        }
+                        var t = n % 5;
+                        while (clubs.Count <= t)
+                        {
+                            clubs.Add([]);
+                        }
+                        Place(clubs[t], n / 5, item);
+                        if (item.IsEquip == 1)
+                        {
+                            Place(usingClubs, t, item);
+                        }
+                        break;
+                    }
+                case 2:
+                    {
+                        var b = item.Tid % 2000;
+                        if (b < 1)
+                        {
+                            throw new InvalidDataException("ball tid " + item.Tid.ToString(CultureInfo.InvariantCulture) + " has no place");
+                        }
+                        Place(balls, b - 1, item);
+                        if (b == 1)
+                        {
+                            item.Amount = -1;
+                        }
+                        if (item.IsEquip == 1)
+                        {
+                            ball = item;
+                        }
+                        break;
+                    }
+            }
+        }
+        return new Inventory(clubs, balls, usingClubs, ball);
     }
 
     private static void Place(List<Item?> list, int index, Item item)

@@ -51,11 +51,36 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
         set => m_userData = value;
     }
 
-    /// <summary>Builds the client and announces the local address (again after every reconnect).</summary>
+    /// <summary>
+    /// Builds the client and announces the local address (again after every reconnect). A new connection is a
+    /// new session for the server, which acts only for the account logged in on it: after a reconnect the device
+    /// login is repeated first, so the calls that follow (the pending retry among them) are taken.
+    /// </summary>
     public override void connectedToServer()
     {
         base.connectedToServer();
+        if (MyUserId > 0 && m_DeviceId is not null)
+        {
+            RestoreSession(m_DeviceId);
+        }
         SendUserIp();
+    }
+
+    private void RestoreSession(string deviceId)
+    {
+        var user = Guarded<UserData?>(null, "ReLogin fail", c => c.LoginPlus(deviceId), null);
+        if (user is null)
+        {
+            return;
+        }
+        if (user.Id != MyUserId)
+        {
+            // A Facebook account is not the device's: its calls are refused until the player binds it again.
+            CommonFun.log("ReLogin=>>the device account is not the one in play");
+            return;
+        }
+        m_userData = user;
+        CommonFun.log("ReLogin success");
     }
 
     /// <summary>

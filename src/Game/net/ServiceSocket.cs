@@ -40,12 +40,7 @@ public abstract class ServiceSocket<TClient> : BaseSocket
             {
                 return null;
             }
-            if (!_subscribed)
-            {
-                _subscribed = true;
-                EventListenerManage.AddListener(EventTypeName.QuitGame, QuitGame);
-                EventListenerManage.AddListener(EventTypeName.SocketON, connectedToServer);
-            }
+            Subscribe();
             return _client;
         }
     }
@@ -66,8 +61,27 @@ public abstract class ServiceSocket<TClient> : BaseSocket
         }
     }
 
-    /// <summary>Whether this facade has a client now (without building one).</summary>
-    internal bool HasClient => _client is not null;
+    /// <summary>The client now, without building one.</summary>
+    internal TClient? CurrentClient => _client;
+
+    /// <summary>Puts a stand-in client in place (tests that need a server answer no local server gives).</summary>
+    internal void UseClient(TClient stand)
+    {
+        _client = stand;
+        Subscribe();
+    }
+
+    // Only the first client build subscribes, so each facade hears each event once.
+    private void Subscribe()
+    {
+        if (_subscribed)
+        {
+            return;
+        }
+        _subscribed = true;
+        EventListenerManage.AddListener(EventTypeName.QuitGame, QuitGame);
+        EventListenerManage.AddListener(EventTypeName.SocketON, connectedToServer);
+    }
 
     /// <summary>The facade's teardown: unsubscribe, say farewell, give the connection share back. Runs once.</summary>
     public void QuitGame()

@@ -64,7 +64,8 @@ public abstract class FoundationTestBase : IDisposable
     }
 
     private static readonly string[] ServiceNames =
-        ["DataManage", "SceneLoadManage", "MiniBridgeManage", "PlayerInfoScoket", "PlaySocket", "ItemSocket", "ShopSocket", "FacebookSocket", "GameHeartbeatManage"];
+        ["DataManage", "SceneLoadManage", "PlayerInfoScoket", "PlaySocket", "ItemSocket", "ShopSocket", "FacebookSocket", "GameHeartbeatManage",
+            "MiniBridgeManage"];
 
     public virtual void Dispose()
     {
