@@ -25,6 +25,30 @@ public class StoreTests
     }
 
     [Fact]
+    public void An_older_database_is_migrated_in_place_and_keeps_its_accounts()
+    {
+        string folder = Directory.CreateTempSubdirectory("fairway-store-").FullName;
+        string path = Path.Combine(folder, "old.db");
+        using (var raw = new SqliteConnection("Data Source=" + path + ";Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = Migrations.Steps[0] + "PRAGMA user_version = 1;" +
+                "INSERT INTO accounts (device_id, user_name, icon, gold, diamond, created_ms, online_left_ms) VALUES ('old-device', 'Old', '3', 777, 5, 1, 1);";
+            cmd.ExecuteNonQuery();
+        }
+
+        using (var db = Database.Open(path))
+        {
+            Assert.Equal(Migrations.Latest, db.SchemaVersion);
+            Assert.Equal(777L, db.Read(tx => tx.Scalar<long>("SELECT gold FROM accounts WHERE device_id = @p0;", "old-device")));
+            Assert.Equal(0L, db.Read(tx => tx.Scalar<long>("SELECT league_season FROM accounts WHERE device_id = @p0;", "old-device")));
+        }
+
+        Directory.Delete(folder, true);
+    }
+
+    [Fact]
     public void A_request_that_throws_changes_nothing()
     {
         string folder = Directory.CreateTempSubdirectory("fairway-store-").FullName;
