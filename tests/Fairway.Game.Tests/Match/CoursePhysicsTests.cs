@@ -100,7 +100,7 @@ public class CoursePhysicsTests : FoundationTestBase
         Assert.True(ball.isInHole, $"the putt stopped at {ball.ballManage!.getPos()}, {Vector3.Distance(ball.ballManage.getPos(), hole)} from the cup");
         Assert.Equal(1, ball.playerData!.FinishState);
         Assert.Contains("audio hole", host.Calls);
-        Assert.Equal(1, land.goalEffect!.Plays);
+        Assert.True(land.goalEffect!.IsPlaying, "the confetti bursts at the hole");
     }
 
     [Fact]

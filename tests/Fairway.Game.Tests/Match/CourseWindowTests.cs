@@ -97,13 +97,14 @@ public sealed class CourseWindowTests : IDisposable
             var model = CourseScene.Model("landScene0");
             var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
             host.landManage = land;
+            // Not the local player's ball: the run-long player data store stays out of this throwaway engine.
             ball = BallFactory.Create("ball0");
             ball.ballPos = model.Start;
             ball.init(new PlayerData
             {
                 player = new Player { UsingArm = [.. Enumerable.Range(0, 5).Select(t => new Item { Tid = GameConfig.getArmTId(t, 0), CurrentLevel = 1 })], UsingBall = new Item { Tid = 2003 } },
                 userData = new UserData { Id = 1 },
-            }, land, true, 0);
+            }, land, false, 0);
             ball.startRound(false);
             land.showShotPos(ball.ballPos);
             land.setShotPos(ball.shotPos);
