@@ -23,7 +23,7 @@ internal static class ProtocolBench
 {
     private const int Warmup = 3000;
     private const int RoundCalls = 4000;
-    private const int Rounds = 7;
+    private const int Rounds = 11;
 
     public static int Run()
     {

@@ -6,7 +6,7 @@ common Chinese characters (GB2312 level 1) and every Chinese character found in 
 given text folders, so texts written later stay covered without shipping the whole
 font. Needs the Debian packages fonts-wqy-microhei and fonttools.
 
-Usage: tools/make-font-subset.py [TEXT_DIR ...]   (default: src/Game/Content)
+Usage: tools/make-font-subset.py [TEXT_DIR ...]   (default: src/Game, its content and code)
 Characters listed in tools/font-extra-chars.txt are always kept as well.
 """
 import os
@@ -51,7 +51,8 @@ def scan(folders):
     for folder in folders:
         if not os.path.isdir(folder):
             continue
-        for dirpath, _, files in os.walk(folder):
+        for dirpath, dirs, files in os.walk(folder):
+            dirs[:] = [d for d in dirs if d not in ("bin", "obj")]
             for name in files:
                 if not name.endswith(TEXT_SUFFIXES):
                     continue
@@ -61,7 +62,7 @@ def scan(folders):
 
 
 def main():
-    folders = sys.argv[1:] or [os.path.join(ROOT, "src", "Game", "Content")]
+    folders = sys.argv[1:] or [os.path.join(ROOT, "src", "Game")]
     chars = base_set() | scan(folders)
     extra = os.path.join(ROOT, "tools", "font-extra-chars.txt")
     if os.path.exists(extra):

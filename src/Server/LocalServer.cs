@@ -4,6 +4,7 @@ using Fairway.Server.Content;
 using Fairway.Server.Domain;
 using Fairway.Server.Net;
 using Fairway.Server.Store;
+using Thrift.Processor;
 
 namespace Fairway.Server;
 
@@ -29,10 +30,12 @@ public sealed class LocalServer : IDisposable
     private readonly Task _acceptLoop;
     private readonly HashSet<Connection> _connections = [];
     private readonly Lock _gate = new();
+    private readonly Func<Session, ITAsyncProcessor>? _processor;
     private int _disposed;
 
-    private LocalServer(ServerOptions options, Database db, TcpListener listener, Services services)
+    private LocalServer(ServerOptions options, Database db, TcpListener listener, Services services, Func<Session, ITAsyncProcessor>? processor)
     {
+        _processor = processor;
         _options = options;
         _db = db;
         _listener = listener;
@@ -57,7 +60,10 @@ public sealed class LocalServer : IDisposable
     }
 
     /// <summary>Opens the store, reads the tables and starts listening; throws <see cref="ServerStartException"/> with a clear message.</summary>
-    public static LocalServer Start(ServerOptions options)
+    public static LocalServer Start(ServerOptions options) => Start(options, null);
+
+    /// <summary>Starts with another processor per connection in place of the five services (the benchmark's baseline).</summary>
+    internal static LocalServer Start(ServerOptions options, Func<Session, ITAsyncProcessor>? processor)
     {
         ArgumentNullException.ThrowIfNull(options);
         var log = new ServerLog(options.Log);
@@ -74,6 +80,12 @@ public sealed class LocalServer : IDisposable
         Database db;
         try
         {
+            if (options.DatabasePath == ServerOptions.DefaultDatabasePath())
+            {
+                // Our own data folder may not exist yet on a fresh machine; a folder the caller names must.
+                Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
+            }
+
             db = Database.Open(options.DatabasePath);
         }
         catch (StoreOpenException e)
@@ -95,7 +107,7 @@ public sealed class LocalServer : IDisposable
 
         int seed = options.Seed ?? Random.Shared.Next();
         var ctx = new ServerContext(db, tables, options.Clock, seed, log);
-        var server = new LocalServer(options, db, listener, new Services(ctx));
+        var server = new LocalServer(options, db, listener, new Services(ctx), processor);
         log.Info("listening on 127.0.0.1:" + server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", database " + db.Path);
         return server;
     }
@@ -123,7 +135,7 @@ public sealed class LocalServer : IDisposable
                 continue;
             }
 
-            var connection = new Connection(client, _services, _options.IdleTimeout);
+            var connection = new Connection(client, _services, _options.IdleTimeout, _processor);
             lock (_gate)
             {
                 if (_connections.Count >= _options.MaxConnections)

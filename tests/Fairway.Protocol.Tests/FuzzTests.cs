@@ -67,6 +67,35 @@ public class FuzzTests
     }
 
     [Fact]
+    public void Corrupted_replies_end_client_calls_with_a_thrift_error()
+    {
+        var random = new Random(5);
+        var user = new KroService.LoginPlus_result { Success = (UserData)RoundTripTests.Fill(typeof(UserData), 0, 1) };
+        var valid = new[]
+        {
+            Wire.Reply("LoginPlus", user),
+            Wire.Reply("LoginPlus", new KroService.LoginPlus_result { E = new DataException { Message = "no" } }),
+            Wire.Frame("LoginPlus", TMessageType.Exception, 0, p => new TApplicationException(TApplicationException.ExceptionType.InternalError, "x").WriteAsync(p, default)),
+        };
+        foreach (var reply in valid)
+        {
+            foreach (var input in Mutations(reply, random, 30))
+            {
+                using var conn = new ScriptedConnection(input);
+                var client = new KroService.Client(conn.For("KroService"));
+                try
+                {
+                    client.recv_LoginPlus();
+                }
+                catch (TException)
+                {
+                    // DataException, TApplicationException, TProtocolException or TTransportException: all fine.
+                }
+            }
+        }
+    }
+
+    [Fact]
     public async Task An_oversized_frame_is_refused_by_the_transport()
     {
         var header = new byte[4];

@@ -81,7 +81,7 @@ public sealed class DesktopHost : IHostActivity
                 }
                 break;
             case "Login":
-                Overlays.ShowSignIn(_profile.TapTapName.Length > 0 ? _profile.TapTapName : "Golfer");
+                Overlays.ShowSignIn(_profile.TapTapName);
                 break;
             case "PostFlurry":
                 _analytics.Flurry(Arg<string>(method, args, 0), Arg<string>(method, args, 1));

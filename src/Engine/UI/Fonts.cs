@@ -1,4 +1,4 @@
-using Fairway.Engine.UI.Text;
+using Fairway.Engine.UI.Typography;
 
 namespace Fairway.Engine.UI;
 

@@ -43,11 +43,6 @@ public sealed class Sprite
     /// <summary>Width and height as canvas units.</summary>
     public System.Numerics.Vector2 Size => new(Width, Height);
 
-    // The uploaded texture, owned by the window renderer; the generation tells a texture made for an earlier
-    // window (closed since) from one that is still valid.
-    internal uint TextureId;
-    internal int TextureGeneration = -1;
-
     /// <summary>A flat single-colour sprite, e.g. for plain panels.</summary>
     public static Sprite Solid(string name, int width, int height, Color color)
     {

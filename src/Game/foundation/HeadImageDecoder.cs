@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 using Fairway.Engine.UI;
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 
 namespace Fairway.Game.Foundation;
 

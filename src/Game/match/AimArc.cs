@@ -2,9 +2,6 @@ using System.Numerics;
 
 namespace Fairway.Game.Match;
 
-/// <summary>What a line cast of the aim arc met: the point and the name of the object hit.</summary>
-public readonly record struct ArcHit(Vector3 Point, string Name);
-
 /// <summary>
 /// The course-side aiming aids as plain functions: the landing circle's size and the guide arc from the ball to
 /// the landing point, with one bounce. The arc is only a guide; the real launch follows the ball rules.
@@ -44,7 +41,7 @@ public static class AimArc
     /// it is the hole; the second hit, or the hole, ends the list.
     /// </summary>
     public static List<Vector3> Points(Vector3 p0, Vector3 v, float gravityY, float frameDelta,
-        Func<Vector3, Vector3, ArcHit?> lineCast)
+        Func<Vector3, Vector3, CourseHit?> lineCast)
     {
         var points = new List<Vector3>(FirstArcSamples + BounceArcSamples + 2);
         var origin = Vector3.Zero;

@@ -23,6 +23,9 @@ public sealed class AccountService
 {
     private readonly ServerContext _ctx;
 
+    // Accounts whose item rows were completed against the tables since this server started.
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<int, bool> _itemsChecked = new();
+
     public AccountService(ServerContext ctx) => _ctx = ctx;
 
     /// <summary>Finds or creates the account of a device and binds this connection to it with a fresh login id.</summary>
@@ -33,14 +36,23 @@ public sealed class AccountService
             throw new Refusal("invalid device id");
         }
 
-        var account = _ctx.Db.Run(tx =>
+        // Most logins change nothing stored: the login id lives in the connection's session. Only a new account,
+        // an account not yet checked against the tables, or a season change needs the writer.
+        var account = _ctx.Db.Read(tx => Account.FindByDevice(tx, deviceId));
+        if (account is null || !_itemsChecked.ContainsKey(account.Id) || SeasonChanged(account))
         {
-            var acc = Account.FindByDevice(tx, deviceId) ?? CreateAccount(tx, deviceId);
-            Inventory.EnsureItems(tx, _ctx.Tables, acc.Id);
-            StartLogin(tx, acc);
-            return acc;
-        });
-        session.Bind(account.Id, account.LoginId);
+            account = _ctx.Db.Run(tx =>
+            {
+                var acc = Account.FindByDevice(tx, deviceId) ?? CreateAccount(tx, deviceId);
+                Inventory.EnsureItems(tx, _ctx, acc.Id);
+                Roll(tx, acc);
+                acc.SaveLogin(tx);
+                return acc;
+            });
+            _itemsChecked.TryAdd(account.Id, true);
+        }
+
+        StartLogin(session, account);
         return account;
     }
 
@@ -109,14 +121,15 @@ public sealed class AccountService
 
             if (acc.Id != id)
             {
-                StartLogin(tx, acc);
+                Roll(tx, acc);
+                acc.SaveLogin(tx);
             }
 
             return acc;
         });
         if (account.Id != id)
         {
-            session.Bind(account.Id, account.LoginId);
+            StartLogin(session, account);
         }
 
         return account;
@@ -186,12 +199,12 @@ public sealed class AccountService
     }
 
     /// <summary>The caller's own record, as the login replies carry it.</summary>
-    public Account Load(int accountId) => _ctx.Db.Run(tx => Account.Load(tx, accountId));
+    public Account Load(int accountId) => _ctx.Db.Read(tx => Account.Load(tx, accountId));
 
     public List<CourseView> Courses(Session session, int userId)
     {
         int id = session.Require(userId);
-        return _ctx.Db.Run(tx => ReadCourses(tx, id));
+        return _ctx.Db.Read(tx => ReadCourses(tx, id));
     }
 
     /// <summary>Unlocks a course for its price: course 1 for trophies, course 2 for gold; false when it cannot be paid or is open.</summary>
@@ -233,7 +246,7 @@ public sealed class AccountService
     public TaskView DailyTask(Session session, int userId)
     {
         int id = session.Require(userId);
-        return _ctx.Db.Run(tx => ReadTask(tx, id));
+        return _ctx.Db.Read(tx => ReadTask(tx, id));
     }
 
     /// <summary>Pays today's task once it is complete; a repeated claim answers the same reward.</summary>
@@ -281,7 +294,7 @@ public sealed class AccountService
         int today = _ctx.Today;
         int index = TaskIndex(today);
         int target = ServerRules.TaskTargets[index];
-        var daily = Daily.Get(tx, id, today);
+        var daily = Daily.Peek(tx, id, today);
         bool claimed = Grants.Exists(tx, id, Grants.Key("task", today));
         int state = claimed ? 2 : daily.TaskNum >= target ? 1 : 0;
         int weekStart = ServerCalendar.WeekStartDay(_ctx.Now);
@@ -311,20 +324,32 @@ public sealed class AccountService
             tx.Exec("INSERT INTO courses (account_id, course, state) VALUES (@p0, @p1, @p2);", acc.Id, c, c is 0 or 3 ? 1 : 0);
         }
 
-        Inventory.EnsureItems(tx, _ctx.Tables, acc.Id);
+        Inventory.EnsureItems(tx, _ctx, acc.Id);
         // The guided first match ends with a chest: it waits, locked, in the first slot.
         tx.Exec("INSERT INTO chests (account_id, tid, created_ms, ends_ms) VALUES (@p0, @p1, @p2, NULL);", acc.Id, ServerRules.ChestTidBase, _ctx.Now);
         _ctx.Log.Info("new account " + acc.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
         return acc;
     }
 
-    private void StartLogin(Tx tx, Account acc)
+    /// <summary>Binds the connection to the account with a fresh random login id.</summary>
+    private void StartLogin(Session session, Account acc)
+    {
+        long loginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
+        session.Bind(acc.Id, loginId, _ctx.Now);
+    }
+
+    private bool SeasonChanged(Account acc)
+    {
+        int season = ServerCalendar.SeasonNumber(_ctx.Now);
+        return acc.PassSeason != season || acc.LeagueSeason != season;
+    }
+
+    /// <summary>A new cup-pass or league season starts with the first login in it.</summary>
+    private void Roll(Tx tx, Account acc)
     {
         CupPassService.RollSeason(acc, _ctx.Now);
-        acc.LoginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
+        ProgressService.RollLeague(tx, acc, _ctx.Now);
         acc.LastLoginMs = _ctx.Now;
-        acc.LoginTimes++;
-        acc.Save(tx);
     }
 
     private static void ApplyProfile(Account acc, string? icon, string? userName)

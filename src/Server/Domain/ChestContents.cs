@@ -23,7 +23,7 @@ internal static class ChestContents
         foreach (int tid in Pick(ctx.Random, clubs, ServerRules.ChestClubCards[level]))
         {
             int count = ctx.Random.Next(2 * (level + 1), 4 * (level + 1) + 1);
-            var after = Inventory.AddFragments(tx, ctx.Tables, account.Id, tid, count);
+            var after = Inventory.AddFragments(tx, ctx, account.Id, tid, count);
             reward.Items.Add(after with { Amount = count });
         }
 
@@ -31,7 +31,7 @@ internal static class ChestContents
         foreach (int tid in Pick(ctx.Random, balls, ServerRules.ChestBallCards[level]))
         {
             int count = ctx.Random.Next(level + 1, 2 * (level + 1) + 1);
-            var after = Inventory.AddBalls(tx, ctx.Tables, account.Id, tid, count);
+            var after = Inventory.AddBalls(tx, ctx, account.Id, tid, count);
             reward.Items.Add(after with { Amount = count });
         }
 

@@ -18,7 +18,7 @@ public sealed class ChestService
     public (List<ChestView> Chests, long Now) Chests(Session session, int userId)
     {
         int id = session.Require(userId);
-        return _ctx.Db.Run(tx => (List(tx, id), _ctx.Now));
+        return _ctx.Db.Read(tx => (List(tx, id), _ctx.Now));
     }
 
     /// <summary>Starts a locked chest's unlock; one chest unlocks at a time.</summary>
@@ -131,7 +131,7 @@ public sealed class ChestService
     public (List<ChestView> Chests, long Now) Timed(Session session, int userId)
     {
         int id = session.Require(userId);
-        return _ctx.Db.Run(tx => (TimedList(tx, Account.Load(tx, id)), _ctx.Now));
+        return _ctx.Db.Read(tx => (TimedList(tx, Account.Load(tx, id)), _ctx.Now));
     }
 
     /// <summary>One more video toward the ad chests; videos past the top chest's need count nothing.</summary>
@@ -202,7 +202,7 @@ public sealed class ChestService
     public bool BoxShown(Session session, int userId)
     {
         int id = session.Require(userId);
-        return _ctx.Db.Run(tx => Daily.Get(tx, id, _ctx.Today).BoxShown);
+        return _ctx.Db.Read(tx => Daily.Peek(tx, id, _ctx.Today).BoxShown);
     }
 
     public bool MarkBoxShown(Session session, int userId)
@@ -267,7 +267,7 @@ public sealed class ChestService
 
     private List<ChestView> TimedList(Tx tx, Account acc)
     {
-        var daily = Daily.Get(tx, acc.Id, _ctx.Today);
+        var daily = Daily.Peek(tx, acc.Id, _ctx.Today);
         long left = OnlineLeft(acc);
         int online = daily.OnlineTaken >= ServerRules.OnlineChestsPerDay ? 2 : left <= 0 ? 1 : 0;
         var list = new List<ChestView> { new(0, ServerRules.OnlineChestTid, Math.Max(0, left), online, 0, daily.OnlineTaken) };

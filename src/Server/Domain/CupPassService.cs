@@ -139,10 +139,10 @@ public sealed class CupPassService
                 reward.Currencies.Add(acc.Pay(tid == ServerRules.Diamonds ? ServerRules.Diamonds : ServerRules.Gold, value));
                 break;
             case 1:
-                reward.Items.Add(Inventory.AddFragments(tx, _ctx.Tables, acc.Id, tid, value));
+                reward.Items.Add(Inventory.AddFragments(tx, _ctx, acc.Id, tid, value));
                 break;
             case 2:
-                reward.Items.Add(Inventory.AddBalls(tx, _ctx.Tables, acc.Id, tid, value));
+                reward.Items.Add(Inventory.AddBalls(tx, _ctx, acc.Id, tid, value));
                 break;
             default:
                 throw new InvalidOperationException("cup-pass award kind " + kind.ToString(System.Globalization.CultureInfo.InvariantCulture));

@@ -15,9 +15,24 @@ internal sealed class Daily
     public bool RefreshUnseen { get; set; }
     public int TaskNum { get; set; }
 
+    /// <summary>The day's row, created when missing: for requests that write.</summary>
     public static Daily Get(Tx tx, int accountId, int day)
     {
-        tx.Exec("INSERT OR IGNORE INTO daily (account_id, day) VALUES (@p0, @p1);", accountId, day);
+        var row = Find(tx, accountId, day);
+        if (row is not null)
+        {
+            return row;
+        }
+
+        tx.Exec("INSERT INTO daily (account_id, day) VALUES (@p0, @p1);", accountId, day);
+        return Find(tx, accountId, day)!;
+    }
+
+    /// <summary>The day's row, or a fresh one that is not stored: for requests that only read.</summary>
+    public static Daily Peek(Tx tx, int accountId, int day) => Find(tx, accountId, day) ?? new Daily { AccountId = accountId, Day = day };
+
+    private static Daily? Find(Tx tx, int accountId, int day)
+    {
         return tx.QueryOne(
             "SELECT box_shown, diamond_videos, ad_videos, online_taken, refreshes_used, refresh_unseen, task_num FROM daily WHERE account_id = @p0 AND day = @p1;",
             r => new Daily
@@ -33,7 +48,7 @@ internal sealed class Daily
                 TaskNum = r.GetInt32(6),
             },
             accountId,
-            day)!;
+            day);
     }
 
     public void Save(Tx tx) => tx.Exec(

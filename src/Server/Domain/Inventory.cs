@@ -16,8 +16,15 @@ internal static class Inventory
     private const string Columns = "db_id, tid, type, amount, level, equip";
 
     /// <summary>Adds the rows a (new, or older than the tables) account lacks; a new account plays with skin 0 of each club and the unlimited ball.</summary>
-    public static void EnsureItems(Tx tx, GameTables tables, int accountId)
+    public static void EnsureItems(Tx tx, ServerContext ctx, int accountId)
     {
+        var tables = ctx.Tables;
+        tx.AfterCommit(() => ctx.Items.Changed(accountId));
+        if (tx.Scalar<long>("SELECT COUNT(*) FROM items WHERE account_id = @p0;", accountId) == tables.Clubs.Count + tables.Balls.Count)
+        {
+            return;
+        }
+
         var have = tx.Query("SELECT tid FROM items WHERE account_id = @p0;", r => r.GetInt32(0), accountId).ToHashSet();
         bool fresh = have.Count == 0;
         foreach (var club in tables.Clubs)
@@ -51,37 +58,46 @@ internal static class Inventory
         tx.QueryOne("SELECT " + Columns + " FROM items WHERE account_id = @p0 AND tid = @p1;", r => Read(r, tables), accountId, tid);
 
     /// <summary>Adds club fragments; the first fragments of a club unlock it at level 1, as the client does locally.</summary>
-    public static ItemView AddFragments(Tx tx, GameTables tables, int accountId, int tid, int count)
+    public static ItemView AddFragments(Tx tx, ServerContext ctx, int accountId, int tid, int count)
     {
+        var tables = ctx.Tables;
+        tx.AfterCommit(() => ctx.Items.Changed(accountId));
         if (!tables.ClubsByTid.ContainsKey(tid))
         {
             throw new InvalidOperationException("no club row for tid " + tid.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        EnsureItems(tx, tables, accountId);
+        EnsureItems(tx, ctx, accountId);
         tx.Exec("UPDATE items SET amount = MIN(amount + @p0, 2147483647), level = CASE WHEN level = 0 AND amount + @p0 > 0 THEN 1 ELSE level END WHERE account_id = @p1 AND tid = @p2;",
             count, accountId, tid);
         return FindTid(tx, tables, accountId, tid)!;
     }
 
-    public static ItemView AddBalls(Tx tx, GameTables tables, int accountId, int tid, int count)
+    public static ItemView AddBalls(Tx tx, ServerContext ctx, int accountId, int tid, int count)
     {
+        var tables = ctx.Tables;
+        tx.AfterCommit(() => ctx.Items.Changed(accountId));
         if (!tables.BallsByTid.ContainsKey(tid))
         {
             throw new InvalidOperationException("no ball row for tid " + tid.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
 
-        EnsureItems(tx, tables, accountId);
+        EnsureItems(tx, ctx, accountId);
         tx.Exec("UPDATE items SET amount = MIN(amount + @p0, 2147483647) WHERE account_id = @p1 AND tid = @p2;", count, accountId, tid);
         return FindTid(tx, tables, accountId, tid)!;
     }
 
-    public static void SetAmountAndLevel(Tx tx, long dbId, int amount, int level) =>
-        tx.Exec("UPDATE items SET amount = @p0, level = @p1 WHERE db_id = @p2;", amount, level, dbId);
+    public static void SetAmountAndLevel(Tx tx, ServerContext ctx, int accountId, long dbId, int amount, int level)
+    {
+        tx.AfterCommit(() => ctx.Items.Changed(accountId));
+        tx.Exec("UPDATE items SET amount = @p0, level = @p1 WHERE db_id = @p2 AND account_id = @p3;", amount, level, dbId, accountId);
+    }
 
     /// <summary>Makes <paramref name="item"/> the one item in use of its kind (a club type, or the balls).</summary>
-    public static void Equip(Tx tx, GameTables tables, int accountId, ItemView item)
+    public static void Equip(Tx tx, ServerContext ctx, int accountId, ItemView item)
     {
+        var tables = ctx.Tables;
+        tx.AfterCommit(() => ctx.Items.Changed(accountId));
         foreach (var other in List(tx, tables, accountId))
         {
             if (other.IsEquip == 1 && SameSlot(tables, other, item))

@@ -9,10 +9,18 @@ public sealed class InventoryService
 
     public InventoryService(ServerContext ctx) => _ctx = ctx;
 
-    public List<ItemView> Items(Session session, int userId)
+    public IReadOnlyList<ItemView> Items(Session session, int userId)
     {
         int id = session.Require(userId);
-        return _ctx.Db.Run(tx => Inventory.List(tx, _ctx.Tables, id));
+        if (_ctx.Items.TryGet(id, out var cached))
+        {
+            return cached;
+        }
+
+        long generation = _ctx.Items.Generation(id);
+        var items = _ctx.Db.Read(tx => Inventory.List(tx, _ctx.Tables, id));
+        _ctx.Items.Store(id, generation, items);
+        return items;
     }
 
     /// <summary>
@@ -31,7 +39,7 @@ public sealed class InventoryService
                 return false;
             }
 
-            Inventory.Equip(tx, _ctx.Tables, id, equip);
+            Inventory.Equip(tx, _ctx, id, equip);
             return true;
         });
     }
@@ -78,7 +86,7 @@ public sealed class InventoryService
             var acc = Account.Load(tx, id);
             var gold = acc.Pay(ServerRules.Gold, -(long)row.LevelUpCoin * level);
             acc.Save(tx);
-            Inventory.SetAmountAndLevel(tx, club.DbId, (int)(club.Amount - fragments), level + 1);
+            Inventory.SetAmountAndLevel(tx, _ctx, id, club.DbId, (int)(club.Amount - fragments), level + 1);
             return (Inventory.Find(tx, _ctx.Tables, id, club.DbId)!, gold);
         });
     }
@@ -103,7 +111,7 @@ public sealed class InventoryService
             var acc = Account.Load(tx, id);
             var gold = acc.Pay(ServerRules.Gold, -(long)count * ball.Price);
             acc.Save(tx);
-            var after = Inventory.AddBalls(tx, _ctx.Tables, id, ballTid, count);
+            var after = Inventory.AddBalls(tx, _ctx, id, ballTid, count);
             return new Reward { Currencies = [gold], Items = [after with { Amount = count }] };
         });
     }

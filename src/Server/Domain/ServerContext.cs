@@ -27,6 +27,8 @@ public sealed class ServerContext
 
     public ServerLog Log { get; }
 
+    internal ItemCache Items { get; } = new();
+
     public long Now => Clock.NowMs;
 
     public int Today => ServerCalendar.DayNumber(Clock.NowMs);

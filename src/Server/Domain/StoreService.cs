@@ -25,6 +25,22 @@ public sealed class StoreService
     public MarketView Market(Session session, int userId)
     {
         int id = session.Require(userId);
+        var quick = _ctx.Db.Read(tx =>
+        {
+            var daily = Daily.Peek(tx, id, _ctx.Today);
+            var deals = Read(tx, id);
+            if (daily.RefreshUnseen || !Fresh(deals))
+            {
+                return null;
+            }
+
+            return View(deals.Select(d => d.View).ToList(), ServerRules.DealRefreshesPerDay - daily.RefreshesUsed);
+        });
+        if (quick is not null)
+        {
+            return quick;
+        }
+
         return _ctx.Db.Run(tx =>
         {
             var daily = Daily.Get(tx, id, _ctx.Today);
@@ -36,7 +52,7 @@ public sealed class StoreService
                 daily.Save(tx);
             }
 
-            return View(tx, id, left);
+            return View(Current(tx, id), left);
         });
     }
 
@@ -87,7 +103,7 @@ public sealed class StoreService
             var acc = Account.Load(tx, id);
             var gold = acc.Pay(ServerRules.Gold, -deal.Price);
             acc.Save(tx);
-            var after = Inventory.AddFragments(tx, _ctx.Tables, id, deal.Tid, deal.Num);
+            var after = Inventory.AddFragments(tx, _ctx, id, deal.Tid, deal.Num);
             tx.Exec("UPDATE deals SET active = 0 WHERE account_id = @p0 AND idx = @p1;", id, index);
             return (deal with { Active = false }, gold, after with { Amount = deal.Num });
         });
@@ -137,14 +153,14 @@ public sealed class StoreService
 
     public static List<int> GoldTids() => Enumerable.Range(ServerRules.GoldShopTidBase, ServerRules.GoldPackGold.Length).ToList();
 
-    private MarketView View(Tx tx, int id, int left) =>
-        new(Current(tx, id), left, ServerRules.DealRefreshesPerDay, Time.ServerCalendar.NextMidnightMs(_ctx.Now), ChestTids(), GoldTids());
+    private MarketView View(List<DealView> deals, int left) =>
+        new(deals, left, ServerRules.DealRefreshesPerDay, Time.ServerCalendar.NextMidnightMs(_ctx.Now), ChestTids(), GoldTids());
 
     /// <summary>Today's deals, drawn on the first look of the day.</summary>
     private List<DealView> Current(Tx tx, int id)
     {
         var deals = Read(tx, id);
-        if (deals.Count != ServerRules.DailyDeals || deals.Any(d => d.Day != _ctx.Today))
+        if (!Fresh(deals))
         {
             Roll(tx, id);
             deals = Read(tx, id);
@@ -152,6 +168,8 @@ public sealed class StoreService
 
         return deals.Select(d => d.View).ToList();
     }
+
+    private bool Fresh(List<(int Day, DealView View)> deals) => deals.Count == ServerRules.DailyDeals && deals.All(d => d.Day == _ctx.Today);
 
     private void Roll(Tx tx, int id)
     {

@@ -18,12 +18,14 @@ internal sealed class Connection
     private readonly TcpClient _client;
     private readonly Services _services;
     private readonly TimeSpan _idle;
+    private readonly Func<Session, ITAsyncProcessor> _processor;
 
-    public Connection(TcpClient client, Services services, TimeSpan idle)
+    public Connection(TcpClient client, Services services, TimeSpan idle, Func<Session, ITAsyncProcessor>? processor = null)
     {
         _client = client;
         _services = services;
         _idle = idle;
+        _processor = processor ?? Processor;
     }
 
     public async Task Serve(CancellationToken stop)
@@ -36,7 +38,7 @@ internal sealed class Connection
             using var socket = new TSocketTransport(_client, config);
             using var framed = new TFramedTransport(socket);
             using var protocol = new TBinaryProtocol(framed, false, true);
-            var processor = Processor(session);
+            var processor = _processor(session);
             while (!stop.IsCancellationRequested)
             {
                 using var idle = CancellationTokenSource.CreateLinkedTokenSource(stop);
@@ -50,6 +52,10 @@ internal sealed class Connection
         catch (OperationCanceledException)
         {
             // idle or stopping
+        }
+        catch (TTransportException e) when (e.Type == TTransportException.ExceptionType.EndOfFile)
+        {
+            // the client hung up
         }
         catch (Exception e) when (e is TException or IOException or SocketException or ObjectDisposedException or InvalidOperationException)
         {
@@ -68,14 +74,14 @@ internal sealed class Connection
 
     public void Close() => _client.Dispose();
 
-    private TMultiplexedProcessor Processor(Session session)
+    private ITAsyncProcessor Processor(Session session)
     {
-        var mux = new TMultiplexedProcessor();
-        mux.RegisterProcessor("KroService", new KroService.Processor(new KroHandler(_services, session)));
-        mux.RegisterProcessor("PlayService", new PlayService.Processor(new PlayHandler(_services, session)));
-        mux.RegisterProcessor("ItemService", new ItemService.Processor(new ItemHandler(_services, session)));
-        mux.RegisterProcessor("ShopService", new ShopService.Processor(new ShopHandler(_services, session)));
-        mux.RegisterProcessor("FaceBookService", new FaceBookService.Processor(new FaceBookHandler(_services, session)));
+        var mux = new ServiceMux();
+        mux.Register("KroService", new KroService.Processor(new KroHandler(_services, session)));
+        mux.Register("PlayService", new PlayService.Processor(new PlayHandler(_services, session)));
+        mux.Register("ItemService", new ItemService.Processor(new ItemHandler(_services, session)));
+        mux.Register("ShopService", new ShopService.Processor(new ShopHandler(_services, session)));
+        mux.Register("FaceBookService", new FaceBookService.Processor(new FaceBookHandler(_services, session)));
         return mux;
     }
 }

@@ -11,18 +11,25 @@ public sealed class StoreOpenException : Exception
 }
 
 /// <summary>
-/// The server's SQLite store. One connection, used under one lock: every request runs as one transaction, so a
-/// request either changes everything it meant to or nothing, and two requests never interleave. WAL with
-/// synchronous=NORMAL keeps every committed transaction across a killed process.
+/// The server's SQLite store. Every changing request runs as one transaction on the one writing connection,
+/// under one lock, so a request either changes everything it meant to or nothing, and two never interleave.
+/// Requests that only read run on pooled reading connections at the same time (WAL gives each a consistent
+/// snapshot). WAL with synchronous=NORMAL keeps every committed transaction across a killed process.
 /// </summary>
 public sealed class Database : IDisposable
 {
-    private readonly SqliteConnection _connection;
+    private readonly Connection _writer;
+    private readonly string _connectionString;
     private readonly Lock _gate = new();
-    private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+    private readonly System.Collections.Concurrent.ConcurrentBag<Connection> _readers = [];
+    private readonly List<Connection> _allReaders = [];
     private bool _disposed;
 
-    private Database(SqliteConnection connection) => _connection = connection;
+    private Database(Connection writer, string connectionString)
+    {
+        _writer = writer;
+        _connectionString = connectionString;
+    }
 
     public string Path { get; private init; } = string.Empty;
 
@@ -42,11 +49,12 @@ public sealed class Database : IDisposable
             var builder = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
             connection = new SqliteConnection(builder.ToString());
             connection.Open();
-            var db = new Database(connection) { Path = full };
+            var db = new Database(new Connection(connection), builder.ToString()) { Path = full };
             db.Pragma("PRAGMA journal_mode=WAL;");
             db.Pragma("PRAGMA synchronous=NORMAL;");
             db.Pragma("PRAGMA foreign_keys=ON;");
             db.Pragma("PRAGMA busy_timeout=5000;");
+            db.Pragma("PRAGMA temp_store=MEMORY;");
             Migrations.Apply(db);
             return db;
         }
@@ -62,13 +70,91 @@ public sealed class Database : IDisposable
         }
     }
 
-    /// <summary>Runs <paramref name="work"/> as one transaction: committed when it returns, rolled back when it throws.</summary>
+    /// <summary>Runs <paramref name="work"/> as one writing transaction: committed when it returns, rolled back when it throws.</summary>
     public T Run<T>(Func<Tx, T> work)
     {
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
-            using var transaction = _connection.BeginTransaction(deferred: false);
+            return _writer.InTransaction(work, deferred: false);
+        }
+    }
+
+    public void Run(Action<Tx> work) => Run<bool>(tx =>
+    {
+        work(tx);
+        return true;
+    });
+
+    /// <summary>Runs <paramref name="work"/> on a reading connection, beside other readers and the writer. It must not write.</summary>
+    public T Read<T>(Func<Tx, T> work)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        var reader = TakeReader();
+        try
+        {
+            return reader.InTransaction(work, deferred: true);
+        }
+        finally
+        {
+            _readers.Add(reader);
+        }
+    }
+
+    private Connection TakeReader()
+    {
+        if (_readers.TryTake(out var reader))
+        {
+            return reader;
+        }
+
+        var connection = new SqliteConnection(_connectionString);
+        connection.Open();
+        reader = new Connection(connection);
+        reader.Pragma("PRAGMA query_only=ON;");
+        reader.Pragma("PRAGMA busy_timeout=5000;");
+        reader.Pragma("PRAGMA temp_store=MEMORY;");
+        lock (_gate)
+        {
+            _allReaders.Add(reader);
+        }
+
+        return reader;
+    }
+
+    internal int SchemaVersion => _writer.SchemaVersion;
+
+    internal void Pragma(string sql) => _writer.Pragma(sql);
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed)
+            {
+                return;
+            }
+
+            _disposed = true;
+            _writer.Dispose();
+            foreach (var r in _allReaders)
+            {
+                r.Dispose();
+            }
+        }
+    }
+
+    /// <summary>One SQLite connection with its prepared statements, used by one request at a time.</summary>
+    internal sealed class Connection : IDisposable
+    {
+        private readonly SqliteConnection _connection;
+        private readonly Dictionary<string, SqliteCommand> _commands = new(StringComparer.Ordinal);
+
+        public Connection(SqliteConnection connection) => _connection = connection;
+
+        public T InTransaction<T>(Func<Tx, T> work, bool deferred)
+        {
+            using var transaction = _connection.BeginTransaction(deferred);
             var tx = new Tx(this, transaction);
             T result;
             try
@@ -82,61 +168,47 @@ public sealed class Database : IDisposable
             }
 
             transaction.Commit();
+            tx.Committed();
             return result;
         }
-    }
 
-    public void Run(Action<Tx> work) => Run<bool>(tx =>
-    {
-        work(tx);
-        return true;
-    });
+        public int SchemaVersion
+        {
+            get
+            {
+                using var cmd = _connection.CreateCommand();
+                cmd.CommandText = "PRAGMA user_version;";
+                return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+            }
+        }
 
-    internal int SchemaVersion
-    {
-        get
+        public void Pragma(string sql)
         {
             using var cmd = _connection.CreateCommand();
-            cmd.CommandText = "PRAGMA user_version;";
-            return Convert.ToInt32(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
-    internal void Pragma(string sql)
-    {
-        using var cmd = _connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    internal SqliteCommand Command(string sql, SqliteTransaction transaction, int argCount)
-    {
-        if (!_commands.TryGetValue(sql, out var cmd))
-        {
-            cmd = _connection.CreateCommand();
             cmd.CommandText = sql;
-            for (int i = 0; i < argCount; i++)
-            {
-                cmd.Parameters.Add(new SqliteParameter("@p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), null));
-            }
-
-            _commands[sql] = cmd;
+            cmd.ExecuteNonQuery();
         }
 
-        cmd.Transaction = transaction;
-        return cmd;
-    }
-
-    public void Dispose()
-    {
-        lock (_gate)
+        public SqliteCommand Command(string sql, SqliteTransaction transaction, int argCount)
         {
-            if (_disposed)
+            if (!_commands.TryGetValue(sql, out var cmd))
             {
-                return;
+                cmd = _connection.CreateCommand();
+                cmd.CommandText = sql;
+                for (int i = 0; i < argCount; i++)
+                {
+                    cmd.Parameters.Add(new SqliteParameter("@p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), null));
+                }
+
+                _commands[sql] = cmd;
             }
 
-            _disposed = true;
+            cmd.Transaction = transaction;
+            return cmd;
+        }
+
+        public void Dispose()
+        {
             foreach (var cmd in _commands.Values)
             {
                 cmd.Dispose();
@@ -151,13 +223,31 @@ public sealed class Database : IDisposable
 /// <summary>One open transaction. Statements name their values @p0, @p1, ... and get them only as parameters.</summary>
 public sealed class Tx
 {
-    private readonly Database _db;
+    private readonly Database.Connection _db;
     private readonly SqliteTransaction _transaction;
 
-    internal Tx(Database db, SqliteTransaction transaction)
+    private List<Action>? _afterCommit;
+
+    internal Tx(Database.Connection db, SqliteTransaction transaction)
     {
         _db = db;
         _transaction = transaction;
+    }
+
+    /// <summary>Runs <paramref name="action"/> once this transaction has committed (never when it rolls back).</summary>
+    public void AfterCommit(Action action) => (_afterCommit ??= []).Add(action);
+
+    internal void Committed()
+    {
+        if (_afterCommit is null)
+        {
+            return;
+        }
+
+        foreach (var action in _afterCommit)
+        {
+            action();
+        }
     }
 
     public int Exec(string sql, params object?[] args) => Prepare(sql, args).ExecuteNonQuery();

@@ -1,5 +1,5 @@
 using Fairway.Engine.UI;
-using Fairway.Engine.UI.Text;
+using Fairway.Engine.UI.Typography;
 
 namespace Fairway.Engine.Tests.UI;
 

@@ -29,14 +29,14 @@ public class AimArcTests
         Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z));
     }
 
-    private static ArcHit? Ground(Vector3 a, Vector3 b, string name = "ground")
+    private static CourseHit? Ground(Vector3 a, Vector3 b, string name = "ground")
     {
         if (b.Y >= 0f || a.Y < 0f)
         {
             return null;
         }
         var t = a.Y / (a.Y - b.Y);
-        return new ArcHit(Vector3.Lerp(a, b, t), name);
+        return new CourseHit(Vector3.Lerp(a, b, t), name);
     }
 
     [Fact]

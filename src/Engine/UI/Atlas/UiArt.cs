@@ -46,6 +46,15 @@ internal static class UiArt
         atlas.Register("shadow", 64, 64, c => c.Fill(Shape.RoundRect(12, 12, 40, 40, 12).Grow(6), Paint.Radial(32, 32, 32, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0f))), SpriteBorder.All(28));
 
         atlas.Register("head_default", 128, 128, DefaultHead);
+        atlas.Register("bg_sky", 16, 256, c => c.Fill(Shape.Rect(0, 0, 16, 256), Paint.Linear(0, 0, 0, 256, (0f, Palette.Sky), (0.7f, Palette.SkyLight), (1f, Hex("#D8F0C8")))));
+        atlas.Register("pill_dark", 96, 56, c => c.Fill(Shape.Pill(2, 2, 92, 52), Palette.NavyDark.WithAlpha(0.55f)).Stroke(Shape.Pill(3, 3, 90, 50), 2, Color.White.WithAlpha(0.25f)), SpriteBorder.All(27));
+        atlas.Register("row_cream", 96, 72, c =>
+        {
+            var row = Shape.RoundRect(3, 3, 90, 64, 18);
+            c.Shadow(row, 0, 2, 3, Palette.Shadow.WithAlpha(0.2f));
+            c.Fill(row, Hex("#FFFDF6"));
+            c.Stroke(row, 2, Palette.CreamDark);
+        }, SpriteBorder.All(24));
     }
 
     private static readonly SpriteBorder ButtonBorder = new(46, 46, 46, 42);

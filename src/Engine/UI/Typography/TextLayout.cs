@@ -1,4 +1,4 @@
-namespace Fairway.Engine.UI.Text;
+namespace Fairway.Engine.UI.Typography;
 
 /// <summary>One placed character of a laid-out text: its code point, x from the line start and its line.</summary>
 public readonly record struct PlacedGlyph(int Codepoint, float X, float Advance, int Line);

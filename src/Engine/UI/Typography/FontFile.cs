@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Fairway.Engine.UI.Text;
+namespace Fairway.Engine.UI.Typography;
 
 /// <summary>
 /// What the UI needs to know of a TrueType font without rasterising it: which characters it has and how far

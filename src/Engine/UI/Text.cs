@@ -1,0 +1,96 @@
+using System.Numerics;
+using Fairway.Engine.UI.Typography;
+
+namespace Fairway.Engine.UI;
+
+public enum TextAlignment
+{
+    UpperLeft,
+    UpperCenter,
+    UpperRight,
+    MiddleLeft,
+    MiddleCenter,
+    MiddleRight,
+    LowerLeft,
+    LowerCenter,
+    LowerRight,
+}
+
+/// <summary>
+/// A text on the canvas in the game's font: size in canvas units, colour, an optional outline, alignment
+/// within the rectangle and wrapping at its width. Preferred sizes come from the same layout that draws it.
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string _content = "";
+    private float _fontSize = 28f;
+    private TextLayoutResult? _layout;
+    private (string Content, float Size, float Wrap, float Spacing) _layoutKey;
+
+    public Text() => RaycastTarget = false;
+
+    public string Content
+    {
+        get => _content;
+        set => _content = value ?? "";
+    }
+
+    public float FontSize
+    {
+        get => _fontSize;
+        set => _fontSize = float.IsFinite(value) && value > 0f ? value : _fontSize;
+    }
+
+    public Color OutlineColor { get; set; } = new(0.08f, 0.1f, 0.2f, 1f);
+
+    /// <summary>Outline thickness in canvas units (0: none).</summary>
+    public float OutlineWidth { get; set; }
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
+
+    /// <summary>Breaks lines at the rectangle's width.</summary>
+    public bool Wrap { get; set; }
+
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Width of the text on one line per explicit line break (no wrapping).</summary>
+    public float PreferredWidth => TextLayout.Layout(Fonts.Default, _content, _fontSize, 0f, LineSpacing).Width + (2f * OutlineWidth);
+
+    /// <summary>Height of the text when wrapped at the current width (or unwrapped).</summary>
+    public float PreferredHeight => GetLayout().Height + (2f * OutlineWidth);
+
+    /// <summary>The text's lines and glyph positions for the current content, size and width.</summary>
+    public TextLayoutResult GetLayout()
+    {
+        var wrap = Wrap && Transform is UI.RectTransform rt ? MathF.Max(1f, rt.Rect.Width - (2f * OutlineWidth)) : 0f;
+        var key = (_content, _fontSize, wrap, LineSpacing);
+        if (_layout is null || key != _layoutKey)
+        {
+            _layout = TextLayout.Layout(Fonts.Default, _content, _fontSize, wrap, LineSpacing);
+            _layoutKey = key;
+        }
+        return _layout;
+    }
+
+    /// <summary>Where each line starts inside the rectangle (its top left, local units, y up).</summary>
+    internal Vector2 LineOrigin(TextLayoutResult layout, int line)
+    {
+        var r = RectTransform.Rect;
+        var w = layout.Lines[line].Width;
+        var col = (int)Alignment % 3;
+        var row = (int)Alignment / 3;
+        var x = col switch
+        {
+            0 => r.X + OutlineWidth,
+            1 => r.X + ((r.Width - w) / 2f),
+            _ => r.XMax - w - OutlineWidth,
+        };
+        var top = row switch
+        {
+            0 => r.YMax - OutlineWidth,
+            1 => r.Y + ((r.Height + layout.Height) / 2f),
+            _ => r.Y + layout.Height + OutlineWidth,
+        };
+        return new Vector2(x, top - (line * layout.LineHeight));
+    }
+}

@@ -1,0 +1,461 @@
+using System.Numerics;
+using Fairway.Engine.UI.Layout;
+
+namespace Fairway.Engine.UI;
+
+/// <summary>
+/// The UI's part of the loop. At the start of each frame (before the components' Update) it fits canvases to
+/// the screen, runs layouts and routes the pointers: down, up, click, begin drag, drag, end drag and the wheel,
+/// each to the top-most graphic under the pointer in draw order and from there to the nearest object above
+/// it that handles the event. In a window it then draws every canvas after the 3D pass, in canvas order.
+/// </summary>
+public sealed class UiSystem : IEngineSystem
+{
+    /// <summary>Pixels a pointer must travel before a press becomes a drag.</summary>
+    public const float DragThreshold = 10f;
+
+    private readonly List<Canvas> Canvases = [];
+    private readonly UiRenderer renderer = new();
+    private readonly Dictionary<int, PointerState> pointers = [];
+    private readonly List<DrawItem> items = [];
+    private bool itemsFresh;
+
+    public int Order => -100;
+
+    /// <summary>The system of the current engine (added on first use by any canvas).</summary>
+    public static UiSystem? Current => Engine.Current?.GetSystem<UiSystem>();
+
+    /// <summary>Adds the system to the current engine unless it is there.</summary>
+    public static UiSystem Ensure()
+    {
+        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running");
+        var s = engine.GetSystem<UiSystem>();
+        if (s is null)
+        {
+            s = new UiSystem();
+            engine.AddSystem(s);
+        }
+        return s;
+    }
+
+    public UiSystem()
+    {
+        Input.Input.ResetGestures();
+        Input.Input.WheelTaken = WheelScrollsAt;
+    }
+
+    /// <summary>Esc on the desktop (the phone's back key): screens that close on "back" listen here.</summary>
+    public UiEvent Back { get; } = new();
+
+    public void OnFrame(float dt)
+    {
+        Prepare();
+        Input.Input.ApplyGestureEmulation(Time.UnscaledDeltaTime);
+        if (Input.Input.GetKeyDown(Input.Key.F11))
+        {
+            Input.Screen.ToggleFullScreen();
+        }
+        if (Input.Input.GetKeyDown(Input.Key.Escape))
+        {
+            Back.Invoke();
+        }
+        RoutePointers();
+        RouteWheel();
+        itemsFresh = false;
+    }
+
+    public void OnDrawOverlay()
+    {
+        Prepare();
+        renderer.Draw(items);
+    }
+
+    /// <summary>Whether a touch-taking graphic is under the screen point (3D input can then leave it to the UI).</summary>
+    public bool IsPointerOverUi(Vector2 screen)
+    {
+        EnsureItems();
+        return HitTest(screen) is not null;
+    }
+
+    /// <summary>Whether the pointer with this id is currently held on a UI object.</summary>
+    public bool IsPointerPressedOnUi(int pointerId) => pointers.TryGetValue(pointerId, out var p) && p.Raw is not null;
+
+    /// <summary>The object of the top-most touch-taking graphic under the screen point.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        EnsureItems();
+        return HitTest(screen);
+    }
+
+    /// <summary>Whether the wheel over this point would scroll a scroll view (else it zooms, see gestures).</summary>
+    public bool WheelScrollsAt(Vector2 screen)
+    {
+        EnsureItems();
+        var hit = HitTest(screen);
+        return hit is not null && FindHandler<IScrollHandler>(hit) is not null;
+    }
+
+    internal IReadOnlyList<DrawItem> DrawItems
+    {
+        get
+        {
+            EnsureItems();
+            return items;
+        }
+    }
+
+    private void Prepare()
+    {
+        PruneCanvases();
+        foreach (var c in Layers())
+        {
+            c.Refresh();
+            LayoutRebuilder.ForceRebuild(c.RectTransform);
+        }
+        CollectItems();
+    }
+
+    private void EnsureItems()
+    {
+        if (!itemsFresh)
+        {
+            CollectItems();
+        }
+    }
+
+    internal void Register(Canvas c)
+    {
+        if (!Canvases.Contains(c))
+        {
+            Canvases.Add(c);
+        }
+    }
+
+    private void PruneCanvases() => Canvases.RemoveAll(c => !c.IsAlive);
+
+    private List<Canvas> Layers()
+    {
+        var list = new List<Canvas>();
+        foreach (var c in Canvases)
+        {
+            if (c.IsAlive && c.IsActiveAndEnabled && c.Transform is UI.RectTransform && c.IsLayer && c.GameObject.Scene is not null)
+            {
+                list.Add(c);
+            }
+        }
+        list.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial));
+        return list;
+    }
+
+    // ---- collecting what to draw and hit ----
+
+    internal readonly record struct DrawItem(Graphic Graphic, float Alpha, RectF? Clip, bool TakesHits, Color Tint);
+
+    private void CollectItems()
+    {
+        items.Clear();
+        foreach (var c in Layers())
+        {
+            if (c.WorldSpace && !c.IsVisible)
+            {
+                continue;
+            }
+            Collect(c.Transform, 1f, null, true, c);
+        }
+        itemsFresh = true;
+    }
+
+    private void Collect(Transform t, float alpha, RectF? clip, bool blocks, Canvas layer)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveInHierarchy)
+        {
+            return;
+        }
+        var nested = go.GetComponent<Canvas>();
+        if (nested != null && nested != layer && nested.IsActiveAndEnabled && nested.OverrideSorting)
+        {
+            return; // drawn as its own layer
+        }
+        foreach (var g in go.GetComponents<CanvasGroup>())
+        {
+            if (!g.Enabled)
+            {
+                continue;
+            }
+            alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+            blocks = g.IgnoreParentGroups ? g.BlocksRaycasts : blocks && g.BlocksRaycasts;
+        }
+        var mask = go.GetComponent<Mask>();
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic is { IsActiveAndEnabled: true } && t is UI.RectTransform && (mask is not { Enabled: true, ShowMaskGraphic: false }))
+        {
+            var tint = go.GetComponent<Button>() is { Enabled: true } b && b.TargetGraphic == graphic ? b.CurrentTint : Color.White;
+            items.Add(new DrawItem(graphic, alpha, clip, blocks && graphic.RaycastTarget, tint));
+        }
+        else if (graphic is { IsActiveAndEnabled: true } && t is UI.RectTransform && blocks && graphic.RaycastTarget)
+        {
+            // A hidden mask graphic still takes touches.
+            items.Add(new DrawItem(graphic, 0f, clip, true, Color.White));
+        }
+        if (mask is { Enabled: true } && t is UI.RectTransform mrt)
+        {
+            var r = ScreenBounds(mrt);
+            clip = clip is { } c ? c.Intersect(r) : r;
+        }
+        foreach (var child in t.Children)
+        {
+            Collect(child, alpha, clip, blocks, layer);
+        }
+    }
+
+    internal static RectF ScreenBounds(RectTransform rt)
+    {
+        var c = rt.GetScreenCorners();
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return RectF.FromMinMax(min, max);
+    }
+
+    private GameObject? HitTest(Vector2 screen)
+    {
+        for (var i = items.Count - 1; i >= 0; i--)
+        {
+            var it = items[i];
+            if (!it.TakesHits || !it.Graphic.IsAlive)
+            {
+                continue;
+            }
+            if (it.Clip is { } clip && !clip.Contains(screen))
+            {
+                continue;
+            }
+            if (it.Graphic.Hits(screen))
+            {
+                return it.Graphic.GameObject;
+            }
+        }
+        return null;
+    }
+
+    // ---- pointer routing ----
+
+    private sealed class PointerState
+    {
+        public readonly PointerEventData Data = new();
+        public GameObject? Raw;
+        public GameObject? ClickTarget;
+        public Vector2 LastPosition;
+    }
+
+    private void RoutePointers()
+    {
+        var seen = new HashSet<int>();
+        if (Input.Input.TouchCount > 0)
+        {
+            foreach (var t in Input.Input.AllTouches)
+            {
+                seen.Add(t.FingerId);
+                var held = pointers.ContainsKey(t.FingerId);
+                switch (t.Phase)
+                {
+                    case Input.TouchPhase.Began:
+                        Press(t.FingerId, t.Position);
+                        break;
+                    case Input.TouchPhase.Moved:
+                    case Input.TouchPhase.Stationary:
+                        if (!held)
+                        {
+                            Press(t.FingerId, t.Position);
+                        }
+                        Move(t.FingerId, t.Position);
+                        break;
+                    default:
+                        if (!held)
+                        {
+                            Press(t.FingerId, t.Position - t.DeltaPosition);
+                        }
+                        Move(t.FingerId, t.Position);
+                        Release(t.FingerId, t.Position);
+                        break;
+                }
+            }
+        }
+        else
+        {
+            var pos = Input.Input.MousePosition;
+            if (Input.Input.GetMouseButtonDown(0))
+            {
+                if (pointers.ContainsKey(0))
+                {
+                    Release(0, pos);
+                }
+                Press(0, pos);
+            }
+            if (pointers.ContainsKey(0))
+            {
+                seen.Add(0);
+                Move(0, pos);
+                if (Input.Input.GetMouseButtonUp(0) || !Input.Input.GetMouseButton(0))
+                {
+                    Release(0, pos);
+                }
+            }
+        }
+        // A pointer that vanished without an end (a cancelled touch) still ends its gesture.
+        foreach (var id in pointers.Keys.Where(k => !seen.Contains(k)).ToList())
+        {
+            Release(id, pointers[id].LastPosition);
+        }
+    }
+
+    private void Press(int id, Vector2 pos)
+    {
+        EnsureItems();
+        var s = new PointerState();
+        pointers[id] = s;
+        var d = s.Data;
+        d.PointerId = id;
+        d.Position = pos;
+        d.PressPosition = pos;
+        d.Delta = Vector2.Zero;
+        d.Dragging = false;
+        d.EligibleForClick = true;
+        s.LastPosition = pos;
+        var hit = HitTest(pos);
+        s.Raw = hit;
+        d.RawPointerPress = hit;
+        if (hit is null)
+        {
+            return;
+        }
+        var down = FindHandler<IPointerDownHandler>(hit);
+        s.ClickTarget = FindHandler<IPointerClickHandler>(hit);
+        d.PointerPress = down ?? s.ClickTarget;
+        d.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        if (down != null)
+        {
+            Send<IPointerDownHandler>(down, h => h.OnPointerDown(d));
+        }
+    }
+
+    private void Move(int id, Vector2 pos)
+    {
+        if (!pointers.TryGetValue(id, out var s))
+        {
+            return;
+        }
+        var d = s.Data;
+        d.Delta = pos - s.LastPosition;
+        d.Position = pos;
+        if (d.PointerDrag is { } drag && drag.IsAlive)
+        {
+            if (!d.Dragging && Vector2.Distance(pos, d.PressPosition) >= DragThreshold)
+            {
+                d.Dragging = true;
+                Send<IBeginDragHandler>(drag, h => h.OnBeginDrag(d));
+                if (d.PointerPress is { } press && press != drag)
+                {
+                    Send<IPointerUpHandler>(press, h => h.OnPointerUp(d));
+                    d.EligibleForClick = false;
+                    d.PointerPress = null;
+                }
+                else
+                {
+                    // A drag on the press target itself is not a tap either.
+                    d.EligibleForClick = false;
+                }
+            }
+            if (d.Dragging && d.Delta != Vector2.Zero)
+            {
+                Send<IDragHandler>(drag, h => h.OnDrag(d));
+            }
+        }
+        s.LastPosition = pos;
+    }
+
+    private void Release(int id, Vector2 pos)
+    {
+        if (!pointers.Remove(id, out var s))
+        {
+            return;
+        }
+        var d = s.Data;
+        d.Position = pos;
+        if (d.PointerPress is { } press)
+        {
+            Send<IPointerUpHandler>(press, h => h.OnPointerUp(d));
+        }
+        if (d.EligibleForClick && s.ClickTarget is { } click)
+        {
+            EnsureItems();
+            var now = HitTest(pos);
+            if (now != null && FindHandler<IPointerClickHandler>(now) == click)
+            {
+                Send<IPointerClickHandler>(click, h => h.OnPointerClick(d));
+            }
+        }
+        if (d.Dragging && d.PointerDrag is { } drag)
+        {
+            Send<IEndDragHandler>(drag, h => h.OnEndDrag(d));
+        }
+        d.Dragging = false;
+    }
+
+    private void RouteWheel()
+    {
+        var wheel = Input.Input.MouseWheel;
+        if (wheel == 0f)
+        {
+            return;
+        }
+        EnsureItems();
+        var pos = Input.Input.MousePosition;
+        var hit = HitTest(pos);
+        if (hit is null || FindHandler<IScrollHandler>(hit) is not { } target)
+        {
+            return;
+        }
+        var d = new PointerEventData { PointerId = 0, Position = pos, ScrollDelta = wheel };
+        Send<IScrollHandler>(target, h => h.OnScroll(d));
+    }
+
+    /// <summary>The object itself or the nearest above it with an enabled component handling T.</summary>
+    internal static GameObject? FindHandler<T>(GameObject start) where T : class
+    {
+        for (var t = start.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.GameObject.GetComponents<T>())
+            {
+                if (c is Component { IsActiveAndEnabled: true })
+                {
+                    return t.GameObject;
+                }
+            }
+        }
+        return null;
+    }
+
+    private static void Send<T>(GameObject target, Action<T> call) where T : class
+    {
+        if (!target.IsAlive || !target.ActiveInHierarchy)
+        {
+            return;
+        }
+        foreach (var c in target.GetComponents<T>())
+        {
+            if (c is not Component { IsActiveAndEnabled: true })
+            {
+                continue;
+            }
+            try
+            {
+                call(c);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"UI event {typeof(T).Name} on {target.Name} failed: {e}");
+            }
+        }
+    }
+}

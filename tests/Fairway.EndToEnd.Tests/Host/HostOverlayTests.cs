@@ -1,0 +1,144 @@
+using System.Numerics;
+using Fairway.Desktop;
+using Fairway.Desktop.Host;
+using Fairway.Engine;
+using Fairway.Engine.Storage;
+using Fairway.Engine.Input;
+using Fairway.Engine.UI;
+using Fairway.Game.Bridge;
+
+namespace Fairway.EndToEnd.Tests.Host;
+
+/// <summary>The host's overlays as the player meets them: drawn in the window and answering clicks.</summary>
+public sealed class HostOverlayTests : IDisposable
+{
+    private readonly string _root = Directory.CreateTempSubdirectory("fairway-overlay-").FullName;
+
+    public HostOverlayTests() => StorePaths.UseRoot(_root);
+
+    public void Dispose()
+    {
+        if (GameObject.Find("MiniBridgeManage") is { } holder)
+        {
+            GameObject.DestroyImmediate(holder);
+        }
+        HostPlayer.currentActivity = null;
+        Engine.Engine.Current?.Dispose();
+        StorePaths.Reset();
+        Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>Canvas units (750 x 1334, y up) to pixels of a headless 540 x 960 screen.</summary>
+    private static Vector2 Px(float x, float y) => new Vector2(x, y) * (540f / 750f);
+
+    private static void Click(Engine.Engine engine, Vector2 at)
+    {
+        Input.Inject.PointerDown(at);
+        engine.Step(1f / 60f);
+        Input.Inject.PointerUp(at);
+        engine.Step(1f / 60f);
+    }
+
+    [Fact]
+    public void Closing_the_rewarded_video_early_fails_it_and_the_blocker_keeps_the_click_from_the_game()
+    {
+        var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        var host = HostSetup.Install(engine, new HostOptions());
+        var bridge = MiniBridgeManage.Instance.Bridge;
+        var gameClicks = 0;
+        var under = new GameObject("GameButton", ui: true);
+        under.AddComponent<Canvas>();
+        ((RectTransform)under.Transform).Stretch();
+        under.AddComponent<Image>();
+        under.AddComponent<Button>().OnClick.AddListener(() => gameClicks++);
+        var result = "";
+        engine.Step(1f / 60f);
+
+        bridge.ShowRewardedVideoAd(() => result = "success", () => result = "fail", null);
+        engine.Step(1f / 60f);
+        Click(engine, Px(375f, 300f)); // on the dark blocker, not the close button
+        Assert.True(host.Overlays.RewardedShown);
+        Assert.Equal(0, gameClicks);
+
+        Click(engine, Px(375f + 320f - 40f, 667f + 380f - 40f)); // the close button at the card's top right
+        engine.Step(1f / 60f);
+        Assert.Equal("fail", result);
+        Assert.False(host.Overlays.RewardedShown);
+
+        Click(engine, Px(375f, 300f));
+        Assert.Equal(1, gameClicks);
+    }
+
+    [Fact]
+    public void The_banner_leaves_the_games_controls_under_it_clickable()
+    {
+        var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        var host = HostSetup.Install(engine, new HostOptions());
+        var clicks = 0;
+        var under = new GameObject("GameButton", ui: true);
+        under.AddComponent<Canvas>();
+        ((RectTransform)under.Transform).Stretch();
+        under.AddComponent<Image>();
+        under.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.Call("ShowBannerAd", true);
+        host.Call("ShowRectAd", true);
+        engine.Step(1f / 60f);
+
+        Click(engine, Px(375f, HostOverlayView.BannerHeight / 2f));
+        Click(engine, Px(375f, HostOverlayView.BannerHeight + 200f));
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void The_sign_in_dialog_signs_in_on_its_button()
+    {
+        var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        var host = HostSetup.Install(engine, new HostOptions());
+        var bridge = MiniBridgeManage.Instance.Bridge;
+        var signedIn = 0;
+        bridge.Login(() => signedIn++);
+        engine.Step(1f / 60f);
+        Click(engine, Px(375f - 135f, 667f - 230f + 70f + 44f)); // "Sign in", left button of the card
+        engine.Step(1f / 60f);
+        Assert.Equal(1, signedIn);
+        Assert.True(host.Profile.TapTapBound);
+    }
+
+    [HostWindowFact]
+    public void The_window_shows_the_ads_and_a_tip_over_the_game()
+    {
+        var shot = Path.Combine(_root, "overlay.png");
+        var rc = WindowHost.Run(new EngineOptions { Frames = 20, ScreenshotPath = shot, HiddenWindow = true }, engine =>
+        {
+            var host = HostSetup.Install(engine, new HostOptions());
+            PlaceholderScene.Open();
+            host.Call("ShowBannerAd", true);
+            host.Call("ShowRewardedVideoAd");
+            host.Call("ShowTips", "Not enough gold");
+        });
+        Assert.Equal(0, rc);
+        var image = Raylib_cs.Raylib.LoadImage(shot);
+        try
+        {
+            // The video's navy card fills the middle of the screen, whatever the game drew there.
+            var card = Raylib_cs.Raylib.GetImageColor(image, image.Width / 6, image.Height / 2);
+            Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card.R},{card.G},{card.B}");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+}
+
+/// <summary>A fact skipped, with the reason, where no window can be opened.</summary>
+public sealed class HostWindowFactAttribute : FactAttribute
+{
+    public HostWindowFactAttribute()
+    {
+        if (!DisplayCheck.HasDisplay)
+        {
+            Skip = "Window test: " + DisplayCheck.Reason;
+        }
+    }
+}

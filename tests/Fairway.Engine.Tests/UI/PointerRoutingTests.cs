@@ -1,0 +1,125 @@
+using System.Numerics;
+using Fairway.Engine.UI;
+
+namespace Fairway.Engine.Tests.UI;
+
+public class PointerRoutingTests : UiTestBase
+{
+    private (Button Bottom, Button Top, List<string> Clicks) TwoOverlappingButtons()
+    {
+        var clicks = new List<string>();
+        var bottom = Box(Canvas.Transform, "bottom", Vector2.Zero, new Vector2(300, 300)).AddComponent<Button>();
+        var top = Box(Canvas.Transform, "top", new Vector2(100, 0), new Vector2(300, 300)).AddComponent<Button>();
+        bottom.OnClick.AddListener(() => clicks.Add("bottom"));
+        top.OnClick.AddListener(() => clicks.Add("top"));
+        return (bottom, top, clicks);
+    }
+
+    [Fact]
+    public void The_top_most_target_under_the_pointer_takes_the_click()
+    {
+        var (_, _, clicks) = TwoOverlappingButtons();
+        Tap(Center + new Vector2(50, 0));   // both overlap here: the later sibling draws on top
+        Tap(Center + new Vector2(-120, 0)); // only the bottom one
+        Tap(Center + new Vector2(0, 400));  // nothing
+        Assert.Equal(["top", "bottom"], clicks);
+    }
+
+    [Fact]
+    public void A_canvas_group_that_blocks_nothing_lets_touches_through_and_a_non_interactable_one_swallows_clicks()
+    {
+        var (_, top, clicks) = TwoOverlappingButtons();
+        var group = top.GameObject.AddComponent<CanvasGroup>();
+        group.BlocksRaycasts = false;
+        Tap(Center + new Vector2(50, 0));
+        group.BlocksRaycasts = true;
+        group.Interactable = false;
+        Tap(Center + new Vector2(50, 0));
+        Assert.Equal(["bottom"], clicks);
+    }
+
+    [Fact]
+    public void A_higher_sort_order_canvas_and_a_full_screen_blocker_win()
+    {
+        var (_, _, clicks) = TwoOverlappingButtons();
+        var overlay = new GameObject("overlay", ui: true);
+        var oc = overlay.AddComponent<Canvas>();
+        oc.SortOrder = 10;
+        var blocker = Box(overlay.Transform, "blocker", Vector2.Zero, Vector2.Zero);
+        ((RectTransform)blocker.Transform).Stretch();
+        blocker.GetComponent<Image>()!.Color = Color.Black.WithAlpha(0f); // invisible, still blocks
+        Tap(Center);
+        Assert.Empty(clicks);
+        oc.SortOrder = -1; // now below the buttons' canvas
+        Tap(Center + new Vector2(50, 0));
+        Assert.Equal(["top"], clicks);
+    }
+
+    [Fact]
+    public void A_popup_scaled_to_nothing_takes_no_touches()
+    {
+        var (_, top, clicks) = TwoOverlappingButtons();
+        top.Transform.LocalScale = System.Numerics.Vector3.Zero; // before its pop-in tween
+        Tap(Center + new Vector2(100, 0));
+        Assert.Equal(["bottom"], clicks);
+    }
+
+    [Fact]
+    public void A_drag_begins_past_the_threshold_reports_deltas_with_y_up_and_does_not_click()
+    {
+        var pad = Box(Canvas.Transform, "pad", Vector2.Zero, new Vector2(400, 400));
+        var log = pad.AddComponent<PointerLog>();
+        Input.Input.Inject.PointerDown(Center);
+        Frame();
+        Input.Input.Inject.PointerMove(Center + new Vector2(0, -5)); // below the threshold
+        Frame();
+        Input.Input.Inject.PointerMove(Center + new Vector2(0, -40)); // a pull towards the bottom
+        Frame();
+        Input.Input.Inject.PointerMove(Center + new Vector2(10, -60));
+        Frame();
+        Input.Input.Inject.PointerUp(Center + new Vector2(10, -60));
+        Frame();
+        Assert.Equal(["down", "begin", "drag", "drag", "up", "end"], log.Events);
+        Assert.Equal([new Vector2(0, -35), new Vector2(10, -20)], log.DragDeltas);
+    }
+
+    [Fact]
+    public void A_drag_on_a_button_inside_a_scroll_view_goes_to_the_view_and_cancels_the_press()
+    {
+        var view = Box(Canvas.Transform, "view", Vector2.Zero, new Vector2(400, 400));
+        var viewLog = view.AddComponent<PointerLog>();
+        var item = Box(view.Transform, "item", Vector2.Zero, new Vector2(200, 100));
+        var clicked = 0;
+        item.AddComponent<Button>().OnClick.AddListener(() => clicked++);
+        Input.Input.Inject.PointerDown(Center);
+        Frame();
+        Input.Input.Inject.PointerMove(Center + new Vector2(0, 60));
+        Frame();
+        Input.Input.Inject.PointerUp(Center + new Vector2(0, 60));
+        Frame();
+        Assert.Equal(0, clicked);
+        Assert.Equal(["begin", "drag", "end"], viewLog.Events);
+    }
+
+    [Fact]
+    public void Touches_are_pointers_of_their_own_and_a_mask_hides_what_lies_outside()
+    {
+        var left = Box(Canvas.Transform, "left", new Vector2(-200, 0), new Vector2(200, 200)).AddComponent<PointerLog>();
+        var right = Box(Canvas.Transform, "right", new Vector2(200, 0), new Vector2(200, 200)).AddComponent<PointerLog>();
+        Input.Input.Inject.TouchDown(0, Center + new Vector2(-200, 0));
+        Input.Input.Inject.TouchDown(1, Center + new Vector2(200, 0));
+        Frame();
+        Input.Input.Inject.TouchUp(0, Center + new Vector2(-200, 0));
+        Input.Input.Inject.TouchUp(1, Center + new Vector2(200, 0));
+        Frame();
+        Assert.Equal(["down", "up", "click"], left.Events);
+        Assert.Equal(["down", "up", "click"], right.Events);
+
+        var mask = Box(Canvas.Transform, "mask", Vector2.Zero, new Vector2(100, 100));
+        mask.AddComponent<Mask>();
+        var inner = Box(mask.Transform, "inner", new Vector2(60, 0), new Vector2(100, 100)).AddComponent<PointerLog>();
+        Tap(Center + new Vector2(80, 0)); // on the child but outside the mask
+        Tap(Center + new Vector2(30, 0));
+        Assert.Equal(["down", "up", "click"], inner.Events);
+    }
+}

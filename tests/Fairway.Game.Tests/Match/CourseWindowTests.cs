@@ -1,0 +1,121 @@
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.Rendering;
+using Fairway.Game.Foundation;
+using Fairway.Game.Match;
+using thrift.kro;
+
+namespace Fairway.Game.Tests.Match;
+
+public sealed class CourseWindowFactAttribute : FactAttribute
+{
+    public CourseWindowFactAttribute()
+    {
+        if (!DisplayCheck.HasDisplay)
+        {
+            Skip = "Window test: " + DisplayCheck.Reason;
+        }
+    }
+}
+
+/// <summary>The courses in the real window: a picture of each from its preview pose and one of a ball in flight.</summary>
+public sealed class CourseWindowTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "fairway-window-" + Guid.NewGuid().ToString("N"));
+
+    public CourseWindowTests()
+    {
+        Directory.CreateDirectory(root);
+        Fairway.Engine.Storage.StorePaths.UseRoot(root);
+    }
+
+    public void Dispose()
+    {
+        MatchHost.Current = null;
+        Fairway.Engine.Storage.StorePaths.Reset();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string ScreenDir => Path.Combine(AppContext.BaseDirectory, "screens");
+
+    private static void Pose(GameObject cam, CameraPose pose)
+    {
+        cam.Transform.Position = pose.Position;
+        cam.Transform.EulerAngles = pose.Euler;
+    }
+
+    // An empty frame (sky gradient only) packs into a few kilobytes; a drawn course is far larger.
+    private static long PictureBytes(string png) => new FileInfo(png).Length;
+
+    private string Shoot(string file, int frames, Action<global::Fairway.Engine.Engine> startup)
+    {
+        var path = Path.Combine(ScreenDir, file);
+        Directory.CreateDirectory(ScreenDir);
+        File.Delete(path);
+        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = frames, ScreenshotPath = path, HiddenWindow = true }, startup);
+        Assert.Equal(0, rc);
+        Assert.True(File.Exists(path), "the screenshot was written");
+        return path;
+    }
+
+    [CourseWindowFact]
+    public void Each_course_from_its_preview_pose()
+    {
+        for (var i = 0; i < CourseScene.CourseCount; i++)
+        {
+            var host = new RecordingHost();
+            var name = CourseScene.SceneName(i);
+            var path = Shoot(name + ".png", 12, _ =>
+            {
+                MatchHost.Current = host;
+                CourseScene.Register();
+                SceneManager.LoadScene(name, LoadSceneMode.Additive);
+                var model = CourseScene.Model(name);
+                Pose(GameObject.Find("skyCamera")!, MatchCameraPoses.Preview(model.Start, model.Middle));
+            });
+            Assert.True(PictureBytes(path) > 20_000, $"{name} drew a picture");
+        }
+        MatchHost.Current = null;
+    }
+
+    [CourseWindowFact]
+    public void A_ball_in_flight_with_its_trail_arc_and_landing_circle()
+    {
+        var host = new RecordingHost();
+        PlayerManage? ball = null;
+        var path = Shoot("flight.png", 75, _ =>
+        {
+            MatchHost.Current = host;
+            CourseScene.Register();
+            SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
+            var model = CourseScene.Model("landScene0");
+            var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
+            host.landManage = land;
+            ball = BallFactory.Create("ball0");
+            ball.ballPos = model.Start;
+            ball.init(new PlayerData
+            {
+                player = new Player { UsingArm = [.. Enumerable.Range(0, 5).Select(t => new Item { Tid = GameConfig.getArmTId(t, 0), CurrentLevel = 1 })], UsingBall = new Item { Tid = 2003 } },
+                userData = new UserData { Id = 1 },
+            }, land, true, 0);
+            ball.startRound(false);
+            land.showShotPos(ball.ballPos);
+            land.setShotPos(ball.shotPos);
+            var cam = GameObject.Find("skyCamera")!;
+            var behind = MatchCameraPoses.Behind(ball.ballPos, ball.shotPos, 60f, 25f);
+            Pose(cam, behind);
+            ball.shotBall(1f, 0f);
+            // Keep the view wide and still so the whole flight reads in one picture.
+            land.m_skyCameraManage!.unTrackBall();
+            cam.GetComponent<Camera>()!.FieldOfView = 60f;
+        });
+        Assert.True(PictureBytes(path) > 20_000);
+        MatchHost.Current = null;
+    }
+}
