@@ -149,13 +149,34 @@ internal sealed class EffectsSystem : IEngineSystem
             Raylib.UnloadTexture(cached.Texture);
         }
 
-        // Drawn white once; the colour is applied as a tint when drawing.
-        var image = Raylib.ImageText(t.Text, 40, RlColor.White);
+        // Drawn white once, in the game's font when it has the characters; the colour is a tint when drawing.
+        var image = RenderText(t.Text);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         textTextures[t] = (t.Text, tex);
         return tex;
+    }
+
+    private static Image RenderText(string text)
+    {
+        const int size = 48;
+        var file = UI.Fonts.Default;
+        if (file == null || !UI.Fonts.Covers(text))
+        {
+            return Raylib.ImageText(text, size, RlColor.White);
+        }
+
+        int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value).Where(c => c >= 32).Distinct().Order()];
+        var font = Raylib.LoadFontFromMemory(".ttf", file.Data, size, codepoints, codepoints.Length);
+        try
+        {
+            return Raylib.ImageTextEx(font, text, size, 1f, RlColor.White);
+        }
+        finally
+        {
+            Raylib.UnloadFont(font);
+        }
     }
 
     private static void DrawSprite(WorldSprite s, Texture2D tex, Camera3D cam)
