@@ -59,4 +59,16 @@ public static class FoundationViews
         view.GameObject.SetActive(false);
         return manage;
     }
+
+    /// <summary>
+    /// Puts the shared scene services into the scene being built: the sound-effect player, the picture service,
+    /// the toast and the offline overlay. A scene that hosts them (the loading scene, the menu) calls this once.
+    /// </summary>
+    public static void CreateSceneServices()
+    {
+        new GameObject(nameof(AudioSourceManage)).AddComponent<AudioSourceManage>();
+        new GameObject(nameof(skinSpriteManage)).AddComponent<skinSpriteManage>();
+        CreateToast();
+        CreateOfflineOverlay();
+    }
 }

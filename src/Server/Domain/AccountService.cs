@@ -93,14 +93,10 @@ public sealed class AccountService
         string hash = TokenHash(CheckToken(token));
         var account = _ctx.Db.Run(tx =>
         {
-            var (boundTo, expires) = tx.QueryOne("SELECT facebook_id, expires_ms FROM facebook_tokens WHERE token_hash = @p0;",
-                r => new Tuple<string?, long>(r.IsDBNull(0) ? null : r.GetString(0), r.GetInt64(1)), hash) ?? new Tuple<string?, long>(null, 0);
-            if (expires <= _ctx.Now)
-            {
-                throw new Refusal("invalid token");
-            }
-
-            if (boundTo is not null && boundTo != external)
+            var stored = tx.QueryOne("SELECT facebook_id, expires_ms FROM facebook_tokens WHERE token_hash = @p0;",
+                r => new StoredToken(r.IsDBNull(0) ? null : r.GetString(0), r.GetInt64(1)), hash);
+            // Unknown, expired, or issued for another Facebook id: all the same to the caller.
+            if (stored is null || stored.ExpiresMs <= _ctx.Now || (stored.FacebookId is not null && stored.FacebookId != external))
             {
                 throw new Refusal("invalid token");
             }
@@ -396,6 +392,8 @@ public sealed class AccountService
 
         return token;
     }
+
+    private sealed record StoredToken(string? FacebookId, long ExpiresMs);
 
     private static string TokenHash(string token) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)));
 }

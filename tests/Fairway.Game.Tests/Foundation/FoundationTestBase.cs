@@ -76,10 +76,12 @@ public abstract class FoundationTestBase : IDisposable
                 GameObject.DestroyImmediate(service);
             }
         }
+        global::Fairway.Game.Net.BaseSocket.ResetState();
     }
 
     private static readonly string[] ServiceNames =
-        ["DataManage", "SceneLoadManage", "PlayerInfoSocket", "ItemSocket", "ShopSocket"];
+        ["DataManage", "SceneLoadManage", "PlayerInfoScoket", "PlaySocket", "ItemSocket", "ShopSocket", "FacebookSocket", "GameHeartbeatManage",
+            "MiniBridgeManage"];
 
     public virtual void Dispose()
     {

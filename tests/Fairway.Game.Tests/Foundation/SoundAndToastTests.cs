@@ -80,3 +80,18 @@ public sealed class SoundAndToastTests : FoundationTestBase
         Assert.True(box.Size.Y > before.Y, "a wrapped text grows the box");
     }
 }
+
+public sealed class SceneServicesTests : FoundationTestBase
+{
+    [Fact]
+    public void A_scene_that_hosts_the_services_publishes_each_of_them()
+    {
+        FoundationViews.CreateSceneServices();
+        Assert.True(AudioSourceManage.Instance.Alive());
+        Assert.True(skinSpriteManage.Instance.Alive());
+        Assert.True(toastManage.instance.Alive());
+        Assert.True(OffClickManage.Instance.Alive());
+        Assert.False(OffClickManage.Instance!.OffLineView!.ActiveSelf, "the offline view starts hidden");
+        Assert.False(toastManage.instance!.msgBg!.ActiveSelf, "the toast starts hidden");
+    }
+}

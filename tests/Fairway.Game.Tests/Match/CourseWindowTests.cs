@@ -89,7 +89,7 @@ public sealed class CourseWindowTests : IDisposable
     {
         var host = new RecordingHost();
         PlayerManage? ball = null;
-        var path = Shoot("flight.png", 75, _ =>
+        var path = Shoot("flight.png", 60, _ =>
         {
             MatchHost.Current = host;
             CourseScene.Register();
@@ -107,14 +107,22 @@ public sealed class CourseWindowTests : IDisposable
             ball.startRound(false);
             land.showShotPos(ball.ballPos);
             land.setShotPos(ball.shotPos);
-            var cam = GameObject.Find("skyCamera")!;
-            var behind = MatchCameraPoses.Behind(ball.ballPos, ball.shotPos, 60f, 25f);
-            Pose(cam, behind);
             ball.shotBall(1f, 0f);
-            // Keep the view wide and still so the whole flight reads in one picture.
+            // Slow motion, so the picture catches the ball still climbing whatever the window's frame rate.
+            Time.TimeScale = 0.25f;
+            // From behind and above the tee, looking down the flight: the arc, the ball with its trail and
+            // the landing circle ahead.
             land.m_skyCameraManage!.unTrackBall();
+            var cam = GameObject.Find("skyCamera")!;
+            var b = ball.ballPos;
+            var a = ball.shotPos;
+            var along = Vector3.Normalize(new Vector3(a.X - b.X, 0, a.Z - b.Z));
+            var side = new Vector3(along.Z, 0, -along.X);
+            cam.Transform.Position = b - (along * 110f) + (side * 35f) + new Vector3(0, 55f, 0);
+            cam.Transform.LookAt(b + (along * 380f) + new Vector3(0, 35f, 0));
             cam.GetComponent<Camera>()!.FieldOfView = 60f;
         });
+        Time.TimeScale = 1f;
         Assert.True(PictureBytes(path) > 20_000);
         MatchHost.Current = null;
     }
