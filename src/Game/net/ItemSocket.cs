@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Game.Foundation;
 using thrift.kro;
 
 namespace Fairway.Game.Net;
@@ -11,30 +12,13 @@ public class ItemSocket : BaseSocket
 {
     private static ItemSocket? itemSocket;
     private static readonly object syncObject = new();
+    private static Fairway.Engine.Engine? s_owner;
 
     private List<List<Item?>> m_clubItems = [];
     private List<Item?> m_ballItems = [];
     private List<Item?> m_usingClub = [];
 
-    public static ItemSocket Instance
-    {
-        get
-        {
-            if (!itemSocket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!itemSocket.Alive())
-                    {
-                        var go = new GameObject(nameof(ItemSocket));
-                        itemSocket = go.AddComponent<ItemSocket>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-            }
-            return itemSocket!;
-        }
-    }
+    public static ItemSocket Instance => RunService.Get(ref itemSocket, ref s_owner, syncObject, nameof(ItemSocket));
 
     /// <summary>The reply of the last inventory load; null while it never loaded.</summary>
     public List<Item>? items;

@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Game.Foundation;
 using thrift.kro;
 
 namespace Fairway.Game.Net;
@@ -11,28 +12,11 @@ public class PlayerInfoSocket : BaseSocket
 {
     private static PlayerInfoSocket? playerInfoScoket;
     private static readonly object syncObject = new();
+    private static Fairway.Engine.Engine? s_owner;
 
     private UserData? m_userData;
 
-    public static PlayerInfoSocket Instance
-    {
-        get
-        {
-            if (!playerInfoScoket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!playerInfoScoket.Alive())
-                    {
-                        var go = new GameObject(nameof(PlayerInfoSocket));
-                        playerInfoScoket = go.AddComponent<PlayerInfoSocket>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-            }
-            return playerInfoScoket!;
-        }
-    }
+    public static PlayerInfoSocket Instance => RunService.Get(ref playerInfoScoket, ref s_owner, syncObject, nameof(PlayerInfoSocket));
 
     /// <summary>The player's account record; an empty one until a login replaces it, never null.</summary>
     public UserData userData

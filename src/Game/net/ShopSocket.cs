@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Game.Foundation;
 using thrift.kro;
 
 namespace Fairway.Game.Net;
@@ -8,26 +9,9 @@ public class ShopSocket : BaseSocket
 {
     private static ShopSocket? shopSocket;
     private static readonly object syncObject = new();
+    private static Fairway.Engine.Engine? s_owner;
 
-    public static ShopSocket Instance
-    {
-        get
-        {
-            if (!shopSocket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!shopSocket.Alive())
-                    {
-                        var go = new GameObject(nameof(ShopSocket));
-                        shopSocket = go.AddComponent<ShopSocket>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-            }
-            return shopSocket!;
-        }
-    }
+    public static ShopSocket Instance => RunService.Get(ref shopSocket, ref s_owner, syncObject, nameof(ShopSocket));
 
     /// <summary>The market; null while none was fetched.</summary>
     public virtual MarketData? marketData { get; set; }
