@@ -80,6 +80,12 @@ public sealed class LocalServer : IDisposable
         Database db;
         try
         {
+            if (options.DatabasePath == ServerOptions.DefaultDatabasePath())
+            {
+                // Our own data folder may not exist yet on a fresh machine; a folder the caller names must.
+                Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
+            }
+
             db = Database.Open(options.DatabasePath);
         }
         catch (StoreOpenException e)

@@ -70,11 +70,6 @@ internal static class Program
             }
         }
 
-        if (options.DatabasePath == ServerOptions.DefaultDatabasePath())
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
-        }
-
         LocalServer server;
         try
         {

@@ -17,6 +17,9 @@ public sealed class HostOverlayView : Component
     /// <summary>Above every canvas of the game.</summary>
     public const int SortOrder = 30000;
 
+    /// <summary>Height of the banner strip in units of the 750 x 1334 layout.</summary>
+    public const float BannerHeight = 96f;
+
     private static readonly Color Navy = Color.FromHex("#1E2A4A");
     private static readonly Color NavyText = Color.FromHex("#1E2A4A");
     private static readonly Color Gold = Color.FromHex("#FFC107");
@@ -61,7 +64,7 @@ public sealed class HostOverlayView : Component
         for (var i = 0; i < 3; i++)
         {
             var pill = Node("Toast" + i.ToString(CultureInfo.InvariantCulture), root);
-            pill.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 150f + (i * 96f)), new Vector2(620f, 80f));
+            pill.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BannerHeight + 40f + (i * 96f)), new Vector2(620f, 80f));
             var back = Picture(pill, "rounded", new Color(0.05f, 0.07f, 0.14f, 0.88f));
             back.Type = ImageType.Sliced;
             back.RaycastTarget = false;
@@ -115,8 +118,9 @@ public sealed class HostOverlayView : Component
     private static GameObject BuildBanner(RectTransform root)
     {
         var strip = Node("Banner", root);
-        strip.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, 110f));
-        Picture(strip, "white", Navy);
+        strip.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
+        // Clicks pass through: a banner must never make a control of the game unreachable.
+        Picture(strip, "white", Navy).RaycastTarget = false;
         var tag = Node("Tag", strip);
         tag.Set(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(76f, 44f));
         var tagBack = Picture(tag, "rounded", Gold);
@@ -132,8 +136,10 @@ public sealed class HostOverlayView : Component
     private static GameObject BuildRectAd(RectTransform root)
     {
         var box = Node("RectAd", root);
-        box.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(480f, 400f));
-        Picture(box, "panel_navy", Color.White).Type = ImageType.Sliced;
+        box.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BannerHeight + 20f), new Vector2(480f, 400f));
+        var back = Picture(box, "panel_navy", Color.White);
+        back.Type = ImageType.Sliced;
+        back.RaycastTarget = false;
         Label(box, "AD\n\nFairway Golf Tour", 32f, Color.White).RectTransform.Stretch(20f, 20f, 20f, 20f);
         return box.GameObject;
     }

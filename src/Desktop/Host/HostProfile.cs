@@ -13,12 +13,14 @@ public sealed class HostProfile
     public const string FileName = "host-profile.json";
 
     private readonly string _path;
-    private Record _record;
+    private readonly Action<string>? _log;
+    private readonly Record _record;
 
-    private HostProfile(string path, Record record)
+    private HostProfile(string path, Record record, Action<string>? log)
     {
         _path = path;
         _record = record;
+        _log = log;
     }
 
     public string DeviceId => _record.DeviceId;
@@ -65,7 +67,7 @@ public sealed class HostProfile
                 record = null;
             }
         }
-        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16), AccessToken = NewId("tok-", 24) });
+        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16), AccessToken = NewId("tok-", 24) }, log);
         if (record == null)
         {
             profile.Save();
@@ -117,16 +119,30 @@ public sealed class HostProfile
         ? _record.TapTapName
         : "Golfer " + _record.DeviceId[Math.Min(4, _record.DeviceId.Length)..Math.Min(8, _record.DeviceId.Length)].ToUpperInvariant();
 
+    /// <summary>Writes the file; a folder that cannot be written leaves this run's identity in memory only.</summary>
     private void Save()
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-        var tmp = _path + ".tmp";
-        File.WriteAllText(tmp, JsonSerializer.Serialize(_record, WriteOptions));
-        if (!OperatingSystem.IsWindows())
+        try
         {
-            File.SetUnixFileMode(tmp, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            var tmp = _path + ".tmp";
+            File.Delete(tmp);
+            // Made readable by the user alone from the start: the file holds the token.
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var writer = new StreamWriter(tmp, System.Text.Encoding.UTF8, options))
+            {
+                writer.Write(JsonSerializer.Serialize(_record, WriteOptions));
+            }
+            File.Move(tmp, _path, overwrite: true);
         }
-        File.Move(tmp, _path, overwrite: true);
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _log?.Invoke("host profile not saved (" + ex.Message + "); this run keeps it in memory");
+        }
     }
 
     private static void TryMove(string from, string to)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Bridge;
+using Fairway.Game.Foundation;
 using Raylib_cs;
 
 namespace Fairway.Desktop.Host;
@@ -54,7 +55,7 @@ public static class HostSetup
         }
         var delivered = false;
         void OnQuit() => delivered = true;
-        Game.Foundation.EventListenerManage.AddListener(Game.Foundation.EventTypeName.QuitGame, OnQuit);
+        EventListenerManage.AddListener(EventTypeName.QuitGame, OnQuit);
         try
         {
             host.Quit();
@@ -75,7 +76,7 @@ public static class HostSetup
         }
         finally
         {
-            Game.Foundation.EventListenerManage.RemoveListener(Game.Foundation.EventTypeName.QuitGame, OnQuit);
+            EventListenerManage.RemoveListener(EventTypeName.QuitGame, OnQuit);
         }
         engine.Quit();
     }

@@ -24,6 +24,7 @@ public static partial class Input
     private static float _pendingWheel;
     private static int _gestureFrames;
     private static Vector2 _twistPress;
+    private static bool _mouseTouch;
 
     private enum GestureKind
     {
@@ -41,19 +42,38 @@ public static partial class Input
     /// </summary>
     public static Func<Vector2, bool>? WheelTaken { get; set; }
 
+    /// <summary>Whether the held left mouse button also shows as touch 0, as a finger would (on unless turned off).</summary>
+    public static bool MouseAsTouch { get; set; } = true;
+
     /// <summary>Whether an emulated two-finger gesture is in progress.</summary>
     public static bool IsEmulatingGesture => _gesture != GestureKind.None;
 
     /// <summary>Turns this frame's wheel and right button into emulated touches (run once per frame after the input phase).</summary>
     public static void ApplyGestureEmulation(float dt)
     {
-        if (!EmulateGestures || (_gesture == GestureKind.None && Touches.Count > 0))
+        if (_mouseTouch)
+        {
+            StepMouseTouch();
+        }
+        var realFingers = Touches.Count > (_mouseTouch ? 1 : 0);
+        if (!EmulateGestures || (_gesture == GestureKind.None && realFingers))
         {
             return; // real fingers on the screen need no emulation
         }
         switch (_gesture)
         {
             case GestureKind.None:
+                if (MouseAsTouch && !_mouseTouch && GetMouseButtonDown(0) && Touches.Count == 0)
+                {
+                    _mouseTouch = true;
+                    Touches.Add(new Touch(0, MousePosition, Vector2.Zero, GetMouseButton(0) ? TouchPhase.Began : TouchPhase.Ended));
+                    _mouseTouch = GetMouseButton(0);
+                    break;
+                }
+                if (_mouseTouch)
+                {
+                    break; // a left-button drag is one finger, not a gesture
+                }
                 if (GetMouseButtonDown(1))
                 {
                     StartGesture(GestureKind.Twist, MousePosition, TwistHalf);
@@ -72,6 +92,27 @@ public static partial class Input
             case GestureKind.Twist:
                 StepTwist();
                 break;
+        }
+    }
+
+    private static void StepMouseTouch()
+    {
+        var i = Touches.FindIndex(t => t.FingerId == 0);
+        if (i < 0)
+        {
+            _mouseTouch = false;
+            return;
+        }
+        var t = Touches[i];
+        if (!GetMouseButton(0) || GetMouseButtonUp(0))
+        {
+            Touches[i] = new Touch(0, MousePosition, MousePosition - t.Position, TouchPhase.Ended);
+            _mouseTouch = false;
+            return;
+        }
+        if (MousePosition != t.Position)
+        {
+            Touches[i] = new Touch(0, MousePosition, MousePosition - t.Position, TouchPhase.Moved);
         }
     }
 
@@ -166,6 +207,7 @@ public static partial class Input
     internal static void ResetGestures()
     {
         _gesture = GestureKind.None;
+        _mouseTouch = false;
         _pendingWheel = 0f;
     }
 }

@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
     /// Runs after each solver step for the dynamic bodies that touch something. Two things the solver lacks:
     /// a ball that rolls over the seam between two triangles can be kicked off the surface although it came
     /// in along it (the solver does this at the game's scale, with or without its edge filter), so a body
-    /// may leave a surface no faster than its bounce and the speed it came in with allow; and there is no
+    /// may leave a surface no faster than its bounce and the speed it came in with allow (or, already leaving, no faster than it was); and there is no
     /// rolling resistance, so motion along the surface (spin included) slows by the surface's resistance
     /// times gravity and stops once nothing is left.
     /// </summary>
@@ -199,8 +199,10 @@ public sealed partial class PhysicsWorld
             normal = Vector3.Normalize(normal);
             Vector3 v = body.Body.Velocity;
             float vn = Vector3.Dot(v, normal);
-            float approach = -Vector3.Dot(body.VelocityBeforeStep + (Gravity * dt), normal);
-            float allowed = (bounce * MathF.Max(0f, approach)) + (0.25f * g * dt);
+            // Coming in, a body may leave by its bounce; already leaving, by no more than it had.
+            float incoming = Vector3.Dot(body.VelocityBeforeStep + (Gravity * dt), normal);
+            float slack = 0.25f * g * dt;
+            float allowed = incoming >= 0f ? incoming + slack : (bounce * -incoming) + slack;
             if (vn > allowed)
             {
                 v -= normal * (vn - allowed);
@@ -218,8 +220,9 @@ public sealed partial class PhysicsWorld
             float drop = resistance * g * dt;
             if (speed <= drop)
             {
-                // Nothing left to roll on: settle unless the body is still moving off or into the surface.
-                body.Body.Velocity = MathF.Abs(vn) <= drop ? JVector.Zero : (JVector)(vn * normal);
+                // Nothing left to roll on. Keep a push out of the surface (the solver lifting a body that sank
+                // in on landing) and a fall into it; a small approach is dropped so the body can come to rest.
+                body.Body.Velocity = vn > 0f || vn < -drop ? (JVector)(vn * normal) : JVector.Zero;
                 body.Body.AngularVelocity = JVector.Zero;
                 continue;
             }
@@ -459,6 +462,8 @@ public sealed partial class PhysicsWorld
             triggerEvents.Clear();
             return;
         }
+
+        listener.OnStepped();
 
         // Handlers may remove bodies or start new steps of their own making; work from copies.
         var contactBatch = contactEvents.ToArray();

@@ -12,7 +12,11 @@ public sealed partial class PhysicsWorld
     private const float EdgeNudge = 1e-3f;
 
     /// <summary>The nearest shape along a ray, within <paramref name="maxDistance"/>.</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out PhysicsRayHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, out PhysicsRayHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false) =>
+        Raycast(origin, direction, out hit, maxDistance, includeTriggers, null);
+
+    /// <summary>A ray cast that also skips every shape <paramref name="accept"/> turns down.</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, out PhysicsRayHit hit, float maxDistance, bool includeTriggers, Func<PhysicsShape, bool>? accept)
     {
         hit = default;
         if (!IsFinite(origin) || !IsFinite(direction) || direction.LengthSquared() < 1e-20f || !(maxDistance > 0f))
@@ -21,7 +25,7 @@ public sealed partial class PhysicsWorld
         }
 
         var dir = Vector3.Normalize(direction);
-        if (CastOnce(origin, dir, maxDistance, includeTriggers, out hit))
+        if (CastOnce(origin, dir, maxDistance, includeTriggers, accept, out hit))
         {
             return true;
         }
@@ -33,7 +37,7 @@ public sealed partial class PhysicsWorld
         // Off the diagonal of the side and up axes, so the retry cannot land on a grid line of a regular mesh.
         foreach (var offset in (ReadOnlySpan<Vector3>)[(side + (0.618f * up)) * nudge, ((0.618f * side) - up) * nudge, (-side - (0.618f * up)) * nudge, (up - (0.618f * side)) * nudge])
         {
-            if (CastOnce(origin + offset, dir, maxDistance, includeTriggers, out hit))
+            if (CastOnce(origin + offset, dir, maxDistance, includeTriggers, accept, out hit))
             {
                 hit = hit with { Point = hit.Point - offset };
                 return true;
@@ -58,13 +62,13 @@ public sealed partial class PhysicsWorld
         return Raycast(from, d, out hit, length, includeTriggers);
     }
 
-    private bool CastOnce(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, out PhysicsRayHit hit)
+    private bool CastOnce(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, Func<PhysicsShape, bool>? accept, out PhysicsRayHit hit)
     {
         hit = default;
         bool Pre(IDynamicTreeProxy proxy)
         {
             var shape = ShapeOf(proxy);
-            return shape != null && shape.Enabled && (includeTriggers || !shape.IsTrigger);
+            return shape != null && shape.Enabled && (includeTriggers || !shape.IsTrigger) && (accept == null || accept(shape));
         }
 
         IDynamicTreeProxy? proxy;

@@ -1,7 +1,7 @@
 namespace Fairway.Engine.UI;
 
 /// <summary>Fades a whole UI subtree and switches its touches: alpha multiplies every graphic below.</summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, Tweening.IFadeTarget
 {
     private float _alpha = 1f;
 

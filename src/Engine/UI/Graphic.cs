@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fairway.Engine.UI;
 
 /// <summary>Something a canvas draws (an image or a text), with a tint and a switch for taking touches.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, Tweening.IFadeTarget
 {
     public Color Color { get; set; } = Color.White;
 

@@ -41,7 +41,7 @@ public sealed class Image : Graphic
     public string? SpriteName
     {
         get => Sprite?.Name;
-        set => Sprite = value is null ? null : SpriteAtlas.Main.Has(value) ? SpriteAtlas.Main.Get(value) : SpriteAtlas.Avatars.Get(value) ?? SpriteAtlas.Main.Get(value);
+        set => Sprite = value is null ? null : !SpriteAtlas.Main.Has(value) && SpriteAtlas.Avatars.Has(value) ? SpriteAtlas.Avatars.Get(value) : SpriteAtlas.Main.Get(value);
     }
 
     public ImageType Type { get; set; } = ImageType.Simple;
@@ -94,5 +94,5 @@ public sealed class Image : Graphic
         return new Layout.RectF(r.X, r.Y + ((r.Height - h) * RectTransform.Pivot.Y), r.Width, h);
     }
 
-    public override bool Hits(Vector2 screen) => DrawRect().Contains(RectTransform.ScreenToLocal(screen));
+    public override bool Hits(Vector2 screen) => RectTransform.TryScreenToLocal(screen, out var local) && DrawRect().Contains(local);
 }

@@ -247,8 +247,9 @@ public sealed class AndroidBridge : BaseBridge
         }
     }
 
+    // A bridge made before the host was published finds it on its next call.
     private IHostActivity Activity(string method) =>
-        currentActivity ?? throw new InvalidOperationException("no host activity for " + method);
+        currentActivity ??= HostPlayer.currentActivity ?? throw new InvalidOperationException("no host activity for " + method);
 
     private static void LogHostFailure(string method, Exception ex) =>
         CommonFun.log(Prefix + method, "host call failed", ex.GetType().Name + ": " + ex.Message);

@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Bridge;
 
@@ -100,17 +101,17 @@ public class BaseBridge : Component
         rewardFailCallback = failCallback;
         rewardErrorCallback = errorCallback;
         rewardPending = true;
-        Foundation.EventListenerManage.DispatchEvent(Foundation.EventTypeName.RewardAdStart);
+        EventListenerManage.DispatchEvent(EventTypeName.RewardAdStart);
         RewardedVideoAdStart();
     }
 
     /// <summary>Announces a video watched to the end; listeners credit it before the requester's callback runs.</summary>
-    protected void RewardedVideoAdFinish() => Foundation.EventListenerManage.DispatchEvent(Foundation.EventTypeName.RewardAdFinish);
+    protected void RewardedVideoAdFinish() => EventListenerManage.DispatchEvent(EventTypeName.RewardAdFinish);
 
     /// <summary>Stamps the interstitial timer with the current game time.</summary>
     public void InterstitialAd_Closed()
     {
-        Foundation.CommonFun.log("纪录插页关闭时间", Time.TimeSinceStart);
+        CommonFun.log("纪录插页关闭时间", Time.TimeSinceStart);
         timer_InterstitialAd = Time.TimeSinceStart;
     }
 

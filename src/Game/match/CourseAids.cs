@@ -55,6 +55,35 @@ public class PushAimManage : Component
         targetZ = 0f;
     }
 
+    // The arrow touches the hole when the cup lies within reach of the segment it covers on the ground.
+    private void TouchHole()
+    {
+        var hole = MatchHost.Current?.landManage?.endPos;
+        if (hole == null)
+        {
+            return;
+        }
+        var a = Transform.Position;
+        var length = Transform.LossyScale.X;
+        var dir = Transform.Right;
+        var h = hole.Position;
+        var along = Math.Clamp(Vector3.Dot(h - a, dir), 0f, MathF.Max(length, 0f));
+        var near = a + (dir * along);
+        var touching = length > 0f && new Vector2(h.X - near.X, h.Z - near.Z).Length() < CourseModel.HoleRadius + 1f;
+        if (touching != onHole)
+        {
+            onHole = touching;
+            if (touching)
+            {
+                OnArrowEnter("hole");
+            }
+            else
+            {
+                OnArrowExit("hole");
+            }
+        }
+    }
+
     public void hitFlag()
     {
         moveFlag = true;
@@ -85,8 +114,11 @@ public class PushAimManage : Component
         }
     }
 
+    private bool onHole;
+
     protected override void Update()
     {
+        TouchHole();
         if (!moveFlag || flag == null)
         {
             return;

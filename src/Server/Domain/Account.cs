@@ -34,11 +34,12 @@ public sealed class Account
     public bool BindRewardPaid { get; set; }
     public long OnlineLeftMs { get; set; }
     public long? OnlineSinceMs { get; set; }
+    public int LeagueSeason { get; set; }
 
     private const string Columns =
         "id, device_id, user_name, icon, gold, diamond, trophy, integral, max_trophy, gate_pass_ad_num, pass_season, " +
         "play_times, play_league_times, win_times, lose_times, beat_times, drop_water_times, drop_sand_times, goal_times, " +
-        "login_times, created_ms, last_login_ms, login_id, taptap_id, facebook_id, bind_reward_paid, online_left_ms, online_since_ms";
+        "login_times, created_ms, last_login_ms, login_id, taptap_id, facebook_id, bind_reward_paid, online_left_ms, online_since_ms, league_season";
 
     public static Account? Find(Tx tx, int id) =>
         tx.QueryOne("SELECT " + Columns + " FROM accounts WHERE id = @p0;", Read, id);
@@ -72,15 +73,15 @@ public sealed class Account
         "UPDATE accounts SET user_name = @p0, icon = @p1, gold = @p2, diamond = @p3, trophy = @p4, integral = @p5, max_trophy = @p6, " +
         "gate_pass_ad_num = @p7, pass_season = @p8, play_times = @p9, play_league_times = @p10, win_times = @p11, lose_times = @p12, " +
         "beat_times = @p13, drop_water_times = @p14, drop_sand_times = @p15, goal_times = @p16, login_times = @p17, last_login_ms = @p18, " +
-        "login_id = @p19, taptap_id = @p20, facebook_id = @p21, bind_reward_paid = @p22, online_left_ms = @p23, online_since_ms = @p24 WHERE id = @p25;",
+        "login_id = @p19, taptap_id = @p20, facebook_id = @p21, bind_reward_paid = @p22, online_left_ms = @p23, online_since_ms = @p24, league_season = @p25 WHERE id = @p26;",
         UserName, Icon, Gold, Diamond, Trophy, Integral, MaxTrophy, GatePassAdNum, PassSeason, PlayTimes, PlayLeagueTimes, WinTimes, LoseTimes,
         BeatTimes, DropWaterTimes, DropSandTimes, GoalTimes, LoginTimes, LastLoginMs, LoginId, TapTapId, FacebookId, BindRewardPaid ? 1 : 0,
-        OnlineLeftMs, OnlineSinceMs, Id);
+        OnlineLeftMs, OnlineSinceMs, LeagueSeason, Id);
 
-    /// <summary>Stores what a login changes, and only that: logins are the busiest writes.</summary>
+    /// <summary>Stores what a season change at login changes, and only that.</summary>
     public void SaveLogin(Tx tx) => tx.Exec(
-        "UPDATE accounts SET login_id = @p0, last_login_ms = @p1, login_times = @p2, pass_season = @p3, max_trophy = @p4, gate_pass_ad_num = @p5 WHERE id = @p6;",
-        LoginId, LastLoginMs, LoginTimes, PassSeason, MaxTrophy, GatePassAdNum, Id);
+        "UPDATE accounts SET last_login_ms = @p0, pass_season = @p1, max_trophy = @p2, gate_pass_ad_num = @p3, league_season = @p4, integral = @p5 WHERE id = @p6;",
+        LastLoginMs, PassSeason, MaxTrophy, GatePassAdNum, LeagueSeason, Integral, Id);
 
     /// <summary>Adds <paramref name="change"/> to gold or diamonds; refuses when the player cannot pay.</summary>
     public CurrencyChange Pay(int type, long change)
@@ -136,5 +137,6 @@ public sealed class Account
         BindRewardPaid = r.GetInt32(25) != 0,
         OnlineLeftMs = r.GetInt64(26),
         OnlineSinceMs = r.IsDBNull(27) ? null : r.GetInt64(27),
+        LeagueSeason = r.GetInt32(28),
     };
 }

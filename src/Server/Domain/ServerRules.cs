@@ -62,6 +62,16 @@ public static class ServerRules
     public static readonly int[] GoldPackGold = [1000, 2000, 5000];
     public static readonly int[] GoldPackDiamonds = [100, 180, 400];
 
+    // Leaderboards, weekly division reward, league seasons
+    public const int RankRows = 50;
+    public static readonly int[] LeagueBoxScores = [100, 200, 500, 1000, 1500, 2000, 2500, 3000, 3500, 4000, 5000];
+    public static readonly int[] LeagueBoxKinds = [4, 1, 0, 4, 1, 0, 4, 0, 1, 4, 1];
+    public static readonly int[] LeagueBoxAmounts = [10000, 100, 3, 20000, 500, 3, 30000, 5, 500, 40000, 1000];
+    public const int LeagueBoxChestLevel = 2;
+    public const int LeagueSeasonRewardDivisor = 10;
+    public const int LeagueSeasonRewardCap = 1000;
+    public const int FirstLeagueSeason = 2026 * 12 - 1970 * 12; // January 2026 is season 1
+
     // Currency codes
     public const int Gold = 1001;
     public const int Diamonds = 1002;

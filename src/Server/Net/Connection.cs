@@ -53,6 +53,10 @@ internal sealed class Connection
         {
             // idle or stopping
         }
+        catch (TTransportException e) when (e.Type == TTransportException.ExceptionType.EndOfFile)
+        {
+            // the client hung up
+        }
         catch (Exception e) when (e is TException or IOException or SocketException or ObjectDisposedException or InvalidOperationException)
         {
             // A message we cannot read leaves the stream out of step: the only safe answer is to hang up.
@@ -72,12 +76,12 @@ internal sealed class Connection
 
     private ITAsyncProcessor Processor(Session session)
     {
-        var mux = new TMultiplexedProcessor();
-        mux.RegisterProcessor("KroService", new KroService.Processor(new KroHandler(_services, session)));
-        mux.RegisterProcessor("PlayService", new PlayService.Processor(new PlayHandler(_services, session)));
-        mux.RegisterProcessor("ItemService", new ItemService.Processor(new ItemHandler(_services, session)));
-        mux.RegisterProcessor("ShopService", new ShopService.Processor(new ShopHandler(_services, session)));
-        mux.RegisterProcessor("FaceBookService", new FaceBookService.Processor(new FaceBookHandler(_services, session)));
+        var mux = new ServiceMux();
+        mux.Register("KroService", new KroService.Processor(new KroHandler(_services, session)));
+        mux.Register("PlayService", new PlayService.Processor(new PlayHandler(_services, session)));
+        mux.Register("ItemService", new ItemService.Processor(new ItemHandler(_services, session)));
+        mux.Register("ShopService", new ShopService.Processor(new ShopHandler(_services, session)));
+        mux.Register("FaceBookService", new FaceBookService.Processor(new FaceBookHandler(_services, session)));
         return mux;
     }
 }

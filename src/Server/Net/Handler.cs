@@ -88,6 +88,7 @@ internal sealed class Services
         Chests = new ChestService(ctx);
         Store = new StoreService(ctx);
         CupPass = new CupPassService(ctx);
+        Progress = new ProgressService(ctx);
     }
 
     public ServerContext Context { get; }
@@ -103,4 +104,6 @@ internal sealed class Services
     public StoreService Store { get; }
 
     public CupPassService CupPass { get; }
+
+    public ProgressService Progress { get; }
 }

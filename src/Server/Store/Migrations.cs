@@ -6,7 +6,7 @@ namespace Fairway.Server.Store;
 /// </summary>
 internal static class Migrations
 {
-    private static readonly string[] Steps =
+    internal static readonly string[] Steps =
     [
         """
         CREATE TABLE accounts (
@@ -97,6 +97,11 @@ internal static class Migrations
             facebook_id TEXT,
             expires_ms INTEGER NOT NULL
         );
+        """,
+        """
+        ALTER TABLE accounts ADD COLUMN league_season INTEGER NOT NULL DEFAULT 0;
+        CREATE INDEX accounts_by_trophy ON accounts(trophy DESC, id);
+        CREATE INDEX accounts_by_integral ON accounts(integral DESC, id);
         """,
     ];
 

@@ -70,6 +70,26 @@ public sealed class HostOverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_banner_leaves_the_games_controls_under_it_clickable()
+    {
+        var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        var host = HostSetup.Install(engine, new HostOptions());
+        var clicks = 0;
+        var under = new GameObject("GameButton", ui: true);
+        under.AddComponent<Canvas>();
+        ((RectTransform)under.Transform).Stretch();
+        under.AddComponent<Image>();
+        under.AddComponent<Button>().OnClick.AddListener(() => clicks++);
+        host.Call("ShowBannerAd", true);
+        host.Call("ShowRectAd", true);
+        engine.Step(1f / 60f);
+
+        Click(engine, Px(375f, HostOverlayView.BannerHeight / 2f));
+        Click(engine, Px(375f, HostOverlayView.BannerHeight + 200f));
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
     public void The_sign_in_dialog_signs_in_on_its_button()
     {
         var engine = Engine.Engine.Create(new EngineOptions { Headless = true });

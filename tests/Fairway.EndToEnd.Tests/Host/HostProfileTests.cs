@@ -65,4 +65,19 @@ public sealed class HostProfileTests : IDisposable
         Assert.Single(Directory.GetFiles(folder, HostProfile.FileName + ".bad-*"));
         Assert.Equal(profile.DeviceId, HostProfile.Open(folder).DeviceId);
     }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_still_gives_the_run_an_identity()
+    {
+        var notAFolder = Path.Combine(_root, "file");
+        File.WriteAllText(notAFolder, "");
+        var lines = new List<string>();
+
+        var profile = HostProfile.Open(Path.Combine(notAFolder, "p"), lines.Add);
+        profile.SetTapTapBound(true);
+
+        Assert.False(string.IsNullOrEmpty(profile.DeviceId));
+        Assert.True(profile.TapTapBound);
+        Assert.NotEmpty(lines);
+    }
 }

@@ -84,4 +84,22 @@ public class GestureTests : UiTestBase
         Assert.Equal(0, Input.Input.TouchCount);
         Assert.Equal(80f, content.AnchoredPosition.Y, 2);
     }
+
+    [Fact]
+    public void The_held_left_button_is_touch_0_and_drags_like_a_finger()
+    {
+        var pad = Box(Canvas.Transform, "pad", Vector2.Zero, new Vector2(400, 400)).AddComponent<PointerLog>();
+        Input.Input.Inject.PointerDown(Center);
+        Frame();
+        Assert.Equal(1, Input.Input.TouchCount);
+        Assert.Equal(Input.TouchPhase.Began, Input.Input.GetTouch(0).Phase);
+        Input.Input.Inject.PointerMove(Center + new Vector2(0, 50));
+        Frame();
+        Assert.Equal(new Vector2(0, 50), Input.Input.GetTouch(0).DeltaPosition);
+        Input.Input.Inject.PointerUp(Center + new Vector2(0, 50));
+        Frame();
+        Frame();
+        Assert.Equal(0, Input.Input.TouchCount);
+        Assert.Equal(["down", "begin", "drag", "up", "end"], pad.Events);
+    }
 }

@@ -27,7 +27,9 @@ internal static class SamplePanel
 
         var panel = UiFactory.Image(root, "panel", "panel_cream", new Vector2(0, -40), new Vector2(660, 1040));
         var header = UiFactory.Image(panel.Transform, "header", "panel_header", new Vector2(0, 480), new Vector2(560, 110));
-        UiFactory.Text(header.Transform, "title", "每日挑战", 50, new Vector2(0, 4), new Vector2(520, 90), outline: 3f);
+        var title = UiFactory.Text(header.Transform, "title", "每日挑战", 50, new Vector2(0, 4), new Vector2(520, 90));
+        title.Bold = true;
+        title.ShadowOffset = new Vector2(0, -4);
         UiFactory.Image(panel.Transform, "close", "icon_close", new Vector2(300, 490), new Vector2(72, 72));
 
         var navy = Palette.Navy;
@@ -35,9 +37,17 @@ internal static class SamplePanel
         body.Wrap = true;
 
         UiFactory.Text(panel.Transform, "progressLabel", "进度 Progress", 26, new Vector2(-150, 285), new Vector2(300, 40), Palette.NavyLight, alignment: TextAlignment.MiddleLeft);
-        UiFactory.Text(panel.Transform, "progressValue", "3/5", 26, new Vector2(240, 285), new Vector2(120, 40), Palette.NavyLight, alignment: TextAlignment.MiddleRight);
-        var fill = UiFactory.ProgressBar(panel.Transform, "progress", new Vector2(0, 245), new Vector2(580, 40), 0.6f);
+        UiFactory.Text(panel.Transform, "progressValue", "3/5", 26, new Vector2(160, 285), new Vector2(120, 40), Palette.NavyLight, alignment: TextAlignment.MiddleRight);
+        var fill = UiFactory.ProgressBar(panel.Transform, "progress", new Vector2(-40, 245), new Vector2(500, 40), 0.6f);
         fill.FillAmount = 0.6f;
+
+        // A countdown ring: a faint full ring under a radial fill.
+        UiFactory.Image(panel.Transform, "ringBack", "ring", new Vector2(260, 245), new Vector2(64, 64), Palette.Navy.WithAlpha(0.15f));
+        var ring = UiFactory.Image(panel.Transform, "ring", "ring", new Vector2(260, 245), new Vector2(64, 64), Palette.Buy);
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.FillAmount = 0.6f;
 
         var list = UiFactory.ScrollList(panel.Transform, "ranking", new Vector2(0, -105), new Vector2(600, 600), 10f);
         for (var n = 1; n <= 10; n++)

@@ -148,6 +148,14 @@ public class WidgetTests : UiTestBase
         Assert.Equal(0f, changes[^1].Y, 3);
         scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(300f, content.AnchoredPosition.Y, 3);
+
+        // Sideways: 0 is the left end, 1 the right end.
+        scroll.Vertical = false;
+        scroll.Horizontal = true;
+        content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1200, 0));
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 3);
+        scroll.HorizontalNormalizedPosition = 1f;
+        Assert.Equal(-900f, content.AnchoredPosition.X, 3);
     }
 
     [Fact]
@@ -223,6 +231,41 @@ public class WidgetTests : UiTestBase
         Frame();
         Assert.Equal(0, container.Transform.ChildCount);
         Assert.True(template.IsAlive);
+    }
+
+    [Fact]
+    public void A_world_canvas_follows_its_3D_point_on_screen_and_hides_behind_the_camera()
+    {
+        var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
+        cam.Transform.Position = new Vector3(0, 2, -10);
+        cam.Transform.LookAt(Vector3.Zero);
+        var marker = new GameObject("marker", ui: true);
+        var wc = marker.AddComponent<Canvas>();
+        wc.WorldSpace = true;
+        marker.Transform.Position = new Vector3(1, 0, 0);
+        var dot = Box(marker.Transform, "dot", new Vector2(0, 40), new Vector2(20, 20));
+        Frame();
+        var p = cam.WorldToScreenPoint(new Vector3(1, 0, 0));
+        var at = ((RectTransform)dot.Transform).LocalToScreen(Vector2.Zero);
+        Assert.Equal(p.X, at.X, 2);
+        Assert.Equal(p.Y + (40 * wc.ScaleFactor), at.Y, 2);
+        Assert.Same(dot, UiSystem.Current!.Raycast(at));
+
+        marker.Transform.Position = new Vector3(0, 0, -20); // behind the camera
+        Frame();
+        Assert.False(wc.IsVisible);
+        Assert.Null(UiSystem.Current!.Raycast(at));
+    }
+
+    [Fact]
+    public void Esc_is_the_back_key()
+    {
+        var backs = 0;
+        UiSystem.Current!.Back.AddListener(() => backs++);
+        Input.Input.Inject.Key(Input.Key.Escape);
+        Frame();
+        Frame();
+        Assert.Equal(1, backs);
     }
 
     private sealed class Vec2Tolerance : IEqualityComparer<Vector2>

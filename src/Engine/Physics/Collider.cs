@@ -1,0 +1,209 @@
+using System.Numerics;
+using Fairway.Engine.Rendering;
+
+namespace Fairway.Engine.Physics;
+
+/// <summary>
+/// A collision shape on an object. With a <see cref="Rigidbody"/> on the same object it moves with that
+/// body; without one it is static and follows its transform when the game moves it.
+/// </summary>
+public abstract class Collider : Component
+{
+    private PhysicsMaterial? material;
+    private bool isTrigger;
+
+    internal PhysicsShape? Shape { get; set; }
+
+    /// <summary>The surface; its name's first word tells the game the terrain.</summary>
+    public PhysicsMaterial Material
+    {
+        get => material ?? PhysicsMaterial.Default;
+        set
+        {
+            material = value;
+            if (Shape != null)
+            {
+                Shape.Material = Material;
+            }
+        }
+    }
+
+    /// <summary>A trigger reports enter and exit and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => isTrigger;
+        set
+        {
+            isTrigger = value;
+            if (Shape != null)
+            {
+                Shape.IsTrigger = value;
+            }
+        }
+    }
+
+    public Rigidbody? AttachedRigidbody => GetComponent<Rigidbody>();
+
+    /// <summary>Builds the shape on the body, in the body's space, with the object's scale applied.</summary>
+    internal abstract PhysicsShape Build(PhysicsBody body, Vector3 scale);
+
+    /// <summary>Rebuilds the shape after a change of size.</summary>
+    public void Refresh()
+    {
+        if (Shape != null)
+        {
+            PhysicsSystem.Current.Detach(this);
+            PhysicsSystem.Current.Attach(this);
+        }
+    }
+
+    protected internal override void OnEnable() => PhysicsSystem.Current.Attach(this);
+
+    protected internal override void OnDisable() => PhysicsSystem.Existing?.Detach(this);
+
+    protected internal override void OnDestroy() => PhysicsSystem.Existing?.Detach(this);
+
+    /// <summary>Sets a geometry field and rebuilds the shape if it is in the world.</summary>
+    protected void Change<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        Refresh();
+    }
+
+    internal void Configure(PhysicsShape shape)
+    {
+        shape.IsTrigger = isTrigger;
+        shape.Owner = this;
+        Shape = shape;
+    }
+
+    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
+}
+
+/// <summary>A ball-shaped collider.</summary>
+public class SphereCollider : Collider
+{
+    private float radius = 0.5f;
+    private Vector3 center;
+
+    public float Radius
+    {
+        get => radius;
+        set => Change(ref radius, value);
+    }
+
+    public Vector3 Center
+    {
+        get => center;
+        set => Change(ref center, value);
+    }
+
+    internal override PhysicsShape Build(PhysicsBody body, Vector3 scale) =>
+        body.AddSphere(Radius * MaxAbs(scale), Center * scale, Material);
+}
+
+/// <summary>A box-shaped collider.</summary>
+public class BoxCollider : Collider
+{
+    private Vector3 size = Vector3.One;
+    private Vector3 center;
+
+    public Vector3 Size
+    {
+        get => size;
+        set => Change(ref size, value);
+    }
+
+    public Vector3 Center
+    {
+        get => center;
+        set => Change(ref center, value);
+    }
+
+    internal override PhysicsShape Build(PhysicsBody body, Vector3 scale) =>
+        body.AddBox(Vector3.Abs(Size * scale), Center * scale, Material);
+}
+
+/// <summary>A capsule standing along the object's up axis.</summary>
+public class CapsuleCollider : Collider
+{
+    private float radius = 0.5f;
+    private float height = 2f;
+    private Vector3 center;
+
+    public float Radius
+    {
+        get => radius;
+        set => Change(ref radius, value);
+    }
+
+    /// <summary>Full height, caps included.</summary>
+    public float Height
+    {
+        get => height;
+        set => Change(ref height, value);
+    }
+
+    public Vector3 Center
+    {
+        get => center;
+        set => Change(ref center, value);
+    }
+
+    internal override PhysicsShape Build(PhysicsBody body, Vector3 scale) =>
+        body.AddCapsule(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), Height * MathF.Abs(scale.Y), Center * scale, Material);
+}
+
+/// <summary>
+/// A static triangle mesh (terrain, greens, walls). Triangles are solid from the side they are drawn
+/// from (clockwise seen from the front), so a mesh that looks right is solid where it shows.
+/// </summary>
+public class MeshCollider : Collider
+{
+    private Mesh? mesh;
+
+    /// <summary>The triangles; without one the object's mesh renderer's mesh is used.</summary>
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            mesh = value;
+            Refresh();
+        }
+    }
+
+    internal override PhysicsShape Build(PhysicsBody body, Vector3 scale)
+    {
+        var source = Mesh ?? GetComponent<MeshRenderer>()?.Mesh;
+        if (source == null || source.TriangleCount == 0)
+        {
+            Log.Warn($"{Name}: mesh collider without a mesh");
+            return body.AddMesh([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [0, 2, 1], Material);
+        }
+
+        var v = new Vector3[source.Vertices.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            v[i] = source.Vertices[i] * scale;
+        }
+
+        // A mirroring scale turns every triangle inside out; wind them back so the front stays the front.
+        var idx = source.Indices;
+        if (scale.X * scale.Y * scale.Z < 0f)
+        {
+            idx = (int[])idx.Clone();
+            for (int i = 0; i + 2 < idx.Length; i += 3)
+            {
+                (idx[i + 1], idx[i + 2]) = (idx[i + 2], idx[i + 1]);
+            }
+        }
+
+        return body.AddMesh(v, idx, Material);
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Fairway.Engine.Physics;
+
+/// <summary>
+/// Makes its object a simulated body: dynamic (falls, is pushed, rolls) or kinematic (moved by the game
+/// only). Its colliders are those on the same object.
+/// </summary>
+public class Rigidbody : Component
+{
+    private bool isKinematic;
+    private float mass = 1f;
+    private bool useGravity = true;
+    private bool continuous = true;
+    private float angularDamping = 0.002f;
+    private Vector3 pendingVelocity;
+    private Vector3 pendingAngular;
+
+    internal PhysicsBody? Body { get; set; }
+
+    internal Vector3 WrittenPosition { get; set; }
+
+    internal Quaternion WrittenRotation { get; set; }
+
+    /// <summary>
+    /// A kinematic body stops where it is when switched (velocities drop to zero) and then moves only where
+    /// the game puts it; switching back to dynamic keeps a velocity set in the meantime.
+    /// </summary>
+    public bool IsKinematic
+    {
+        get => isKinematic;
+        set
+        {
+            isKinematic = value;
+            if (Body != null)
+            {
+                Body.Kind = value ? BodyKind.Kinematic : BodyKind.Dynamic;
+            }
+        }
+    }
+
+    public Vector3 Velocity
+    {
+        get => Body?.Velocity ?? pendingVelocity;
+        set
+        {
+            pendingVelocity = value;
+            if (Body != null)
+            {
+                Body.Velocity = value;
+            }
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Body?.AngularVelocity ?? pendingAngular;
+        set
+        {
+            pendingAngular = value;
+            if (Body != null)
+            {
+                Body.AngularVelocity = value;
+            }
+        }
+    }
+
+    public float Mass
+    {
+        get => mass;
+        set
+        {
+            mass = MathF.Max(value, 1e-6f);
+            if (Body != null)
+            {
+                Body.Mass = mass;
+            }
+        }
+    }
+
+    public bool UseGravity
+    {
+        get => useGravity;
+        set
+        {
+            useGravity = value;
+            if (Body != null)
+            {
+                Body.UseGravity = value;
+            }
+        }
+    }
+
+    /// <summary>Keeps a fast body from passing through thin surfaces (on by default).</summary>
+    public bool ContinuousCollision
+    {
+        get => continuous;
+        set
+        {
+            continuous = value;
+            if (Body != null)
+            {
+                Body.ContinuousCollision = value;
+            }
+        }
+    }
+
+    /// <summary>Fraction of spin lost per physics step.</summary>
+    public float AngularDamping
+    {
+        get => angularDamping;
+        set
+        {
+            angularDamping = Math.Clamp(value, 0f, 1f);
+            if (Body != null)
+            {
+                Body.AngularDamping = angularDamping;
+            }
+        }
+    }
+
+    /// <summary>The body's position; setting it moves the object at once.</summary>
+    public Vector3 Position
+    {
+        get => Body?.Position ?? Transform.Position;
+        set
+        {
+            Transform.Position = value;
+            if (Body != null)
+            {
+                Body.Position = value;
+                WrittenPosition = value;
+            }
+        }
+    }
+
+    public Quaternion Rotation
+    {
+        get => Body?.Rotation ?? Transform.Rotation;
+        set
+        {
+            Transform.Rotation = value;
+            if (Body != null)
+            {
+                Body.Rotation = value;
+                WrittenRotation = Transform.Rotation;
+            }
+        }
+    }
+
+    public bool IsSleeping => Body is { IsAwake: false };
+
+    public void Sleep() => Body?.Sleep();
+
+    public void WakeUp() => Body?.Wake();
+
+    protected internal override void OnEnable() => PhysicsSystem.Current.Attach(this);
+
+    protected internal override void OnDisable() => PhysicsSystem.Existing?.Detach(this);
+
+    protected internal override void OnDestroy() => PhysicsSystem.Existing?.Detach(this);
+
+    internal void Apply(PhysicsBody body)
+    {
+        Body = body;
+        body.Owner = this;
+        body.Mass = mass;
+        body.UseGravity = useGravity;
+        body.ContinuousCollision = continuous;
+        body.AngularDamping = angularDamping;
+        body.Kind = isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        if (!isKinematic)
+        {
+            body.Velocity = pendingVelocity;
+            body.AngularVelocity = pendingAngular;
+        }
+    }
+}

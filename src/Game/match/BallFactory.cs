@@ -1,0 +1,95 @@
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.Physics;
+using Fairway.Engine.Rendering;
+using Fairway.Game.Foundation;
+
+namespace Fairway.Game.Match;
+
+/// <summary>
+/// The ball object every seat gets a copy of: the ball controller and body, one picture per ball skin in skin
+/// order, and two flight trails.
+/// </summary>
+public static class BallFactory
+{
+    private static readonly Color[] SkinColors =
+    [
+        Color.FromHex("#FFFFFF"), Color.FromHex("#FFEB3B"), Color.FromHex("#FF7043"), Color.FromHex("#42A5F5"),
+        Color.FromHex("#AB47BC"), Color.FromHex("#66BB6A"), Color.FromHex("#EC407A"), Color.FromHex("#26C6DA"),
+        Color.FromHex("#FFA726"), Color.FromHex("#8D6E63"),
+    ];
+
+    /// <summary>The trail colours of a match: white first, then bright tints.</summary>
+    public static readonly List<Color> TrailColors =
+    [
+        Color.FromHex("#FFFFFF"), Color.FromHex("#FFF59D"), Color.FromHex("#B3E5FC"), Color.FromHex("#FFCCBC"),
+        Color.FromHex("#E1BEE7"), Color.FromHex("#C8E6C9"), Color.FromHex("#FFFFFF"),
+    ];
+
+    /// <summary>Builds a ball (inactive when <paramref name="asTemplate"/>), named after the seat when given one.</summary>
+    public static PlayerManage Create(string name = "ball", bool asTemplate = false)
+    {
+        var go = new GameObject(name);
+        if (asTemplate)
+        {
+            go.SetActive(false);
+        }
+        var player = go.AddComponent<PlayerManage>();
+        var body = go.AddComponent<BallManage>();
+        player.ballManage = body;
+        body.playerManage = player;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.ContinuousCollision = true;
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.Radius = CourseWorld.BallRadius;
+        sphere.Material = CourseWorld.BallMaterial();
+
+        var model = new GameObject("ballModel");
+        model.Transform.SetParent(go.Transform, false);
+        player.ballModel = model.Transform;
+        var skins = Math.Max(1, GameConfig.ballDatas.Count);
+        for (var s = 0; s < skins; s++)
+        {
+            var skin = new GameObject("skin" + s.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            skin.Transform.SetParent(model.Transform, false);
+            var r = skin.AddComponent<MeshRenderer>();
+            r.Mesh = AidMesh.ToMesh(SkinMesh(s));
+            r.Material = new Material(Color.White);
+            r.CastShadow = true;
+            r.ShadowRadius = CourseWorld.BallRadius * 1.2f;
+            skin.SetActive(s == 0);
+        }
+
+        player.TrailMats = [.. TrailColors];
+        PlayerManage.ballTrailMats = [.. TrailColors];
+        player.trail = AddTrail(go.Transform, "trail", player.Transform);
+        player.Playertrail = AddTrail(go.Transform, "Playertrail", player.Transform);
+        return player;
+    }
+
+    // A white ball with a coloured band for every skin but the basic one.
+    private static MeshData SkinMesh(int skin)
+    {
+        var m = new MeshData();
+        var band = SkinColors[skin % SkinColors.Length];
+        const float r = CourseWorld.BallRadius;
+        m.AddSphere(Vector3.Zero, new Vector3(r), 8, 14, Color.FromHex("#E8E8E8"), Color.White);
+        if (skin > 0)
+        {
+            m.AddFrustum(new Vector3(0, -r * 0.25f, 0), r * 1.02f, r * 1.02f, r * 0.5f, 14, band, band);
+        }
+        return m;
+    }
+
+    private static BallTrail AddTrail(Transform parent, string name, Transform ball)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var trail = go.AddComponent<BallTrail>();
+        var drawer = go.AddComponent<TrailDrawer>();
+        drawer.trail = trail;
+        drawer.ball = ball;
+        return trail;
+    }
+}

@@ -1,0 +1,223 @@
+using System.Globalization;
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.Rendering;
+using Fairway.Game.Foundation;
+
+namespace Fairway.Game.Match;
+
+/// <summary>
+/// Builds the four course scenes ("landScene0" to "landScene3") from their definition files: the ground,
+/// water, trees and flag, the physics, the course anchor with its aids and the match camera rig.
+/// </summary>
+public static class CourseScene
+{
+    public const int CourseCount = 4;
+
+    private static readonly Dictionary<string, CourseModel> Models = [];
+
+    /// <summary>Registers the four course scenes with the scene manager.</summary>
+    public static void Register()
+    {
+        for (var i = 0; i < CourseCount; i++)
+        {
+            var name = SceneName(i);
+            SceneManager.Register(name, scene => Build(scene, name));
+        }
+    }
+
+    public static string SceneName(int index) => "landScene" + index.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The course's model, built once per run (the ground takes a moment to lay out).</summary>
+    public static CourseModel Model(string sceneName)
+    {
+        lock (Models)
+        {
+            if (!Models.TryGetValue(sceneName, out var model))
+            {
+                model = CourseBuilder.Build(CourseDefinition.Load(sceneName));
+                Models[sceneName] = model;
+            }
+            return model;
+        }
+    }
+
+    /// <summary>Fills a scene with one course; a missing or broken course file leaves it empty with a log line.</summary>
+    public static void Build(Scene scene, string sceneName)
+    {
+        CourseModel model;
+        try
+        {
+            model = Model(sceneName);
+        }
+        catch (Exception e) when (e is FormatException or IOException)
+        {
+            CommonFun.log("CourseScene=>>cannot build " + sceneName, e.Message);
+            return;
+        }
+
+        var root = new GameObject("Course");
+        root.AddComponent<CourseWorld>().Build(model);
+        AddLook(root.Transform, model);
+
+        var lightGo = new GameObject("Sun");
+        var light = lightGo.AddComponent<DirectionalLight>();
+        lightGo.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(new Vector3(-0.45f, -0.8f, -0.4f)));
+        light.Intensity = 1f;
+        RenderSettings.SkyTop = Color.FromHex("#8FD3FF");
+        RenderSettings.SkyHorizon = Color.FromHex("#E6F6FF");
+        RenderSettings.Fog = true;
+        RenderSettings.FogStart = 1500f;
+        RenderSettings.FogEnd = 7000f;
+
+        AddAnchor(model, sceneName);
+    }
+
+    private static void AddLook(Transform parent, CourseModel model)
+    {
+        var i = 0;
+        foreach (var chunk in model.GroundChunks)
+        {
+            AddMesh(parent, "Ground" + i.ToString(CultureInfo.InvariantCulture), chunk, unlit: false);
+            i++;
+        }
+        AddMesh(parent, "Water", model.Water, unlit: false);
+        AddMesh(parent, "Surround", model.Surround, unlit: false);
+        AddMesh(parent, "Trees", model.Trees, unlit: false);
+        AddMesh(parent, "Props", model.Props, unlit: false);
+        AddMesh(parent, "Flag", model.Flag, unlit: false);
+        AddMesh(parent, "Sky", model.Sky, unlit: true);
+    }
+
+    private static GameObject AddMesh(Transform parent, string name, MeshData data, bool unlit)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        if (data.Vertices.Count > 0)
+        {
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = AidMesh.ToMesh(data);
+            r.Material = new Material(Color.White) { Unlit = unlit };
+        }
+        return go;
+    }
+
+    private static Transform Point(string name, Transform parent, Vector3 p)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = p;
+        return go.Transform;
+    }
+
+    private static void AddAnchor(CourseModel model, string sceneName)
+    {
+        var def = model.Definition;
+        var anchorGo = new GameObject("LandManage");
+        var land = anchorGo.AddComponent<LandManage>();
+        var t = anchorGo.Transform;
+        land.sceneName = sceneName;
+        land.startPos = Point("startPos", t, model.Start);
+        land.midPos = Point("midPos", t, model.Middle);
+        land.endPos = Point("endPos", t, model.Hole);
+
+        // The match camera: course camera and rig on one object, first looking down on the hole.
+        var camGo = new GameObject("skyCamera");
+        camGo.Transform.SetParent(t, false);
+        camGo.Tag = "MainCamera";
+        var cam = camGo.AddComponent<Camera>();
+        cam.Far = 14000f;
+        cam.Near = 0.5f;
+        var rig = camGo.AddComponent<skyCameraManage>();
+        rig.m_camera = cam;
+        var hole = model.Hole;
+        camGo.Transform.Position = new Vector3(hole.X, 800f, hole.Z);
+        camGo.Transform.EulerAngles = new Vector3(90f, 180f, 0f);
+        var wait = Point("waitPos", t, new Vector3(def.camera.waitPos[0], def.camera.waitPos[1], def.camera.waitPos[2]));
+        wait.LocalEulerAngles = new Vector3(def.camera.waitRot[0], def.camera.waitRot[1], def.camera.waitRot[2]);
+        rig.waitPos = wait;
+        rig.minPos = Point("minPos", t, new Vector3(def.camera.panMin[0], 0f, def.camera.panMin[1]));
+        rig.maxPos = Point("maxPos", t, new Vector3(def.camera.panMax[0], 0f, def.camera.panMax[1]));
+        land.skyCamera = camGo;
+        land.m_skyCameraManage = rig;
+
+        // The landing marker: a bobbing pin with the ring laid on the ground round it.
+        var marker = new GameObject("shotPos");
+        marker.Transform.SetParent(t, false);
+        var pin = new MeshData();
+        pin.AddFrustum(new Vector3(0, 14f, 0), 3f, 0f, -12f, 12, Color.FromHex("#FFB300"), Color.FromHex("#FFE082"));
+        AddMesh(marker.Transform, "pin", pin, unlit: false);
+        var ringGo = new GameObject("cirl");
+        ringGo.Transform.SetParent(marker.Transform, false);
+        land.cirl = ringGo.AddComponent<LandingCircle>();
+        var ringDrawer = ringGo.AddComponent<LandingCircleDrawer>();
+        ringDrawer.circle = land.cirl;
+        ringDrawer.groundHeight = model.Terrain.Height;
+        land.shotPos = marker;
+        marker.SetActive(false);
+
+        var lineGo = new GameObject("aimLine");
+        lineGo.Transform.SetParent(t, false);
+        land.aimLine = lineGo.AddComponent<AimLine>();
+        lineGo.AddComponent<AimLineDrawer>().line = land.aimLine;
+        lineGo.SetActive(false);
+
+        land.pushAim = BuildPushArrow(t);
+
+        land.hitEffect = Effect(t, "hitEffect", [Color.White, Color.FromHex("#C8E6C9")], 16, 14f, 0.35f, 0.8f);
+        land.goalEffect = Effect(t, "goalEffect",
+            [Color.FromHex("#E53935"), Color.FromHex("#FFC107"), Color.FromHex("#29B6F6"), Color.FromHex("#43A047"), Color.White],
+            60, 45f, 1.2f, 2f);
+        land.goalEffect.Transform.Position = model.Hole + new Vector3(0, 2f, 0);
+    }
+
+    private static CourseEffect Effect(Transform parent, string name, Color[] colors, int pieces, float speed, float size, float life)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        var effect = go.AddComponent<CourseEffect>();
+        var d = go.AddComponent<EffectDrawer>();
+        d.effect = effect;
+        d.colors = colors;
+        d.pieces = pieces;
+        d.speed = speed;
+        d.size = size;
+        d.life = life;
+        return effect;
+    }
+
+    // The putt arrow points along its local x, one unit long at scale 1; the flag rides on its tip.
+    private static GameObject BuildPushArrow(Transform parent)
+    {
+        var go = new GameObject("pushAim");
+        go.Transform.SetParent(parent, false);
+        var arrow = new MeshData();
+        var body = Color.FromHex("#FFFFFF");
+        var head = Color.FromHex("#FFC107");
+        var y = 0.3f;
+        var a = arrow.AddVertex(new Vector3(0, y, -0.04f), body);
+        var b = arrow.AddVertex(new Vector3(0, y, 0.04f), body);
+        var c = arrow.AddVertex(new Vector3(0.8f, y, 0.04f), body);
+        var d = arrow.AddVertex(new Vector3(0.8f, y, -0.04f), body);
+        arrow.AddTriangle(a, b, c);
+        arrow.AddTriangle(a, c, d);
+        var h0 = arrow.AddVertex(new Vector3(0.8f, y, -0.1f), head);
+        var h1 = arrow.AddVertex(new Vector3(0.8f, y, 0.1f), head);
+        var h2 = arrow.AddVertex(new Vector3(1f, y, 0f), head);
+        arrow.AddTriangle(h0, h1, h2);
+        var arrowGo = AddMesh(go.Transform, "arrow", arrow, unlit: true);
+        arrowGo.Transform.LocalScale = new Vector3(1f, 1f, 40f);
+        var manage = go.AddComponent<PushAimManage>();
+        var flag = new MeshData();
+        flag.AddFrustum(Vector3.Zero, 0.15f, 0.15f, 6f, 6, Color.White, Color.White);
+        var f0 = flag.AddVertex(new Vector3(0, 6f, 0), Color.FromHex("#E53935"));
+        var f1 = flag.AddVertex(new Vector3(0, 4f, 0), Color.FromHex("#E53935"));
+        var f2 = flag.AddVertex(new Vector3(2.6f, 5f, 0), Color.FromHex("#E53935"));
+        flag.AddTriangle(f0, f1, f2);
+        flag.AddTriangle(f0, f2, f1);
+        manage.flag = AddMesh(go.Transform, "flag", flag, unlit: false).Transform;
+        go.Transform.LocalScale = new Vector3(0f, 1f, 1f);
+        go.SetActive(false);
+        return go;
+    }
+}
