@@ -148,3 +148,23 @@ internal static class SceneLookup
         throw new InvalidOperationException("no " + typeof(T).Name + " in the loaded scenes");
     }
 }
+
+public sealed class TapTapDataTests
+{
+    [Theory]
+    [InlineData("{\"TapTapId\":\"t1\",\"UserName\":\"Ace\",\"extra\":3}", "t1", "", "Ace")]
+    [InlineData("{}", "", "", "")]
+    [InlineData("{\"TapTapId\":null,\"UserIcon\":\"https://x/a.png\"}", "", "https://x/a.png", "")]
+    public void The_hosts_account_object_fills_the_three_fields_and_leaves_the_rest_empty(string json, string id, string icon, string name)
+    {
+        var data = TapTapData.FromJson(json)!;
+        Assert.Equal((id, icon, name), (data.TapTapId, data.UserIcon, data.UserName));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("[1,2]")]
+    [InlineData("\"text\"")]
+    [InlineData("{not json")]
+    public void Text_that_is_not_an_account_object_reads_as_none(string text) => Assert.Null(TapTapData.FromJson(text));
+}
