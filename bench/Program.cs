@@ -14,6 +14,7 @@ internal static class Program
         ("protocol", _ => ProtocolBench.Run()),
         ("server", ServerBench.Run),
         ("ui", _ => UiBench.Run()),
+        ("startup", StartupBench.Run),
     ];
 
     private static int Main(string[] args)
