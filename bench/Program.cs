@@ -11,6 +11,7 @@ internal static class Program
     [
         ("protocol", _ => ProtocolBench.Run()),
         ("server", ServerBench.Run),
+        ("matches", MatchesBench.Run),
         ("ui", _ => UiBench.Run()),
     ];
 
