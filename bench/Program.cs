@@ -9,6 +9,8 @@ internal static class Program
     // One line per mode: name and entry point (the arguments after the mode name).
     private static readonly (string Name, Func<string[], int> Run)[] Modes =
     [
+        ("frame", _ => FrameBench.Run()),
+        ("physics", _ => PhysicsBench.Run()),
         ("protocol", _ => ProtocolBench.Run()),
         ("server", ServerBench.Run),
         ("matches", MatchesBench.Run),

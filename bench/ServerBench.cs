@@ -26,20 +26,22 @@ internal static class ServerBench
         try
         {
             var options = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null };
-            Replies replies;
-            Result ours;
-            using (var server = LocalServer.Start(options))
+            var baseOptions = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "baseline.db"), Seed = 1, Log = null };
+            using var server = LocalServer.Start(options);
+            var replies = Replies.From(server.Port);
+            using var memory = LocalServer.Start(baseOptions, _ => replies.Processor());
+
+            // The machine is shared: the two loads take turns, twice each, so a burst of other work hits both.
+            var oursRuns = new List<Result>();
+            var baseRuns = new List<Result>();
+            for (int round = 0; round < 2; round++)
             {
-                replies = Replies.From(server.Port);
-                ours = Load(server.Port, seconds);
+                oursRuns.Add(Load(server.Port, seconds / 2));
+                baseRuns.Add(Load(memory.Port, seconds / 2));
             }
 
-            Result baseline;
-            options.DatabasePath = Path.Combine(folder, "baseline.db");
-            using (var server = LocalServer.Start(options, _ => replies.Processor()))
-            {
-                baseline = Load(server.Port, seconds);
-            }
+            var ours = Merge(oursRuns);
+            var baseline = Merge(baseRuns);
 
             Print("store", ours);
             Print("memory", baseline);
@@ -57,7 +59,15 @@ internal static class ServerBench
     private static void Print(string name, Result r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"{name}: {r.Calls} calls in {r.Seconds:F1} s, {r.Calls / r.Seconds:F0} calls/s, mean {r.MeanUs:F1} us, p99 {r.P99Us:F1} us"));
 
-    private sealed record Result(long Calls, double Seconds, double MeanUs, double P99Us);
+    private sealed record Result(long Calls, double Seconds, double MeanUs, double P99Us, long[] Sorted);
+
+    private static Result Merge(List<Result> runs)
+    {
+        var all = runs.SelectMany(r => r.Sorted).ToArray();
+        Array.Sort(all);
+        double toUs = 1e6 / Stopwatch.Frequency;
+        return new Result(all.Length, runs.Sum(r => r.Seconds), all.Average() * toUs, all[(int)(all.Length * 0.99)] * toUs, all);
+    }
 
     private static Result Load(int port, double seconds)
     {
@@ -111,7 +121,7 @@ internal static class ServerBench
         double toUs = 1e6 / Stopwatch.Frequency;
         double mean = all.Average() * toUs;
         double p99 = all[(int)(all.Length * 0.99)] * toUs;
-        return new Result(all.Length, elapsed, mean, p99);
+        return new Result(all.Length, elapsed, mean, p99, all);
     }
 
     /// <summary>The real server's answers, taken once, for the baseline to hand out from memory.</summary>
@@ -132,7 +142,7 @@ internal static class ServerBench
 
         public ITAsyncProcessor Processor()
         {
-            var mux = new TMultiplexedProcessor();
+            var mux = new Fairway.Server.Net.ServiceMux();
             var kro = new MemoryProcessor();
             kro.Add("LoginPlus", async (i, ct) => await new KroService.LoginPlus_args().ReadAsync(i, ct), () => new KroService.LoginPlus_result { Success = _user });
             kro.Add("GetHeartBeat", async (i, ct) => await new KroService.GetHeartBeat_args().ReadAsync(i, ct), () => new KroService.GetHeartBeat_result { Success = new HeartBeat([]) { ServerTime = 1 } });
@@ -140,9 +150,9 @@ internal static class ServerBench
             item.Add("GetItemList", async (i, ct) => await new ItemService.GetItemList_args().ReadAsync(i, ct), () => new ItemService.GetItemList_result { Success = _items });
             var shop = new MemoryProcessor();
             shop.Add("GetMarketItem", async (i, ct) => await new ShopService.GetMarketItem_args().ReadAsync(i, ct), () => new ShopService.GetMarketItem_result { Success = _market });
-            mux.RegisterProcessor("KroService", kro);
-            mux.RegisterProcessor("ItemService", item);
-            mux.RegisterProcessor("ShopService", shop);
+            mux.Register("KroService", kro);
+            mux.Register("ItemService", item);
+            mux.Register("ShopService", shop);
             return mux;
         }
     }

@@ -1,12 +1,9 @@
-using Fairway.Engine;
+using Fairway.Game.Net;
 
 namespace Fairway.Desktop;
 
-/// <summary>
-/// What runs on the fresh engine before the first frame. Until the game's own start-up exists this opens
-/// the placeholder scene; the game plugs its start-up in here.
-/// </summary>
+/// <summary>What runs on the fresh engine before the first frame: the game's own start, into the loading scene.</summary>
 internal static class Startup
 {
-    public static Action<Engine.Engine> For(DesktopOptions options) => engine => PlaceholderScene.Open();
+    public static Action<Engine.Engine> For(DesktopOptions options) => _ => StartScene.Initialize();
 }

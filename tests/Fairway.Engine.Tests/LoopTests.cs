@@ -72,17 +72,62 @@ public class LoopTests : EngineTestBase
         var go = new GameObject("a");
         var probe = go.AddComponent<OrderProbe>();
         probe.Sink = late.Order;
+        probe.Invoke("Delayed", 0f);
+        probe.StartCoroutine(probe.Routine());
         Engine.Step(0.02f);
-        Assert.Equal(["fixed", "step", "update", "late", "frame10"], late.Order);
+        Assert.Equal(["routine-start", "fixed", "step", "update", "invoke", "routine", "late", "frame10", "end-of-frame", "destroy"], late.Order);
         Assert.Equal(["step", "frame-10"], early.Order);
     }
 
     private sealed class OrderProbe : Component
     {
         public List<string>? Sink;
-        protected internal override void FixedUpdate() => Sink?.Add("fixed");
+
+        protected internal override void FixedUpdate() => Sink?.Add(Time.DeltaTime == Time.FixedDeltaTime ? "fixed" : "fixed with frame time");
+
         protected internal override void Update() => Sink?.Add("update");
+
         protected internal override void LateUpdate() => Sink?.Add("late");
+
+        protected internal override void OnDestroy() => Sink?.Add("destroy");
+
+        private void Delayed() => Sink?.Add("invoke");
+
+        public System.Collections.IEnumerator Routine()
+        {
+            Sink?.Add("routine-start");
+            yield return null;
+            Sink?.Add("routine");
+            yield return new WaitForEndOfFrame();
+            Sink?.Add("end-of-frame");
+            GameObject.Destroy(GameObject);
+        }
+    }
+
+    [Fact]
+    public void Objects_made_during_update_start_in_the_next_frame()
+    {
+        var spawner = new GameObject("spawner").AddComponent<Spawner>();
+        Recorder.Calls.Clear();
+        Engine.Step(0.01f);
+        Assert.Equal(["child.Awake", "child.OnEnable"], Recorder.Calls);
+        Engine.Step(0.01f);
+        Assert.Equal(["child.Awake", "child.OnEnable", "child.Start", "child.Update", "child.LateUpdate"], Recorder.Calls);
+        Assert.Equal(1, spawner.Spawned);
+    }
+
+    private sealed class Spawner : Component
+    {
+        public int Spawned;
+
+        protected internal override void Update()
+        {
+            if (Spawned == 0)
+            {
+                Spawned = 1;
+                new GameObject("child").AddComponent<Recorder>();
+            }
+        }
     }
 
     [Fact]

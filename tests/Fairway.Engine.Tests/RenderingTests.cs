@@ -73,7 +73,8 @@ public class RenderingTests : EngineTestBase
     public void The_real_window_renders_a_lit_scene_into_a_screenshot()
     {
         var path = Path.Combine(TempRoot, "shot.png");
-        var options = new EngineOptions { Frames = 5, ScreenshotPath = path, HiddenWindow = true };
+        // A window wider than the portrait screen: the screen sits in the middle with bars beside it.
+        var options = new EngineOptions { Width = 700, Height = 960, Frames = 5, ScreenshotPath = path, HiddenWindow = true };
         var rc = WindowHost.Run(options, _ =>
         {
             var cam = new GameObject("cam");
@@ -96,6 +97,7 @@ public class RenderingTests : EngineTestBase
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
+            Assert.NotEqual(Raylib.GetImageColor(image, 0, 0).B, Raylib.GetImageColor(image, 0, image.Height - 1).B);
             var colors = new HashSet<(byte, byte, byte)>();
             var green = 0;
             var white = 0;

@@ -16,11 +16,13 @@ public class RobustnessTests
         var random = new Random(7);
         for (int i = 0; i < 200; i++)
         {
-            byte[] bytes = (i % 4) switch
+            byte[] bytes = (i % 6) switch
             {
                 0 => RandomBytes(random),
-                1 => FrameHeader(i % 8 == 1 ? int.MaxValue : unchecked((int)0x80000000)),
+                1 => FrameHeader(i % 12 == 1 ? int.MaxValue : unchecked((int)0x80000000)),
                 2 => Framed(CallWithHugeList()),
+                3 => Framed(CallWithDeepNesting()),
+                4 => Framed(NameOfLength(1 << 30)),
                 _ => Framed(RandomBytes(random)),
             };
             SendAndWaitForClose(server.Port, bytes);
@@ -171,6 +173,39 @@ public class RobustnessTests
         ms.WriteByte(8);
         I32(1_000_000);
         return ms.ToArray();
+    }
+
+    /// <summary>A call whose arguments hold an unknown field nested ten thousand structs deep.</summary>
+    private static byte[] CallWithDeepNesting()
+    {
+        var ms = new MemoryStream();
+        ms.Write(Header("KroService:GetMapInfo"));
+        for (int d = 0; d < 10_000; d++)
+        {
+            ms.WriteByte(12);
+            ms.Write([0, 9]);
+        }
+
+        return ms.ToArray();
+    }
+
+    /// <summary>A message header that claims a method name of the given length and carries none of it.</summary>
+    private static byte[] NameOfLength(int length)
+    {
+        var bytes = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(bytes, unchecked((int)0x80010001));
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(4), length);
+        return bytes;
+    }
+
+    private static byte[] Header(string name)
+    {
+        byte[] text = Encoding.UTF8.GetBytes(name);
+        var bytes = new byte[12 + text.Length];
+        BinaryPrimitives.WriteInt32BigEndian(bytes, unchecked((int)0x80010001));
+        BinaryPrimitives.WriteInt32BigEndian(bytes.AsSpan(4), text.Length);
+        text.CopyTo(bytes, 8);
+        return bytes;
     }
 
     private static void SendAndWaitForClose(int port, byte[] bytes)

@@ -93,6 +93,18 @@ public class SessionTests
     }
 
     [Fact]
+    public void An_unknown_service_or_method_is_answered_as_such_and_the_connection_goes_on()
+    {
+        using var server = new TestServer();
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+
+        var stray = new KroService.Client(new Thrift.Protocol.TMultiplexedProtocol(client.Protocol, "NoSuchService"));
+        Assert.Throws<Thrift.TApplicationException>(() => stray.GetMapInfo(user.Id));
+        Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
+    }
+
+    [Fact]
     public void An_idle_connection_is_closed()
     {
         using var server = new TestServer(idle: TimeSpan.FromMilliseconds(300));

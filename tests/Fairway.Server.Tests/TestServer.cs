@@ -100,6 +100,9 @@ internal sealed class GameClient : IDisposable
 
     public KroService.Client Kro { get; }
 
+    /// <summary>The connection's protocol, for clients of other service names.</summary>
+    public TProtocol Protocol => _protocol;
+
     public PlayService.Client Play { get; }
 
     public ItemService.Client Item { get; }

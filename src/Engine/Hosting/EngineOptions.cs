@@ -34,4 +34,7 @@ public sealed class EngineOptions
     public Action<Engine>? Closing { get; set; }
 
     public int? RandomSeed { get; set; }
+
+    /// <summary>The window opens the sound device (silent when there is none); headless runs are always silent.</summary>
+    public bool Sound { get; set; } = true;
 }

@@ -27,6 +27,34 @@ public static class WindowHost
     /// <summary>Frames shown since the window opened.</summary>
     public static int FramesShown => _host?.Frames ?? 0;
 
+    /// <summary>
+    /// The game's screen inside the window, in window pixels (y down). Overlay drawing is already offset to
+    /// it; only scissor rectangles, which work in window pixels, need to add X and Y.
+    /// </summary>
+    public static (int X, int Y, int Width, int Height) ViewRect =>
+        _host?.View ?? (0, 0, Input.Input.ScreenWidth, Input.Input.ScreenHeight);
+
+    /// <summary>
+    /// Clips overlay drawing to a rectangle of the game's screen (pixels from its top-left, y down), within
+    /// the screen itself. Use this instead of Raylib's scissor, which works in window pixels.
+    /// </summary>
+    public static void BeginScissor(int x, int y, int width, int height)
+    {
+        var v = ViewRect;
+        var x0 = Math.Clamp(x, 0, v.Width);
+        var y0 = Math.Clamp(y, 0, v.Height);
+        var x1 = Math.Clamp(x + width, 0, v.Width);
+        var y1 = Math.Clamp(y + height, 0, v.Height);
+        Raylib.BeginScissorMode(v.X + x0, v.Y + y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>Ends a <see cref="BeginScissor"/> clip: drawing is clipped to the whole game screen again.</summary>
+    public static void EndScissor()
+    {
+        var v = ViewRect;
+        Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
+    }
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public static int LastDrawCount => _host?.Renderer.LastDrawCount ?? 0;
 
@@ -91,8 +119,11 @@ public static class WindowHost
         private readonly EngineOptions _options;
         private readonly HashSet<KeyboardKey> _keysHeld = [];
         private readonly bool[] _buttons = new bool[3];
-        private RenderTexture2D _target;
         private (int X, int Y, int W, int H) _view;
+        private string? _capturePath;
+        private bool _captureOk;
+        private bool _inFrame;
+        private bool _shotTaken;
         private Vector2 _lastMouse = new(float.NaN);
         private bool _focused = true;
         private bool _minimized;
@@ -117,16 +148,19 @@ public static class WindowHost
             Renderer = new SceneRenderer();
             UpdateView();
             engine.FrameRenderer = Render;
+            Audio.AudioBackend.Current = Audio.AudioBackend.Start(options.Sound, Log.Warn);
         }
 
         public SceneRenderer Renderer { get; }
+
+        public (int X, int Y, int Width, int Height) View => _view;
 
         public int Frames { get; private set; }
 
         public int Loop()
         {
             var clock = Stopwatch.StartNew();
-            var last = clock.Elapsed.TotalSeconds;
+            var previous = clock.Elapsed.TotalSeconds;
             while (!_engine.QuitRequested)
             {
                 if (Raylib.WindowShouldClose())
@@ -138,20 +172,34 @@ public static class WindowHost
                 PollWindowState();
                 PollInput();
                 var now = clock.Elapsed.TotalSeconds;
-                var dt = (float)Math.Min(now - last, MaxFrameTime);
-                last = now;
+                var dt = (float)Math.Min(now - previous, MaxFrameTime);
+                previous = now;
+                var last = _options.Frames > 0 && Frames + 1 >= _options.Frames;
+                if (last && !string.IsNullOrEmpty(_options.ScreenshotPath))
+                {
+                    _capturePath = _options.ScreenshotPath;
+                    _captureOk = false;
+                    _shotTaken = true;
+                }
+                _inFrame = true;
                 // The first frame has no previous one; give it a normal frame's length.
                 _engine.Step(Frames == 0 ? 1f / Math.Max(1, _options.TargetFps) : dt);
+                _inFrame = false;
                 Frames++;
-                if (_options.Frames > 0 && Frames >= _options.Frames)
+                if (last)
                 {
                     break;
                 }
             }
             var rc = 0;
-            if (!string.IsNullOrEmpty(_options.ScreenshotPath) && !SaveScreenshot(_options.ScreenshotPath))
+            if (!string.IsNullOrEmpty(_options.ScreenshotPath))
             {
-                rc = 1;
+                // Closed before the last planned frame: take the state as it is.
+                if (!_shotTaken)
+                {
+                    SaveScreenshot(_options.ScreenshotPath);
+                }
+                rc = _captureOk ? 0 : 1;
             }
             if (!_engine.QuitRequested)
             {
@@ -163,16 +211,30 @@ public static class WindowHost
 
         public bool SaveScreenshot(string path)
         {
+            if (_inFrame)
+            {
+                // Taken from this frame once it is drawn.
+                _capturePath = path;
+                return true;
+            }
+            // Between frames: draw the current state once more and take that.
+            _capturePath = path;
+            Render();
+            return _captureOk;
+        }
+
+        private void Capture(string path)
+        {
+            _captureOk = false;
             try
             {
                 var full = Path.GetFullPath(path);
                 Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                var image = Raylib.LoadImageFromTexture(_target.Texture);
-                // Render textures are stored bottom-up.
-                Raylib.ImageFlipVertical(ref image);
-                var ok = Raylib.ExportImage(image, full);
+                var image = Raylib.LoadImageFromScreen();
+                Raylib.ImageCrop(ref image, new Rectangle(_view.X, _view.Y, _view.W, _view.H));
+                _captureOk = Raylib.ExportImage(image, full);
                 Raylib.UnloadImage(image);
-                if (ok)
+                if (_captureOk)
                 {
                     Log.Info("Screenshot saved: " + full);
                 }
@@ -180,30 +242,17 @@ public static class WindowHost
                 {
                     Log.Error("Screenshot could not be written: " + full);
                 }
-                return ok;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
             {
                 Log.Error("Screenshot failed: " + ex.Message);
-                return false;
             }
         }
 
         private void UpdateView()
         {
-            (int X, int Y, int W, int H) view = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            if (view == _view && _target.Id != 0)
-            {
-                return;
-            }
-            _view = view;
-            if (_target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(_target);
-            }
-            _target = Raylib.LoadRenderTexture(view.W, view.H);
-            Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-            Input.Input.SetScreenSize(view.W, view.H);
+            _view = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Input.Input.SetScreenSize(_view.W, _view.H);
         }
 
         private void PollWindowState()
@@ -266,30 +315,28 @@ public static class WindowHost
 
         private void Render()
         {
-            Raylib.BeginTextureMode(_target);
-            Renderer.Draw(_engine, _view.W, _view.H);
-            Raylib.EndTextureMode();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.ToRl(Color.FromHex("#10182C")));
-            Raylib.DrawTexturePro(
-                _target.Texture,
-                new Rectangle(0, 0, _view.W, -_view.H),
-                new Rectangle(_view.X, _view.Y, _view.W, _view.H),
-                Vector2.Zero,
-                0f,
-                Raylib_cs.Color.White);
+            Raylib.BeginScissorMode(_view.X, _view.Y, _view.W, _view.H);
+            Renderer.Draw(_engine, _view);
+            Raylib.EndScissorMode();
+            // Read back before the buffers swap: afterwards the back buffer's content is undefined.
+            if (_capturePath != null)
+            {
+                var path = _capturePath;
+                _capturePath = null;
+                Capture(path);
+            }
             Raylib.EndDrawing();
         }
 
         public void Dispose()
         {
             _engine.FrameRenderer = null;
+            Audio.AudioBackend.Current.Dispose();
+            Audio.AudioBackend.Current = new Audio.SilentAudioBackend();
             GpuResources.ReleaseAll();
             Renderer.Dispose();
-            if (_target.Id != 0)
-            {
-                Raylib.UnloadRenderTexture(_target);
-            }
             Raylib.CloseWindow();
             _engine.Dispose();
         }

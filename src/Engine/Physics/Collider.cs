@@ -59,9 +59,9 @@ public abstract class Collider : Component
 
     protected internal override void OnEnable() => PhysicsSystem.Current.Attach(this);
 
-    protected internal override void OnDisable() => PhysicsSystem.Current.Detach(this);
+    protected internal override void OnDisable() => PhysicsSystem.Existing?.Detach(this);
 
-    protected internal override void OnDestroy() => PhysicsSystem.Current.Detach(this);
+    protected internal override void OnDestroy() => PhysicsSystem.Existing?.Detach(this);
 
     /// <summary>Sets a geometry field and rebuilds the shape if it is in the world.</summary>
     protected void Change<T>(ref T field, T value)

@@ -19,6 +19,11 @@ public readonly record struct PhysicsContact(PhysicsShape A, PhysicsShape B, Vec
 /// <summary>Receives the contact and trigger reports of a world, in a stable order, after each step.</summary>
 public interface IPhysicsListener
 {
+    /// <summary>After the step has moved everything and before any report of it.</summary>
+    void OnStepped()
+    {
+    }
+
     void OnContact(ContactPhase phase, in PhysicsContact contact);
 
     /// <summary>

@@ -43,10 +43,16 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
 
     public void OnFixedStep(float dt)
     {
+        // Bodies move their objects before the callbacks run (OnStepped), so a callback that stops a
+        // body sees, and keeps, the object where the body is.
         PushMovedObjects();
         World.Step(dt);
-        PullBodies();
     }
+
+    /// <summary>The system of the running engine, if it has one yet.</summary>
+    public static PhysicsSystem? Existing => Engine.Current?.GetSystem<PhysicsSystem>();
+
+    void IPhysicsListener.OnStepped() => PullBodies();
 
     internal void Attach(Rigidbody rb)
     {

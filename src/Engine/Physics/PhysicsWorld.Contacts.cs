@@ -153,7 +153,7 @@ public sealed partial class PhysicsWorld
     /// Runs after each solver step for the dynamic bodies that touch something. Two things the solver lacks:
     /// a ball that rolls over the seam between two triangles can be kicked off the surface although it came
     /// in along it (the solver does this at the game's scale, with or without its edge filter), so a body
-    /// may leave a surface no faster than its bounce and the speed it came in with allow; and there is no
+    /// may leave a surface no faster than its bounce and the speed it came in with allow (or, already leaving, no faster than it was); and there is no
     /// rolling resistance, so motion along the surface (spin included) slows by the surface's resistance
     /// times gravity and stops once nothing is left.
     /// </summary>
@@ -199,8 +199,10 @@ public sealed partial class PhysicsWorld
             normal = Vector3.Normalize(normal);
             Vector3 v = body.Body.Velocity;
             float vn = Vector3.Dot(v, normal);
-            float approach = -Vector3.Dot(body.VelocityBeforeStep + (Gravity * dt), normal);
-            float allowed = (bounce * MathF.Max(0f, approach)) + (0.25f * g * dt);
+            // Coming in, a body may leave by its bounce; already leaving, by no more than it had.
+            float incoming = Vector3.Dot(body.VelocityBeforeStep + (Gravity * dt), normal);
+            float slack = 0.25f * g * dt;
+            float allowed = incoming >= 0f ? incoming + slack : (bounce * -incoming) + slack;
             if (vn > allowed)
             {
                 v -= normal * (vn - allowed);
@@ -460,6 +462,8 @@ public sealed partial class PhysicsWorld
             triggerEvents.Clear();
             return;
         }
+
+        listener.OnStepped();
 
         // Handlers may remove bodies or start new steps of their own making; work from copies.
         var contactBatch = contactEvents.ToArray();

@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>
     /// Advances the simulation by one fixed step and then reports contacts and triggers. A step in which a
-    /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than 40% of its own size is
+    /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than a fifth of its own size is
     /// split into equal parts, each with full collision detection, so a ball at launch speed can neither
     /// pass through a thin green nor skip off the seams of the mesh. (The solver's own sweeps stop the ball
     /// too, but they make a rolling ball hop at every seam.)
@@ -134,19 +134,38 @@ public sealed partial class PhysicsWorld : IDisposable
         Report();
     }
 
-    /// <summary>The number of equal parts this step needs; the same state always gives the same answer.</summary>
+    /// <summary>
+    /// The number of equal parts this step needs; the same state always gives the same answer. Only a fast
+    /// body that touches something or would reach something within the step asks for parts: a ball in the
+    /// open sky costs one solver step.
+    /// </summary>
     private int SplitsFor(float dt)
     {
         float worst = 0f;
         foreach (var body in bodies)
         {
-            if (body.Kind != BodyKind.Dynamic || !body.ContinuousCollision || !body.Body.IsActive || body.SweepSize <= 0f)
+            if (body.Kind != BodyKind.Dynamic || !body.ContinuousCollision || !body.Body.IsActive)
             {
                 continue;
             }
 
-            float travel = ((Vector3)body.Body.Velocity + (Gravity * dt)).Length() * dt;
-            worst = MathF.Max(worst, travel / (0.25f * body.SweepSize));
+            float size = body.SweepSize;
+            if (size <= 0f)
+            {
+                continue;
+            }
+
+            Vector3 motion = ((Vector3)body.Body.Velocity + (Gravity * dt)) * dt;
+            float parts = motion.Length() / (0.2f * size);
+            if (parts <= 1f || parts <= worst)
+            {
+                continue;
+            }
+
+            if (body.Body.Contacts.Count > 0 || WouldReachSomething(body, motion, 0.5f * size))
+            {
+                worst = parts;
+            }
         }
 
         if (!(worst > 1f))
@@ -155,6 +174,17 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         return Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst));
+    }
+
+    private bool WouldReachSomething(PhysicsBody body, Vector3 motion, float radius)
+    {
+        JVector from = body.Body.Position;
+        JVector along = motion;
+        bool Pre(IDynamicTreeProxy proxy) =>
+            ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger;
+
+        // Half a step further than the motion, so a body about to arrive is split as well.
+        return world.DynamicTree.SweepCastSphere(radius, in from, in along, 1.5f, Pre, null, out _, out _, out _, out _, out _);
     }
 
     internal PhysicsShape Register(PhysicsBody body, ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial material, float size)

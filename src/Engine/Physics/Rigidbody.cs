@@ -156,9 +156,9 @@ public class Rigidbody : Component
 
     protected internal override void OnEnable() => PhysicsSystem.Current.Attach(this);
 
-    protected internal override void OnDisable() => PhysicsSystem.Current.Detach(this);
+    protected internal override void OnDisable() => PhysicsSystem.Existing?.Detach(this);
 
-    protected internal override void OnDestroy() => PhysicsSystem.Current.Detach(this);
+    protected internal override void OnDestroy() => PhysicsSystem.Existing?.Detach(this);
 
     internal void Apply(PhysicsBody body)
     {

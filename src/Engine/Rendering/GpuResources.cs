@@ -124,7 +124,7 @@ internal static unsafe class GpuResources
         mesh.Colors = Raylib.New<byte>((uint)(count * 4));
         for (var k = 0; k < count; k++)
         {
-            var i = indexed ? k : src.Indices[k];
+            var i = indexed ? k : src.Indices[Flip(k)];
             var p = src.Vertices[i];
             var n = src.Normals[i];
             var uv = src.Uvs[i];
@@ -147,12 +147,23 @@ internal static unsafe class GpuResources
             mesh.Indices = Raylib.New<ushort>((uint)src.Indices.Length);
             for (var k = 0; k < src.Indices.Length; k++)
             {
-                mesh.Indices[k] = (ushort)src.Indices[k];
+                mesh.Indices[k] = (ushort)src.Indices[Flip(k)];
             }
         }
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>
+    /// The world reaches GL mirrored along Z, which turns the game's clockwise front faces clockwise on screen
+    /// too; swapping two corners of each triangle makes them GL's counter-clockwise fronts again.
+    /// </summary>
+    private static int Flip(int k) => (k % 3) switch
+    {
+        1 => k + 1,
+        2 => k - 1,
+        _ => k,
+    };
 
     private static byte ToByte(float f) => (byte)MathF.Round(MathX.Clamp01(f) * 255f);
 

@@ -8,7 +8,8 @@ namespace Fairway.Engine.Rendering;
 /// Draws the scene through Raylib: the sky gradient, then each camera's meshes (opaque first, then
 /// transparent far to near), blob shadows and the systems' 3D hooks, then the overlay hooks.
 /// The game's axes are left-handed (+Z forward, +X right); GL's are right-handed, so the whole world is
-/// mirrored along Z on its way to the GPU, which also flips triangle winding (culling stays off).
+/// mirrored along Z on its way to the GPU; uploads swap two corners of each triangle so back faces are still
+/// culled. The systems' 3D hooks draw with culling off, so their quads show from both sides.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -54,19 +55,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
-    public void Draw(Engine engine, int width, int height)
+    /// <summary>
+    /// Draws a frame into the game's screen, the rectangle <paramref name="view"/> of the window's framebuffer
+    /// (window pixels, y down). The overlay hooks draw in screen pixels with the origin at the screen's top-left.
+    /// </summary>
+    public void Draw(Engine engine, (int X, int Y, int W, int H) view)
     {
-        Raylib.ClearBackground(ToRl(RenderSettings.SkyHorizon));
-        Raylib.DrawRectangleGradientV(0, 0, width, height, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         LastDrawCount = 0;
         foreach (var camera in Camera.AllEnabled)
         {
-            DrawCamera(engine, camera);
+            DrawCamera(engine, camera, view);
         }
+        Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Zoom = 1f });
         engine.DrawSystemsOverlay();
+        Raylib.EndMode2D();
     }
 
-    private void DrawCamera(Engine engine, Camera camera)
+    private void DrawCamera(Engine engine, Camera camera, (int X, int Y, int W, int H) view)
     {
         var t = camera.Transform;
         var pos = t.Position;
@@ -78,9 +84,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        Rlgl.SetClipPlanes(camera.Near, camera.Far);
+        var fbw = Rlgl.GetFramebufferWidth();
+        var fbh = Rlgl.GetFramebufferHeight();
         Raylib.BeginMode3D(cam);
-        Rlgl.DisableBackfaceCulling();
+        // Draw into the letterboxed screen only, with its own aspect and the camera's clip planes.
+        Rlgl.Viewport(view.X, fbh - view.Y - view.H, view.W, view.H);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, view.W / (double)Math.Max(1, view.H), camera.Near, camera.Far));
         SetFrameUniforms(pos);
 
         _transparent.Clear();
@@ -103,9 +112,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             DrawRenderer(r);
         }
+        Rlgl.DisableBackfaceCulling();
         engine.DrawSystems3D(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
+        Rlgl.Viewport(0, 0, fbw, fbh);
     }
 
     private void SetFrameUniforms(Vector3 viewPos)

@@ -94,5 +94,5 @@ public sealed class Image : Graphic
         return new Layout.RectF(r.X, r.Y + ((r.Height - h) * RectTransform.Pivot.Y), r.Width, h);
     }
 
-    public override bool Hits(Vector2 screen) => DrawRect().Contains(RectTransform.ScreenToLocal(screen));
+    public override bool Hits(Vector2 screen) => RectTransform.TryScreenToLocal(screen, out var local) && DrawRect().Contains(local);
 }

@@ -72,6 +72,10 @@ public sealed class RectTransform : Transform
     /// <summary>Sets anchors, pivot and size at once (one update of the children).</summary>
     public void Set(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
+        if (anchorMin == _anchorMin && anchorMax == _anchorMax && pivot == _pivot && anchoredPosition == _anchoredPosition && sizeDelta == _sizeDelta)
+        {
+            return; // layouts set every frame; unchanged values need no update of the subtree
+        }
         _anchorMin = anchorMin;
         _anchorMax = anchorMax;
         _pivot = pivot;
@@ -102,15 +106,20 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>The screen point (pixels, y up) as a point of this rectangle's local space.</summary>
-    public Vector2 ScreenToLocal(Vector2 screen)
+    public Vector2 ScreenToLocal(Vector2 screen) => TryScreenToLocal(screen, out var local) ? local : Vector2.Zero;
+
+    /// <summary>As <see cref="ScreenToLocal"/>; false when the rectangle is scaled to nothing (a popup before it pops).</summary>
+    public bool TryScreenToLocal(Vector2 screen, out Vector2 local)
     {
+        local = Vector2.Zero;
         var m = LocalToScreenMatrix();
-        if (!Matrix4x4.Invert(m, out var inv))
+        if (MathF.Abs((m.M11 * m.M22) - (m.M12 * m.M21)) < 1e-9f || !Matrix4x4.Invert(m, out var inv))
         {
-            return Vector2.Zero;
+            return false;
         }
         var p = Vector3.Transform(new Vector3(screen, 0f), inv);
-        return new Vector2(p.X, p.Y);
+        local = new Vector2(p.X, p.Y);
+        return true;
     }
 
     /// <summary>A point of this rectangle's local space as a screen point (pixels, y up).</summary>
@@ -121,7 +130,7 @@ public sealed class RectTransform : Transform
     }
 
     /// <summary>Whether the screen point falls inside the rectangle.</summary>
-    public bool ContainsScreenPoint(Vector2 screen) => Rect.Contains(ScreenToLocal(screen));
+    public bool ContainsScreenPoint(Vector2 screen) => TryScreenToLocal(screen, out var local) && Rect.Contains(local);
 
     /// <summary>The rectangle's corners on screen: lower left, upper left, upper right, lower right.</summary>
     public Vector2[] GetScreenCorners()

@@ -118,7 +118,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             pos.Y = Content.AnchoredPosition.Y;
         }
         Content.AnchoredPosition = pos;
-        var offset = Offset(Vector2.Zero);
+        var offset = Offset();
         if (offset != Vector2.Zero && MovementType != ScrollMovement.Unrestricted)
         {
             var view = ViewBounds().Size;
@@ -156,7 +156,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         Content.AnchoredPosition = pos;
         if (MovementType == ScrollMovement.Clamped || MovementType == ScrollMovement.Elastic)
         {
-            Content.AnchoredPosition = pos + Offset(Vector2.Zero);
+            Content.AnchoredPosition = pos + Offset();
         }
         _velocity = Vector2.Zero;
         e.Used = true;
@@ -176,7 +176,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         var pos = Content.AnchoredPosition;
         if (!_dragging)
         {
-            var offset = Offset(Vector2.Zero);
+            var offset = Offset();
             for (var axis = 0; axis < 2; axis++)
             {
                 if (!(axis == 0 ? Horizontal : Vertical))
@@ -221,7 +221,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
             if (MovementType == ScrollMovement.Clamped)
             {
                 Content.AnchoredPosition = pos;
-                var o2 = Offset(Vector2.Zero);
+                var o2 = Offset();
                 if (o2 != Vector2.Zero)
                 {
                     pos += o2;
@@ -267,7 +267,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     /// <summary>How far the content must move to sit inside its allowed range (zero when it does).</summary>
-    private Vector2 Offset(Vector2 delta)
+    private Vector2 Offset()
     {
         if (MovementType == ScrollMovement.Unrestricted || Content is null)
         {
@@ -275,8 +275,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
         var view = ViewBounds();
         var c = ContentBounds();
-        var min = c.Min + delta;
-        var max = c.Max + delta;
+        var min = c.Min;
+        var max = c.Max;
         var o = Vector2.Zero;
         if (Horizontal)
         {

@@ -107,19 +107,20 @@ public sealed class SpriteAtlas
         }
     }
 
-    /// <summary>Draws every registered picture now (a loading screen can call it to avoid later hitches).</summary>
-    public void DrawAll()
-    {
-        foreach (var n in Names)
-        {
-            Get(n);
-        }
-    }
+    /// <summary>Draws every registered picture now, on all cores (a loading screen can call it to avoid later hitches).</summary>
+    public void DrawAll() => Parallel.ForEach(Names, n => Get(n));
+
+    /// <summary>
+    /// Starts drawing every registered picture on a background thread (drawing is plain C#), so screens that
+    /// show many at once (a ranking of avatars) find them ready; asking for one meanwhile is safe.
+    /// </summary>
+    public Task WarmUpInBackground() => Task.Run(DrawAll);
 
     private static SpriteAtlas CreateMain()
     {
         var atlas = new SpriteAtlas("main");
         UiArt.RegisterAll(atlas);
+        RewardArt.RegisterAll(atlas);
         return atlas;
     }
 

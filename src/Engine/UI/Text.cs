@@ -46,6 +46,14 @@ public sealed class Text : Graphic
     /// <summary>Outline thickness in canvas units (0: none).</summary>
     public float OutlineWidth { get; set; }
 
+    /// <summary>A drop shadow drawn under the text at this offset in canvas units (y up: negative is below); zero for none.</summary>
+    public Vector2 ShadowOffset { get; set; }
+
+    public Color ShadowColor { get; set; } = new(0f, 0f, 0f, 0.5f);
+
+    /// <summary>Thickens the strokes a little (titles, button labels).</summary>
+    public bool Bold { get; set; }
+
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>Breaks lines at the rectangle's width.</summary>

@@ -74,13 +74,22 @@ public static class UiFactory
         var img = Image(parent, name, sprite, offset, size);
         var b = img.GameObject.AddComponent<Button>();
         b.TargetGraphic = img;
-        var t = Text(img.Transform, "label", label, fontSize, new Vector2(0f, size.Y * 0.06f), new Vector2(size.X - 20f, size.Y), outline: 2.5f);
-        t.OutlineColor = new Color(0f, 0f, 0f, 0.45f);
+        var t = Text(img.Transform, "label", label, fontSize, new Vector2(0f, size.Y * 0.06f), new Vector2(size.X - 20f, size.Y));
+        // Bold white on a drop shadow in a deep shade of the button's own colour: it stays crisp on the gloss.
+        t.Bold = true;
+        t.ShadowOffset = new Vector2(0f, -3f);
+        t.ShadowColor = img.Sprite is { } s ? Palette.Shade(CenterColor(s), 0.45f).WithAlpha(0.9f) : new Color(0f, 0f, 0f, 0.5f);
         if (onClick != null)
         {
             b.OnClick.AddListener(onClick);
         }
         return b;
+    }
+
+    private static Color CenterColor(Sprite s)
+    {
+        var i = (((s.Height / 2) * s.Width) + (s.Width / 2)) * 4;
+        return Color.FromBytes(s.Pixels[i], s.Pixels[i + 1], s.Pixels[i + 2], s.Pixels[i + 3]);
     }
 
     /// <summary>A progress bar: a dark pill with a filled, glossy pill over it; returns the fill (set its <see cref="UI.Image.FillAmount"/>).</summary>

@@ -18,6 +18,7 @@ internal sealed unsafe class UiRenderer
 
     private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, GlyphAtlas> fonts = [];
+    private readonly HashSet<int> reportedMissing = [];
     private float screenH;
     private RectF? activeClip;
 
@@ -68,11 +69,11 @@ internal sealed unsafe class UiRenderer
         Rlgl.DrawRenderBatchActive();
         if (clip is { } c)
         {
-            Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            WindowHost.BeginScissor((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
         else
         {
-            Raylib.EndScissorMode();
+            WindowHost.EndScissor();
         }
         activeClip = clip;
     }
@@ -292,7 +293,19 @@ internal sealed unsafe class UiRenderer
             var atlas = Atlas(BucketFor(PixelSize(t, t.RectTransform.LocalToScreenMatrix())));
             foreach (var g in t.GetLayout().Glyphs)
             {
-                if (g.Codepoint > 32 && file.Has(g.Codepoint) && atlas.Codepoints.Add(g.Codepoint))
+                if (g.Codepoint <= 32)
+                {
+                    continue;
+                }
+                if (!file.Has(g.Codepoint))
+                {
+                    if (reportedMissing.Add(g.Codepoint))
+                    {
+                        Log.Warn(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fonts: U+{g.Codepoint:X4} is not in the game's font (text \"{t.Content}\"); it shows as a gap"));
+                    }
+                    continue;
+                }
+                if (atlas.Codepoints.Add(g.Codepoint))
                 {
                     atlas.Dirty = true;
                 }
@@ -331,11 +344,16 @@ internal sealed unsafe class UiRenderer
         return a;
     }
 
-    private static readonly Vector2[] OutlineDirs =
-    [
-        new(1, 0), new(-1, 0), new(0, 1), new(0, -1),
-        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
-    ];
+    // Offsets of the outline copies, as (direction, share of the width). Thin outlines need few copies; wider
+    // ones need more directions and an inner ring, or gaps between the copies show as a dotted halo.
+    private static readonly (Vector2 Dir, float Share)[][] OutlineRings = [Ring(8), Ring(16), [.. Ring(16), .. Ring(8, 0.5f, 22.5f)]];
+
+    private static (Vector2, float)[] Ring(int n, float share = 1f, float startDeg = 0f) =>
+        [.. Enumerable.Range(0, n).Select(i =>
+        {
+            var a = (startDeg + (i * 360f / n)) * MathX.Deg2Rad;
+            return (new Vector2(MathF.Cos(a), MathF.Sin(a)), share);
+        })];
 
     private void DrawText(Text t, Matrix4x4 m, Color color, float groupAlpha)
     {
@@ -356,17 +374,35 @@ internal sealed unsafe class UiRenderer
         }
         var k = t.FontSize / atlas.Font.BaseSize;
         Rlgl.SetTexture(atlas.Font.Texture.Id);
+        var bold = t.Bold ? new Vector2(t.FontSize * 0.035f, 0f) : Vector2.Zero;
+        if (t.ShadowOffset != Vector2.Zero && t.ShadowColor.A > 0f)
+        {
+            var sc = t.ShadowColor;
+            sc.A *= groupAlpha * t.Color.A;
+            var sb = ToBytes(sc);
+            Glyphs(t, layout, atlas, m, k, t.ShadowOffset, sb);
+            if (t.Bold)
+            {
+                Glyphs(t, layout, atlas, m, k, t.ShadowOffset + bold, sb);
+            }
+        }
         if (t.OutlineWidth > 0f)
         {
             var oc = t.OutlineColor;
             oc.A *= groupAlpha * t.Color.A;
             var ob = ToBytes(oc);
-            foreach (var dir in OutlineDirs)
+            var px = t.OutlineWidth * new Vector2(m.M21, m.M22).Length();
+            var ring = OutlineRings[px <= 1.5f ? 0 : px <= 2.5f ? 1 : 2];
+            foreach (var (dir, share) in ring)
             {
-                Glyphs(t, layout, atlas, m, k, dir * t.OutlineWidth, ob);
+                Glyphs(t, layout, atlas, m, k, dir * (t.OutlineWidth * share), ob);
             }
         }
         Glyphs(t, layout, atlas, m, k, Vector2.Zero, ToBytes(color));
+        if (t.Bold)
+        {
+            Glyphs(t, layout, atlas, m, k, bold, ToBytes(color));
+        }
     }
 
     private void Glyphs(Text t, TextLayoutResult layout, GlyphAtlas atlas, Matrix4x4 m, float k, Vector2 shift, (byte, byte, byte, byte) c)

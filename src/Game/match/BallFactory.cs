@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Physics;
 using Fairway.Engine.Rendering;
 using Fairway.Game.Foundation;
 
@@ -37,6 +38,12 @@ public static class BallFactory
         var body = go.AddComponent<BallManage>();
         player.ballManage = body;
         body.playerManage = player;
+        var rb = go.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.ContinuousCollision = true;
+        var sphere = go.AddComponent<SphereCollider>();
+        sphere.Radius = CourseWorld.BallRadius;
+        sphere.Material = CourseWorld.BallMaterial();
 
         var model = new GameObject("ballModel");
         model.Transform.SetParent(go.Transform, false);

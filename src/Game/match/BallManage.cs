@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Physics;
 using Fairway.Engine.Tweening;
 using Fairway.Game.Foundation;
 
@@ -9,7 +10,7 @@ namespace Fairway.Game.Match;
 /// The ball's body: launches it, caps its speed when a flying ball lands, tests it for rest, and reports the
 /// end of a stroke (at rest, in the hole, out of bounds) to its ball controller.
 /// </summary>
-public class BallManage : Component
+public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
 {
     public const float FlyDelay = 0.5f;
     public const float SinkDepth = 10f;
@@ -28,7 +29,10 @@ public class BallManage : Component
 
     public bool isInHole;
 
-    private IBallBody? Body => m_rigidbody ??= CourseWorld.Current?.AddBall(this);
+    private IBallBody? Body => m_rigidbody ??= GetComponent<Rigidbody>() is { } rb ? new RigidbodyBall(rb) : null;
+
+    // A stroke ends once: a contact or trigger in the same step as its end cannot end it again.
+    private bool strokeOver = true;
 
     /// <summary>Moves the body (and so the ball) to a point.</summary>
     public void setPos(Vector3 pos)
@@ -66,6 +70,7 @@ public class BallManage : Component
 
     private void Launch(Vector3 velocity)
     {
+        strokeOver = false;
         if (Body == null)
         {
             return;
@@ -97,12 +102,14 @@ public class BallManage : Component
         if (isFlying)
         {
             isFlying = false;
+            strokeOver = true;
             Hold();
             playerManage?.ballStop(false, false);
         }
         else if (isPushing)
         {
             isPushing = false;
+            strokeOver = true;
             Hold();
             var host = MatchHost.Current;
             if (host?.gameModel == GameModel.noob)
@@ -123,7 +130,7 @@ public class BallManage : Component
     {
         if (objectName == "hole")
         {
-            if (isInHole)
+            if (isInHole || strokeOver)
             {
                 return;
             }
@@ -135,7 +142,7 @@ public class BallManage : Component
             Tweens.To(getPos, setPos, target, SinkTime).SetTarget(this);
             playerManage?.ballStop(true, false);
         }
-        else if (BallRules.TerrainWord(materialName) == "sea")
+        else if (BallRules.TerrainWord(materialName) == "sea" && !strokeOver)
         {
             CommonFun.log("out!!!!!!!!!!!!!!!!");
             EndStroke();
@@ -144,9 +151,20 @@ public class BallManage : Component
         }
     }
 
+    void ICollisionCallbacks.OnCollisionEnter(Collision collision)
+    {
+        OnContactBegin();
+        OnContactStep(collision.Material.Name);
+    }
+
+    void ICollisionCallbacks.OnCollisionStay(Collision collision) => OnContactStep(collision.Material.Name);
+
+    void ITriggerCallbacks.OnTriggerEnter(Collider other) => OnTriggerEnter(other.GameObject.Name, other.Material.Name);
+
     // Every way a stroke ends clears both counting flags, so a later contact cannot end it a second time.
     private void EndStroke()
     {
+        strokeOver = true;
         isFlying = false;
         isPushing = false;
         CancelInvoke(nameof(turnFly));

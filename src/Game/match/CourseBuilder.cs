@@ -50,6 +50,22 @@ public static class CourseBuilder
 
     private static Color Shade(Color c, float f) => new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
 
+    // Soft stripes: a sine sharpened to bands, so the mown lines read without stair steps between vertices.
+    private static float Stripe(float t) => Math.Clamp(0.5f + (1.6f * MathF.Sin(t)), 0f, 1f);
+
+    private static Color GroundColor(CourseTerrain terrain, CourseDefinition def, float x, float z, Color rough, Color sand)
+    {
+        var w = terrain.Paint(x, z);
+        var c = Shade(rough, 0.93f + (0.08f * MathF.Sin(x * 0.017f) * MathF.Cos(z * 0.021f)) + (0.04f * MathF.Sin((x + z) * 0.05f)));
+        c = Color.Lerp(c, Color.Lerp(FairwayA, FairwayB, Stripe(w.Along * MathF.PI / 36f)), w.Fairway);
+        c = Color.Lerp(c, Color.Lerp(FairwayA, FairwayB, Stripe((z - def.tee.z) * MathF.PI / 8f)), w.Tee);
+        c = Color.Lerp(c, Fringe, w.Fringe);
+        c = Color.Lerp(c, Color.Lerp(GreenA, GreenB, Stripe((x + z) * MathF.PI / 14f)), w.Green);
+        var grain = Color.Lerp(sand, Shade(sand, 0.92f), Hash(x, z) * 0.6f);
+        c = Color.Lerp(c, grain, MathF.Max(w.Sand, w.Beach));
+        return Color.Lerp(c, WaterBed, w.Water);
+    }
+
     private static void BuildGround(CourseModel model)
     {
         var def = model.Definition;
@@ -76,20 +92,7 @@ public static class CourseBuilder
             {
                 var x = MathF.Min(g.minX + (i * g.cell), g.maxX);
                 var z = MathF.Min(g.minZ + (j * g.cell), g.maxZ);
-                var surface = terrain.SurfaceAt(x, z, out var along);
-                var c = surface switch
-                {
-                    Surface.Fairway or Surface.Tee => ((int)MathF.Floor(along / 36f) & 1) == 0 ? FairwayA : FairwayB,
-                    Surface.Green => ((int)MathF.Floor((x + z) / 14f) & 1) == 0 ? GreenA : GreenB,
-                    Surface.Fringe => Fringe,
-                    Surface.Sand => Color.Lerp(sand, Shade(sand, 0.9f), Hash(x, z) * 0.5f),
-                    Surface.WaterBed => WaterBed,
-                    _ => Shade(rough, 0.93f + (0.1f * MathF.Sin(x * 0.017f) * MathF.Cos(z * 0.021f))),
-                };
-                if (surface == Surface.Tee)
-                {
-                    c = ((int)MathF.Floor((z - def.tee.z) / 8f) & 1) == 0 ? FairwayA : FairwayB;
-                }
+                var c = GroundColor(terrain, def, x, z, rough, sand);
                 // Slope light, a little grain and the trees' soft shadows, laid into the colour.
                 var n = Normal(heights, i, j, cols, rows, g.cell);
                 var light = 0.86f + (0.2f * Math.Clamp(Vector3.Dot(n, Sun), 0f, 1f));
@@ -277,6 +280,12 @@ public static class CourseBuilder
             }
             else
             {
+                if (def.look.leaves.Count > 0)
+                {
+                    var pick = Color.FromHex(def.look.leaves[(int)(Hash(t.z, t.x) * 997f) % def.look.leaves.Count]);
+                    top = Shade(pick, vary * 1.12f);
+                    bottom = Shade(pick, vary * 0.72f);
+                }
                 model.Trees.AddFrustum(b, h * 0.06f, h * 0.04f, h * 0.5f, 6, Bark, BarkLight);
                 var cr = h * 0.3f;
                 var cc = b + new Vector3(0, h * 0.66f, 0);

@@ -201,4 +201,6 @@ public sealed class LookDef
     public string leaf2 { get; set; } = "#2E7D32";
     public string rough { get; set; } = "#3F9142";
     public string sand { get; set; } = "#E9D7A1";
+    /// <summary>Leaf colours of the round trees, picked per tree; empty uses <see cref="leaf"/>.</summary>
+    public List<string> leaves { get; set; } = [];
 }

@@ -92,7 +92,7 @@ public class AimLineDrawer : Component
             // Every other segment makes the dashes; the width grows with the distance so it reads from afar.
             var a = pts[i - 1];
             var b = pts[i];
-            var w = 0.6f + (0.004f * Vector3.Distance(Transform.Position + a, eye));
+            var w = 0.8f + (0.007f * Vector3.Distance(Transform.Position + a, eye));
             AidMesh.AddStrip(m, a, b, eye - Transform.Position, w, Color.White);
         }
         AidMesh.Set(r, m);
@@ -236,7 +236,9 @@ public class TrailDrawer : Component
         {
             var f = i / (float)points.Count;
             var c = trail.TrailColor;
-            AidMesh.AddStrip(m, points[i - 1], points[i], eye, 1.4f * f, new Color(c.R, c.G, c.B, 0.85f * f));
+            // Wider with distance, so a far flight still shows its line.
+            var w = 1.4f * f * MathF.Max(1f, Vector3.Distance(points[i], eye) / 80f);
+            AidMesh.AddStrip(m, points[i - 1], points[i], eye, w, new Color(c.R, c.G, c.B, 0.85f * f));
         }
         AidMesh.Set(r, m);
     }

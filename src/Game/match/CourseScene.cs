@@ -57,8 +57,7 @@ public static class CourseScene
         }
 
         var root = new GameObject("Course");
-        var world = root.AddComponent<CourseWorld>();
-        world.Build(model);
+        root.AddComponent<CourseWorld>().Build(model);
         AddLook(root.Transform, model);
 
         var lightGo = new GameObject("Sun");

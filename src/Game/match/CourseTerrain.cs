@@ -15,6 +15,19 @@ public enum Surface
     WaterBed,
 }
 
+/// <summary>Soft amounts of each cover at a point of the ground, and the distance along the fairway there.</summary>
+public struct CoverWeights
+{
+    public float Water;
+    public float Beach;
+    public float Green;
+    public float Fringe;
+    public float Sand;
+    public float Tee;
+    public float Fairway;
+    public float Along;
+}
+
 /// <summary>
 /// The ground of one course as functions of (x, z): its height and what covers it. The mesh, the physics
 /// materials and the fixed points are all read from here, so they always agree.
@@ -94,6 +107,11 @@ public sealed class CourseTerrain
         // Fade the rolling out towards the grid's edge so the land meets the surround without a step.
         var edge = MathF.Min(MathF.Min(x - g.minX, g.maxX - x), MathF.Min(z - g.minZ, g.maxZ - z));
         h = g.height + (h * SmoothStep(0f, BorderFade, edge));
+        if (Seaside)
+        {
+            // A seaside course is an island: its shore slopes under the sea that surrounds it.
+            h -= 3f * SmoothStep(40f, 0f, edge);
+        }
 
         var t = def.tee;
         var tdx = MathF.Max(MathF.Abs(x - t.x) - t.halfWidth, 0f);
@@ -143,41 +161,78 @@ public sealed class CourseTerrain
     /// <summary>What covers the ground at (x, z), and for fairway the distance along it (for its mown stripes).</summary>
     public Surface SurfaceAt(float x, float z, out float along)
     {
-        along = 0f;
-        foreach (var w in def.water)
+        var paint = Paint(x, z);
+        along = paint.Along;
+        if (paint.Water > 0.5f)
         {
-            if (PatchDistance(w, x, z) < 1f)
-            {
-                return Surface.WaterBed;
-            }
+            return Surface.WaterBed;
         }
-        var gd = GreenDistance(x, z);
-        if (gd < def.green.radius)
+        if (paint.Green > 0.5f)
         {
             return Surface.Green;
         }
-        foreach (var b in def.bunkers)
+        if (paint.Sand > 0.5f || paint.Beach > 0.5f)
         {
-            if (PatchDistance(b, x, z) < 1f)
-            {
-                return Surface.Sand;
-            }
+            return Surface.Sand;
         }
-        if (gd < def.green.radius + FringeWidth)
+        if (paint.Fringe > 0.5f)
         {
             return Surface.Fringe;
         }
-        var t = def.tee;
-        if (MathF.Abs(x - t.x) <= t.halfWidth && MathF.Abs(z - t.z) <= t.halfLength)
+        if (paint.Tee > 0.5f)
         {
             return Surface.Tee;
         }
-        return OnFairway(x, z, out along) ? Surface.Fairway : Surface.Rough;
+        return paint.Fairway > 0.5f ? Surface.Fairway : Surface.Rough;
     }
 
-    private bool OnFairway(float x, float z, out float along)
+    /// <summary>
+    /// How much of each cover lies at (x, z), each 0..1 with soft edges a few units wide; the surface is the
+    /// one above a half, so the drawing and the physics agree where the colours change.
+    /// </summary>
+    public CoverWeights Paint(float x, float z)
+    {
+        var w = new CoverWeights();
+        foreach (var p in def.water)
+        {
+            var e = PatchDistance(p, x, z);
+            var edge = (e - 1f) * MathF.Min(p.rx, p.rz);
+            w.Water = MathF.Max(w.Water, SmoothStep(2f, -2f, edge));
+            if (Seaside)
+            {
+                w.Beach = MathF.Max(w.Beach, SmoothStep(16f, 8f, edge));
+            }
+        }
+        if (Seaside)
+        {
+            var g = def.ground;
+            var border = MathF.Min(MathF.Min(x - g.minX, g.maxX - x), MathF.Min(z - g.minZ, g.maxZ - z));
+            w.Beach = MathF.Max(w.Beach, SmoothStep(45f, 30f, border));
+        }
+        var gd = GreenDistance(x, z);
+        w.Green = SmoothStep(2.5f, -2.5f, gd - def.green.radius);
+        w.Fringe = SmoothStep(2.5f, -2.5f, gd - def.green.radius - FringeWidth);
+        foreach (var b in def.bunkers)
+        {
+            var e = PatchDistance(b, x, z);
+            w.Sand = MathF.Max(w.Sand, SmoothStep(2f, -2f, (e - 1f) * MathF.Min(b.rx, b.rz)));
+        }
+        var t = def.tee;
+        var tdx = MathF.Abs(x - t.x) - t.halfWidth;
+        var tdz = MathF.Abs(z - t.z) - t.halfLength;
+        w.Tee = SmoothStep(2f, -2f, MathF.Max(tdx, tdz));
+        w.Fairway = SmoothStep(3f, -3f, FairwayEdgeDistance(x, z, out var along));
+        w.Along = along;
+        return w;
+    }
+
+    private bool Seaside => def.look.surround == "sea";
+
+    // Signed distance to the nearest fairway's edge (negative inside) and the distance along that fairway.
+    private float FairwayEdgeDistance(float x, float z, out float along)
     {
         along = 0f;
+        var best = float.MaxValue;
         var q = new Vector2(x, z);
         for (var f = 0; f < def.fairways.Count; f++)
         {
@@ -193,14 +248,14 @@ public sealed class CourseTerrain
                 var pos = pathLengths[f][i - 1] + (s * MathF.Sqrt(len2));
                 // The edge wanders a little so the fairway does not look ruled.
                 var half = fw.width * 0.5f * (1f + (0.12f * MathF.Sin((pos * 0.021f) + f)) + (0.05f * MathF.Sin(pos * 0.07f)));
-                if (dist < half)
+                if (dist - half < best)
                 {
+                    best = dist - half;
                     along = pos;
-                    return true;
                 }
             }
         }
-        return false;
+        return best;
     }
 
     /// <summary>The physics-material name of a surface.</summary>

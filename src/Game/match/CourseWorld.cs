@@ -1,26 +1,21 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.Physics;
+using Fairway.Engine.Rendering;
 
 namespace Fairway.Game.Match;
 
 /// <summary>
-/// The physics of one course scene: ground per surface, trees, water and bounds triggers, the cup, and the
-/// balls. It steps on the fixed clock and hands each ball its contacts in a stable order, so the same shot
-/// always comes to rest at the same point.
+/// The colliders of one course scene: ground per surface, trees, the water and bounds triggers ("sea") and the
+/// cup ("hole"). While the course is loaded it answers the ball's and the aim aids' physics queries.
 /// </summary>
-public class CourseWorld : Component, IPhysicsListener
+public class CourseWorld : Component
 {
     /// <summary>Radius of the ball's collider: its centre sits this far above the ground at rest.</summary>
     public const float BallRadius = 0.8f;
 
-    private readonly List<(PhysicsShape Shape, BallManage Ball)> balls = [];
-    private readonly List<PendingContact> contacts = [];
-    private readonly List<(PhysicsShape A, PhysicsShape B)> triggers = [];
-
-    public PhysicsWorld World { get; } = new();
-
-    private readonly record struct PendingContact(ContactPhase Phase, PhysicsShape Ball, PhysicsShape Other);
+    /// <summary>The course scene now loaded.</summary>
+    public static CourseWorld? Current { get; private set; }
 
     /// <summary>Friction, bounce and rolling resistance per surface: greens run true, rough and sand grab.</summary>
     public static PhysicsMaterial MaterialFor(string name) => BallRules.TerrainWord(name) switch
@@ -32,56 +27,57 @@ public class CourseWorld : Component, IPhysicsListener
         _ => new PhysicsMaterial(name, 0.6f, 0.2f, 0.9f),
     };
 
-    /// <summary>Fills the world from a course's colliders and triggers.</summary>
+    /// <summary>The ball's own surface: the lowest friction and bounce, so the ground's values decide.</summary>
+    public static PhysicsMaterial BallMaterial() => new("ball", 0.1f, 0f, 0f);
+
+    /// <summary>Makes the colliders of a course under this object.</summary>
     public void Build(CourseModel model)
     {
-        World.Gravity = CoursePhysics.Gravity;
-        World.Listener = this;
+        Physics.Gravity = CoursePhysics.Gravity;
         foreach (var (name, mesh) in model.GroundByMaterial.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            var body = World.CreateBody(BodyKind.Static);
-            var shape = body.AddMesh(mesh.Vertices.ToArray(), mesh.Indices.ToArray(), MaterialFor(name));
-            shape.Owner = "ground";
+            var go = Child("ground " + BallRules.TerrainWord(name), Vector3.Zero, 0f);
+            var collider = go.AddComponent<MeshCollider>();
+            collider.Material = MaterialFor(name);
+            collider.Mesh = Mesh.FromTriangles([.. mesh.Vertices], [.. mesh.Indices]);
         }
         var tree = MaterialFor(CourseTerrain.TreeMaterial);
         foreach (var t in model.TreeColliders)
         {
-            var body = World.CreateBody(BodyKind.Static, t.Base);
-            body.AddBox(new Vector3(t.TrunkRadius * 2f, t.TrunkHeight, t.TrunkRadius * 2f), new Vector3(0, t.TrunkHeight / 2f, 0), tree).Owner = "tree";
-            body.AddSphere(t.CanopyRadius, t.CanopyCenter - t.Base, tree).Owner = "tree";
+            var go = Child("tree", t.Base, 0f);
+            var trunk = go.AddComponent<BoxCollider>();
+            trunk.Material = tree;
+            trunk.Size = new Vector3(t.TrunkRadius * 2f, t.TrunkHeight, t.TrunkRadius * 2f);
+            trunk.Center = new Vector3(0, t.TrunkHeight / 2f, 0);
+            var crown = go.AddComponent<SphereCollider>();
+            crown.Material = tree;
+            crown.Radius = t.CanopyRadius;
+            crown.Center = t.CanopyCenter - t.Base;
         }
         foreach (var box in model.SeaTriggers)
         {
-            AddTrigger(box, box.Material.StartsWith("sea water", StringComparison.Ordinal) ? "water" : "bounds");
+            Trigger(box, box.Material == CourseTerrain.WaterMaterial ? "water" : "bounds");
         }
-        AddTrigger(model.HoleTrigger, "hole");
+        Trigger(model.HoleTrigger, "hole");
     }
 
-    private void AddTrigger(BoxSpec box, string objectName)
+    private GameObject Child(string name, Vector3 position, float yaw)
     {
-        var rotation = Quaternion.CreateFromYawPitchRoll(box.Yaw * MathX.Deg2Rad, 0f, 0f);
-        var body = World.CreateBody(BodyKind.Static, box.Center, rotation);
-        var shape = body.AddBox(box.Size, default, new PhysicsMaterial(box.Material));
-        shape.IsTrigger = true;
-        shape.Owner = objectName;
+        var go = new GameObject(name);
+        go.Transform.SetParent(Transform, false);
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
+        return go;
     }
 
-    /// <summary>Gives a ball its body in this world, held where the ball is.</summary>
-    public IBallBody AddBall(BallManage ball)
+    private void Trigger(BoxSpec box, string objectName)
     {
-        var body = World.CreateBody(BodyKind.Kinematic, ball.Transform.Position);
-        body.ContinuousCollision = true;
-        body.LinearDamping = 0f;
-        var shape = body.AddSphere(BallRadius, default, new PhysicsMaterial("ball", 0.1f, 0f, 0f));
-        shape.Owner = ball.GameObject.Name;
-        balls.Add((shape, ball));
-        var handle = new PhysicsBallBody(body, ball.Transform);
-        ball.m_rigidbody = handle;
-        return handle;
+        var go = Child(objectName, box.Center, box.Yaw);
+        var collider = go.AddComponent<BoxCollider>();
+        collider.Size = box.Size;
+        collider.Material = new PhysicsMaterial(box.Material);
+        collider.IsTrigger = true;
     }
-
-    /// <summary>The world of the course scene now loaded.</summary>
-    public static CourseWorld? Current { get; private set; }
 
     protected override void OnEnable()
     {
@@ -92,148 +88,41 @@ public class CourseWorld : Component, IPhysicsListener
 
     protected override void OnDisable()
     {
-        if (Current == this)
+        if (Current != this)
         {
-            Current = null;
+            return;
         }
-        if (CoursePhysics.RaycastQuery == Raycast)
-        {
-            CoursePhysics.RaycastQuery = null;
-            CoursePhysics.LinecastQuery = null;
-        }
-    }
-
-    protected override void OnDestroy()
-    {
-        OnDisable();
-        World.Dispose();
+        Current = null;
+        CoursePhysics.RaycastQuery = null;
+        CoursePhysics.LinecastQuery = null;
     }
 
     /// <summary>The first solid thing along a ray, no length limit.</summary>
-    public CourseHit? Raycast(Vector3 origin, Vector3 direction) =>
-        World.Raycast(origin, direction, out var hit) ? new CourseHit(hit.Point, NameOf(hit.Shape)) : null;
+    public static CourseHit? Raycast(Vector3 origin, Vector3 direction) =>
+        Physics.Raycast(origin, direction, out var hit) ? new CourseHit(hit.Point, hit.GameObject?.Name ?? "") : null;
 
     /// <summary>The first thing on a segment: the cup when it comes first, else the first solid surface.</summary>
-    public CourseHit? Linecast(Vector3 from, Vector3 to)
+    public static CourseHit? Linecast(Vector3 from, Vector3 to)
     {
-        if (World.Linecast(from, to, out var any, includeTriggers: true) && NameOf(any.Shape) == "hole")
+        if (Physics.Linecast(from, to, out var any, includeTriggers: true) && any.GameObject?.Name == "hole")
         {
             return new CourseHit(any.Point, "hole");
         }
-        return World.Linecast(from, to, out var hit) ? new CourseHit(hit.Point, NameOf(hit.Shape)) : null;
-    }
-
-    private static string NameOf(PhysicsShape shape) => shape.Owner as string ?? shape.Material.Name;
-
-    protected override void FixedUpdate()
-    {
-        contacts.Clear();
-        triggers.Clear();
-        World.Step(Time.FixedDeltaTime);
-        foreach (var (_, ball) in balls)
-        {
-            if (ball.m_rigidbody is PhysicsBallBody body && ball.IsAlive)
-            {
-                body.SyncTransform();
-            }
-        }
-        Dispatch();
-    }
-
-    private void Dispatch()
-    {
-        foreach (var (shape, ball) in balls)
-        {
-            if (!ball.IsAlive)
-            {
-                continue;
-            }
-            // The cup and the water come first: a ball that drops in the same step it slows down is holed, not
-            // at rest beside the cup.
-            foreach (var (a, b) in triggers)
-            {
-                var other = a == shape ? b : b == shape ? a : null;
-                if (other != null)
-                {
-                    ball.OnTriggerEnter(NameOf(other), other.Material.Name);
-                }
-            }
-            PhysicsShape? touched = null;
-            foreach (var c in contacts)
-            {
-                if (c.Ball != shape)
-                {
-                    continue;
-                }
-                if (c.Phase == ContactPhase.Begin)
-                {
-                    ball.OnContactBegin();
-                }
-                if (c.Phase != ContactPhase.End && (touched == null || c.Other.Id < touched.Id))
-                {
-                    touched = c.Other;
-                }
-            }
-            if (touched != null)
-            {
-                ball.OnContactStep(touched.Material.Name);
-            }
-        }
-    }
-
-    void IPhysicsListener.OnContact(ContactPhase phase, in PhysicsContact contact)
-    {
-        if (IsBall(contact.A))
-        {
-            contacts.Add(new PendingContact(phase, contact.A, contact.B));
-        }
-        else if (IsBall(contact.B))
-        {
-            contacts.Add(new PendingContact(phase, contact.B, contact.A));
-        }
-    }
-
-    void IPhysicsListener.OnTrigger(ContactPhase phase, PhysicsShape a, PhysicsShape b)
-    {
-        if (phase == ContactPhase.Begin && (IsBall(a) || IsBall(b)))
-        {
-            triggers.Add((a, b));
-        }
-    }
-
-    private bool IsBall(PhysicsShape s)
-    {
-        foreach (var (shape, _) in balls)
-        {
-            if (shape == s)
-            {
-                return true;
-            }
-        }
-        return false;
+        return Physics.Linecast(from, to, out var hit) ? new CourseHit(hit.Point, hit.GameObject?.Name ?? "") : null;
     }
 }
 
-/// <summary>A ball's rigid body in the course world; the ball object follows it after every step.</summary>
-public sealed class PhysicsBallBody : IBallBody
+/// <summary>The ball's rigid body as the ball component drives it.</summary>
+public sealed class RigidbodyBall : IBallBody
 {
-    private readonly PhysicsBody body;
-    private readonly Transform transform;
+    private readonly Rigidbody body;
 
-    public PhysicsBallBody(PhysicsBody body, Transform transform)
-    {
-        this.body = body;
-        this.transform = transform;
-    }
+    public RigidbodyBall(Rigidbody body) => this.body = body;
 
     public Vector3 Position
     {
         get => body.Position;
-        set
-        {
-            body.Position = value;
-            transform.Position = value;
-        }
+        set => body.Position = value;
     }
 
     public Vector3 Velocity
@@ -244,9 +133,7 @@ public sealed class PhysicsBallBody : IBallBody
 
     public bool IsKinematic
     {
-        get => body.Kind != BodyKind.Dynamic;
-        set => body.Kind = value ? BodyKind.Kinematic : BodyKind.Dynamic;
+        get => body.IsKinematic;
+        set => body.IsKinematic = value;
     }
-
-    public void SyncTransform() => transform.Position = body.Position;
 }

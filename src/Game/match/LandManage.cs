@@ -83,7 +83,10 @@ public class LandManage : Component
     public List<Vector3> getPoints(Vector3 v)
     {
         var p0 = aimLine?.Transform.Position ?? Vector3.Zero;
-        return AimArc.Points(p0, v, CoursePhysics.Gravity.Y, Time.DeltaTime, CoursePhysics.Linecast);
+        // Before the first frame (or while paused) there is no frame time: sample as at 60 frames a second
+        // rather than stacking every point on the ball.
+        var dt = Time.DeltaTime > 0f ? Time.DeltaTime : 1f / 60f;
+        return AimArc.Points(p0, v, CoursePhysics.Gravity.Y, dt, CoursePhysics.Linecast);
     }
 
     /// <summary>Places the putt arrow at the ball, turned to the course camera's heading.</summary>

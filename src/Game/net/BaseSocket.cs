@@ -1,18 +1,270 @@
+using System.Globalization;
 using Fairway.Engine;
+using Fairway.Game.Bridge;
+using Fairway.Game.Foundation;
+using thrift.kro;
+using Thrift.Protocol;
 
 namespace Fairway.Game.Net;
 
 /// <summary>
-/// Common base of the service facades and the game's single recovery path, <see cref="ReConnectServer"/>.
-/// Until the connection is in place the reconnect routine is a replaceable step that refuses.
+/// The one connection to the game server, shared by the five service facades, and the game's single recovery
+/// path <see cref="ReConnectServer"/>. All of its state is class-wide: the first facade opens the connection, the
+/// last one to go closes it.
 /// </summary>
 public class BaseSocket : Component
 {
     public delegate void ServerReConnectCallback();
 
-    /// <summary>The routine that rebuilds the connection; null refuses every reconnect.</summary>
+    /// <summary>Milliseconds within which a second reconnect attempt is refused.</summary>
+    public const long ReconnectThrottleMs = 2000;
+
+    /// <summary>The connection; null before the first open and after the last facade was released.</summary>
+    protected static KroClientConnection? Connection;
+
+    /// <summary>The logged-in player's id; 0 or less means nobody is logged in.</summary>
+    public static int MyUserId = -1;
+
+    /// <summary>Facades holding a share of the connection.</summary>
+    public static int SocketNums;
+
+    /// <summary>The connection's local address and port, worked out once.</summary>
+    public static string? LocalIp;
+
+    /// <summary>The one step run after the next successful reconnect.</summary>
+    protected static ServerReConnectCallback? serverReConnectCallback;
+
+    /// <summary>True while a reconnect and its follow-up run.</summary>
+    public static bool IsReconnecting;
+
+    /// <summary>Seconds gathered towards the next server heartbeat.</summary>
+    public static float HeartBeatTime;
+
+    /// <summary>Heartbeat period in seconds.</summary>
+    public static float GetHeartBeatTime = 10f;
+
+    /// <summary>
+    /// Monotonic time (<see cref="MonotonicMs"/>) of the last reconnect attempt that passed the throttle; null
+    /// before the first. The throttle never reads a wall clock, so a clock set back cannot lock reconnects out.
+    /// </summary>
+    public static long? LastReconnectTick;
+
+    /// <summary>
+    /// Set when the last facade call was refused by the server (a <see cref="DataException"/>): the connection is
+    /// fine, so the reconnect that follows would only run the same refused step again, endlessly.
+    /// </summary>
+    public static bool LastCallRefused;
+
+    /// <summary>Replaces the reconnect routine (the overlay's tests); null uses the real one.</summary>
     internal static Func<ServerReConnectCallback?, bool>? ReConnectRoutine;
 
-    /// <summary>Throttled rebuild of the connection; true when the new connection is open.</summary>
-    public static bool ReConnectServer(ServerReConnectCallback? callback = null) => ReConnectRoutine?.Invoke(callback) ?? false;
+    /// <summary>Whether a retry step waits for the next successful reconnect.</summary>
+    public static bool HasPendingRetry => serverReConnectCallback is not null;
+
+    /// <summary>The shared protocol every facade builds its client on; null without a connection.</summary>
+    public static TProtocol? Tprotocol => Connection?.Protocol;
+
+    /// <summary>Whether the shared connection is open now.</summary>
+    public static bool IsConnected => Connection?.IsOpen == true;
+
+    /// <summary>Milliseconds of real game time since the engine started; the throttle's clock.</summary>
+    public static long MonotonicMs => (long)Math.Round(Time.RealtimeSinceStartup * 1000.0);
+
+    /// <summary>Counts this facade's share and opens the connection if it is the first.</summary>
+    protected override void Awake()
+    {
+        if (SocketNums <= 0)
+        {
+            SocketNums = 0;
+            connectedToServer();
+        }
+        SocketNums++;
+        CommonFun.log("create=>>BaseSocket");
+    }
+
+    /// <summary>Opens the shared connection to the address the host gives now.</summary>
+    public static void connectedToServer()
+    {
+        try
+        {
+            Connection = Open();
+            GetLocalIp();
+            CommonFun.log("connectedToServer success");
+        }
+#pragma warning disable CA1031 // a failed open is logged; every later call fails and recovers through a reconnect
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            CommonFun.log("connectedToServer error=>" + ErrorText(e));
+        }
+    }
+
+    private static KroClientConnection Open()
+    {
+        var bridge = MiniBridgeManage.Instance.Bridge;
+        var host = bridge.GetServerId();
+        var port = bridge.GetServerPort();
+        if (string.IsNullOrEmpty(host) || port <= 0)
+        {
+            throw new InvalidOperationException("no server address (host '" + host + "', port " + port.ToString(CultureInfo.InvariantCulture) + ")");
+        }
+        return KroClientConnection.Open(host, port, SocketConfig.TIMEOUT);
+    }
+
+    /// <summary>The local address and port of the connection, joined by a colon; worked out the first time only.</summary>
+    public static string? GetLocalIp()
+    {
+        if (LocalIp is null && Connection?.LocalEndPoint is { } end)
+        {
+            LocalIp = LocalIpText(end.ToString());
+        }
+        return LocalIp;
+    }
+
+    /// <summary>
+    /// "address:port" from an end point's text; an IPv4 address written in IPv6 form ("[::ffff:1.2.3.4]:5")
+    /// comes out as the plain IPv4 address and the port.
+    /// </summary>
+    internal static string LocalIpText(string endPoint)
+    {
+        var parts = endPoint.Split(':');
+        if (parts.Length < 2)
+        {
+            return endPoint;
+        }
+        var address = parts[^2];
+        var bracket = address.IndexOf(']', StringComparison.Ordinal);
+        if (bracket >= 0)
+        {
+            address = address[..bracket];
+        }
+        return address + ":" + parts[^1];
+    }
+
+    /// <summary>
+    /// Throttled rebuild of the connection: refused while one runs or within 2000 ms of the last attempt; on
+    /// success every facade rebuilds its client ("SocketON") and the pending retry runs once. A failure shows the
+    /// offline overlay where a scene holds it. True when the new connection is open.
+    /// </summary>
+    public static bool ReConnectServer(ServerReConnectCallback? callback = null)
+    {
+        if (ReConnectRoutine is { } routine)
+        {
+            return routine(callback);
+        }
+        if (LastCallRefused)
+        {
+            // The server answered and said no; the tip is shown. Rebuilding the connection and running the
+            // same step again would only be refused again.
+            LastCallRefused = false;
+            CommonFun.log("ReConnectServer=>>the server refused the call, no retry");
+            return false;
+        }
+        if (callback is not null)
+        {
+            serverReConnectCallback = callback;
+        }
+        if (IsReconnecting)
+        {
+            return false;
+        }
+        if (LastReconnectTick is { } last && MonotonicMs - last <= ReconnectThrottleMs)
+        {
+            CommonFun.log("ReConnectServer To Much");
+            return false;
+        }
+        LastReconnectTick = MonotonicMs;
+        IsReconnecting = true;
+        Connection?.Dispose();
+        Connection = null;
+        try
+        {
+            Connection = Open();
+            CommonFun.log("ReConnectServer success");
+            EventListenerManage.DispatchEvent(EventTypeName.SocketON);
+            var retry = serverReConnectCallback;
+            serverReConnectCallback = null;
+            retry?.Invoke();
+            IsReconnecting = false;
+            HeartBeatTime = 0f;
+            return true;
+        }
+#pragma warning disable CA1031 // any failure here is the offline state, shown to the player
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            CommonFun.log("ReConnectServer error=>" + ErrorText(e));
+            IsReconnecting = false;
+            if (OffClickManage.Instance.Alive())
+            {
+                OffClickManage.Instance!.SetOffLineView(true);
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Releases one facade's share; the last one closes the connection.</summary>
+    public static void destroySocket()
+    {
+        CommonFun.log("destroy=>>BaseSocket");
+        SocketNums--;
+        if (SocketNums <= 0)
+        {
+            SocketNums = 0;
+            Connection?.Dispose();
+            Connection = null;
+        }
+    }
+
+    /// <summary>Logs the device's last IPv4 address; nothing calls it.</summary>
+    public static void GetIp()
+    {
+        try
+        {
+            var last = System.Net.Dns.GetHostAddresses(System.Net.Dns.GetHostName())
+                .LastOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
+            CommonFun.log("GetIp success=>" + last);
+        }
+#pragma warning disable CA1031 // a lookup that fails is only logged
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            CommonFun.log("GetIp error=>" + ErrorText(e));
+        }
+    }
+
+    /// <summary>Announces a dropped connection; nothing listens.</summary>
+    public static void ServerOff() => EventListenerManage.DispatchEvent(EventTypeName.SocketOff);
+
+    /// <summary>The text an error adds to a log line: the server's text form of a refusal, else kind and message.</summary>
+    public static string ErrorText(Exception e) =>
+        e is DataException data ? data.ToString() : e.GetType().Name + ": " + e.Message;
+
+    /// <summary>Forgets every class-wide value, as at the start of a run (tests run many runs in one process).</summary>
+    internal static void ResetState()
+    {
+        Connection?.Dispose();
+        Connection = null;
+        MyUserId = -1;
+        SocketNums = 0;
+        LocalIp = null;
+        serverReConnectCallback = null;
+        IsReconnecting = false;
+        HeartBeatTime = 0f;
+        GetHeartBeatTime = 10f;
+        LastReconnectTick = null;
+        LastCallRefused = false;
+        ReConnectRoutine = null;
+    }
+}
+
+/// <summary>Fixed connection settings. The address and port always come from the host.</summary>
+public static class SocketConfig
+{
+    /// <summary>Milliseconds allowed for connecting and for each send and receive.</summary>
+    public const int TIMEOUT = 5000;
+
+    public const string SERVERIP = "127.0.0.1";
+
+    public const int SERVERPORT = 7119;
 }

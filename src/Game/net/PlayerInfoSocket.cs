@@ -1,18 +1,26 @@
 using Fairway.Engine;
+using Fairway.Game.Foundation;
 using thrift.kro;
+using Thrift.Protocol;
 
 namespace Fairway.Game.Net;
 
 /// <summary>
-/// The account facade: owner of the logged-in player's <see cref="UserData"/>. This holder keeps the record
-/// and the login entry points; the server calls arrive with the connection.
+/// The account facade ("KroService") and owner of the logged-in player's <see cref="UserData"/>: the device login
+/// that starts the game clock and the ten-second server heartbeat, account binding, the local address, the logout
+/// at quit, and the daily-task, course and cup-pass calls.
 /// </summary>
-public class PlayerInfoSocket : BaseSocket
+public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
 {
+    public const string ObjectName = "PlayerInfoScoket";
+
     private static PlayerInfoSocket? playerInfoScoket;
     private static readonly object syncObject = new();
 
     private UserData? m_userData;
+
+    /// <summary>The device id of the last login attempt.</summary>
+    public string? m_DeviceId;
 
     public static PlayerInfoSocket Instance
     {
@@ -24,15 +32,17 @@ public class PlayerInfoSocket : BaseSocket
                 {
                     if (!playerInfoScoket.Alive())
                     {
-                        var go = new GameObject(nameof(PlayerInfoSocket));
-                        playerInfoScoket = go.AddComponent<PlayerInfoSocket>();
-                        GameObject.DontDestroyOnLoad(go);
+                        playerInfoScoket = Create<PlayerInfoSocket>(ObjectName);
                     }
                 }
             }
             return playerInfoScoket!;
         }
     }
+
+    protected override string ServiceName => "KroService";
+
+    protected override KroService.Client NewClient(TProtocol protocol) => new(protocol);
 
     /// <summary>The player's account record; an empty one until a login replaces it, never null.</summary>
     public UserData userData
@@ -41,10 +51,173 @@ public class PlayerInfoSocket : BaseSocket
         set => m_userData = value;
     }
 
-    /// <summary>The device login; false until the connection is in place.</summary>
-    public virtual bool login(string deviceId) => false;
+    /// <summary>
+    /// Builds the client and announces the local address (again after every reconnect). A new connection is a
+    /// new session for the server, which acts only for the account logged in on it: after a reconnect the device
+    /// login is repeated first, so the calls that follow (the pending retry among them) are taken.
+    /// </summary>
+    public override void connectedToServer()
+    {
+        base.connectedToServer();
+        if (MyUserId > 0 && m_DeviceId is not null)
+        {
+            RestoreSession(m_DeviceId);
+        }
+        SendUserIp();
+    }
 
-    public virtual DailyTaskRespon? GetDailyTask() => null;
+    private void RestoreSession(string deviceId)
+    {
+        var user = Guarded<UserData?>(null, "ReLogin fail", c => c.LoginPlus(deviceId), null);
+        if (user is null)
+        {
+            return;
+        }
+        if (user.Id != MyUserId)
+        {
+            // A Facebook account is not the device's: its calls are refused until the player binds it again.
+            CommonFun.log("ReLogin=>>the device account is not the one in play");
+            return;
+        }
+        m_userData = user;
+        CommonFun.log("ReLogin success");
+    }
 
-    public virtual UseChestBack? GetDailyTaskReward() => null;
+    /// <summary>
+    /// The device login: keeps the account record and its id, sends the local address, starts the game clock,
+    /// the one-second pulse and the server heartbeat. The login flow calls it again only after a failure.
+    /// </summary>
+    public bool login(string deviceId)
+    {
+        m_DeviceId = deviceId;
+        try
+        {
+            var c = client ?? throw new InvalidOperationException("no KroService client");
+            var user = c.LoginPlus(deviceId) ?? throw new InvalidOperationException("no account record");
+            LastCallRefused = false;
+            m_userData = user;
+            MyUserId = user.Id;
+            SendUserIp();
+            // Anchored the moment the reply is here: the clock then runs on from the server's login time.
+            GameHeartbeatManage.Instance.StartHeartbeat(user.LastRelogin);
+            CommonFun.log("login success", MyUserId);
+            HeartBeatTime = 0f;
+            EventListenerManage.RemoveListener(EventTypeName.HeartbearEvent, GetHeartBeat);
+            EventListenerManage.AddListener(EventTypeName.HeartbearEvent, GetHeartBeat);
+            return true;
+        }
+        catch (DataException refusal)
+        {
+            CommonFun.log("login fail" + ErrorText(refusal));
+            Refused(refusal);
+            return false;
+        }
+#pragma warning disable CA1031 // a failed login is the flow's offline panel, never an exception
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            CommonFun.log("login fail" + ErrorText(e));
+            return false;
+        }
+    }
+
+    public void SendUserIp() =>
+        Call("SendUserIp success", "SendUserIp fail", c => c.sendUserIp(MyUserId, GetLocalIp() ?? ""));
+
+    public void loginOut() =>
+        Call("loginOut success", "loginOut fail", c => c.UserLogOut(MyUserId, userData.LoginId));
+
+    /// <summary>Binds the host's TapTap account; the reply becomes the account record, the player id stays.</summary>
+    public bool LoginByTapTap(string TapTapId, string icon, string userName)
+    {
+        var reply = Call("LoginByTapTap success", "LoginByTapTap fail", c => c.LoginByTapTap(MyUserId, TapTapId, icon, userName), null);
+        if (reply is null)
+        {
+            return false;
+        }
+        m_userData = reply;
+        return true;
+    }
+
+    /// <summary>Switches to the account bound to a Facebook id: its record and its id from now on.</summary>
+    public void loginByFaceBook(UserData userData)
+    {
+        CommonFun.log(this.userData.Icon + "<<=loginByFaceBook=>>" + userData.Icon);
+        m_userData = userData;
+        MyUserId = userData.Id;
+    }
+
+    /// <summary>
+    /// The server heartbeat on the one-second pulse: every ten seconds gathered. A lost connection is rebuilt
+    /// (throttled); a refusal means the server is there, so the next beat simply waits its ten seconds.
+    /// </summary>
+    public void GetHeartBeat(float dt)
+    {
+        HeartBeatTime += dt;
+        if (MyUserId <= 0 || HeartBeatTime < GetHeartBeatTime)
+        {
+            return;
+        }
+        try
+        {
+            var c = client ?? throw new InvalidOperationException("no KroService client");
+            c.GetHeartBeat(MyUserId, userData.LoginId);
+            LastCallRefused = false;
+            CommonFun.log("GetHeartBeat success");
+            HeartBeatTime = 0f;
+        }
+        catch (DataException refusal)
+        {
+            CommonFun.log("GetHeartBeat fail" + ErrorText(refusal));
+            HeartBeatTime = 0f;
+        }
+#pragma warning disable CA1031 // a failed beat reconnects; the next pulse tries again
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            LastCallRefused = false;
+            CommonFun.log("GetHeartBeat fail" + ErrorText(e));
+            ReConnectServer();
+        }
+    }
+
+    public DailyTaskRespon? GetDailyTask() =>
+        Call("GetDailyTask success", "GetDailyTask fail", c => c.GetDailyTask(MyUserId), null);
+
+    public UseChestBack? GetDailyTaskReward() =>
+        Call("GetDailyTaskReward success", "GetDailyTaskReward fail", c => c.GetDailyTaskReward(MyUserId), null);
+
+    public List<DbMapData>? GetMapInfo() =>
+        Call("GetMapInfo success", "GetMapInfo fail", c => c.GetMapInfo(MyUserId), null);
+
+    /// <summary>Unlocks a course; the server's answer, false on failure.</summary>
+    public bool SetMap(int type) =>
+        Call("setMap success", "setMap fail", c => c.SetMap(MyUserId, type), false);
+
+    public CD? GetGatePassTime() =>
+        Call("GetGatePassTime success", "GetGatePassTime", c => c.GetGatePassTime(MyUserId), null);
+
+    public List<GatePass>? GetGatePassInfo() =>
+        Call("GetGatePassInfo success", "GetGatePassInfo", c => c.GetGatePassInfo(MyUserId), null);
+
+    public RewardRespon? GetGatePassReward(int level, int type) =>
+        Call("GetGatePassReward success", "GetGatePassReward", c => c.GetGatePassReward(MyUserId, level, type), null);
+
+    public RewardRespon? WatchPreAwardAd(int level) =>
+        Call("WatchPreAwardAd success", "WatchPreAwardAd", c => c.WatchPreAwardAd(MyUserId, level), null);
+
+    public List<GatePass>? WatchGatePassAllAd() =>
+        Call("WatchGatePassAllAd success", "WatchGatePassAllAd", c => c.WatchGatePassAllAd(MyUserId), null);
+
+    protected override void Farewell()
+    {
+        EventListenerManage.RemoveListener(EventTypeName.HeartbearEvent, GetHeartBeat);
+        loginOut();
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        CommonFun.log("OnApplicationQuit=>>BaseSocket");
+        base.OnApplicationQuit();
+    }
 }

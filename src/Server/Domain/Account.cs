@@ -78,10 +78,10 @@ public sealed class Account
         BeatTimes, DropWaterTimes, DropSandTimes, GoalTimes, LoginTimes, LastLoginMs, LoginId, TapTapId, FacebookId, BindRewardPaid ? 1 : 0,
         OnlineLeftMs, OnlineSinceMs, LeagueSeason, Id);
 
-    /// <summary>Stores what a login changes, and only that: logins are the busiest writes.</summary>
+    /// <summary>Stores what a season change at login changes, and only that.</summary>
     public void SaveLogin(Tx tx) => tx.Exec(
-        "UPDATE accounts SET login_id = @p0, last_login_ms = @p1, login_times = @p2, pass_season = @p3, max_trophy = @p4, gate_pass_ad_num = @p5, league_season = @p6, integral = @p7 WHERE id = @p8;",
-        LoginId, LastLoginMs, LoginTimes, PassSeason, MaxTrophy, GatePassAdNum, LeagueSeason, Integral, Id);
+        "UPDATE accounts SET last_login_ms = @p0, pass_season = @p1, max_trophy = @p2, gate_pass_ad_num = @p3, league_season = @p4, integral = @p5 WHERE id = @p6;",
+        LastLoginMs, PassSeason, MaxTrophy, GatePassAdNum, LeagueSeason, Integral, Id);
 
     /// <summary>Adds <paramref name="change"/> to gold or diamonds; refuses when the player cannot pay.</summary>
     public CurrencyChange Pay(int type, long change)

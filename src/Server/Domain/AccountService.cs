@@ -36,19 +36,23 @@ public sealed class AccountService
             throw new Refusal("invalid device id");
         }
 
-        var account = _ctx.Db.Run(tx =>
+        // Most logins change nothing stored: the login id lives in the connection's session. Only a new account,
+        // an account not yet checked against the tables, or a season change needs the writer.
+        var account = _ctx.Db.Read(tx => Account.FindByDevice(tx, deviceId));
+        if (account is null || !_itemsChecked.ContainsKey(account.Id) || SeasonChanged(account))
         {
-            var acc = Account.FindByDevice(tx, deviceId) ?? CreateAccount(tx, deviceId);
-            if (!_itemsChecked.ContainsKey(acc.Id))
+            account = _ctx.Db.Run(tx =>
             {
+                var acc = Account.FindByDevice(tx, deviceId) ?? CreateAccount(tx, deviceId);
                 Inventory.EnsureItems(tx, _ctx, acc.Id);
-            }
+                Roll(tx, acc);
+                acc.SaveLogin(tx);
+                return acc;
+            });
+            _itemsChecked.TryAdd(account.Id, true);
+        }
 
-            StartLogin(tx, acc);
-            return acc;
-        });
-        _itemsChecked.TryAdd(account.Id, true);
-        session.Bind(account.Id, account.LoginId);
+        StartLogin(session, account);
         return account;
     }
 
@@ -89,14 +93,10 @@ public sealed class AccountService
         string hash = TokenHash(CheckToken(token));
         var account = _ctx.Db.Run(tx =>
         {
-            var (boundTo, expires) = tx.QueryOne("SELECT facebook_id, expires_ms FROM facebook_tokens WHERE token_hash = @p0;",
-                r => new Tuple<string?, long>(r.IsDBNull(0) ? null : r.GetString(0), r.GetInt64(1)), hash) ?? new Tuple<string?, long>(null, 0);
-            if (expires <= _ctx.Now)
-            {
-                throw new Refusal("invalid token");
-            }
-
-            if (boundTo is not null && boundTo != external)
+            var stored = tx.QueryOne("SELECT facebook_id, expires_ms FROM facebook_tokens WHERE token_hash = @p0;",
+                r => new StoredToken(r.IsDBNull(0) ? null : r.GetString(0), r.GetInt64(1)), hash);
+            // Unknown, expired, or issued for another Facebook id: all the same to the caller.
+            if (stored is null || stored.ExpiresMs <= _ctx.Now || (stored.FacebookId is not null && stored.FacebookId != external))
             {
                 throw new Refusal("invalid token");
             }
@@ -117,14 +117,15 @@ public sealed class AccountService
 
             if (acc.Id != id)
             {
-                StartLogin(tx, acc);
+                Roll(tx, acc);
+                acc.SaveLogin(tx);
             }
 
             return acc;
         });
         if (account.Id != id)
         {
-            session.Bind(account.Id, account.LoginId);
+            StartLogin(session, account);
         }
 
         return account;
@@ -326,14 +327,25 @@ public sealed class AccountService
         return acc;
     }
 
-    private void StartLogin(Tx tx, Account acc)
+    /// <summary>Binds the connection to the account with a fresh random login id.</summary>
+    private void StartLogin(Session session, Account acc)
+    {
+        long loginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
+        session.Bind(acc.Id, loginId, _ctx.Now);
+    }
+
+    private bool SeasonChanged(Account acc)
+    {
+        int season = ServerCalendar.SeasonNumber(_ctx.Now);
+        return acc.PassSeason != season || acc.LeagueSeason != season;
+    }
+
+    /// <summary>A new cup-pass or league season starts with the first login in it.</summary>
+    private void Roll(Tx tx, Account acc)
     {
         CupPassService.RollSeason(acc, _ctx.Now);
         ProgressService.RollLeague(tx, acc, _ctx.Now);
-        acc.LoginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
         acc.LastLoginMs = _ctx.Now;
-        acc.LoginTimes++;
-        acc.SaveLogin(tx);
     }
 
     private static void ApplyProfile(Account acc, string? icon, string? userName)
@@ -380,6 +392,8 @@ public sealed class AccountService
 
         return token;
     }
+
+    private sealed record StoredToken(string? FacebookId, long ExpiresMs);
 
     private static string TokenHash(string token) => Convert.ToHexString(SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(token)));
 }

@@ -10,14 +10,18 @@ public sealed class Session
 
     public long LoginId { get; private set; }
 
+    /// <summary>Server time of this connection's login, in ms: the client's clock starts from it.</summary>
+    public long LoginMs { get; private set; }
+
     public bool LoggedOut { get; private set; }
 
     public bool IsLoggedIn => AccountId > 0 && !LoggedOut;
 
-    public void Bind(int accountId, long loginId)
+    public void Bind(int accountId, long loginId, long loginMs)
     {
         AccountId = accountId;
         LoginId = loginId;
+        LoginMs = loginMs;
         LoggedOut = false;
     }
 

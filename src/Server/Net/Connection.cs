@@ -76,12 +76,12 @@ internal sealed class Connection
 
     private ITAsyncProcessor Processor(Session session)
     {
-        var mux = new TMultiplexedProcessor();
-        mux.RegisterProcessor("KroService", new KroService.Processor(new KroHandler(_services, session)));
-        mux.RegisterProcessor("PlayService", new PlayService.Processor(new PlayHandler(_services, session)));
-        mux.RegisterProcessor("ItemService", new ItemService.Processor(new ItemHandler(_services, session)));
-        mux.RegisterProcessor("ShopService", new ShopService.Processor(new ShopHandler(_services, session)));
-        mux.RegisterProcessor("FaceBookService", new FaceBookService.Processor(new FaceBookHandler(_services, session)));
+        var mux = new ServiceMux();
+        mux.Register("KroService", new KroService.Processor(new KroHandler(_services, session)));
+        mux.Register("PlayService", new PlayService.Processor(new PlayHandler(_services, session)));
+        mux.Register("ItemService", new ItemService.Processor(new ItemHandler(_services, session)));
+        mux.Register("ShopService", new ShopService.Processor(new ShopHandler(_services, session)));
+        mux.Register("FaceBookService", new FaceBookService.Processor(new FaceBookHandler(_services, session)));
         return mux;
     }
 }

@@ -17,5 +17,5 @@ internal sealed class FaceBookHandler : Handler, FaceBookService.IAsync
         Guard<string?>(nameof(longToken), () => Services.Accounts.LongToken(Session, token));
 
     public Task<UserData?> LoginByFaceBook(int userId, string? facebookId, string? token, CancellationToken cancellationToken = default) =>
-        Guard<UserData?>(nameof(LoginByFaceBook), () => Wire.User(Services.Accounts.LoginByFaceBook(Session, userId, facebookId, token), Session.LoginId));
+        Guard<UserData?>(nameof(LoginByFaceBook), () => Wire.User(Services.Accounts.LoginByFaceBook(Session, userId, facebookId, token), Session));
 }

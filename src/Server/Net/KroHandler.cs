@@ -11,7 +11,7 @@ internal sealed class KroHandler : Handler, KroService.IAsync
     }
 
     public Task<UserData?> LoginPlus(string? deviceId, CancellationToken cancellationToken = default) =>
-        Guard<UserData?>(nameof(LoginPlus), () => Wire.User(Services.Accounts.LoginPlus(Session, deviceId), Session.LoginId));
+        Guard<UserData?>(nameof(LoginPlus), () => Wire.User(Services.Accounts.LoginPlus(Session, deviceId), Session));
 
     public Task sendUserIp(int userId, string? ip, CancellationToken cancellationToken = default) =>
         OneWay(nameof(sendUserIp), () => Session.Require(userId));
@@ -49,7 +49,7 @@ internal sealed class KroHandler : Handler, KroService.IAsync
         Guard(nameof(SetMap), () => Services.Accounts.SetMap(Session, userId, type));
 
     public Task<UserData?> LoginByTapTap(int userId, string? TapTapId, string? icon, string? userName, CancellationToken cancellationToken = default) =>
-        Guard<UserData?>(nameof(LoginByTapTap), () => Wire.User(Services.Accounts.LoginByTapTap(Session, userId, TapTapId, icon, userName), Session.LoginId));
+        Guard<UserData?>(nameof(LoginByTapTap), () => Wire.User(Services.Accounts.LoginByTapTap(Session, userId, TapTapId, icon, userName), Session));
 
     public Task<List<GatePass>?> GetGatePassInfo(int userId, CancellationToken cancellationToken = default) =>
         Guard<List<GatePass>?>(nameof(GetGatePassInfo), () => Services.CupPass.Info(Session, userId).Select(Wire.Pass).ToList());

@@ -6,12 +6,13 @@ namespace Fairway.Server.Net;
 /// <summary>Turns the rules' answers into the records the game reads.</summary>
 internal static class Wire
 {
-    public static UserData User(Account acc, long loginId) => new()
+    /// <summary>The caller's own record; login id and login time are this connection's.</summary>
+    public static UserData User(Account acc, Session session) => new()
     {
         Id = acc.Id,
         DeviceId = acc.DeviceId,
         UserName = acc.UserName,
-        LastRelogin = acc.LastLoginMs,
+        LastRelogin = session.LoginMs,
         Gold = (int)acc.Gold,
         Diamond = (int)acc.Diamond,
         CreateTime = acc.CreatedMs,
@@ -24,7 +25,7 @@ internal static class Wire
         DropSandTimes = acc.DropSandTimes,
         GoalTimes = acc.GoalTimes,
         LoginTimes = acc.LoginTimes,
-        LoginId = loginId,
+        LoginId = session.LoginId,
         Trophy = acc.Trophy,
         Integral = acc.Integral,
         Icon = acc.Icon,

@@ -35,13 +35,30 @@ public class SampleCourseTests : EngineTestBase
     public void A_kinematic_ball_stays_put_until_launched()
     {
         SampleCourse.Build();
-        var ball = SampleCourse.Ball(new Vector3(3.3f, 20, 1.7f));
+        var ball = SampleCourse.Ball(new Vector3(0, 20, 0));
         Engine.RunFrames(60);
-        Assert.Equal(new Vector3(3.3f, 20, 1.7f), ball.Transform.Position);
+        Assert.Equal(new Vector3(0, 20, 0), ball.Transform.Position);
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.IsKinematic = false;
         Engine.RunFrames(240);
         Assert.InRange(ball.Transform.Position.Y, SampleCourse.BallRadius - 0.1f, SampleCourse.BallRadius + 0.1f);
+    }
+
+    [Fact]
+    public void A_ball_stopped_from_its_contact_callback_stays_where_its_body_stopped()
+    {
+        SampleCourse.Build();
+        var ball = SampleCourse.Ball(new Vector3(0, SampleCourse.BallRadius, 0));
+        var stopper = ball.AddComponent<RestStop>();
+        var rb = ball.GetComponent<Rigidbody>()!;
+        Engine.RunFrames(2);
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(60, 30, 0);
+        Assert.True(Engine.RunUntil(() => stopper.StoppedAt != null, 20f), "the ball should slow below the rest speed");
+        Engine.RunFrames(30);
+
+        Assert.Equal(stopper.StoppedAt, ball.Transform.Position);
+        Assert.Equal(rb.Position, ball.Transform.Position);
     }
 
     private (List<string> Log, Vector3 End) Shot()
@@ -55,5 +72,23 @@ public class SampleCourseTests : EngineTestBase
         rb.Velocity = new Vector3(110, 60, 0);
         engine.RunFor(12f);
         return (ball.GetComponent<TouchLog>()!.Touches, ball.Transform.Position);
+    }
+}
+
+/// <summary>Stops the ball the way the game does: on a contact step with every velocity component below 5.</summary>
+public class RestStop : Component, ICollisionCallbacks
+{
+    public Vector3? StoppedAt { get; private set; }
+
+    public void OnCollisionStay(Collision collision)
+    {
+        var rb = GetComponent<Rigidbody>()!;
+        var v = rb.Velocity;
+        if (StoppedAt == null && MathF.Abs(v.X) < 5 && MathF.Abs(v.Y) < 5 && MathF.Abs(v.Z) < 5)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.IsKinematic = true;
+            StoppedAt = Transform.Position;
+        }
     }
 }

@@ -56,6 +56,15 @@ public class PointerRoutingTests : UiTestBase
     }
 
     [Fact]
+    public void A_popup_scaled_to_nothing_takes_no_touches()
+    {
+        var (_, top, clicks) = TwoOverlappingButtons();
+        top.Transform.LocalScale = System.Numerics.Vector3.Zero; // before its pop-in tween
+        Tap(Center + new Vector2(100, 0));
+        Assert.Equal(["bottom"], clicks);
+    }
+
+    [Fact]
     public void A_drag_begins_past_the_threshold_reports_deltas_with_y_up_and_does_not_click()
     {
         var pad = Box(Canvas.Transform, "pad", Vector2.Zero, new Vector2(400, 400));

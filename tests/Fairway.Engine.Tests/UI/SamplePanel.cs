@@ -27,7 +27,9 @@ internal static class SamplePanel
 
         var panel = UiFactory.Image(root, "panel", "panel_cream", new Vector2(0, -40), new Vector2(660, 1040));
         var header = UiFactory.Image(panel.Transform, "header", "panel_header", new Vector2(0, 480), new Vector2(560, 110));
-        UiFactory.Text(header.Transform, "title", "每日挑战", 50, new Vector2(0, 4), new Vector2(520, 90), outline: 3f);
+        var title = UiFactory.Text(header.Transform, "title", "每日挑战", 50, new Vector2(0, 4), new Vector2(520, 90));
+        title.Bold = true;
+        title.ShadowOffset = new Vector2(0, -4);
         UiFactory.Image(panel.Transform, "close", "icon_close", new Vector2(300, 490), new Vector2(72, 72));
 
         var navy = Palette.Navy;

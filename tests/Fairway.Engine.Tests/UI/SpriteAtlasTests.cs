@@ -41,6 +41,10 @@ public class SpriteAtlasTests
     [InlineData("head_default")]
     [InlineData("panel_navy")]
     [InlineData("button_green")]
+    [InlineData("chest_0")]
+    [InlineData("chest_4")]
+    [InlineData("badge_0")]
+    [InlineData("badge_9")]
     public void First_set_pictures_are_opaque_in_the_middle_and_clear_at_the_corner(string name)
     {
         var s = SpriteAtlas.Main.Get(name);

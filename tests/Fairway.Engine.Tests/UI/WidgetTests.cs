@@ -148,6 +148,14 @@ public class WidgetTests : UiTestBase
         Assert.Equal(0f, changes[^1].Y, 3);
         scroll.VerticalNormalizedPosition = 0.5f;
         Assert.Equal(300f, content.AnchoredPosition.Y, 3);
+
+        // Sideways: 0 is the left end, 1 the right end.
+        scroll.Vertical = false;
+        scroll.Horizontal = true;
+        content.Set(new Vector2(0, 0), new Vector2(0, 1), new Vector2(0, 0.5f), Vector2.Zero, new Vector2(1200, 0));
+        Assert.Equal(0f, scroll.HorizontalNormalizedPosition, 3);
+        scroll.HorizontalNormalizedPosition = 1f;
+        Assert.Equal(-900f, content.AnchoredPosition.X, 3);
     }
 
     [Fact]
@@ -247,6 +255,17 @@ public class WidgetTests : UiTestBase
         Frame();
         Assert.False(wc.IsVisible);
         Assert.Null(UiSystem.Current!.Raycast(at));
+    }
+
+    [Fact]
+    public void Esc_is_the_back_key()
+    {
+        var backs = 0;
+        UiSystem.Current!.Back.AddListener(() => backs++);
+        Input.Input.Inject.Key(Input.Key.Escape);
+        Frame();
+        Frame();
+        Assert.Equal(1, backs);
     }
 
     private sealed class Vec2Tolerance : IEqualityComparer<Vector2>

@@ -27,4 +27,15 @@ public sealed class CommonFunTests
         Assert.Equal("", CommonFun.FormatLine([]));
         Assert.Equal("3  True  0.5  ", CommonFun.FormatLine([3, true, 0.5f]));
     }
+
+    [Fact]
+    public void The_bezier_curve_weights_its_anchors_by_binomial_coefficients()
+    {
+        Assert.Equal(6f, CommonFun.erxiangshi(4, 2));
+        List<System.Numerics.Vector2> anchors = [new(0, 0), new(10, 20), new(20, 0)];
+        Assert.Equal(new System.Numerics.Vector2(10, 10), CommonFun.MultiPointBezier(anchors, 0.5f));
+        var points = CommonFun.CreateBezierPoints(anchors, 5);
+        Assert.Equal(anchors[0], points[0]);
+        Assert.Equal(anchors[2], points[^1]);
+    }
 }

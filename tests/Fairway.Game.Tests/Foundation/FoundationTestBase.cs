@@ -39,6 +39,22 @@ public abstract class FoundationTestBase : IDisposable
         }
     }
 
+    /// <summary>Steps frames while real time passes, for work that runs off the game clock (files, the network).</summary>
+    protected bool RunRealtime(Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (watch.Elapsed > TimeSpan.FromSeconds(10))
+            {
+                return false;
+            }
+            Engine.Step(1f / 60f);
+            Thread.Sleep(5);
+        }
+        return true;
+    }
+
     /// <summary>Ends this run and starts the game again on the same data folder, as a player reopening it.</summary>
     protected void Restart()
     {
@@ -60,10 +76,12 @@ public abstract class FoundationTestBase : IDisposable
                 GameObject.DestroyImmediate(service);
             }
         }
+        global::Fairway.Game.Net.BaseSocket.ResetState();
     }
 
     private static readonly string[] ServiceNames =
-        ["DataManage", "SceneLoadManage", "PlayerInfoSocket", "ItemSocket", "ShopSocket"];
+        ["DataManage", "SceneLoadManage", "PlayerInfoScoket", "PlaySocket", "ItemSocket", "ShopSocket", "FacebookSocket", "GameHeartbeatManage",
+            "MiniBridgeManage"];
 
     public virtual void Dispose()
     {

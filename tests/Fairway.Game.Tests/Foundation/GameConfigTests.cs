@@ -50,6 +50,24 @@ public sealed class GameConfigTests : IDisposable
         Assert.Equal("丁", table[0][1].name);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    [InlineData("{\"not\": \"an array\"}")]
+    [InlineData("[1, 2]")]
+    public void A_missing_or_malformed_table_reads_as_empty_instead_of_stopping_the_game(string? json)
+    {
+        Assert.Empty(GameConfig.BuildArmTable(json, "armData"));
+        Assert.Empty(GameConfig.BuildBallTable(json, "ballData"));
+    }
+
+    [Fact]
+    public void A_threshold_that_is_not_a_number_is_skipped()
+    {
+        UseClub("\"1,x,2\"", 1f, 9f);
+        Assert.Equal(3, GameConfig.getArrNum(0, 0, 5, (int)ArmArrName.power));
+    }
+
     [Fact]
     public void Club_tids_round_trip_for_every_type_and_skin()
     {

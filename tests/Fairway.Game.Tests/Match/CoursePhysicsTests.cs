@@ -49,11 +49,18 @@ public class CoursePhysicsTests : FoundationTestBase
     private bool Ended() => host.Calls.Any(c => c is "catchBall" || c.StartsWith("overShot", StringComparison.Ordinal)) ||
         ball.isInHole;
 
+    private float apex;
+
     private void Play(Action release)
     {
         host.Calls.Clear();
         release();
-        Assert.True(Engine.RunUntil(Ended, 30f), "the stroke ends");
+        apex = float.MinValue;
+        Assert.True(Engine.RunUntil(() =>
+        {
+            apex = MathF.Max(apex, ball.Transform.Position.Y);
+            return Ended();
+        }, 30f), "the stroke ends");
         Engine.RunFrames(2);
     }
 
@@ -71,6 +78,8 @@ public class CoursePhysicsTests : FoundationTestBase
         Assert.True(ball.ballState is "fairway" or "green" || ball.isInHole, $"rested on {ball.ballState} ({surface}) at {p}");
         var carried = new Vector2(p.X - model.Start.X, p.Z - model.Start.Z).Length();
         Assert.True(carried > 300f, $"the drive went {carried}");
+        // A drive launched at 150 up under gravity 100 climbs about 112 before it comes down.
+        Assert.InRange(apex - model.Start.Y, 100f, 125f);
     }
 
     [Theory]

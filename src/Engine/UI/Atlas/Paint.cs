@@ -28,8 +28,10 @@ public abstract class Paint
     public static Paint Radial(float cx, float cy, float r, Color center, Color edge) =>
         new RadialPaint(new Vector2(cx, cy), r, center, edge);
 
-    private sealed class SolidPaint(Color c) : Paint
+    internal sealed class SolidPaint(Color c) : Paint
     {
+        public Color Color => c;
+
         public override Color At(Vector2 p) => c;
     }
 

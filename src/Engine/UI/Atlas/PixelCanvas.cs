@@ -145,21 +145,32 @@ public sealed class PixelCanvas
         const float edge = 1f / Super;
         var band = MathF.Max(soft, edge);
         var box = shape.Bounds.Expand(band + edge);
-        ForEach(box, (p, i) =>
+        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX * Super));
+        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY * Super));
+        var x1 = Math.Min(iw, (int)MathF.Ceiling(box.MaxX * Super));
+        var y1 = Math.Min(ih, (int)MathF.Ceiling(box.MaxY * Super));
+        var solid = paint is Paint.SolidPaint sp ? sp.Color : (Color?)null;
+        for (var y = y0; y < y1; y++)
         {
-            var d = shape.Distance(p);
-            if (d >= band)
+            var py = (y + 0.5f) / Super;
+            var row = y * iw;
+            for (var x = x0; x < x1; x++)
             {
-                return;
+                var p = new Vector2((x + 0.5f) / Super, py);
+                var d = shape.Distance(p);
+                if (d >= band)
+                {
+                    continue;
+                }
+                var cov = soft > 0f ? 1f - SmoothStep(-soft, soft, d) : MathX.Clamp01(0.5f - (d / edge));
+                if (cov <= 0f)
+                {
+                    continue;
+                }
+                var c = solid ?? paint.At(p);
+                Blend((row + x) * 4, c, c.A * cov);
             }
-            var cov = soft > 0f ? 1f - SmoothStep(-soft, soft, d) : MathX.Clamp01(0.5f - (d / edge));
-            if (cov <= 0f)
-            {
-                return;
-            }
-            var c = paint.At(p);
-            Blend(i, c, c.A * cov);
-        });
+        }
         return this;
     }
 

@@ -1,0 +1,354 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Fairway.Engine.Rendering;
+
+/// <summary>
+/// Moves trails and particles once a frame (after animation, tweens and constraints have placed things)
+/// and draws every effect in the 3D pass, unlit and blended over the scene.
+/// </summary>
+internal sealed class EffectsSystem : IEngineSystem
+{
+    private readonly List<Vector3> scratch = [];
+    private readonly Dictionary<WorldText, (string Text, Texture2D Texture)> textTextures = [];
+
+    public int Order => 160;
+
+    public HashSet<LineRenderer> Lines { get; } = [];
+
+    public HashSet<TrailRenderer> Trails { get; } = [];
+
+    public HashSet<ParticleBurst> Bursts { get; } = [];
+
+    public HashSet<GroundDisc> Discs { get; } = [];
+
+    public HashSet<WorldText> Texts { get; } = [];
+
+    public HashSet<WorldSprite> Sprites { get; } = [];
+
+    public static EffectsSystem Current
+    {
+        get
+        {
+            var engine = Engine.RequireCurrent();
+            var s = engine.GetSystem<EffectsSystem>();
+            if (s == null)
+            {
+                s = new EffectsSystem();
+                engine.AddSystem(s);
+            }
+
+            return s;
+        }
+    }
+
+    public static EffectsSystem? Existing => Engine.Current?.GetSystem<EffectsSystem>();
+
+    public void OnFrame(float dt)
+    {
+        float now = Time.TimeSinceStart;
+        foreach (var t in Trails)
+        {
+            t.Sample(now);
+        }
+
+        List<ParticleBurst>? done = null;
+        foreach (var b in Bursts)
+        {
+            b.Advance(dt);
+            if (!b.IsPlaying && !b.IsActiveAndEnabled)
+            {
+                (done ??= []).Add(b);
+            }
+        }
+
+        if (done != null)
+        {
+            foreach (var b in done)
+            {
+                Bursts.Remove(b);
+            }
+        }
+    }
+
+    public void OnDraw3D(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        foreach (var d in Discs)
+        {
+            if (d.IsActiveAndEnabled)
+            {
+                DrawDisc(d);
+            }
+        }
+
+        foreach (var l in Lines)
+        {
+            if (l.IsActiveAndEnabled)
+            {
+                l.WorldPoints(scratch);
+                DrawLine(scratch, l.Width, l.Color, l.DashLength, l.GapLength > 0f ? l.GapLength : l.DashLength, eye);
+            }
+        }
+
+        foreach (var t in Trails)
+        {
+            if (t.IsActiveAndEnabled || t.TrailPoints.Count > 0)
+            {
+                DrawTrail(t, eye);
+            }
+        }
+
+        foreach (var b in Bursts)
+        {
+            DrawParticles(b, eye, camera);
+        }
+
+        var cam3D = ToCamera3D(camera);
+        foreach (var s in Sprites)
+        {
+            if (s.IsActiveAndEnabled && s.Texture != null && GpuResources.Texture(s.Texture) is { } tex)
+            {
+                DrawSprite(s, tex, cam3D);
+            }
+        }
+
+        foreach (var t in Texts)
+        {
+            if (t.IsActiveAndEnabled && t.Text.Length > 0)
+            {
+                var tex = TextTexture(t);
+                Raylib.DrawBillboard(cam3D, tex, SceneRenderer.ToGl(t.Transform.Position), t.Height, SceneRenderer.ToRl(t.Color));
+            }
+        }
+    }
+
+    private static Camera3D ToCamera3D(Camera camera)
+    {
+        var t = camera.Transform;
+        return new Camera3D
+        {
+            Position = SceneRenderer.ToGl(t.Position),
+            Target = SceneRenderer.ToGl(t.Position + t.Forward),
+            Up = SceneRenderer.ToGl(t.Up),
+            FovY = camera.FieldOfView,
+            Projection = CameraProjection.Perspective,
+        };
+    }
+
+    private Texture2D TextTexture(WorldText t)
+    {
+        if (textTextures.TryGetValue(t, out var cached) && cached.Text == t.Text)
+        {
+            return cached.Texture;
+        }
+
+        if (cached.Texture.Id != 0)
+        {
+            Raylib.UnloadTexture(cached.Texture);
+        }
+
+        // Drawn white once; the colour is applied as a tint when drawing.
+        var image = Raylib.ImageText(t.Text, 40, RlColor.White);
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        textTextures[t] = (t.Text, tex);
+        return tex;
+    }
+
+    private static void DrawSprite(WorldSprite s, Texture2D tex, Camera3D cam)
+    {
+        var tint = SceneRenderer.ToRl(s.Color);
+        var source = new Rectangle(0, 0, tex.Width, tex.Height);
+        var pos = SceneRenderer.ToGl(s.Transform.Position);
+        if (s.Billboard)
+        {
+            Raylib.DrawBillboardPro(cam, tex, source, pos, SceneRenderer.ToGl(Vector3.UnitY), s.Size, s.Size / 2f, 0f, tint);
+            return;
+        }
+
+        // Lying in the object's own plane: right and up of its transform.
+        var t = s.Transform;
+        var r = t.Right * (s.Size.X / 2f);
+        var u = t.Up * (s.Size.Y / 2f);
+        var c = t.Position;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        Vertex(c - r - u, 0f, 1f);
+        Vertex(c + r - u, 1f, 1f);
+        Vertex(c + r + u, 1f, 0f);
+        Vertex(c - r + u, 0f, 0f);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+
+        static void Vertex(Vector3 p, float uu, float vv)
+        {
+            var g = SceneRenderer.ToGl(p);
+            Rlgl.TexCoord2f(uu, vv);
+            Rlgl.Vertex3f(g.X, g.Y, g.Z);
+        }
+    }
+
+    private static void DrawDisc(GroundDisc d)
+    {
+        const int segments = 56;
+        var center = d.Transform.Position;
+        float pulse = d.Pulse ? 0.5f + (0.5f * MathF.Sin(Time.RealtimeSinceStartup * 4f)) : 1f;
+        float outer = MathF.Max(0.01f, d.Size * (d.Pulse ? 0.94f + (0.06f * pulse) : 1f));
+        float inner = outer * (1f - Math.Clamp(d.Thickness, 0.01f, 1f));
+        var color = d.Color;
+        color = new Color(color.R, color.G, color.B, color.A * (d.Pulse ? 0.7f + (0.3f * pulse) : 1f));
+        var rl = SceneRenderer.ToRl(color);
+        var ground = RenderSettings.GroundHeight;
+        float lift = 0.05f + (outer * 0.002f);
+        Vector3 On(float angle, float radius)
+        {
+            var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
+            float y = ground?.Invoke(p + new Vector3(0f, 50f, 0f)) ?? center.Y;
+            return SceneRenderer.ToGl(new Vector3(p.X, y + lift, p.Z));
+        }
+
+        var prevIn = On(0f, inner);
+        var prevOut = On(0f, outer);
+        for (int i = 1; i <= segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var curIn = On(a, inner);
+            var curOut = On(a, outer);
+            Raylib.DrawTriangle3D(prevIn, prevOut, curOut, rl);
+            Raylib.DrawTriangle3D(prevIn, curOut, curIn, rl);
+            prevIn = curIn;
+            prevOut = curOut;
+        }
+    }
+
+    private static void DrawLine(List<Vector3> pts, float width, Color color, float dash, float gap, Vector3 eye)
+    {
+        if (pts.Count < 2 || width <= 0f)
+        {
+            return;
+        }
+
+        var rl = SceneRenderer.ToRl(color);
+        if (dash <= 0f)
+        {
+            for (int i = 0; i + 1 < pts.Count; i++)
+            {
+                Band(pts[i], pts[i + 1], width, width, rl, rl, eye);
+            }
+
+            return;
+        }
+
+        // Walk the polyline by length, drawing "dash" on and "gap" off.
+        float phase = 0f;
+        bool on = true;
+        for (int i = 0; i + 1 < pts.Count; i++)
+        {
+            var a = pts[i];
+            var b = pts[i + 1];
+            float len = Vector3.Distance(a, b);
+            float s = 0f;
+            while (s < len)
+            {
+                float left = (on ? dash : gap) - phase;
+                float e = MathF.Min(len, s + left);
+                if (on)
+                {
+                    Band(Vector3.Lerp(a, b, s / len), Vector3.Lerp(a, b, e / len), width, width, rl, rl, eye);
+                }
+
+                phase += e - s;
+                if (phase >= (on ? dash : gap) - 1e-5f)
+                {
+                    phase = 0f;
+                    on = !on;
+                }
+
+                s = e;
+            }
+        }
+    }
+
+    private static void DrawTrail(TrailRenderer t, Vector3 eye)
+    {
+        var pts = t.TrailPoints;
+        if (pts.Count == 0)
+        {
+            return;
+        }
+
+        float now = Time.TimeSinceStart;
+        float life = MathF.Max(t.Time, 1e-3f);
+        var head = t.IsActiveAndEnabled && t.Emitting ? t.Transform.Position : pts[^1].Point;
+        var color = t.Color;
+        for (int i = 0; i < pts.Count; i++)
+        {
+            var a = pts[i];
+            var bPoint = i + 1 < pts.Count ? pts[i + 1].Point : head;
+            float bBorn = i + 1 < pts.Count ? pts[i + 1].Born : now;
+            if (Vector3.DistanceSquared(a.Point, bPoint) < 1e-8f)
+            {
+                continue;
+            }
+
+            float ka = Math.Clamp(1f - ((now - a.Born) / life), 0f, 1f);
+            float kb = Math.Clamp(1f - ((now - bBorn) / life), 0f, 1f);
+            Band(a.Point, bPoint, t.Width * ka, t.Width * kb, SceneRenderer.ToRl(color * new Color(1, 1, 1, ka)), SceneRenderer.ToRl(color * new Color(1, 1, 1, kb)), eye);
+        }
+    }
+
+    private static void DrawParticles(ParticleBurst b, Vector3 eye, Camera camera)
+    {
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        foreach (var p in b.Particles)
+        {
+            float k = p.Life / p.MaxLife;
+            float fade = k < 0.3f ? k / 0.3f : 1f;
+            var c = SceneRenderer.ToRl(p.Color * new Color(1, 1, 1, fade));
+            float h = p.Size * 0.5f;
+            var r = ((right * MathF.Cos(p.Spin)) + (up * MathF.Sin(p.Spin))) * h;
+            var u = ((up * MathF.Cos(p.Spin)) - (right * MathF.Sin(p.Spin))) * h;
+            var a0 = SceneRenderer.ToGl(p.Position - r - u);
+            var a1 = SceneRenderer.ToGl(p.Position + r - u);
+            var a2 = SceneRenderer.ToGl(p.Position + r + u);
+            var a3 = SceneRenderer.ToGl(p.Position - r + u);
+            Raylib.DrawTriangle3D(a0, a1, a2, c);
+            Raylib.DrawTriangle3D(a0, a2, a3, c);
+        }
+    }
+
+    /// <summary>A flat band from a to b, turned to face the eye, with its own width and colour at each end.</summary>
+    private static void Band(Vector3 a, Vector3 b, float wa, float wb, RlColor ca, RlColor cb, Vector3 eye)
+    {
+        var along = b - a;
+        var view = ((a + b) * 0.5f) - eye;
+        var side = Vector3.Cross(along, view);
+        if (side.LengthSquared() < 1e-12f)
+        {
+            return;
+        }
+
+        side = Vector3.Normalize(side);
+        var a0 = SceneRenderer.ToGl(a - (side * (wa * 0.5f)));
+        var a1 = SceneRenderer.ToGl(a + (side * (wa * 0.5f)));
+        var b0 = SceneRenderer.ToGl(b - (side * (wb * 0.5f)));
+        var b1 = SceneRenderer.ToGl(b + (side * (wb * 0.5f)));
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.Vertex3f(a0.X, a0.Y, a0.Z);
+        Rlgl.Vertex3f(a1.X, a1.Y, a1.Z);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex3f(b1.X, b1.Y, b1.Z);
+        Rlgl.Color4ub(ca.R, ca.G, ca.B, ca.A);
+        Rlgl.Vertex3f(a0.X, a0.Y, a0.Z);
+        Rlgl.Color4ub(cb.R, cb.G, cb.B, cb.A);
+        Rlgl.Vertex3f(b1.X, b1.Y, b1.Z);
+        Rlgl.Vertex3f(b0.X, b0.Y, b0.Z);
+        Rlgl.End();
+    }
+}

@@ -1,0 +1,209 @@
+using System.Numerics;
+
+namespace Fairway.Engine.Rendering;
+
+/// <summary>The looks the game's bursts come in.</summary>
+public enum BurstStyle
+{
+    /// <summary>A puff of white at the club's contact.</summary>
+    Hit,
+
+    /// <summary>Sand kicked up in a bunker.</summary>
+    Dust,
+
+    /// <summary>Water thrown up where a ball falls in.</summary>
+    Splash,
+
+    /// <summary>Confetti at the hole.</summary>
+    Hole,
+
+    /// <summary>A round shell of confetti high in the sky.</summary>
+    Fireworks,
+
+    /// <summary>Warm sparkles around a card or a reward.</summary>
+    Card,
+}
+
+/// <summary>
+/// A one-off burst of small coloured flakes (hit dust, hole confetti, fireworks, card sparkles): each
+/// <see cref="Play()"/> throws <see cref="Count"/> of them from the object (or a given point) with speeds,
+/// sizes, lifetimes and colours drawn from the ranges. It has its own random numbers, so effects never
+/// change the game's.
+/// </summary>
+public class ParticleBurst : Component
+{
+    private static int seeds;
+    private readonly List<Particle> live = [];
+    private Random random = new(Interlocked.Increment(ref seeds));
+
+    public int Count { get; set; } = 30;
+
+    public Vector2 Speed { get; set; } = new(10f, 30f);
+
+    public Vector2 Size { get; set; } = new(0.5f, 1.2f);
+
+    public Vector2 Lifetime { get; set; } = new(0.6f, 1.2f);
+
+    /// <summary>Each flake takes a colour between these two.</summary>
+    public Color ColorA { get; set; } = Color.White;
+
+    public Color ColorB { get; set; } = Color.White;
+
+    /// <summary>When set, each flake takes one of these colours instead (confetti).</summary>
+    public Color[]? Palette { get; set; }
+
+    /// <summary>Flakes fly within this many degrees of <see cref="Direction"/> (180: every way).</summary>
+    public float Spread { get; set; } = 180f;
+
+    public Vector3 Direction { get; set; } = Vector3.UnitY;
+
+    public Vector3 Gravity { get; set; } = new(0f, -30f, 0f);
+
+    /// <summary>Fraction of speed lost per second.</summary>
+    public float Drag { get; set; } = 0.8f;
+
+    /// <summary>Plays once each time the object becomes enabled.</summary>
+    public bool PlayOnEnable { get; set; }
+
+    /// <summary>Makes the flakes the same every run.</summary>
+    public int Seed
+    {
+        set => random = new Random(value);
+    }
+
+    public bool IsPlaying => live.Count > 0;
+
+    internal IReadOnlyList<Particle> Particles => live;
+
+    public void Play() => Play(Transform.Position);
+
+    public void Play(Vector3 at)
+    {
+        EffectsSystem.Current.Bursts.Add(this);
+        var dir = Direction.LengthSquared() > 1e-8f ? Vector3.Normalize(Direction) : Vector3.UnitY;
+        for (int i = 0; i < Math.Max(0, Count); i++)
+        {
+            var v = RandomDirection(dir) * Range(Speed);
+            float life = MathF.Max(0.05f, Range(Lifetime));
+            var color = Palette is { Length: > 0 } palette
+                ? palette[random.Next(palette.Length)]
+                : Color.Lerp(ColorA, ColorB, (float)random.NextDouble());
+            live.Add(new Particle(at, v, life, life, Range(Size), color, (float)(random.NextDouble() * MathF.Tau)));
+        }
+    }
+
+    public void Stop() => live.Clear();
+
+    /// <summary>
+    /// Sets every range for one of the game's looks; <paramref name="scale"/> grows speeds and sizes with the
+    /// scene (1 suits a ball of a few units).
+    /// </summary>
+    public void Use(BurstStyle style, float scale = 1f)
+    {
+        Palette = null;
+        Direction = Vector3.UnitY;
+        switch (style)
+        {
+            case BurstStyle.Hit:
+                Set(18, (12f, 40f), (0.4f, 1f), (0.3f, 0.6f), 70f, (0f, -40f), 2f);
+                ColorA = Color.White;
+                ColorB = Color.FromHex("#E6F6FF");
+                break;
+            case BurstStyle.Dust:
+                Set(26, (8f, 26f), (0.8f, 2f), (0.5f, 1.1f), 60f, (0f, -35f), 2.5f);
+                ColorA = Color.FromHex("#E9D7A1");
+                ColorB = Color.FromHex("#C9B27A");
+                break;
+            case BurstStyle.Splash:
+                Set(40, (15f, 45f), (0.5f, 1.4f), (0.5f, 1f), 35f, (0f, -90f), 0.5f);
+                ColorA = Color.FromHex("#3BA7E0");
+                ColorB = Color.FromHex("#E6F6FF");
+                break;
+            case BurstStyle.Hole:
+                Set(70, (20f, 55f), (0.6f, 1.4f), (1.2f, 2.2f), 40f, (0f, -30f), 1.2f);
+                Palette = Confetti;
+                break;
+            case BurstStyle.Fireworks:
+                Set(90, (40f, 70f), (0.8f, 1.6f), (1f, 1.8f), 180f, (0f, -15f), 1.5f);
+                Palette = Confetti;
+                break;
+            default:
+                Set(24, (6f, 18f), (0.3f, 0.8f), (0.4f, 0.9f), 180f, (0f, 0f), 2.5f);
+                ColorA = Color.FromHex("#FFF6E0");
+                ColorB = Color.FromHex("#FFC107");
+                break;
+        }
+
+        void Set(int count, (float, float) speed, (float, float) size, (float, float) life, float spread, (float, float) gravity, float drag)
+        {
+            Count = count;
+            Speed = new Vector2(speed.Item1, speed.Item2) * scale;
+            Size = new Vector2(size.Item1, size.Item2) * scale;
+            Lifetime = new Vector2(life.Item1, life.Item2);
+            Spread = spread;
+            Gravity = new Vector3(gravity.Item1, gravity.Item2, 0f) * scale;
+            Drag = drag;
+        }
+    }
+
+    private static readonly Color[] Confetti =
+    [
+        Color.FromHex("#E53935"), Color.FromHex("#FFC107"), Color.FromHex("#43A047"),
+        Color.FromHex("#29B6F6"), Color.FromHex("#FB8C00"), Color.FromHex("#AB47BC"), Color.White,
+    ];
+
+    internal void Advance(float dt)
+    {
+        float keep = MathF.Max(0f, 1f - (Drag * dt));
+        for (int i = live.Count - 1; i >= 0; i--)
+        {
+            var p = live[i];
+            p.Life -= dt;
+            if (p.Life <= 0f)
+            {
+                live.RemoveAt(i);
+                continue;
+            }
+
+            p.Velocity = (p.Velocity + (Gravity * dt)) * keep;
+            p.Position += p.Velocity * dt;
+            p.Spin += dt * 6f;
+            live[i] = p;
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        EffectsSystem.Current.Bursts.Add(this);
+        if (PlayOnEnable)
+        {
+            Play();
+        }
+    }
+
+    protected internal override void OnDisable() => live.Clear();
+
+    private float Range(Vector2 r) => r.X + ((r.Y - r.X) * (float)random.NextDouble());
+
+    private Vector3 RandomDirection(Vector3 axis)
+    {
+        float cosMax = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathX.Deg2Rad);
+        float cos = 1f - ((float)random.NextDouble() * (1f - cosMax));
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
+        float phi = (float)random.NextDouble() * MathF.Tau;
+        var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
+        var up = Vector3.Cross(side, axis);
+        return (axis * cos) + (side * (sin * MathF.Cos(phi))) + (up * (sin * MathF.Sin(phi)));
+    }
+
+    internal struct Particle(Vector3 position, Vector3 velocity, float life, float maxLife, float size, Color color, float spin)
+    {
+        public Vector3 Position = position;
+        public Vector3 Velocity = velocity;
+        public float Life = life;
+        public float MaxLife = maxLife;
+        public float Size = size;
+        public Color Color = color;
+        public float Spin = spin;
+    }
+}

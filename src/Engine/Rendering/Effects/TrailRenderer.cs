@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Fairway.Engine.Rendering;
+
+/// <summary>
+/// A fading band left behind by the moving object: points older than <see cref="Time"/> seconds disappear,
+/// and the band narrows and fades towards its old end.
+/// </summary>
+public class TrailRenderer : Component
+{
+    private readonly List<(Vector3 Point, float Born)> points = [];
+
+    /// <summary>Lifetime of a point of the trail, in seconds.</summary>
+    public float Time { get; set; } = 0.8f;
+
+    public float Width { get; set; } = 1f;
+
+    /// <summary>The colour at the new end; it fades to clear at the old end.</summary>
+    public Color Color
+    {
+        get => Material.Color;
+        set => Material.Color = value;
+    }
+
+    /// <summary>The trail's look (its colour); the game swaps whole materials per ball.</summary>
+    public Material Material { get; set; } = new() { Unlit = true, Transparent = true };
+
+    /// <summary>New points are added only this far from the last one.</summary>
+    public float MinVertexDistance { get; set; } = 0.5f;
+
+    /// <summary>While off, no new points are laid but the trail fades out.</summary>
+    public bool Emitting { get; set; } = true;
+
+    public IReadOnlyList<(Vector3 Point, float Born)> TrailPoints => points;
+
+    /// <summary>Drops the whole trail (after the object jumps somewhere).</summary>
+    public void Clear() => points.Clear();
+
+    internal void Sample(float now)
+    {
+        int old = 0;
+        while (old < points.Count && now - points[old].Born > Time)
+        {
+            old++;
+        }
+
+        if (old > 0)
+        {
+            points.RemoveRange(0, old);
+        }
+
+        if (!Emitting || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var p = Transform.Position;
+        if (points.Count == 0 || Vector3.Distance(points[^1].Point, p) >= MinVertexDistance)
+        {
+            points.Add((p, now));
+        }
+    }
+
+    protected internal override void OnEnable() => EffectsSystem.Current.Trails.Add(this);
+
+    protected internal override void OnDisable() => EffectsSystem.Existing?.Trails.Remove(this);
+}

@@ -1,0 +1,70 @@
+using Fairway.Engine;
+using Fairway.Engine.Audio;
+
+namespace Fairway.Game.Foundation;
+
+/// <summary>
+/// The sound-effect player: one source, one clip per effect, played only while the player's sound setting is on.
+/// A new effect cuts off the one playing.
+/// </summary>
+public sealed class AudioSourceManage : Component
+{
+    public static AudioSourceManage? Instance;
+
+    /// <summary>The one channel every effect plays on.</summary>
+    public AudioVoice? audioSource;
+
+    /// <summary>
+    /// Effect clips by index: button, open box, shot, clap, hole, card, a spare, win. The game's drawn clips are
+    /// made when none are assigned.
+    /// </summary>
+    public AudioClip?[] audioClips = [];
+
+    protected override void Awake()
+    {
+        Instance = this;
+        audioSource ??= AudioBackend.Current.CreateVoice();
+        if (audioClips.Length == 0)
+        {
+            audioClips =
+            [
+                SoundSynth.Button(), SoundSynth.OpenBox(), SoundSynth.ShotBall(), SoundSynth.Clap(), SoundSynth.Hole(),
+                SoundSynth.CardClick(), SoundSynth.OpenBox(), SoundSynth.Win(),
+            ];
+        }
+    }
+
+    public void playAudio(AudioType audioType)
+    {
+        if (!DataManage.Instance.sound)
+        {
+            return;
+        }
+        // The win effect has its own clip after a spare one, so it plays clip 7.
+        var index = audioType switch
+        {
+            AudioType.button => 0,
+            AudioType.openBox => 1,
+            AudioType.shotBall => 2,
+            AudioType.clap => 3,
+            AudioType.hole => 4,
+            AudioType.cardClick => 5,
+            AudioType.win => 7,
+            _ => -1,
+        };
+        if (index < 0 || index >= audioClips.Length || audioClips[index] is not { } clip || audioSource is null)
+        {
+            return;
+        }
+        audioSource.Play(clip, 1f);
+    }
+
+    /// <summary>The button sound, when the scene has an effect player.</summary>
+    public static void PlayButton()
+    {
+        if (Instance.Alive())
+        {
+            Instance!.playAudio(AudioType.button);
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using System.Collections;
+using Fairway.Engine;
+using Fairway.Game.Foundation;
+
+namespace Fairway.Game.Net;
+
+/// <summary>
+/// The game clock and its one-second pulse. The clock follows the server's login time, so every countdown is
+/// measured against the server and never against the machine's own clock; the pulse dispatches
+/// "HeartbearEvent" with 1 each second from the login on, and once with the seconds spent away when the app
+/// regains the focus.
+/// </summary>
+public sealed class GameHeartbeatManage : Component
+{
+    public const string ObjectName = "GameHeartbeatManage";
+
+    private static GameHeartbeatManage? gameHeartbeatManage;
+    private static readonly object syncObject = new();
+
+    /// <summary>The server's login time, ms since 1970 UTC; 0 while not yet known.</summary>
+    public long LoginTick;
+
+    /// <summary>Real time since start (s) when the login reply arrived: the clock's anchor.</summary>
+    private double loginRealtime;
+
+    /// <summary>Real time since start (s) at which the focus was lost.</summary>
+    public float PauseTime;
+
+    /// <summary>The focus is lost and no catch-up was sent yet.</summary>
+    public bool IsPause;
+
+    /// <summary>The page the unused web-time routine asks.</summary>
+    public string WebUrl = "http://127.0.0.1/";
+
+    public static GameHeartbeatManage Instance
+    {
+        get
+        {
+            if (!gameHeartbeatManage.Alive())
+            {
+                lock (syncObject)
+                {
+                    if (!gameHeartbeatManage.Alive())
+                    {
+                        var go = new GameObject(ObjectName);
+                        gameHeartbeatManage = go.AddComponent<GameHeartbeatManage>();
+                        GameObject.DontDestroyOnLoad(go);
+                    }
+                }
+            }
+            return gameHeartbeatManage!;
+        }
+    }
+
+    /// <summary>Starts the pulse (its first beat goes out at once) and anchors the clock on the login time.</summary>
+    public void StartHeartbeat(long loginTick)
+    {
+        StartCoroutine(Pulse());
+        LoginTick = loginTick;
+        loginRealtime = Time.RealtimeSinceStartup;
+        CommonFun.log("Counting", LoginTick);
+    }
+
+    private IEnumerator Pulse()
+    {
+        while (true)
+        {
+            OnHeartbeat(1f);
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    public void OnHeartbeat(float seconds) => EventListenerManage.DispatchEvent(EventTypeName.HeartbearEvent, seconds);
+
+    /// <summary>
+    /// The game clock in ms since 1970 UTC: the server's login time plus the real time since its reply arrived;
+    /// the machine's UTC clock before the first login.
+    /// </summary>
+    public long getNowTick()
+    {
+        if (LoginTick != 0)
+        {
+            return LoginTick + (long)((Time.RealtimeSinceStartup - loginRealtime) * 1000.0);
+        }
+        return (Clock.UtcNow.Ticks - 621355968000000000L) / 10000;
+    }
+
+    /// <summary>The game clock as a date (it reads as UTC).</summary>
+    public DateTime GetNowDate() => new((getNowTick() * 10000) + 621355968000000000L, DateTimeKind.Unspecified);
+
+    protected override void OnApplicationFocus(bool focused)
+    {
+        CommonFun.log("OnApplicationFocus", focused);
+        if (!focused)
+        {
+            IsPause = true;
+            PauseTime = Time.RealtimeSinceStartup;
+        }
+        else if (IsPause)
+        {
+            IsPause = false;
+            OnHeartbeat(Time.RealtimeSinceStartup - PauseTime);
+        }
+    }
+
+    /// <summary>Asks the web time page and drops the answer; nothing starts it.</summary>
+    public IEnumerator GetWebTime()
+    {
+        _ = Clock.Now;
+        using var http = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+        var request = http.GetAsync(new Uri(WebUrl));
+        yield return new WaitUntil(() => request.IsCompleted);
+        CommonFun.log("GetWebTime", request.IsCompletedSuccessfully);
+    }
+}

@@ -1,0 +1,183 @@
+using Fairway.Engine;
+using Fairway.Game.Bridge;
+using Fairway.Game.Foundation;
+using thrift.kro;
+using Thrift.Protocol;
+
+namespace Fairway.Game.Net;
+
+/// <summary>
+/// What the five facades share: the service client built on the shared connection on first use and rebuilt on
+/// "SocketON", the teardown run once (on "QuitGame", at destruction or when the app quits), and the wrapper that
+/// turns every failure of a call into a log line and a null or false result.
+/// </summary>
+public abstract class ServiceSocket<TClient> : BaseSocket
+    where TClient : KroClientBase
+{
+    private TClient? _client;
+    private bool _subscribed;
+    private bool _tornDown;
+
+    /// <summary>The service name on the wire ("KroService", ...).</summary>
+    protected abstract string ServiceName { get; }
+
+    /// <summary>The text logged when the client cannot be built.</summary>
+    protected virtual string ConnectErrorText => "connect error";
+
+    protected abstract TClient NewClient(TProtocol protocol);
+
+    /// <summary>The service client, built on first use; null when it cannot be built.</summary>
+    public TClient? client
+    {
+        get
+        {
+            if (_client is not null)
+            {
+                return _client;
+            }
+            connectedToServer();
+            if (_client is null)
+            {
+                return null;
+            }
+            Subscribe();
+            return _client;
+        }
+    }
+
+    /// <summary>(Re)builds the client on the current connection; also the handler of "SocketON".</summary>
+    public new virtual void connectedToServer()
+    {
+        try
+        {
+            var protocol = Tprotocol ?? throw new InvalidOperationException("no connection");
+            _client = NewClient(new TMultiplexedProtocol(protocol, ServiceName));
+        }
+#pragma warning disable CA1031 // a client that cannot be built is logged; the old one stays until the next reconnect
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            CommonFun.log(ConnectErrorText + ErrorText(e));
+        }
+    }
+
+    /// <summary>The client now, without building one.</summary>
+    internal TClient? CurrentClient => _client;
+
+    /// <summary>Puts a stand-in client in place (tests that need a server answer no local server gives).</summary>
+    internal void UseClient(TClient stand)
+    {
+        _client = stand;
+        Subscribe();
+    }
+
+    // Only the first client build subscribes, so each facade hears each event once.
+    private void Subscribe()
+    {
+        if (_subscribed)
+        {
+            return;
+        }
+        _subscribed = true;
+        EventListenerManage.AddListener(EventTypeName.QuitGame, QuitGame);
+        EventListenerManage.AddListener(EventTypeName.SocketON, connectedToServer);
+    }
+
+    /// <summary>The facade's teardown: unsubscribe, say farewell, give the connection share back. Runs once.</summary>
+    public void QuitGame()
+    {
+        if (_tornDown)
+        {
+            return;
+        }
+        _tornDown = true;
+        if (_subscribed)
+        {
+            EventListenerManage.RemoveListener(EventTypeName.QuitGame, QuitGame);
+            EventListenerManage.RemoveListener(EventTypeName.SocketON, connectedToServer);
+        }
+        Farewell();
+        destroySocket();
+    }
+
+    /// <summary>What the facade tells the server as it goes (a logout, a withdrawn match, a chest clock).</summary>
+    protected virtual void Farewell()
+    {
+    }
+
+    protected override void OnDestroy() => QuitGame();
+
+    // A facade that never built a client never heard "QuitGame"; the app ending is its destruction.
+    protected override void OnApplicationQuit() => QuitGame();
+
+    /// <summary>
+    /// One service call under the facade rule: nothing before login; any failure logged as
+    /// <paramref name="failText"/> followed by the error's text, and answered with <paramref name="failure"/>.
+    /// </summary>
+    protected T? Call<T>(string? successText, string failText, Func<TClient, T> call, T? failure)
+    {
+        if (MyUserId <= 0)
+        {
+            return failure;
+        }
+        return Guarded(successText, failText, call, failure);
+    }
+
+    /// <summary>A call without result under the facade rule; false when it failed or nobody is logged in.</summary>
+    protected bool Call(string? successText, string failText, Action<TClient> call) =>
+        Call(successText, failText, c =>
+        {
+            call(c);
+            return true;
+        }, false);
+
+    /// <summary>The wrapper without the login test.</summary>
+    protected T? Guarded<T>(string? successText, string failText, Func<TClient, T> call, T? failure)
+    {
+        try
+        {
+            var c = client ?? throw new InvalidOperationException("no " + ServiceName + " client");
+            var reply = call(c);
+            LastCallRefused = false;
+            if (successText is not null)
+            {
+                CommonFun.log(successText);
+            }
+            return reply;
+        }
+        catch (DataException refusal)
+        {
+            CommonFun.log(failText + ErrorText(refusal));
+            Refused(refusal);
+            return failure;
+        }
+#pragma warning disable CA1031 // no error ever leaves a facade: the caller recovers through a reconnect
+        catch (Exception e)
+#pragma warning restore CA1031
+        {
+            LastCallRefused = false;
+            CommonFun.log(failText + ErrorText(e));
+            return failure;
+        }
+    }
+
+    /// <summary>A refusal is not a lost connection: the player sees the server's reason.</summary>
+    protected static void Refused(DataException refusal)
+    {
+        LastCallRefused = true;
+        if (!string.IsNullOrEmpty(refusal.Message))
+        {
+            MiniBridgeManage.Instance.Bridge.ShowTips(refusal.Message);
+        }
+    }
+
+    /// <summary>The facade of type <typeparamref name="T"/> on its own surviving object, made on first use.</summary>
+    protected static T Create<T>(string objectName)
+        where T : Component, new()
+    {
+        var go = new GameObject(objectName);
+        var facade = go.AddComponent<T>();
+        GameObject.DontDestroyOnLoad(go);
+        return facade;
+    }
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.Rendering;
+using Fairway.Game.Foundation;
+using Fairway.Game.Match;
+using thrift.kro;
+
+namespace Fairway.Game.Tests.Match;
+
+public sealed class CourseWindowFactAttribute : FactAttribute
+{
+    public CourseWindowFactAttribute()
+    {
+        if (!DisplayCheck.HasDisplay)
+        {
+            Skip = "Window test: " + DisplayCheck.Reason;
+        }
+    }
+}
+
+/// <summary>The courses in the real window: a picture of each from its preview pose and one of a ball in flight.</summary>
+public sealed class CourseWindowTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "fairway-window-" + Guid.NewGuid().ToString("N"));
+
+    public CourseWindowTests()
+    {
+        Directory.CreateDirectory(root);
+        Fairway.Engine.Storage.StorePaths.UseRoot(root);
+    }
+
+    public void Dispose()
+    {
+        MatchHost.Current = null;
+        Fairway.Engine.Storage.StorePaths.Reset();
+        try
+        {
+            Directory.Delete(root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static string ScreenDir => Path.Combine(AppContext.BaseDirectory, "screens");
+
+    private static void Pose(GameObject cam, CameraPose pose)
+    {
+        cam.Transform.Position = pose.Position;
+        cam.Transform.EulerAngles = pose.Euler;
+    }
+
+    // An empty frame (sky gradient only) packs into a few kilobytes; a drawn course is far larger.
+    private static long PictureBytes(string png) => new FileInfo(png).Length;
+
+    private string Shoot(string file, int frames, Action<global::Fairway.Engine.Engine> startup)
+    {
+        var path = Path.Combine(ScreenDir, file);
+        Directory.CreateDirectory(ScreenDir);
+        File.Delete(path);
+        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = frames, ScreenshotPath = path, HiddenWindow = true }, startup);
+        Assert.Equal(0, rc);
+        Assert.True(File.Exists(path), "the screenshot was written");
+        return path;
+    }
+
+    [CourseWindowFact]
+    public void Each_course_from_its_preview_pose()
+    {
+        for (var i = 0; i < CourseScene.CourseCount; i++)
+        {
+            var host = new RecordingHost();
+            var name = CourseScene.SceneName(i);
+            var path = Shoot(name + ".png", 12, _ =>
+            {
+                MatchHost.Current = host;
+                CourseScene.Register();
+                SceneManager.LoadScene(name, LoadSceneMode.Additive);
+                var model = CourseScene.Model(name);
+                Pose(GameObject.Find("skyCamera")!, MatchCameraPoses.Preview(model.Start, model.Middle));
+            });
+            Assert.True(PictureBytes(path) > 20_000, $"{name} drew a picture");
+        }
+        MatchHost.Current = null;
+    }
+
+    [CourseWindowFact]
+    public void A_ball_in_flight_with_its_trail_arc_and_landing_circle()
+    {
+        var host = new RecordingHost();
+        PlayerManage? ball = null;
+        var path = Shoot("flight.png", 60, _ =>
+        {
+            MatchHost.Current = host;
+            CourseScene.Register();
+            SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
+            var model = CourseScene.Model("landScene0");
+            var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
+            host.landManage = land;
+            ball = BallFactory.Create("ball0");
+            ball.ballPos = model.Start;
+            ball.init(new PlayerData
+            {
+                player = new Player { UsingArm = [.. Enumerable.Range(0, 5).Select(t => new Item { Tid = GameConfig.getArmTId(t, 0), CurrentLevel = 1 })], UsingBall = new Item { Tid = 2003 } },
+                userData = new UserData { Id = 1 },
+            }, land, true, 0);
+            ball.startRound(false);
+            land.showShotPos(ball.ballPos);
+            land.setShotPos(ball.shotPos);
+            ball.shotBall(1f, 0f);
+            // Slow motion, so the picture catches the ball still climbing whatever the window's frame rate.
+            Time.TimeScale = 0.25f;
+            // From behind and above the tee, looking down the flight: the arc, the ball with its trail and
+            // the landing circle ahead.
+            land.m_skyCameraManage!.unTrackBall();
+            var cam = GameObject.Find("skyCamera")!;
+            var b = ball.ballPos;
+            var a = ball.shotPos;
+            var along = Vector3.Normalize(new Vector3(a.X - b.X, 0, a.Z - b.Z));
+            var side = new Vector3(along.Z, 0, -along.X);
+            cam.Transform.Position = b - (along * 110f) + (side * 35f) + new Vector3(0, 55f, 0);
+            cam.Transform.LookAt(b + (along * 380f) + new Vector3(0, 35f, 0));
+            cam.GetComponent<Camera>()!.FieldOfView = 60f;
+        });
+        Time.TimeScale = 1f;
+        Assert.True(PictureBytes(path) > 20_000);
+        MatchHost.Current = null;
+    }
+}

@@ -1,0 +1,172 @@
+using Fairway.Engine;
+using Fairway.Game.Foundation;
+using Fairway.Game.Net;
+
+namespace Fairway.Game.Tests.Net;
+
+public sealed class ConnectionTests : NetTestBase
+{
+    [Fact]
+    public void The_first_facade_opens_the_one_connection_and_the_others_share_it()
+    {
+        _ = PlayerInfoSocket.Instance;
+        _ = PlaySocket.Instance;
+        _ = ItemSocket.Instance;
+        _ = ShopSocket.Instance;
+        _ = FacebookSocket.Instance;
+        Assert.Equal(1, Count("connectedToServer success"));
+        Assert.Equal(5, BaseSocket.SocketNums);
+        Assert.Equal(1, OpenConnections());
+    }
+
+    [Theory]
+    [InlineData("", 1)]
+    [InlineData("127.0.0.1", 0)]
+    public void An_unusable_address_fails_the_open_but_the_share_still_counts(string server, int port)
+    {
+        Host.Server = server;
+        Host.Port = port;
+        _ = ShopSocket.Instance;
+        Assert.Equal(1, Count("connectedToServer error=>"));
+        Assert.Equal(1, BaseSocket.SocketNums);
+        Assert.Null(ShopSocket.Instance.marketData);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1:50123", "127.0.0.1:50123")]
+    [InlineData("[::ffff:127.0.0.1]:50123", "127.0.0.1:50123")]
+    public void The_local_address_is_sent_in_its_ipv4_form(string endPoint, string expected) =>
+        Assert.Equal(expected, BaseSocket.LocalIpText(endPoint));
+
+    [Theory]
+    [InlineData(1.5f, false)]
+    [InlineData(2.0f, false)]
+    [InlineData(2.001f, true)]
+    public void A_second_reconnect_within_two_seconds_is_refused_and_keeps_its_retry(float after, bool proceeds)
+    {
+        Login();
+        Assert.True(BaseSocket.ReConnectServer());
+        var retried = 0;
+        Engine.Step(after);
+        Assert.Equal(proceeds, BaseSocket.ReConnectServer(() => retried++));
+        Assert.Equal(proceeds ? 0 : 1, Count("ReConnectServer To Much"));
+        Assert.Equal(proceeds ? 1 : 0, retried);
+        Assert.Equal(!proceeds, BaseSocket.HasPendingRetry);
+    }
+
+    [Fact]
+    public void A_successful_reconnect_rebuilds_every_client_before_the_pending_retry_runs_once()
+    {
+        Login();
+        var kro = PlayerInfoSocket.Instance.CurrentClient;
+        ItemSocket.Instance.setItems();
+        var item = ItemSocket.Instance.CurrentClient;
+        Assert.NotNull(kro);
+        Assert.NotNull(item);
+        var order = new List<string>();
+        void OnSocket() => order.Add("SocketON");
+        EventListenerManage.AddListener(EventTypeName.SocketON, OnSocket);
+        BaseSocket.HeartBeatTime = 7f;
+
+        Assert.True(BaseSocket.ReConnectServer());
+        Engine.Step(1f);
+        Assert.False(BaseSocket.ReConnectServer(() => order.Add("retry")), "within two seconds of the last attempt");
+        Engine.Step(1.5f);
+        order.Clear();
+        Assert.True(BaseSocket.ReConnectServer());
+
+        Assert.Equal(["SocketON", "retry"], order);
+        Assert.NotSame(kro, PlayerInfoSocket.Instance.CurrentClient);
+        Assert.NotSame(item, ItemSocket.Instance.CurrentClient);
+        Assert.Equal(0f, BaseSocket.HeartBeatTime);
+        Assert.False(BaseSocket.HasPendingRetry);
+        Assert.NotNull(PlayerInfoSocket.Instance.GetMapInfo());
+        Assert.True(Count("SendUserIp success") >= 2, "the local address goes out again after a reconnect");
+        EventListenerManage.RemoveListener(EventTypeName.SocketON, OnSocket);
+    }
+
+    [Fact]
+    public void A_failed_reconnect_shows_the_offline_overlay_only_where_a_scene_holds_it()
+    {
+        Login();
+        StopServer();
+        Assert.False(BaseSocket.ReConnectServer());
+        Assert.Equal(1, Count("ReConnectServer error=>"));
+
+        var overlay = PlainMenuScene.OfflineOverlay(Fairway.Engine.UI.UiFactory.Canvas("c").Transform);
+        Assert.False(overlay.OffLineView!.ActiveSelf);
+        Engine.Step(2.5f);
+        Assert.False(BaseSocket.ReConnectServer());
+        Assert.True(overlay.OffLineView.ActiveSelf);
+        Assert.True(overlay.OffLineBase!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refusal_shows_its_reason_and_does_not_start_a_reconnect_loop()
+    {
+        Login();
+        // Another account's club: the server refuses it as not this player's.
+        Assert.Null(ItemSocket.Instance.refreshChest(-5));
+        Assert.Single(Host.Tips);
+        Assert.True(Count("refreshChest errorDataException(") == 1, "the refusal's text form follows the failure words");
+        var retried = 0;
+        Assert.False(BaseSocket.ReConnectServer(() => retried++));
+        Assert.False(BaseSocket.HasPendingRetry, "a refused step is not run again");
+        Assert.Equal(0, Count("ReConnectServer success"));
+        Assert.Equal(0, retried);
+    }
+
+    [Fact]
+    public void Before_login_every_facade_call_answers_at_once_without_a_word_or_a_byte()
+    {
+        _ = PlayerInfoSocket.Instance;
+        int before;
+        lock (Lines)
+        {
+            before = Lines.Count;
+        }
+        var answers = new object?[]
+        {
+            PlayerInfoSocket.Instance.GetDailyTask(), PlayerInfoSocket.Instance.GetMapInfo(), PlayerInfoSocket.Instance.SetMap(1),
+            PlayerInfoSocket.Instance.LoginByTapTap("t", "", "n"), PlayerInfoSocket.Instance.GetGatePassInfo(),
+            PlaySocket.Instance.match(1, 1), PlaySocket.Instance.hit(42, 1, new thrift.kro.LocationModel(), 3, 1, 0),
+            PlaySocket.Instance.GetFrame(1), PlaySocket.Instance.EquipBall(0, 1, 1),
+            ItemSocket.Instance.GetChest(), ItemSocket.Instance.EquipClubOrBall(0, 1, 2), ItemSocket.Instance.GetShowActiveId(),
+            ItemSocket.Instance.UpdateOnlineChestCreateTime(), ShopSocket.Instance.marketData, ShopSocket.Instance.RefreshDailyDealMarket(),
+            FacebookSocket.Instance.checkTokenValid("x"), FacebookSocket.Instance.longToken("x"),
+        };
+        Assert.All(answers, a => Assert.True(a is null or false, "answered " + a));
+        Assert.Empty(ItemSocket.Instance.ballItems);
+        Assert.Null(ItemSocket.Instance.usingBall);
+        lock (Lines)
+        {
+            Assert.All(Lines.Skip(before), l => Assert.Contains("BaseSocket", l, StringComparison.Ordinal));
+        }
+        Assert.False(ItemSocket.Instance.addItem(1, 1001, 1), "adding an item is tried even before login, and fails without a client");
+        Assert.Equal(1, Count("addItem error"));
+    }
+
+    [Fact]
+    public void Quitting_logs_out_once_says_farewell_and_closes_the_connection_once()
+    {
+        Login();
+        ItemSocket.Instance.setItems();
+        _ = ShopSocket.Instance.marketData;
+        _ = PlaySocket.Instance;
+        _ = FacebookSocket.Instance;
+        Assert.Equal(1, OpenConnections());
+
+        EventListenerManage.DispatchEvent(EventTypeName.QuitGame);
+        foreach (var name in new[] { PlayerInfoSocket.ObjectName, ItemSocket.ObjectName, ShopSocket.ObjectName, PlaySocket.ObjectName, FacebookSocket.ObjectName })
+        {
+            GameObject.DestroyImmediate(GameObject.Find(name));
+        }
+
+        Assert.Equal(1, Count("loginOut success"));
+        Assert.Equal(1, Count("UpdateOnlineChestUseTime success"));
+        Assert.Equal(5, Count("destroy=>>BaseSocket"));
+        Assert.Equal(0, BaseSocket.SocketNums);
+        Assert.False(BaseSocket.IsConnected);
+        Assert.Equal(0, OpenConnections());
+    }
+}

@@ -1,0 +1,107 @@
+using Fairway.Engine;
+using Fairway.Game.Bridge;
+using Fairway.Game.Net;
+using Fairway.Game.Tests.Foundation;
+using Fairway.Server;
+
+namespace Fairway.Game.Tests.Net;
+
+/// <summary>A host that gives the server's address and a device id, records its calls and keeps the tips shown.</summary>
+internal sealed class NetHost : IHostActivity
+{
+    public string Server = "127.0.0.1";
+    public int Port;
+    public string DeviceId = "device-" + Guid.NewGuid().ToString("N");
+    public bool TapTapBound { get; set; }
+    public readonly List<string> Calls = [];
+    public readonly List<string> Tips = [];
+
+    public void Call(string method, params object[] args)
+    {
+        Calls.Add(method);
+        if (method == "ShowTips")
+        {
+            Tips.Add((string)args[0]);
+        }
+    }
+
+    public T Call<T>(string method, params object[] args)
+    {
+        Calls.Add(method);
+        object answer = method switch
+        {
+            "GetServerId" => Server,
+            "GetServerPort" => Port,
+            "GetDeviceId" => DeviceId,
+            "GetAccessToken" => "",
+            "IsBindTapTap" => TapTapBound,
+            _ => false,
+        };
+        return (T)answer;
+    }
+}
+
+/// <summary>
+/// A headless run against the real local server on a free loopback port (its own database), with the host
+/// pointing the game at it.
+/// </summary>
+public abstract class NetTestBase : FoundationTestBase
+{
+    private readonly string _db;
+    private LocalServer? _server;
+
+    protected NetTestBase()
+    {
+        _db = Path.Combine(TempRoot, "server.db");
+        StartServer();
+        Host.Port = _server!.Port;
+        HostPlayer.currentActivity = Host;
+    }
+
+    internal NetHost Host { get; } = new();
+
+    protected LocalServer Server => _server!;
+
+    protected void StartServer(int port = 0) =>
+        _server = LocalServer.Start(new ServerOptions { Port = port, DatabasePath = _db, Seed = 7, Log = null });
+
+    protected void StopServer()
+    {
+        _server?.Dispose();
+        _server = null;
+    }
+
+    /// <summary>Logs the device in through the account facade.</summary>
+    protected void Login()
+    {
+        if (!PlayerInfoSocket.Instance.login(Host.DeviceId))
+        {
+            lock (Lines)
+            {
+                Assert.Fail("the device login should succeed against the local server " + Host.Port + "/" + Server.Port + " " + (Fairway.Game.Bridge.HostPlayer.currentActivity == Host) + ":\n" + string.Join("\n", Lines));
+            }
+        }
+    }
+
+    protected int Count(string fragment)
+    {
+        lock (Lines)
+        {
+            return Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+        }
+    }
+
+    /// <summary>Lets the server take what was sent, then reads how many connections are open.</summary>
+    protected int OpenConnections()
+    {
+        Thread.Sleep(150);
+        return Server.ConnectionCount;
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        HostPlayer.currentActivity = null;
+        StopServer();
+    }
+}
