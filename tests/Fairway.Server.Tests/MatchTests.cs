@@ -247,6 +247,22 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_repeated_request_finds_the_room_that_formed_and_a_new_one_after_play_gives_it_up()
+    {
+        using var server = new TestServer();
+        var a = server.NewPlayer();
+        var b = server.NewPlayer();
+        using var _a = a.Client;
+        using var _b = b.Client;
+        var (m, _) = Meet(server, a, b);
+        Assert.Equal(m.RoomId, a.Client.Play.match(a.User.Id, 1, 1).RoomId);
+        a.Client.Play.hit(a.User.Id, m.RoomId, At(0, 1), 1, 1, 0);
+        // Once the match is under way, asking for another match leaves this one.
+        Assert.False(a.Client.Play.match(a.User.Id, 1, 1).Succ);
+        Assert.Equal(6, b.Client.Play.hitInfo(b.User.Id, m.RoomId).RoomStatus);
+    }
+
+    [Fact]
     public void Quitting_a_running_match_gives_it_to_the_other_player()
     {
         using var server = new TestServer();

@@ -48,11 +48,25 @@ public sealed class MatchService
         lock (_gate)
         {
             Sweep(pay, force: false);
-            LeaveCurrentRoom(id, pay);
-            var ticket = new Ticket(id, playType, mapType, profile, Now);
-            _tickets[id] = ticket;
-            Form(playType, mapType);
-            reply = Reply(id, ticket);
+            if (_roomOf.TryGetValue(id, out var formed) && formed.Running && formed.PlayType == playType && formed.MapType == mapType && formed.TotalStrokes == 0)
+            {
+                // A repeated request (its first answer was lost) finds the room that formed meanwhile.
+                Touch(formed, id);
+                reply = Matched(formed, formed.SeatOf(id)!);
+            }
+            else
+            {
+                LeaveCurrentRoom(id, pay);
+                if (!_tickets.TryGetValue(id, out var ticket) || ticket.PlayType != playType || ticket.MapType != mapType)
+                {
+                    ticket = new Ticket(id, playType, mapType, profile, Now);
+                    _tickets[id] = ticket;
+                }
+
+                ticket.LastPollMs = Now;
+                Form(playType, mapType);
+                reply = Reply(id, ticket);
+            }
         }
 
         _results.PayAll(pay);
