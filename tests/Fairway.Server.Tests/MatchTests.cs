@@ -263,6 +263,49 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_stuck_match_ends_at_the_stroke_cap_with_the_nearest_ball_winning()
+    {
+        using var server = new TestServer();
+        var a = server.NewPlayer();
+        var b = server.NewPlayer();
+        using var _a = a.Client;
+        using var _b = b.Client;
+        var (m, _) = Meet(server, a, b);
+        for (int stroke = 0; stroke < 12; stroke++)
+        {
+            Assert.Equal(1, a.Client.Play.hitInfo(a.User.Id, m.RoomId).RoomStatus);
+            a.Client.Play.hit(a.User.Id, m.RoomId, At(0, 1), 9, 1, 0);
+            b.Client.Play.hit(b.User.Id, m.RoomId, At(0, 2), 3, 1, 0);
+        }
+
+        var r = a.Client.Play.hitInfo(a.User.Id, m.RoomId);
+        Assert.Equal(5, r.RoomStatus);
+        Assert.Equal([12, 12], r.Players.Select(p => p.Index));
+        Assert.Equal([2, 1], r.Players.Select(p => p.Rank));
+    }
+
+    [Fact]
+    public void A_ball_changed_in_a_match_is_the_seat_ball_for_the_other_player()
+    {
+        using var server = new TestServer();
+        var a = server.NewPlayer();
+        var b = server.NewPlayer();
+        using var _a = a.Client;
+        using var _b = b.Client;
+        var (m, _) = Meet(server, a, b);
+        a.Client.Item.BuyBall(a.User.Id, 0, 2002);
+        var items = a.Client.Item.GetItemList(a.User.Id);
+        long bought = items.Single(i => i.Tid == 2002).DbId;
+        long basic = items.Single(i => i.Tid == 2001).DbId;
+
+        Assert.True(a.Client.Play.EquipBall(a.User.Id, bought, basic, m.RoomId));
+        Assert.Equal(2002, b.Client.Play.hitInfo(b.User.Id, m.RoomId).Players[0].UsingBall.Tid);
+        // A room id that names no room of the player (the guided first match's own) is a plain equip.
+        Assert.True(a.Client.Play.EquipBall(a.User.Id, basic, bought, 999));
+        Assert.Equal(2002, b.Client.Play.hitInfo(b.User.Id, m.RoomId).Players[0].UsingBall.Tid);
+    }
+
+    [Fact]
     public void Quitting_a_running_match_gives_it_to_the_other_player()
     {
         using var server = new TestServer();
@@ -340,6 +383,11 @@ public class MatchTests
         Assert.Equal([1, 0], seats.Take(2).Select(p => p.GameOver));
         Assert.Equal(12.5, seats[1].LastLocation);
 
+        // The flags of every seat follow 70 s after the first hole-out, whoever still plays.
+        server.Clock.Advance(TimeSpan.FromSeconds(71));
+        Assert.All(b.Client.Play.LeagueHitInfo(b.User.Id, room).Room.Players, p => Assert.Equal(1, p.GameOver));
+        a.Client.Kro.GetHeartBeat(a.User.Id, a.User.LoginId);
+
         // B claims first place, but A holed out and B did not: B is at best second.
         var resultA = a.Client.Play.LeagueGameOver(a.User.Id, room, 1);
         var resultB = b.Client.Play.LeagueGameOver(b.User.Id, room, 1);
@@ -348,5 +396,26 @@ public class MatchTests
         Assert.Equal(30, a.Client.Play.LeagueGameOver(a.User.Id, room, 1).RewardRespon.Currencys[0].CurrValue);
         Assert.Equal(30, a.Client.Play.getRankList(a.User.Id, 2).UserInfo.Integral);
         Assert.Equal(0, a.Client.Play.LeagueHitInfo(a.User.Id, room).Room.Id);
+    }
+
+    [Fact]
+    public void A_league_player_who_finished_and_went_away_is_paid_and_the_room_closes()
+    {
+        using var server = new TestServer(match: new Play.MatchSettings { LeagueSeats = 2 });
+        var a = server.NewPlayer();
+        var b = server.NewPlayer();
+        using var _a = a.Client;
+        using var _b = b.Client;
+        var (m, _) = Meet(server, a, b, playType: 2);
+        a.Client.Play.LeagueHit(a.User.Id, m.RoomId, At(0, 0), 1, 1, 1);
+        a.Client.Play.LeagueHitResult(a.User.Id, m.RoomId, 0);
+        // A never asks for its result; B stays, then leaves the match.
+        server.Clock.Advance(TimeSpan.FromSeconds(25));
+        b.Client.Play.LeagueHitInfo(b.User.Id, m.RoomId);
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
+        b.Client.Play.LeagueHitInfo(b.User.Id, m.RoomId);
+        Assert.Equal(0, b.Client.Play.LeagueGameOver(b.User.Id, m.RoomId, 7).RewardRespon.Currencys[0].ChangedValue);
+        Assert.Equal(30, a.Client.Play.getRankList(a.User.Id, 2).UserInfo.Integral);
+        Assert.Equal(0, b.Client.Play.LeagueHitInfo(b.User.Id, m.RoomId).Room.Id);
     }
 }

@@ -637,10 +637,11 @@ public sealed class MatchService
                     s.Over = true;
                 }
 
-                if (!s.IsBot && s.Left && !s.Reported)
+                if (!s.IsBot && !s.Reported && (s.Left || (s.Over && now - s.LastSeen > forfeit)))
                 {
-                    // Nobody asks for a gone player's result: it is paid now, as the last place.
-                    s.Place = room.Seats.Count;
+                    // Nobody asks for a gone player's result: it is paid now, the last place for one who left,
+                    // the best place the room allows for one who finished.
+                    s.Place = s.Left ? room.Seats.Count : Place(room, s, 1);
                     s.Reported = true;
                     _roomOf.Remove(s.UserId);
                     pay.Add(Outcome(room, s));
