@@ -305,6 +305,40 @@ public class MatchTests
         Assert.Equal(2002, b.Client.Play.hitInfo(b.User.Id, m.RoomId).Players[0].UsingBall.Tid);
     }
 
+    [Theory]
+    [InlineData(1100, 1000, 15)]
+    [InlineData(1000, 1030, 21)]
+    [InlineData(1030, 1000, 19)]
+    [InlineData(100, 2000, 40)]
+    [InlineData(900, 100, 1)]
+    [InlineData(0, 0, 20)]
+    public void The_winner_gains_by_the_trophy_gap_as_the_result_screen_counts_it(int winner, int loser, int gain) =>
+        Assert.Equal(gain, Play.MatchResults.TrophyGain(winner, loser));
+
+    [Fact]
+    public void Wins_fill_the_free_chest_slots_then_pay_trophies_without_a_chest()
+    {
+        using var server = new TestServer();
+        var a = server.NewPlayer();
+        using var _a = a.Client;
+        // The guided first match's chest takes one of the four slots.
+        var chests = new List<int>();
+        for (int game = 0; game < 4; game++)
+        {
+            a.Client.Play.match(a.User.Id, 1, 4);
+            server.Clock.Advance(TimeSpan.FromSeconds(3));
+            var m = a.Client.Play.matchSucc(a.User.Id, 1, 4, 0);
+            a.Client.Play.hit(a.User.Id, m.RoomId, At(0, 0), 0, 1, 0);
+            a.Client.Play.hit(m.MatchUserId[1].Id, m.RoomId, At(0, 0), 30, 1, 0);
+            var won = a.Client.Play.gameOver(a.User.Id, m.MatchUserId[1].Id, m.RoomId, 1);
+            Assert.True(won.RewardRespon.Currencys[0].ChangedValue > 0);
+            chests.Add(won.RewardRespon.Chests.Count);
+        }
+
+        Assert.Equal([1, 1, 1, 0], chests);
+        Assert.Equal(4, ChestCount(a.Client, a.User.Id));
+    }
+
     [Fact]
     public void Quitting_a_running_match_gives_it_to_the_other_player()
     {
