@@ -340,6 +340,34 @@ public class MatchTests
     }
 
     [Fact]
+    public void After_a_restart_a_paid_result_is_answered_again_and_room_ids_go_on()
+    {
+        using var server = new TestServer();
+        PlayInfoRespon first;
+        PlayReceiveBack paid;
+        using (var a = server.Connect())
+        {
+            var user = a.Kro.LoginPlus("restart-device");
+            a.Play.match(user.Id, 1, 1);
+            server.Clock.Advance(TimeSpan.FromSeconds(3));
+            first = a.Play.matchSucc(user.Id, 1, 1, 0);
+            a.Play.hit(user.Id, first.RoomId, At(0, 0), 0, 1, 0);
+            a.Play.hit(first.MatchUserId[1].Id, first.RoomId, At(0, 0), 8, 1, 0);
+            paid = a.Play.gameOver(user.Id, 0, first.RoomId, 1);
+        }
+
+        server.Restart();
+        using var b = server.Connect();
+        var again = b.Kro.LoginPlus("restart-device");
+        var answer = b.Play.gameOver(again.Id, 0, first.RoomId, 1);
+        Assert.Equal(paid.RewardRespon.Currencys[0].CurrValue, answer.RewardRespon.Currencys[0].CurrValue);
+        Assert.Equal(paid.RewardRespon.Chests[0].DbId, answer.RewardRespon.Chests[0].DbId);
+        b.Play.match(again.Id, 1, 1);
+        server.Clock.Advance(TimeSpan.FromSeconds(3));
+        Assert.True(b.Play.matchSucc(again.Id, 1, 1, 0).RoomId > first.RoomId);
+    }
+
+    [Fact]
     public void Quitting_a_running_match_gives_it_to_the_other_player()
     {
         using var server = new TestServer();
