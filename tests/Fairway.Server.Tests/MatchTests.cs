@@ -199,6 +199,8 @@ public class MatchTests
         }
 
         Refused.By(() => a.Client.Play.hit(a.User.Id, room, At(0, 0), -1, 1, 0));
+        // Another person's stroke is reported only as a time-out.
+        Refused.By(() => b.Client.Play.hit(a.User.Id, room, At(0, 0), 5, 1, 0));
 
         // B reports A's turn as timed out: ignored at 40 s, counted once the server's 47 s and the grace are over.
         server.Clock.Advance(TimeSpan.FromSeconds(25));

@@ -172,9 +172,14 @@ public sealed class MatchService
             }
 
             var target = room.SeatOf(userId) ?? throw new Refusal("no such seat");
-            bool allowed = target == from
-                || (target.IsBot && from == room.Driver)
-                || (state == 1 && Now >= room.TurnStartMs + MatchRules.TurnMs + MatchRules.TurnGraceMs);
+            bool own = target == from || (target.IsBot && from == room.Driver);
+            if (!own && state != 1)
+            {
+                throw new Refusal("not your seat");
+            }
+
+            // A waiting phone reports the other seat's turn as timed out every second; it counts once the turn is over here too.
+            bool allowed = own || Now >= room.TurnStartMs + MatchRules.TurnMs + MatchRules.TurnGraceMs;
             if (target.Index != room.Turn || !allowed)
             {
                 return;
