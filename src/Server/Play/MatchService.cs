@@ -47,7 +47,7 @@ public sealed class MatchService
         PlayInfoRespon reply;
         lock (_gate)
         {
-            Sweep(pay, force: false);
+            Sweep(pay);
             if (_roomOf.TryGetValue(id, out var formed) && formed.Running && formed.PlayType == playType && formed.MapType == mapType && formed.TotalStrokes == 0)
             {
                 // A repeated request (its first answer was lost) finds the room that formed meanwhile.
@@ -82,7 +82,7 @@ public sealed class MatchService
         PlayInfoRespon? reply = null;
         lock (_gate)
         {
-            Sweep(pay, force: false);
+            Sweep(pay);
             if (_roomOf.TryGetValue(id, out var room) && room.Running && room.PlayType == playType)
             {
                 Touch(room, id);
@@ -503,22 +503,10 @@ public sealed class MatchService
                 Touch(room, accountId);
             }
 
-            Sweep(pay, force: false);
+            Sweep(pay);
         }
 
         _results.PayAll(pay);
-    }
-
-    /// <summary>Rooms open now (for the benchmark and tests).</summary>
-    public int RoomCount
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _rooms.Count;
-            }
-        }
     }
 
     // ------------------------------------------------------------ rules under the lock
@@ -673,10 +661,10 @@ public sealed class MatchService
         }
     }
 
-    private void Sweep(List<Outcome> pay, bool force)
+    private void Sweep(List<Outcome> pay)
     {
         long now = Now;
-        if (!force && now - _lastSweepMs < 1000)
+        if (now - _lastSweepMs < 1000)
         {
             return;
         }
