@@ -255,6 +255,7 @@ public class BaseSocket : Component
         LastReconnectTick = null;
         LastCallRefused = false;
         ReConnectRoutine = null;
+        PlainMenuView.ResetForTests();
     }
 }
 

@@ -13,6 +13,8 @@ internal sealed class NetHost : IHostActivity
     public int Port;
     public string DeviceId = "device-" + Guid.NewGuid().ToString("N");
     public bool TapTapBound { get; set; }
+
+    public string AccessToken { get; set; } = "";
     public readonly List<string> Calls = [];
     public readonly List<string> Tips = [];
 
@@ -33,7 +35,7 @@ internal sealed class NetHost : IHostActivity
             "GetServerId" => Server,
             "GetServerPort" => Port,
             "GetDeviceId" => DeviceId,
-            "GetAccessToken" => "",
+            "GetAccessToken" => AccessToken,
             "IsBindTapTap" => TapTapBound,
             _ => false,
         };
