@@ -138,4 +138,14 @@ public class CoursePhysicsTests : FoundationTestBase
         Assert.Equal(BitConverter.SingleToInt32Bits(first.Y), BitConverter.SingleToInt32Bits(second.Y));
         Assert.Equal(BitConverter.SingleToInt32Bits(first.Z), BitConverter.SingleToInt32Bits(second.Z));
     }
+
+    [Fact]
+    public void A_course_without_its_file_loads_empty_and_says_so()
+    {
+        SceneManager.Register("landScene9", scene => CourseScene.Build(scene, "landScene9"));
+        var scene = SceneManager.LoadScene("landScene9", LoadSceneMode.Additive);
+        Assert.NotNull(scene);
+        Assert.Empty(scene.RootObjects);
+        Assert.True(Logged("cannot build landScene9"));
+    }
 }
