@@ -170,6 +170,8 @@ public static class CourseScene
         land.hitEffect = Effect(t, "hitEffect", BurstStyle.Hit, 2f);
         land.goalEffect = Effect(t, "goalEffect", BurstStyle.Hole, 3f);
         land.goalEffect.Transform.Position = model.Hole + new Vector3(0, 2f, 0);
+        land.splashEffect = Effect(t, "splashEffect", BurstStyle.Splash, 2.5f);
+        land.dustEffect = Effect(t, "dustEffect", BurstStyle.Dust, 2f);
     }
 
     private static ParticleBurst Effect(Transform parent, string name, BurstStyle style, float scale)

@@ -22,6 +22,12 @@ public class LandManage : Component
     public GameObject? pushAim;
     public skyCameraManage? m_skyCameraManage;
     public ParticleBurst? goalEffect;
+
+    /// <summary>Water thrown up where a ball falls into a pond.</summary>
+    public ParticleBurst? splashEffect;
+
+    /// <summary>Sand kicked up where a ball lands in a bunker.</summary>
+    public ParticleBurst? dustEffect;
     public string sceneName = "";
     public Scene? my_scene;
 
@@ -143,4 +149,8 @@ public class LandManage : Component
     }
 
     public void ballInHole() => goalEffect?.Play();
+
+    public void showSplash(Vector3 p) => splashEffect?.Play(p);
+
+    public void showDust(Vector3 p) => dustEffect?.Play(p);
 }

@@ -113,6 +113,7 @@ public class CoursePhysicsTests : FoundationTestBase
         ball.shotPos = model.Terrain.GroundPoint(pond.x, pond.z);
         Play(() => ball.shotBall(1f, 0f));
         Assert.Contains("overShot True", host.Calls);
+        Assert.True(land.splashEffect!.IsPlaying, "the water splashes");
         Assert.Equal(start, ball.ballManage!.getPos());
         ball.finishShot(false);
         Assert.Equal(start, ball.ballPos);
