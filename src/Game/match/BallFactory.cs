@@ -63,8 +63,8 @@ public static class BallFactory
 
         player.TrailMats = [.. TrailColors];
         PlayerManage.ballTrailMats = [.. TrailColors];
-        player.trail = AddTrail(go.Transform, "trail", player.Transform);
-        player.Playertrail = AddTrail(go.Transform, "Playertrail", player.Transform);
+        player.trail = AddTrail(go.Transform, "trail", player.Transform, 1.4f);
+        player.Playertrail = AddTrail(go.Transform, "Playertrail", player.Transform, 0.5f);
         return player;
     }
 
@@ -82,7 +82,7 @@ public static class BallFactory
         return m;
     }
 
-    private static BallTrail AddTrail(Transform parent, string name, Transform ball)
+    private static BallTrail AddTrail(Transform parent, string name, Transform ball, float width)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -90,6 +90,7 @@ public static class BallFactory
         var drawer = go.AddComponent<TrailDrawer>();
         drawer.trail = trail;
         drawer.ball = ball;
+        drawer.width = width;
         return trail;
     }
 }

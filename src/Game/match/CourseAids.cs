@@ -119,6 +119,13 @@ public class PushAimManage : Component
     protected override void Update()
     {
         TouchHole();
+        // The arrow stretches along its x; the flag on it keeps its own shape.
+        if (flag != null)
+        {
+            var sx = Transform.LocalScale.X;
+            var fs = flag.LocalScale;
+            flag.LocalScale = new Vector3(MathF.Abs(sx) > 1e-4f ? 1f / sx : 1f, fs.Y, fs.Z);
+        }
         if (!moveFlag || flag == null)
         {
             return;

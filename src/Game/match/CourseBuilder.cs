@@ -57,6 +57,8 @@ public static class CourseBuilder
     {
         var w = terrain.Paint(x, z);
         var c = Shade(rough, 0.93f + (0.08f * MathF.Sin(x * 0.017f) * MathF.Cos(z * 0.021f)) + (0.04f * MathF.Sin((x + z) * 0.05f)));
+        // The first cut: a band of shorter rough along the fairway's edge.
+        c = Color.Lerp(c, Shade(rough, 1.1f), 0.7f * SmoothStep(16f, 9f, w.FairwayEdge));
         c = Color.Lerp(c, Color.Lerp(FairwayA, FairwayB, Stripe(w.Along * MathF.PI / 36f)), w.Fairway);
         c = Color.Lerp(c, Color.Lerp(FairwayA, FairwayB, Stripe((z - def.tee.z) * MathF.PI / 8f)), w.Tee);
         c = Color.Lerp(c, Fringe, w.Fringe);
@@ -98,7 +100,10 @@ public static class CourseBuilder
                 var light = 0.86f + (0.2f * Math.Clamp(Vector3.Dot(n, Sun), 0f, 1f));
                 light *= 0.97f + (0.06f * Hash(x, z));
                 light *= TreeShadow(def, x, z);
-                colors[i, j] = Shade(c, light);
+                // Towards the edge of the grid the ground takes the surround's plain colour, so the two meet
+                // without a seam in the overhead views.
+                var edge = MathF.Min(MathF.Min(x - g.minX, g.maxX - x), MathF.Min(z - g.minZ, g.maxZ - z));
+                colors[i, j] = Color.Lerp(Shade(c, light), SurroundNear(def), SmoothStepDown(70f, 5f, edge));
             }
         }
 
@@ -324,12 +329,23 @@ public static class CourseBuilder
         model.Flag.AddSphere(top + new Vector3(0, 0.5f, 0), new Vector3(0.6f), 3, 8, Color.FromHex("#FFD54F"), Color.FromHex("#FFF59D"));
     }
 
+    private static Color SurroundNear(CourseDefinition def) =>
+        def.look.surround == "sea" ? Color.FromHex(def.look.sand) : Shade(Color.FromHex(def.look.rough), 0.97f);
+
+    private static float SmoothStep(float from, float to, float x) => SmoothStepDown(from, to, x);
+
+    private static float SmoothStepDown(float from, float to, float x)
+    {
+        var t = Math.Clamp((x - from) / (to - from), 0f, 1f);
+        return t * t * (3f - (2f * t));
+    }
+
     private static void BuildSurround(CourseModel model)
     {
         var def = model.Definition;
         var g = def.ground;
         var sea = def.look.surround == "sea";
-        var near = sea ? WaterShallow : Shade(Color.FromHex(def.look.rough), 0.95f);
+        var near = sea ? WaterShallow : SurroundNear(def);
         var far = sea ? WaterDeep : Horizon;
         var y = g.height - (sea ? 1.0f : 0.2f);
         // A wide ring around the grid, fading towards the horizon colour.

@@ -153,6 +153,7 @@ public class EffectDrawer : Component
     public float size = 0.6f;
     public float life = 1.2f;
     private int seen;
+    private bool idle;
     private float started = -10f;
     private readonly List<(Vector3 Dir, Color Color)> parts = [];
     private MeshRenderer? r;
@@ -182,9 +183,14 @@ public class EffectDrawer : Component
         var t = Time.TimeSinceStart - started;
         if (t > life)
         {
-            AidMesh.Set(r, new MeshData());
+            if (r.Mesh != null && !idle)
+            {
+                AidMesh.Set(r, new MeshData());
+            }
+            idle = true;
             return;
         }
+        idle = false;
         var m = new MeshData();
         var s = size * (1f - (t / life * 0.5f));
         foreach (var (v, c) in parts)
@@ -196,14 +202,18 @@ public class EffectDrawer : Component
     }
 }
 
-/// <summary>Draws a ball's flight trail: a ribbon of its recent positions that thins towards the tail.</summary>
+/// <summary>Draws a ball's flight trail: a ribbon of its recent positions that thins and fades towards the tail.</summary>
 public class TrailDrawer : Component
 {
-    public const int MaxPoints = 90;
+    /// <summary>Seconds a point of the trail lasts.</summary>
+    public const float TrailTime = 1.2f;
+
+    public float width = 1.4f;
     public BallTrail? trail;
     public Transform? ball;
-    private readonly List<Vector3> points = [];
+    private readonly List<(Vector3 P, float T)> points = [];
     private int clears;
+    private bool drawnEmpty;
     private MeshRenderer? r;
 
     protected override void Awake() => r = AidMesh.Renderer(GameObject, Color.White, transparent: true);
@@ -221,24 +231,32 @@ public class TrailDrawer : Component
             clears = trail.Clears;
             points.Clear();
         }
+        var now = Time.TimeSinceStart;
         var p = ball.Position;
-        if (points.Count == 0 || Vector3.DistanceSquared(points[^1], p) > 0.25f)
+        if (points.Count == 0 || Vector3.DistanceSquared(points[^1].P, p) > 0.25f)
         {
-            points.Add(p);
-            if (points.Count > MaxPoints)
-            {
-                points.RemoveAt(0);
-            }
+            points.Add((p, now));
         }
+        points.RemoveAll(q => now - q.T > TrailTime);
+        if (points.Count < 2)
+        {
+            if (!drawnEmpty)
+            {
+                AidMesh.Set(r, new MeshData());
+                drawnEmpty = true;
+            }
+            return;
+        }
+        drawnEmpty = false;
         var eye = Camera.Main?.Transform.Position ?? p + new Vector3(0, 50, 0);
         var m = new MeshData();
+        var c = trail.TrailColor;
         for (var i = 1; i < points.Count; i++)
         {
-            var f = i / (float)points.Count;
-            var c = trail.TrailColor;
+            var f = 1f - ((now - points[i].T) / TrailTime);
             // Wider with distance, so a far flight still shows its line.
-            var w = 1.4f * f * MathF.Max(1f, Vector3.Distance(points[i], eye) / 80f);
-            AidMesh.AddStrip(m, points[i - 1], points[i], eye, w, new Color(c.R, c.G, c.B, 0.85f * f));
+            var w = width * f * MathF.Max(1f, Vector3.Distance(points[i].P, eye) / 80f);
+            AidMesh.AddStrip(m, points[i - 1].P, points[i].P, eye, w, new Color(c.R, c.G, c.B, 0.85f * f));
         }
         AidMesh.Set(r, m);
     }

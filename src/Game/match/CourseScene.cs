@@ -209,10 +209,10 @@ public static class CourseScene
         arrowGo.Transform.LocalScale = new Vector3(1f, 1f, 40f);
         var manage = go.AddComponent<PushAimManage>();
         var flag = new MeshData();
-        flag.AddFrustum(Vector3.Zero, 0.15f, 0.15f, 6f, 6, Color.White, Color.White);
-        var f0 = flag.AddVertex(new Vector3(0, 6f, 0), Color.FromHex("#E53935"));
-        var f1 = flag.AddVertex(new Vector3(0, 4f, 0), Color.FromHex("#E53935"));
-        var f2 = flag.AddVertex(new Vector3(2.6f, 5f, 0), Color.FromHex("#E53935"));
+        flag.AddFrustum(Vector3.Zero, 0.06f, 0.06f, 2.2f, 6, Color.White, Color.White);
+        var f0 = flag.AddVertex(new Vector3(0, 2.2f, 0), Color.FromHex("#E53935"));
+        var f1 = flag.AddVertex(new Vector3(0, 1.5f, 0), Color.FromHex("#E53935"));
+        var f2 = flag.AddVertex(new Vector3(1f, 1.85f, 0), Color.FromHex("#E53935"));
         flag.AddTriangle(f0, f1, f2);
         flag.AddTriangle(f0, f2, f1);
         manage.flag = AddMesh(go.Transform, "flag", flag, unlit: false).Transform;

@@ -171,6 +171,31 @@ public class skyCameraManage : Component
         }
     }
 
+    /// <summary>The first thing hit along the camera ray through a screen point, or the origin over empty sky.</summary>
+    public Vector3 getHitPoint(Vector2 screenPoint)
+    {
+        if (m_camera == null)
+        {
+            return Vector3.Zero;
+        }
+        var ray = m_camera.ScreenPointToRay(screenPoint);
+        return CoursePhysics.Raycast(ray.Origin, ray.Direction)?.Point ?? Vector3.Zero;
+    }
+
+    public void setScale(float scale)
+    {
+        if (m_camera != null)
+        {
+            m_camera.FieldOfView = scale;
+        }
+    }
+
+    public float getScale() => m_camera?.FieldOfView ?? MoveFieldOfView;
+
+    public void trackPushBall(Transform ball) => followBall = ball;
+
+    public void startCatchBall() => isCatchBall = true;
+
     public Vector3 getPosition() => Transform.Position;
 
     public Vector3 getRotation() => Transform.EulerAngles;
