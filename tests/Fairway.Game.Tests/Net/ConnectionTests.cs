@@ -170,3 +170,25 @@ public sealed class ConnectionTests : NetTestBase
         Assert.Equal(0, OpenConnections());
     }
 }
+
+public sealed class SilentServerTests : NetTestBase
+{
+    [Fact]
+    public void A_call_the_server_never_answers_times_out_and_closes_the_connection_at_once()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        Host.Port = ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+        BaseSocket.TimeoutMs = 300;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(PlayerInfoSocket.Instance.login(Host.DeviceId));
+        Assert.InRange(clock.ElapsedMilliseconds, 250, 3000);
+        Assert.Equal(1, Count("login failTTransportException"));
+        Assert.False(BaseSocket.IsConnected, "a late reply must never be read as the answer to the next call");
+
+        Host.Port = Server.Port;
+        Engine.Step(2.5f);
+        Assert.True(BaseSocket.ReConnectServer());
+        Assert.True(PlayerInfoSocket.Instance.login(Host.DeviceId));
+    }
+}

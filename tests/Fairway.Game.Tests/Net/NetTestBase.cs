@@ -15,6 +15,8 @@ internal sealed class NetHost : IHostActivity
     public bool TapTapBound { get; set; }
 
     public string AccessToken { get; set; } = "";
+
+    public bool FacebookBound { get; set; }
     public readonly List<string> Calls = [];
     public readonly List<string> Tips = [];
 
@@ -37,6 +39,7 @@ internal sealed class NetHost : IHostActivity
             "GetDeviceId" => DeviceId,
             "GetAccessToken" => AccessToken,
             "IsBindTapTap" => TapTapBound,
+            "IsBindFacebook" => FacebookBound,
             _ => false,
         };
         return (T)answer;

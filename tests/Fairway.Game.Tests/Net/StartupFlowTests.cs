@@ -97,6 +97,22 @@ public sealed class StartupFlowTests : NetTestBase
     }
 
     [Fact]
+    public void On_the_facebook_channel_a_bound_account_binds_and_the_menu_loads_whatever_the_outcome()
+    {
+        Host.FacebookBound = true;
+        Host.AccessToken = "host-access-token";
+        Fairway.Game.Bridge.MiniBridgeManage.Instance.Bridge.Account = Fairway.Game.Bridge.AccountType.FaceBook;
+        Start(agreed: true);
+        Engine.RunFor(1.2f);
+        Assert.Contains("IsBindFacebook", Host.Calls);
+        Assert.DoesNotContain("IsBindTapTap", Host.Calls);
+        Engine.PostHostMessage("MiniBridgeManage", "SetFaceBookData", "fb-555");
+        Assert.True(Engine.RunUntil(() => InMenu, 10f));
+        Assert.Equal(1, Count("<<=loginByFaceBook=>>"));
+        Assert.Equal(0, Count("fb-555") + Count("host-access-token"));
+    }
+
+    [Fact]
     public void A_host_that_never_delivers_the_bound_account_does_not_hold_the_player_forever()
     {
         Host.TapTapBound = true;
