@@ -93,7 +93,7 @@ public sealed class ConnectionTests : NetTestBase
         Assert.False(BaseSocket.ReConnectServer());
         Assert.Equal(1, Count("ReConnectServer error=>"));
 
-        var overlay = PlainMenuScene.OfflineOverlay(Fairway.Engine.UI.UiFactory.Canvas("c").Transform);
+        var overlay = FoundationViews.CreateOfflineOverlay();
         Assert.False(overlay.OffLineView!.ActiveSelf);
         Engine.Step(2.5f);
         Assert.False(BaseSocket.ReConnectServer());
