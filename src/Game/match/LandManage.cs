@@ -16,12 +16,12 @@ public class LandManage : Component
     public Transform? endPos;
     public GameObject? skyCamera;
     public GameObject? shotPos;
-    public LandingCircle? cirl;
-    public CourseEffect? hitEffect;
-    public AimLine? aimLine;
+    public GroundDisc? cirl;
+    public ParticleBurst? hitEffect;
+    public LineRenderer? aimLine;
     public GameObject? pushAim;
     public skyCameraManage? m_skyCameraManage;
-    public CourseEffect? goalEffect;
+    public ParticleBurst? goalEffect;
     public string sceneName = "";
     public Scene? my_scene;
 
@@ -68,7 +68,7 @@ public class LandManage : Component
         if (aimLine != null)
         {
             var v = AimArc.StartVelocity(p0, p1, CoursePhysics.Gravity.Y);
-            aimLine.SetPoints(getPoints(v));
+            aimLine.SetPositions(getPoints(v));
         }
     }
 
