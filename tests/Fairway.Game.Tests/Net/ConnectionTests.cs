@@ -16,7 +16,7 @@ public sealed class ConnectionTests : NetTestBase
         _ = FacebookSocket.Instance;
         Assert.Equal(1, Count("connectedToServer success"));
         Assert.Equal(5, BaseSocket.SocketNums);
-        Assert.Equal(1, OpenConnections());
+        Assert.True(ConnectionsBecome(1), "one connection for all facades");
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class ConnectionTests : NetTestBase
         Assert.False(BaseSocket.ReConnectServer());
         Assert.Equal(1, Count("ReConnectServer error=>"));
 
-        var overlay = PlainMenuScene.OfflineOverlay(Fairway.Engine.UI.UiFactory.Canvas("c").Transform);
+        var overlay = FoundationViews.CreateOfflineOverlay();
         Assert.False(overlay.OffLineView!.ActiveSelf);
         Engine.Step(2.5f);
         Assert.False(BaseSocket.ReConnectServer());
@@ -154,7 +154,7 @@ public sealed class ConnectionTests : NetTestBase
         _ = ShopSocket.Instance.marketData;
         _ = PlaySocket.Instance;
         _ = FacebookSocket.Instance;
-        Assert.Equal(1, OpenConnections());
+        Assert.True(ConnectionsBecome(1), "one connection for all facades");
 
         EventListenerManage.DispatchEvent(EventTypeName.QuitGame);
         foreach (var name in new[] { PlayerInfoSocket.ObjectName, ItemSocket.ObjectName, ShopSocket.ObjectName, PlaySocket.ObjectName, FacebookSocket.ObjectName })
@@ -167,7 +167,7 @@ public sealed class ConnectionTests : NetTestBase
         Assert.Equal(5, Count("destroy=>>BaseSocket"));
         Assert.Equal(0, BaseSocket.SocketNums);
         Assert.False(BaseSocket.IsConnected);
-        Assert.Equal(0, OpenConnections());
+        Assert.True(ConnectionsBecome(0), "the connection closes at quit");
     }
 }
 

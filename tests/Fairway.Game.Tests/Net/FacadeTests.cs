@@ -22,6 +22,18 @@ public sealed class AccountTests : NetTestBase
     }
 
     [Fact]
+    public void The_first_pulse_goes_out_at_the_login_before_the_clock_knows_the_login_time()
+    {
+        var seen = new List<(float Dt, long LoginTick)>();
+        void OnPulse(float dt) => seen.Add((dt, GameHeartbeatManage.Instance.LoginTick));
+        EventListenerManage.AddListener(EventTypeName.HeartbearEvent, OnPulse);
+        Login();
+        Assert.Equal([(1f, 0L)], seen);
+        Assert.NotEqual(0L, GameHeartbeatManage.Instance.LoginTick);
+        EventListenerManage.RemoveListener(EventTypeName.HeartbearEvent, OnPulse);
+    }
+
+    [Fact]
     public void The_game_clock_runs_from_the_servers_login_time_and_catches_up_after_time_away()
     {
         var before = GameHeartbeatManage.Instance.getNowTick();
@@ -160,6 +172,19 @@ public sealed class ItemFacadeTests : NetTestBase
         Assert.Equal(1, items.Equips);
         Assert.Equal(answer ? (1, 0) : (0, 1), (chosen.IsEquip, old.IsEquip));
         Assert.Same(answer ? chosen : old, ItemSocket.Instance.usingClub[3]);
+    }
+
+    [Fact]
+    public void A_level_up_names_the_club_before_asking_and_a_missing_club_asks_nothing()
+    {
+        Login();
+        Assert.False(ItemSocket.Instance.ClubLevelUp(7, 0));
+        Assert.Equal(0, Count("ClubLevelUp"));
+        var club = ItemSocket.Instance.clubItems[0][0]!;
+        Assert.False(ItemSocket.Instance.ClubLevelUp(0, 0), "a new player has no fragments to level up with");
+        Assert.Equal(1, Count("ClubLevelUp=>>" + club.DbId.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(1, Count("ClubLevelUp errorDataException("));
+        Assert.Equal(1, club.CurrentLevel);
     }
 
     [Fact]

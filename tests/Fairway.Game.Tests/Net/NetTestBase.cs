@@ -96,11 +96,19 @@ public abstract class NetTestBase : FoundationTestBase
         }
     }
 
-    /// <summary>Lets the server take what was sent, then reads how many connections are open.</summary>
-    protected int OpenConnections()
+    /// <summary>Whether the server comes to hold this many open connections within a few seconds.</summary>
+    protected bool ConnectionsBecome(int count)
     {
-        Thread.Sleep(150);
-        return Server.ConnectionCount;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Server.ConnectionCount != count)
+        {
+            if (clock.ElapsedMilliseconds > 3000)
+            {
+                return false;
+            }
+            Thread.Sleep(10);
+        }
+        return true;
     }
 
     public override void Dispose()

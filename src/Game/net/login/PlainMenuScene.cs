@@ -10,7 +10,8 @@ namespace Fairway.Game.Net;
 
 /// <summary>
 /// The menu scene until the full menu exists: the player's name, gold and diamonds from the player data store,
-/// and the offline overlay, so the road from start to menu can be seen and tested.
+/// the account-login popup and the shared scene services (the offline overlay among them), so the road from
+/// start to menu can be seen and tested.
 /// </summary>
 public static class PlainMenuScene
 {
@@ -39,7 +40,7 @@ public static class PlainMenuScene
         canvas.GameObject.AddComponent<MyGold>();
         canvas.GameObject.AddComponent<PlayerMsgManage>();
         LoginPopup(root);
-        OfflineOverlay(root);
+        FoundationViews.CreateSceneServices();
     }
 
     /// <summary>The account-login popup, hidden until the popup queue shows it.</summary>
@@ -61,24 +62,6 @@ public static class PlainMenuScene
         UiFactory.Button(panel.Transform, "login", "button_green", "登录", new Vector2(140f, -160f), new Vector2(240f, 96f), popup.clickLogin);
         layer.GameObject.SetActive(false);
         return popup;
-    }
-
-    /// <summary>The offline overlay: a dimmed view while the connection is lost, with the reconnect panel on it.</summary>
-    internal static OffClickManage OfflineOverlay(Transform root)
-    {
-        var layer = UiFactory.Object(root, "OffClick");
-        layer.Stretch();
-        var overlay = layer.GameObject.AddComponent<OffClickManage>();
-        var blocker = UiFactory.Blocker(layer, "OffClickView", 0f);
-        overlay.OffClickView = blocker.GameObject;
-        var view = UiFactory.Object(layer, "OffLineView");
-        view.Stretch();
-        UiFactory.Blocker(view);
-        overlay.OffLineView = view.GameObject;
-        overlay.OffLineBase = GameScenes.OfflinePanel(view, "OffLineBase", overlay.OnReConnectClick);
-        overlay.SetOffClickView(false);
-        overlay.SetOffLineView(false);
-        return overlay;
     }
 }
 
