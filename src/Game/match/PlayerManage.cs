@@ -565,10 +565,21 @@ public class PlayerManage : Component
 
     public void hideBall() => ballModel?.GameObject.SetActive(false);
 
-    /// <summary>The turn clock ran out: pending calls of this ball and every running tween stop.</summary>
+    /// <summary>
+    /// The turn clock ran out: this ball's pending calls and the tweens of its turn (the ball, its body, its bot
+    /// states and the match camera) stop; tweens of the rest of the game run on.
+    /// </summary>
     public void timeOut()
     {
         CancelInvoke();
-        Tweens.KillAll();
+        Tweens.Kill(this);
+        Tweens.Kill(Transform);
+        foreach (var target in new object?[] { ballManage, aiPreViewState, aiShotState, aiPushState, aiLeagueState, Rig, Rig?.Transform })
+        {
+            if (target != null)
+            {
+                Tweens.Kill(target);
+            }
+        }
     }
 }

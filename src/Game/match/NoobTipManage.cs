@@ -1,0 +1,328 @@
+using System.Globalization;
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.Tweening;
+using Fairway.Engine.UI;
+using Fairway.Game.Foundation;
+
+namespace Fairway.Game.Match;
+
+/// <summary>
+/// The tip overlay of the guided first match: a shade with a spotlight on what to touch, a tip box, and the taps
+/// that move the aim, retry a short putt and end the tutorial.
+/// </summary>
+public class NoobTipManage : Component
+{
+    public const int StepAim = 0;
+    public const int StepShot = 1;
+    public const int StepPutt = 2;
+    public const int StepPuttShort = 3;
+    public const int StepHoled = 4;
+
+    /// <summary>How near the spotlight, on both axes and in canvas units, a press starts the marker drag.</summary>
+    public const float PressReach = 260f;
+
+    public static NoobTipManage? Instance;
+
+    public GameObject? canvasUI;
+    public SpotlightShade? masked;
+    public RectTransform? mask;
+    public RectTransform? shotPos;
+    public RectTransform? tipBaseRectTrans;
+    public CanvasGroup? tipBase;
+    public Text? tip;
+    public GameObject? bottomTipBase;
+    public Text? bottomTip;
+    public GameObject? logo;
+    public CanvasGroup? dark;
+    public Image? catcher;
+    public preViewTouchEvent? m_preViewTouchEvent;
+
+    public int noobType = -1;
+    public int shotNum;
+    public bool canClick;
+    public bool onDrag;
+    public bool haveShowPush;
+
+    protected override void Awake() => Instance = this;
+
+    public void showTip(int sNum, int nType)
+    {
+        CommonFun.log("showTip!!" + nType.ToString(CultureInfo.InvariantCulture) + sNum.ToString(CultureInfo.InvariantCulture));
+        noobType = nType;
+        shotNum = sNum;
+        masked?.SetAlpha(0f);
+        showView();
+        Tweens.Kill(this);
+        switch (nType)
+        {
+            case StepAim:
+                ArrangeAim(sNum);
+                break;
+            case StepShot:
+                ArrangeTip(180f, 400f, "Guild_3", shade: false);
+                gameManage.Post("guide_finish_1_" + sNum.ToString(CultureInfo.InvariantCulture));
+                Intro();
+                break;
+            case StepPutt:
+                ArrangeTip(180f, 400f, "Guild_10", shade: false);
+                if (dark != null && dark.Alpha > 0f)
+                {
+                    Tweens.Fade(dark, 0f, 1f).SetTarget(this).OnComplete(() => dark.GameObject.SetActive(false));
+                }
+                if (!haveShowPush)
+                {
+                    haveShowPush = true;
+                    gameManage.Post("guide_finish_3");
+                }
+                Intro();
+                break;
+            case StepPuttShort:
+                ArrangeEnd("Guild_11");
+                canClick = true;
+                break;
+            case StepHoled:
+                gameManage.Post("guide_finish_5");
+                ArrangeEnd("Guild_8");
+                canClick = true;
+                break;
+        }
+        // The shot step leaves the pull pad to the shot view underneath; every other step takes the taps.
+        if (catcher != null)
+        {
+            catcher.RaycastTarget = nType != StepShot;
+        }
+        masked?.FadeTo(nType is StepAim or StepPutt ? 0.4f : 0f, 1f);
+    }
+
+    private void ArrangeAim(int sNum)
+    {
+        if (mask != null && shotPos != null)
+        {
+            mask.Position = shotPos.Position;
+            mask.LocalScale = new Vector3(10f, 10f, 1f);
+            Tweens.Scale(mask, new Vector3(2.3f, 2.3f, 1f), 1f).SetTarget(this);
+        }
+        masked?.GameObject.SetActive(true);
+        logo?.SetActive(false);
+        bottomTipBase?.SetActive(false);
+        SetTipBox(150f, 100f, "Guild_7");
+        FadeTipIn();
+        gameManage.Post("guide_finish_2_" + (sNum - 1).ToString(CultureInfo.InvariantCulture));
+        Intro();
+    }
+
+    private void ArrangeTip(float height, float y, string key, bool shade)
+    {
+        masked?.GameObject.SetActive(shade);
+        logo?.SetActive(false);
+        bottomTipBase?.SetActive(false);
+        SetTipBox(height, y, key);
+        FadeTipIn();
+    }
+
+    private void ArrangeEnd(string key)
+    {
+        masked?.GameObject.SetActive(true);
+        bottomTipBase?.SetActive(true);
+        SetTipBox(413f, 400f, key);
+        if (bottomTip != null)
+        {
+            bottomTip.Content = LanguageDataManage.GetValue("Guild_9");
+        }
+        if (tipBase != null)
+        {
+            tipBase.Alpha = 1f;
+        }
+    }
+
+    private void SetTipBox(float height, float y, string key)
+    {
+        if (tipBaseRectTrans != null)
+        {
+            tipBaseRectTrans.GameObject.SetActive(true);
+            tipBaseRectTrans.SizeDelta = new Vector2(651f, height);
+            var p = tipBaseRectTrans.LocalPosition;
+            tipBaseRectTrans.LocalPosition = new Vector3(p.X, y, p.Z);
+        }
+        setTip(LanguageDataManage.GetValue(key));
+    }
+
+    private void FadeTipIn()
+    {
+        if (tipBase != null)
+        {
+            tipBase.Alpha = 0f;
+            Tweens.Fade(tipBase, 1f, 1f).SetTarget(this);
+        }
+    }
+
+    private void Intro() => Tweens.DelayedCall(1f, () => canClick = true).SetTarget(this);
+
+    public void setTip(string msg)
+    {
+        if (tip != null)
+        {
+            tip.Content = msg;
+        }
+    }
+
+    public void showView() => canvasUI?.SetActive(true);
+
+    public void hideView()
+    {
+        canvasUI?.SetActive(false);
+        canClick = false;
+    }
+
+    private Vector2 SpotlightOffset(Vector2 pointer)
+    {
+        if (mask == null || canvasUI?.Transform is not RectTransform root)
+        {
+            return new Vector2(float.MaxValue);
+        }
+        var p = root.ScreenToLocal(pointer);
+        var m = root.ScreenToLocal(new Vector2(mask.Position.X, mask.Position.Y));
+        return p - m;
+    }
+
+    /// <summary>Whether a press lies near enough the spotlight to start the marker drag.</summary>
+    public static bool WithinReach(Vector2 offset) => MathF.Abs(offset.X) <= PressReach && MathF.Abs(offset.Y) <= PressReach;
+
+    public void onNoobClick(Vector2 pointer)
+    {
+        if (!canClick || noobType != StepAim || !WithinReach(SpotlightOffset(pointer)))
+        {
+            return;
+        }
+        m_preViewTouchEvent?.beginShotPosDrag(pointer);
+        onDrag = true;
+        tipBaseRectTrans?.GameObject.SetActive(false);
+        masked?.GameObject.SetActive(false);
+    }
+
+    public void onNoobMove(Vector2 pointer)
+    {
+        if (canClick && (noobType == StepPutt || (noobType == StepAim && onDrag)))
+        {
+            m_preViewTouchEvent?.onShotPosDrag(pointer);
+        }
+    }
+
+    public void onNoobUp(Vector2 pointer)
+    {
+        if (!canClick)
+        {
+            return;
+        }
+        switch (noobType)
+        {
+            case StepHoled:
+                gameManage.Instance.overNoob();
+                break;
+            case StepPuttShort:
+                rePush();
+                break;
+            case StepPutt:
+                m_preViewTouchEvent?.onShotPosDrag(pointer);
+                hideView();
+                break;
+            case StepAim when onDrag:
+                m_preViewTouchEvent?.endShotPosDrag();
+                hideView();
+                tipBaseRectTrans?.GameObject.SetActive(true);
+                masked?.GameObject.SetActive(true);
+                break;
+        }
+    }
+
+    public void rePush()
+    {
+        canClick = false;
+        if (dark == null)
+        {
+            gameManage.Instance.startRound(true, true);
+            return;
+        }
+        dark.GameObject.SetActive(true);
+        dark.Alpha = 0f;
+        Tweens.Fade(dark, 1f, 1f).SetTarget(this).OnComplete(() => gameManage.Instance.startRound(true, true));
+    }
+}
+
+/// <summary>
+/// A shade over the whole screen with one spot cut out: four dark panels round the spotlight's rectangle and a
+/// soft ring on its edge, kept in place every frame as the spotlight moves and shrinks.
+/// </summary>
+public class SpotlightShade : Component
+{
+    public const float SpotSize = 100f;
+
+    public RectTransform? spot;
+    public Image? top;
+    public Image? bottom;
+    public Image? left;
+    public Image? right;
+    public Image? ring;
+    public float alpha;
+
+    public void SetAlpha(float a)
+    {
+        Tweens.Kill(this);
+        alpha = a;
+        Apply();
+    }
+
+    public void FadeTo(float a, float time) => Tweens.To(() => alpha, v =>
+    {
+        alpha = v;
+        Apply();
+    }, a, time).SetTarget(this);
+
+    private void Apply()
+    {
+        foreach (var img in new[] { top, bottom, left, right })
+        {
+            if (img != null)
+            {
+                img.Color = new Color(0f, 0f, 0f, alpha);
+            }
+        }
+        if (ring != null)
+        {
+            ring.Color = new Color(1f, 1f, 1f, Math.Min(1f, alpha * 2f));
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (spot == null || Transform is not RectTransform root || top == null || bottom == null || left == null || right == null)
+        {
+            return;
+        }
+        var size = root.Rect.Size;
+        var c = root.ScreenToLocal(new Vector2(spot.Position.X, spot.Position.Y));
+        var half = new Vector2(SpotSize * spot.LocalScale.X, SpotSize * spot.LocalScale.Y) / 2f;
+        var x0 = c.X - half.X;
+        var x1 = c.X + half.X;
+        var y0 = c.Y - half.Y;
+        var y1 = c.Y + half.Y;
+        var hw = size.X / 2f;
+        var hh = size.Y / 2f;
+        Place(top.RectTransform, -hw, y1, hw, hh);
+        Place(bottom.RectTransform, -hw, -hh, hw, y0);
+        Place(left.RectTransform, -hw, y0, x0, y1);
+        Place(right.RectTransform, x1, y0, hw, y1);
+        if (ring != null)
+        {
+            ring.RectTransform.LocalPosition = new Vector3(c.X, c.Y, 0f);
+            ring.RectTransform.SizeDelta = half * 2f;
+        }
+    }
+
+    private static void Place(RectTransform rt, float xMin, float yMin, float xMax, float yMax)
+    {
+        rt.AnchoredPosition = new Vector2((xMin + xMax) / 2f, (yMin + yMax) / 2f);
+        rt.SizeDelta = new Vector2(Math.Max(0f, xMax - xMin), Math.Max(0f, yMax - yMin));
+    }
+}

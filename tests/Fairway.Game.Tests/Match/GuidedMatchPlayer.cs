@@ -1,0 +1,195 @@
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Game.Match;
+using EngineInput = Fairway.Engine.Input.Input;
+
+namespace Fairway.Game.Tests.Match;
+
+/// <summary>
+/// Plays the guided first match as a new player would, with injected pointer input only, one pointer event per
+/// frame: drags the aim ring, presses the shot button, pulls into the sweet band and holds, lets go with the
+/// needle near the middle, putts short once, taps the retry tip, putts again and taps the last tip.
+/// </summary>
+public sealed class GuidedMatchPlayer : Component
+{
+    private readonly Queue<Action> pending = [];
+    private bool pulling;
+    private int frames;
+
+    /// <summary>Steps seen, in order, for the test to check: "aim", "shot", "putt", "short", "holed", "fire", "putted".</summary>
+    public List<string> Seen { get; } = [];
+
+    /// <summary>Called with a picture name at the moments worth a screenshot.</summary>
+    public Action<string>? Snapshot { get; set; }
+
+    public int Putts { get; private set; }
+
+    private readonly HashSet<string> shots = [];
+
+    private void Shoot(string name)
+    {
+        if (shots.Add(name))
+        {
+            Snapshot?.Invoke(name);
+        }
+    }
+
+    private void Note(string step)
+    {
+        if (Seen.Count == 0 || Seen[^1] != step)
+        {
+            Seen.Add(step);
+        }
+    }
+
+    private void Tap(Vector2 p)
+    {
+        pending.Enqueue(() => EngineInput.Inject.PointerDown(p));
+        pending.Enqueue(() => EngineInput.Inject.PointerUp(p));
+        pending.Enqueue(() => { });
+    }
+
+    private static Vector2 Screen(Transform t) => new(t.Position.X, t.Position.Y);
+
+    protected override void Update()
+    {
+        frames++;
+        if (pending.Count > 0)
+        {
+            pending.Dequeue()();
+            return;
+        }
+        var noob = NoobTipManage.Instance;
+        var overlay = noob is { canvasUI: { ActiveSelf: true } } ? noob : null;
+        var pre = preViewManage.Instance;
+        var shot = shotViewManage.Instance;
+        var push = pushViewManage.Instance;
+        var centre = new Vector2(EngineInput.ScreenWidth / 2f, EngineInput.ScreenHeight / 2f);
+
+        if (overlay is { canClick: true } && overlay.noobType != NoobTipManage.StepShot)
+        {
+            switch (overlay.noobType)
+            {
+                case NoobTipManage.StepAim:
+                    Note("aim");
+                    Shoot("preview");
+                    var spot = Screen(overlay.mask!);
+                    if (!overlay.onDrag)
+                    {
+                        // Press on the ring and drag it a little towards the top of the screen.
+                        pending.Enqueue(() => EngineInput.Inject.PointerDown(spot));
+                        for (var i = 1; i <= 4; i++)
+                        {
+                            var p = spot + new Vector2(0f, 12f * i);
+                            pending.Enqueue(() => EngineInput.Inject.PointerMove(p));
+                        }
+                        pending.Enqueue(() => EngineInput.Inject.PointerUp(spot + new Vector2(0f, 48f)));
+                        pending.Enqueue(() => { });
+                    }
+                    else
+                    {
+                        Tap(spot);
+                    }
+                    break;
+                case NoobTipManage.StepPutt:
+                    Note("putt");
+                    Tap(centre);
+                    break;
+                case NoobTipManage.StepPuttShort:
+                    Note("short");
+                    Tap(centre);
+                    break;
+                case NoobTipManage.StepHoled:
+                    Note("holed");
+                    Shoot("holed");
+                    Tap(centre);
+                    break;
+            }
+            return;
+        }
+        if (overlay != null && overlay.noobType != NoobTipManage.StepShot)
+        {
+            return; // a tip's intro is still running
+        }
+
+        if (pre is { IsShown: true, shotButton: { ActiveSelf: true } button })
+        {
+            Tap(Screen(button.Transform));
+            return;
+        }
+        if (shot is { IsShown: true, canDrag: true, aimPos: { } anchor })
+        {
+            Note("shot");
+            PlayShot(shot, Screen(anchor), anchor.LossyScale.Y);
+            return;
+        }
+        if (push is { IsShown: true, canDrag: true, aimPos: { } putAnchor })
+        {
+            PlayPutt(push, Screen(putAnchor));
+        }
+    }
+
+    private void PlayShot(shotViewManage shot, Vector2 anchor, float scale)
+    {
+        if (!pulling)
+        {
+            if (shot.aimErr is { ActiveSelf: true })
+            {
+                return; // the needle was off: wait for the reset
+            }
+            pulling = true;
+            var full = anchor - new Vector2(0f, shotViewManage.FullPull * scale);
+            pending.Enqueue(() => EngineInput.Inject.PointerDown(anchor));
+            for (var i = 1; i <= 5; i++)
+            {
+                var p = Vector2.Lerp(anchor, full, i / 5f);
+                pending.Enqueue(() => EngineInput.Inject.PointerMove(p));
+            }
+            return;
+        }
+        if (shot.noobHodeTime >= 0.5f)
+        {
+            Shoot("shot-pull");
+            if (MathF.Abs(shot.GetPullAccuracy()) < 5f)
+            {
+                Note("fire");
+                pulling = false;
+                var at = anchor - new Vector2(0f, shotViewManage.FullPull * scale);
+                pending.Enqueue(() => EngineInput.Inject.PointerUp(at));
+                pending.Enqueue(() => { });
+            }
+        }
+    }
+
+    private void PlayPutt(pushViewManage push, Vector2 anchor)
+    {
+        // The first putt is weak and pushed off line by the needle, so it stops short; the second is firm and straight.
+        var first = Putts == 0;
+        var pull = first ? 130f : 330f;
+        var end = anchor - new Vector2(0f, pull);
+        if (!pulling)
+        {
+            pulling = true;
+            pending.Enqueue(() => EngineInput.Inject.PointerDown(anchor));
+            for (var i = 1; i <= 5; i++)
+            {
+                var p = Vector2.Lerp(anchor, end, i / 5f);
+                pending.Enqueue(() => EngineInput.Inject.PointerMove(p));
+            }
+            return;
+        }
+        Shoot("putt");
+        var needle = push.GetPullAccuracy();
+        if (first ? needle > push.armPointSize * 0.75f : MathF.Abs(needle) < push.armPointSize * 0.05f)
+        {
+            Note("putted");
+            pulling = false;
+            Putts++;
+            pending.Enqueue(() => EngineInput.Inject.PointerUp(end));
+            pending.Enqueue(() => { });
+        }
+    }
+
+    /// <summary>Frames this player has run.</summary>
+    public int Frames => frames;
+}

@@ -1,0 +1,84 @@
+using Fairway.Engine;
+using Fairway.Game.Foundation;
+using Fairway.Game.Match;
+using Fairway.Game.Net;
+using Fairway.Game.Tests.Foundation;
+
+namespace Fairway.Game.Tests.Match;
+
+/// <summary>A headless engine with the menu loaded and the match scenes registered, as the game has them after login.</summary>
+public abstract class MatchSceneFixture : FoundationTestBase
+{
+    protected MatchSceneFixture()
+    {
+        GameScenes.Register();
+        MainScene.Register();
+        SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
+        Engine.RunFrames(2);
+    }
+
+    protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == "MenuCanvas");
+
+    public override void Dispose()
+    {
+        MenuLink.HideMenu = MenuLinkDefaults.Hide;
+        MenuLink.ShowMenu = MenuLinkDefaults.Show;
+        MatchHost.Current = null;
+        base.Dispose();
+    }
+}
+
+internal static class MenuLinkDefaults
+{
+    public static readonly Action Hide = MenuLink.HideMenu;
+    public static readonly Action Show = MenuLink.ShowMenu;
+}
+
+public sealed class GuidedMatchTests : MatchSceneFixture
+{
+    [Fact]
+    public void A_new_player_plays_the_guided_match_from_the_first_tip_to_the_menu()
+    {
+        Assert.False(DataManage.Instance.showNoob);
+        var player = new GameObject("player").AddComponent<GuidedMatchPlayer>();
+        GameObject.DontDestroyOnLoad(player.GameObject);
+
+        noobViewManage.StartGuidedMatch();
+        Assert.False(MenuRoot!.ActiveSelf);
+
+        var done = Engine.RunUntil(() => DataManage.Instance.showNoob && !SceneManager.IsLoaded(MainScene.Name), 900f);
+
+        Assert.True(done, "the guided match ended; steps seen: " + string.Join(", ", player.Seen));
+        Assert.Equal(["aim", "shot", "fire"], player.Seen.Take(3));
+        var putt = player.Seen.IndexOf("putt");
+        Assert.True(putt > 0, "the putt step showed");
+        Assert.Equal(["putt", "putted", "short", "putt", "putted", "holed"], player.Seen.Skip(putt).Take(6));
+        Assert.Equal(2, player.Putts);
+        Engine.RunFrames(5);
+        Assert.False(SceneManager.IsLoaded("landScene0"), "the course closed");
+        Assert.True(MenuRoot!.ActiveSelf, "the menu shows again");
+        Assert.Contains(DataManage.Instance.menuBoxType, k => k >= 0);
+        Assert.True(Logged("turnRound noob win!!!"));
+    }
+
+    [Fact]
+    public void A_match_record_with_seat_lists_of_different_lengths_goes_back_to_the_menu()
+    {
+        MenuLink.HideMenu();
+        var record = new thrift.kro.PlayInfoRespon
+        {
+            MatchUserId = [new thrift.kro.UserData { Id = 1 }, new thrift.kro.UserData { Id = 2 }],
+            Room = new thrift.kro.Room { Id = 9, Players = [new thrift.kro.Player()] },
+        };
+        Assert.False(gameManage.Instance.setPlayerData(record));
+        Assert.Empty(gameManage.Instance.playerDatas);
+        Assert.True(MenuRoot!.ActiveSelf);
+
+        record.Room.Players.Add(new thrift.kro.Player());
+        record.Turn = 2;
+        Assert.False(gameManage.Instance.setPlayerData(record), "a seat out of range");
+        record.Turn = 1;
+        Assert.True(gameManage.Instance.setPlayerData(record));
+        Assert.Equal(2, gameManage.Instance.playerDatas.Count);
+    }
+}
