@@ -88,7 +88,7 @@ public sealed class QuitWhen : Component
         }
         if (after > 0 && --after == 0)
         {
-            Engine.Current?.Quit();
+            global::Fairway.Engine.Engine.Current?.Quit();
         }
     }
 }
