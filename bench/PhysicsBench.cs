@@ -24,9 +24,16 @@ internal static class PhysicsBench
     {
         var (vertices, indices) = Terrain(3000f, 50);
 
-        // Compile both paths before anything is timed.
-        Ours(vertices, indices, 6);
-        Raw(vertices, indices, 6);
+        // Compile both paths (to their final tier) before anything is timed.
+        for (int warm = 0; warm < 2; warm++)
+        {
+            foreach (int balls in (ReadOnlySpan<int>)[1, 2, 6])
+            {
+                Ours(vertices, indices, balls);
+                Raw(vertices, indices, balls);
+            }
+        }
+
         double ours6 = 0;
         double base6 = 0;
         foreach (int balls in (ReadOnlySpan<int>)[1, 2, 6])

@@ -13,7 +13,9 @@ internal static class Program
         ("physics", _ => PhysicsBench.Run()),
         ("protocol", _ => ProtocolBench.Run()),
         ("server", ServerBench.Run),
+        ("matches", MatchesBench.Run),
         ("ui", _ => UiBench.Run()),
+        ("startup", StartupBench.Run),
     ];
 
     private static int Main(string[] args)

@@ -25,6 +25,9 @@ public sealed class ServerOptions
     /// <summary>Folder of the game's tables; by default the copy beside the program.</summary>
     public string? TablesDirectory { get; set; }
 
+    /// <summary>Matchmaking and room timings.</summary>
+    public Play.MatchSettings Match { get; set; } = new();
+
     /// <summary>Where log lines go; null for none.</summary>
     public TextWriter? Log { get; set; } = Console.Error;
 

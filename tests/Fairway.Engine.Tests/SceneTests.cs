@@ -125,4 +125,21 @@ public class SceneTests : EngineTestBase
         Assert.Contains("courseRoot.OnDestroy", Recorder.Calls);
         Assert.True(SceneManager.UnloadSceneAsync("course").Failed);
     }
+    [Fact]
+    public void Objects_of_a_disposed_engine_read_as_destroyed()
+    {
+        var survivor = new GameObject("service");
+        GameObject.DontDestroyOnLoad(survivor);
+        var child = new GameObject("child");
+        child.Transform.SetParent(survivor.Transform);
+        var inScene = new GameObject("inScene");
+        var part = inScene.AddComponent<Recorder>();
+
+        Engine.Dispose();
+
+        Assert.False(survivor.Alive(), "a surviving object must not outlive its engine");
+        Assert.False(child.Alive());
+        Assert.False(inScene.Alive());
+        Assert.False(part.Alive(), "components follow their object");
+    }
 }

@@ -105,18 +105,6 @@ public class SessionTests
     }
 
     [Fact]
-    public void The_match_calls_are_refused_clearly_for_now()
-    {
-        using var server = new TestServer();
-        var (client, user) = server.NewPlayer();
-        using var _ = client;
-
-        Refused.By(() => client.Play.match(user.Id, 1, 1));
-        Refused.By(() => client.Play.hitInfo(user.Id, 1));
-        Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
-    }
-
-    [Fact]
     public void An_idle_connection_is_closed()
     {
         using var server = new TestServer(idle: TimeSpan.FromMilliseconds(300));

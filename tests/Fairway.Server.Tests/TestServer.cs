@@ -15,8 +15,9 @@ internal sealed class TestServer : IDisposable
 
     private LocalServer? _server;
 
-    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null)
+    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, Play.MatchSettings? match = null)
     {
+        Match = match ?? new Play.MatchSettings();
         Folder = folder ?? Directory.CreateTempSubdirectory("fairway-server-").FullName;
         Clock = clock ?? new ManualClock(Start);
         Idle = idle ?? TimeSpan.FromSeconds(60);
@@ -28,6 +29,8 @@ internal sealed class TestServer : IDisposable
     public string DatabasePath => Path.Combine(Folder, "server.db");
 
     public ManualClock Clock { get; }
+
+    public Play.MatchSettings Match { get; }
 
     public TimeSpan Idle { get; }
 
@@ -59,6 +62,7 @@ internal sealed class TestServer : IDisposable
         Seed = 1234,
         Clock = Clock,
         IdleTimeout = Idle,
+        Match = Match,
         Log = null,
     });
 

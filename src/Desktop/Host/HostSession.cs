@@ -11,9 +11,9 @@ namespace Fairway.Desktop.Host;
 public sealed class HostSession : IDisposable
 {
     private readonly HostOptions _options;
-    private readonly LocalServer? _embedded;
+    private readonly Task<LocalServer?>? _embedded;
 
-    private HostSession(HostOptions options, LocalServer? embedded)
+    private HostSession(HostOptions options, Task<LocalServer?>? embedded)
     {
         _options = options;
         _embedded = embedded;
@@ -25,7 +25,7 @@ public sealed class HostSession : IDisposable
     /// <param name="serverOption">The --server value, or null for the embedded server.</param>
     public static HostSession Start(HostOptions options, string? serverOption)
     {
-        LocalServer? embedded = null;
+        Task<LocalServer?>? embedded = null;
         if (serverOption != null)
         {
             if (ServerAddress.TryParse(serverOption, out var named))
@@ -39,8 +39,13 @@ public sealed class HostSession : IDisposable
         }
         else
         {
-            embedded = EmbeddedServer.TryStart(out var address);
-            options.Server = address;
+            // The server starts beside the engine and the host; the game first asks for its address after both.
+            embedded = Task.Run(() =>
+            {
+                var server = EmbeddedServer.TryStart(out var address);
+                options.Server = address;
+                return server;
+            });
         }
         return new HostSession(options, embedded);
     }
@@ -48,7 +53,13 @@ public sealed class HostSession : IDisposable
     /// <summary>Puts the host in place before <paramref name="startup"/> runs, so the game's first call finds it.</summary>
     public Action<Engine.Engine> Wrap(Action<Engine.Engine> startup) => engine =>
     {
-        Host = HostSetup.Install(engine, _options);
+        var options = _options;
+        Host = HostSetup.Install(engine, options);
+        if (_embedded != null)
+        {
+            _embedded.Wait();
+            Host.Server = options.Server;
+        }
         startup(engine);
     };
 
@@ -61,5 +72,12 @@ public sealed class HostSession : IDisposable
         }
     }
 
-    public void Dispose() => _embedded?.Dispose();
+    public void Dispose()
+    {
+        if (_embedded != null)
+        {
+            _embedded.Wait();
+            _embedded.Result?.Dispose();
+        }
+    }
 }

@@ -237,10 +237,34 @@ public sealed class Engine : IDisposable
             return;
         }
         _disposed = true;
+        RetireObjects();
         if (Current == this)
         {
             Current = null;
         }
+    }
+
+    // Objects of a disposed engine read as destroyed, so a static instance kept from one engine (a surviving
+    // service object, say) is made anew in the next instead of being used across engines. No callbacks run:
+    // the engine is gone.
+    private void RetireObjects()
+    {
+        foreach (var scene in Scenes.AllScenes())
+        {
+            foreach (var root in scene.GetRootGameObjects())
+            {
+                Retire(root);
+            }
+        }
+    }
+
+    private static void Retire(GameObject obj)
+    {
+        foreach (var child in obj.Transform.ChildrenSnapshot())
+        {
+            Retire(child.GameObject);
+        }
+        obj._alive = false;
     }
 
     internal void Register(Component c)

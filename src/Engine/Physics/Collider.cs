@@ -14,10 +14,13 @@ public abstract class Collider : Component
 
     internal PhysicsShape? Shape { get; set; }
 
-    /// <summary>The surface; its name's first word tells the game the terrain.</summary>
+    /// <summary>
+    /// The surface; its name's first word tells the game the terrain. A collider given none gets its own
+    /// default material, so changing it changes no other collider.
+    /// </summary>
     public PhysicsMaterial Material
     {
-        get => material ?? PhysicsMaterial.Default;
+        get => material ??= new PhysicsMaterial(PhysicsMaterial.Default.Name);
         set
         {
             material = value;

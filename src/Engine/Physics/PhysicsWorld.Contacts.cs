@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly List<(ContactPhase Phase, PhysicsContact Contact)> contactEvents = [];
     private readonly List<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)> triggerEvents = [];
     private readonly List<IDynamicTreeProxy> overlapCandidates = [];
+    private readonly List<(ulong K1, ulong K2, Vector3 Normal)> touching = [];
 
     /// <summary>Pairs of colliders touching after the last step.</summary>
     public int ContactCount => contacts.Count;
@@ -170,6 +171,7 @@ public sealed partial class PhysicsWorld
             float resistance = 0f;
             float bounce = 0f;
             var normal = Vector3.Zero;
+            touching.Clear();
             foreach (var arbiter in body.Body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
@@ -188,7 +190,15 @@ public sealed partial class PhysicsWorld
                 resistance = MathF.Max(resistance, MathF.Max(a.Material.RollingResistance, b.Material.RollingResistance));
                 bounce = MathF.Max(bounce, MathF.Max(a.Material.Bounciness, b.Material.Bounciness));
                 Vector3 n = FirstContact(ref data).Normal;
-                normal += arbiter.Body1 == body.Body ? -n : n;
+                touching.Add((data.Key.Key1, data.Key.Key2, arbiter.Body1 == body.Body ? -n : n));
+            }
+
+            // The solver keeps a body's contacts in a set whose order can differ between processes; float sums
+            // must not, so the normals are added in key order.
+            touching.Sort(static (x, y) => x.K1 != y.K1 ? x.K1.CompareTo(y.K1) : x.K2.CompareTo(y.K2));
+            foreach (var t in touching)
+            {
+                normal += t.Normal;
             }
 
             if (normal.LengthSquared() < 1e-12f)

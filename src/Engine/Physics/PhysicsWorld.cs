@@ -20,6 +20,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly ShapeFilter filter;
     private int nextBodyId;
     private int nextShapeId;
+    private readonly List<IDynamicTreeProxy> sweepCandidates = [];
 
     public PhysicsWorld()
     {
@@ -176,15 +177,27 @@ public sealed partial class PhysicsWorld : IDisposable
         return Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst));
     }
 
+    /// <summary>
+    /// Whether any solid shape's bounds lie within the box the body sweeps through this step (and half a step
+    /// more). Bounds only, no exact test: cheap, and on the safe side.
+    /// </summary>
     private bool WouldReachSomething(PhysicsBody body, Vector3 motion, float radius)
     {
-        JVector from = body.Body.Position;
-        JVector along = motion;
-        bool Pre(IDynamicTreeProxy proxy) =>
-            ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger;
+        Vector3 from = body.Body.Position;
+        Vector3 to = from + (motion * 1.5f);
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
+        sweepCandidates.Clear();
+        world.DynamicTree.Query(sweepCandidates, in box);
+        foreach (var proxy in sweepCandidates)
+        {
+            if (ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger)
+            {
+                return true;
+            }
+        }
 
-        // Half a step further than the motion, so a body about to arrive is split as well.
-        return world.DynamicTree.SweepCastSphere(radius, in from, in along, 1.5f, Pre, null, out _, out _, out _, out _, out _);
+        return false;
     }
 
     internal PhysicsShape Register(PhysicsBody body, ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial material, float size)

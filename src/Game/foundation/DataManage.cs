@@ -23,29 +23,12 @@ public sealed class DataManage : Component
 
     private static DataManage? dataManage;
     private static readonly object syncObject = new();
+    private static Fairway.Engine.Engine? s_owner;
 
     private BaseGameData? m_gameData;
     private BaseDailyData? m_dailyData;
 
-    public static DataManage Instance
-    {
-        get
-        {
-            if (!dataManage.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!dataManage.Alive())
-                    {
-                        var go = new GameObject(nameof(DataManage));
-                        dataManage = go.AddComponent<DataManage>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-            }
-            return dataManage!;
-        }
-    }
+    public static DataManage Instance => RunService.Get(ref dataManage, ref s_owner, syncObject, nameof(DataManage));
 
     private static KeyValueStore Store => KeyValueStore.Default;
 

@@ -16,29 +16,12 @@ public sealed class SceneLoadManage : Component
 
     private static SceneLoadManage? sceneLoadManage;
     private static readonly object syncObject = new();
+    private static Fairway.Engine.Engine? s_owner;
 
     public bool isLoadingScene;
     public int AdditiveSceneNum;
 
-    public static SceneLoadManage Instance
-    {
-        get
-        {
-            if (!sceneLoadManage.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!sceneLoadManage.Alive())
-                    {
-                        var go = new GameObject(nameof(SceneLoadManage));
-                        sceneLoadManage = go.AddComponent<SceneLoadManage>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-            }
-            return sceneLoadManage!;
-        }
-    }
+    public static SceneLoadManage Instance => RunService.Get(ref sceneLoadManage, ref s_owner, syncObject, nameof(SceneLoadManage));
 
     /// <summary>Replaces every loaded scene by the named one, reporting 0.01 .. 1.00 one step per frame.</summary>
     public void OpenSceneBySingle(string sceneName, LoadCompleteCallBack? loadCompleteCallBack = null, LoadProgressCallBack? loadProgressCallBack = null) =>

@@ -54,7 +54,7 @@ public static class BallFactory
             var skin = new GameObject("skin" + s.ToString(System.Globalization.CultureInfo.InvariantCulture));
             skin.Transform.SetParent(model.Transform, false);
             var r = skin.AddComponent<MeshRenderer>();
-            r.Mesh = AidMesh.ToMesh(SkinMesh(s));
+            r.Mesh = SkinMesh(s).ToMesh();
             r.Material = new Material(Color.White);
             r.CastShadow = true;
             r.ShadowRadius = CourseWorld.BallRadius * 1.2f;
@@ -63,8 +63,8 @@ public static class BallFactory
 
         player.TrailMats = [.. TrailColors];
         PlayerManage.ballTrailMats = [.. TrailColors];
-        player.trail = AddTrail(go.Transform, "trail", player.Transform);
-        player.Playertrail = AddTrail(go.Transform, "Playertrail", player.Transform);
+        player.trail = AddTrail(go.Transform, "trail", 2.2f);
+        player.Playertrail = AddTrail(go.Transform, "Playertrail", 0.8f);
         return player;
     }
 
@@ -82,14 +82,13 @@ public static class BallFactory
         return m;
     }
 
-    private static BallTrail AddTrail(Transform parent, string name, Transform ball)
+    private static TrailRenderer AddTrail(Transform parent, string name, float width)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        var trail = go.AddComponent<BallTrail>();
-        var drawer = go.AddComponent<TrailDrawer>();
-        drawer.trail = trail;
-        drawer.ball = ball;
+        var trail = go.AddComponent<TrailRenderer>();
+        trail.Width = width;
+        trail.Time = 1.2f;
         return trail;
     }
 }

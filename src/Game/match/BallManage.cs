@@ -80,11 +80,15 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     }
 
     /// <summary>A new contact: a flying ball keeps at most 40 of horizontal speed.</summary>
-    public void OnContactBegin()
+    public void OnContactBegin(string materialName = "")
     {
         if (isFlying && !isInHole && m_rigidbody != null)
         {
             m_rigidbody.Velocity = BallRules.CapContactVelocity(m_rigidbody.Velocity);
+            if (BallRules.TerrainWord(materialName) == "sand")
+            {
+                playerManage?.landManage?.showDust(getPos());
+            }
         }
     }
 
@@ -145,6 +149,10 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
         else if (BallRules.TerrainWord(materialName) == "sea" && !strokeOver)
         {
             CommonFun.log("out!!!!!!!!!!!!!!!!");
+            if (objectName == "water")
+            {
+                playerManage?.landManage?.showSplash(getPos());
+            }
             EndStroke();
             Hold();
             playerManage?.ballStop(false, true);
@@ -153,7 +161,7 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
 
     void ICollisionCallbacks.OnCollisionEnter(Collision collision)
     {
-        OnContactBegin();
+        OnContactBegin(collision.Material.Name);
         OnContactStep(collision.Material.Name);
     }
 

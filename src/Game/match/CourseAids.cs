@@ -3,43 +3,6 @@ using Fairway.Engine;
 
 namespace Fairway.Game.Match;
 
-/// <summary>The aim arc of the course preview: points are offsets from the object's position.</summary>
-public class AimLine : Component
-{
-    public List<Vector3> Points { get; } = [];
-
-    /// <summary>Bumped at every change, so the drawing knows when to rebuild.</summary>
-    public int Version { get; private set; }
-
-    public void SetPoints(IReadOnlyList<Vector3> points)
-    {
-        Points.Clear();
-        Points.AddRange(points);
-        Version++;
-    }
-}
-
-/// <summary>The landing circle projected round the landing marker; its size is the ring's radius.</summary>
-public class LandingCircle : Component
-{
-    public float Size = 50f;
-}
-
-/// <summary>A one-shot course effect (the hit puff at the ball, the burst at the hole).</summary>
-public class CourseEffect : Component
-{
-    /// <summary>How many times it has been played; the drawing starts a burst on each new play.</summary>
-    public int Plays { get; private set; }
-
-    public float LastPlayTime { get; private set; } = -1f;
-
-    public void Play()
-    {
-        Plays++;
-        LastPlayTime = Time.TimeSinceStart;
-    }
-}
-
 /// <summary>The flag on the putt arrow: it rises while the arrow touches the hole and drops when it leaves.</summary>
 public class PushAimManage : Component
 {
@@ -140,15 +103,4 @@ public class PushAimManage : Component
             moveFlag = false;
         }
     }
-}
-
-/// <summary>A ball's flight trail: its colour, and a clear when a new stroke starts.</summary>
-public class BallTrail : Component
-{
-    public Color TrailColor = Color.White;
-
-    /// <summary>Bumped at every clear so the drawing drops the old trail.</summary>
-    public int Clears { get; private set; }
-
-    public void Clear() => Clears++;
 }

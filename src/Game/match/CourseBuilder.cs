@@ -57,6 +57,8 @@ public static class CourseBuilder
     {
         var w = terrain.Paint(x, z);
         var c = Shade(rough, 0.93f + (0.08f * MathF.Sin(x * 0.017f) * MathF.Cos(z * 0.021f)) + (0.04f * MathF.Sin((x + z) * 0.05f)));
+        // The first cut: a band of shorter rough along the fairway's edge.
+        c = Color.Lerp(c, Shade(rough, 1.1f), 0.7f * SmoothStep(16f, 9f, w.FairwayEdge));
         c = Color.Lerp(c, Color.Lerp(FairwayA, FairwayB, Stripe(w.Along * MathF.PI / 36f)), w.Fairway);
         c = Color.Lerp(c, Color.Lerp(FairwayA, FairwayB, Stripe((z - def.tee.z) * MathF.PI / 8f)), w.Tee);
         c = Color.Lerp(c, Fringe, w.Fringe);
@@ -329,6 +331,8 @@ public static class CourseBuilder
 
     private static Color SurroundNear(CourseDefinition def) =>
         def.look.surround == "sea" ? Color.FromHex(def.look.sand) : Shade(Color.FromHex(def.look.rough), 0.97f);
+
+    private static float SmoothStep(float from, float to, float x) => SmoothStepDown(from, to, x);
 
     private static float SmoothStepDown(float from, float to, float x)
     {

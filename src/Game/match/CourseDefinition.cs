@@ -81,31 +81,53 @@ public sealed class CourseDefinition
 
     private void Validate(string source)
     {
-        string? problem = null;
-        if (ground.cell <= 0 || ground.maxX <= ground.minX || ground.maxZ <= ground.minZ)
-        {
-            problem = "ground grid has no area";
-        }
-        else if (start.Length != 3 || middle.Length != 2 || hole.Length != 2)
-        {
-            problem = "start needs x, y, z; middle and hole need x, z";
-        }
-        else if (green.radius <= 0)
-        {
-            problem = "green has no radius";
-        }
-        else if (fairways.Any(f => f.points.Any(p => p.Length != 2)))
-        {
-            problem = "fairway points need x, z";
-        }
-        else if (ground.Columns * ground.Rows > 400_000)
-        {
-            problem = "ground grid too fine";
-        }
+        var problem = Problem();
         if (problem != null)
         {
             throw new FormatException($"course {source}: {problem}");
         }
+    }
+
+    private string? Problem()
+    {
+        if (ground == null || tee == null || green == null || camera == null || look == null ||
+            hills == null || fairways == null || bunkers == null || water == null || trees == null)
+        {
+            return "a section is missing";
+        }
+        if (!(ground.cell > 0) || !(ground.maxX > ground.minX) || !(ground.maxZ > ground.minZ))
+        {
+            return "ground grid has no area";
+        }
+        if ((long)ground.Columns * ground.Rows > 400_000)
+        {
+            return "ground grid too fine";
+        }
+        if (start?.Length != 3 || middle?.Length != 2 || hole?.Length != 2)
+        {
+            return "start needs x, y, z; middle and hole need x, z";
+        }
+        if (camera.waitPos?.Length != 3 || camera.waitRot?.Length != 3 || camera.panMin?.Length != 2 || camera.panMax?.Length != 2)
+        {
+            return "camera needs waitPos and waitRot (x, y, z) and panMin and panMax (x, z)";
+        }
+        if (!(green.radius > 0))
+        {
+            return "green has no radius";
+        }
+        if (fairways.Any(f => f?.points == null || !(f.width > 0) || f.points.Any(p => p?.Length != 2)))
+        {
+            return "fairways need a width and points of x, z";
+        }
+        if (bunkers.Concat(water).Any(p => p == null || !(p.rx > 0) || !(p.rz > 0)))
+        {
+            return "bunkers and water need both radii";
+        }
+        if (hills.Any(h => h == null || !(h.radius > 0)) || trees.Any(t => t == null || !(t.height > 0)))
+        {
+            return "hills need a radius and trees a height";
+        }
+        return null;
     }
 }
 

@@ -96,7 +96,7 @@ public static class CourseScene
         if (data.Vertices.Count > 0)
         {
             var r = go.AddComponent<MeshRenderer>();
-            r.Mesh = AidMesh.ToMesh(data);
+            r.Mesh = data.ToMesh();
             r.Material = new Material(Color.White) { Unlit = unlit };
         }
         return go;
@@ -149,41 +149,38 @@ public static class CourseScene
         AddMesh(marker.Transform, "pin", pin, unlit: false);
         var ringGo = new GameObject("cirl");
         ringGo.Transform.SetParent(marker.Transform, false);
-        land.cirl = ringGo.AddComponent<LandingCircle>();
-        var ringDrawer = ringGo.AddComponent<LandingCircleDrawer>();
-        ringDrawer.circle = land.cirl;
-        ringDrawer.groundHeight = model.Terrain.Height;
+        land.cirl = ringGo.AddComponent<GroundDisc>();
+        land.cirl.Color = new Color(1f, 0.97f, 0.75f, 0.9f);
+        land.cirl.Thickness = 0.07f;
         land.shotPos = marker;
         marker.SetActive(false);
 
         var lineGo = new GameObject("aimLine");
         lineGo.Transform.SetParent(t, false);
-        land.aimLine = lineGo.AddComponent<AimLine>();
-        lineGo.AddComponent<AimLineDrawer>().line = land.aimLine;
+        land.aimLine = lineGo.AddComponent<LineRenderer>();
+        land.aimLine.UseWorldSpace = false;
+        land.aimLine.Width = 1.6f;
+        land.aimLine.DashLength = 6f;
+        land.aimLine.GapLength = 4f;
+        land.aimLine.Color = Color.White;
         lineGo.SetActive(false);
 
         land.pushAim = BuildPushArrow(t);
 
-        land.hitEffect = Effect(t, "hitEffect", [Color.White, Color.FromHex("#C8E6C9")], 16, 14f, 0.35f, 0.8f);
-        land.goalEffect = Effect(t, "goalEffect",
-            [Color.FromHex("#E53935"), Color.FromHex("#FFC107"), Color.FromHex("#29B6F6"), Color.FromHex("#43A047"), Color.White],
-            60, 45f, 1.2f, 2f);
+        land.hitEffect = Effect(t, "hitEffect", BurstStyle.Hit, 2f);
+        land.goalEffect = Effect(t, "goalEffect", BurstStyle.Hole, 3f);
         land.goalEffect.Transform.Position = model.Hole + new Vector3(0, 2f, 0);
+        land.splashEffect = Effect(t, "splashEffect", BurstStyle.Splash, 2.5f);
+        land.dustEffect = Effect(t, "dustEffect", BurstStyle.Dust, 2f);
     }
 
-    private static CourseEffect Effect(Transform parent, string name, Color[] colors, int pieces, float speed, float size, float life)
+    private static ParticleBurst Effect(Transform parent, string name, BurstStyle style, float scale)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        var effect = go.AddComponent<CourseEffect>();
-        var d = go.AddComponent<EffectDrawer>();
-        d.effect = effect;
-        d.colors = colors;
-        d.pieces = pieces;
-        d.speed = speed;
-        d.size = size;
-        d.life = life;
-        return effect;
+        var burst = go.AddComponent<ParticleBurst>();
+        burst.Use(style, scale);
+        return burst;
     }
 
     // The putt arrow points along its local x, one unit long at scale 1; the flag rides on its tip.

@@ -25,6 +25,8 @@ public struct CoverWeights
     public float Sand;
     public float Tee;
     public float Fairway;
+    /// <summary>Signed distance to the nearest fairway edge, negative inside.</summary>
+    public float FairwayEdge;
     public float Along;
 }
 
@@ -221,7 +223,8 @@ public sealed class CourseTerrain
         var tdx = MathF.Abs(x - t.x) - t.halfWidth;
         var tdz = MathF.Abs(z - t.z) - t.halfLength;
         w.Tee = SmoothStep(2f, -2f, MathF.Max(tdx, tdz));
-        w.Fairway = SmoothStep(3f, -3f, FairwayEdgeDistance(x, z, out var along));
+        w.FairwayEdge = FairwayEdgeDistance(x, z, out var along);
+        w.Fairway = SmoothStep(3f, -3f, w.FairwayEdge);
         w.Along = along;
         return w;
     }

@@ -16,12 +16,18 @@ public class LandManage : Component
     public Transform? endPos;
     public GameObject? skyCamera;
     public GameObject? shotPos;
-    public LandingCircle? cirl;
-    public CourseEffect? hitEffect;
-    public AimLine? aimLine;
+    public GroundDisc? cirl;
+    public ParticleBurst? hitEffect;
+    public LineRenderer? aimLine;
     public GameObject? pushAim;
     public skyCameraManage? m_skyCameraManage;
-    public CourseEffect? goalEffect;
+    public ParticleBurst? goalEffect;
+
+    /// <summary>Water thrown up where a ball falls into a pond.</summary>
+    public ParticleBurst? splashEffect;
+
+    /// <summary>Sand kicked up where a ball lands in a bunker.</summary>
+    public ParticleBurst? dustEffect;
     public string sceneName = "";
     public Scene? my_scene;
 
@@ -68,7 +74,7 @@ public class LandManage : Component
         if (aimLine != null)
         {
             var v = AimArc.StartVelocity(p0, p1, CoursePhysics.Gravity.Y);
-            aimLine.SetPoints(getPoints(v));
+            aimLine.SetPositions(getPoints(v));
         }
     }
 
@@ -143,4 +149,8 @@ public class LandManage : Component
     }
 
     public void ballInHole() => goalEffect?.Play();
+
+    public void showSplash(Vector3 p) => splashEffect?.Play(p);
+
+    public void showDust(Vector3 p) => dustEffect?.Play(p);
 }

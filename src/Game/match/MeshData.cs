@@ -16,6 +16,9 @@ public sealed class MeshData
 
     public int TriangleCount => Indices.Count / 3;
 
+    /// <summary>The triangles as an engine mesh (normals averaged from the faces).</summary>
+    public Fairway.Engine.Rendering.Mesh ToMesh() => Fairway.Engine.Rendering.Mesh.FromTriangles([.. Vertices], [.. Indices], [.. Colors]);
+
     public int AddVertex(Vector3 p, Color c)
     {
         Vertices.Add(p);

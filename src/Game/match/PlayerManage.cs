@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Rendering;
 using Fairway.Engine.Tweening;
 using Fairway.Game.Foundation;
 using Fairway.Game.Net;
@@ -24,8 +25,8 @@ public class PlayerManage : Component
     public AiBaseState? aiShotState;
     public AiBaseState? aiPushState;
     public AiBaseState? aiLeagueState;
-    public BallTrail? trail;
-    public BallTrail? Playertrail;
+    public TrailRenderer? trail;
+    public TrailRenderer? Playertrail;
     public List<Color> TrailMats = [];
 
     /// <summary>The match's trail colours, one more than the seats' own list.</summary>
@@ -115,11 +116,11 @@ public class PlayerManage : Component
         var k = BallRules.TrailIndex(Host?.ballTrailMatStartId ?? 0, myIndex, count);
         if (Playertrail != null && k < TrailMats.Count)
         {
-            Playertrail.TrailColor = TrailMats[k];
+            Playertrail.Color = TrailMats[k];
         }
         if (trail != null && k + 1 < ballTrailMats.Count)
         {
-            trail.TrailColor = ballTrailMats[k + 1];
+            trail.Color = ballTrailMats[k + 1];
         }
     }
 

@@ -55,6 +55,9 @@ public class BaseSocket : Component
     /// </summary>
     public static bool LastCallRefused;
 
+    /// <summary>The time limit of connecting and of each send and receive, in ms (tests shorten it).</summary>
+    internal static int TimeoutMs = SocketConfig.TIMEOUT;
+
     /// <summary>Replaces the reconnect routine (the overlay's tests); null uses the real one.</summary>
     internal static Func<ServerReConnectCallback?, bool>? ReConnectRoutine;
 
@@ -108,7 +111,7 @@ public class BaseSocket : Component
         {
             throw new InvalidOperationException("no server address (host '" + host + "', port " + port.ToString(CultureInfo.InvariantCulture) + ")");
         }
-        return KroClientConnection.Open(host, port, SocketConfig.TIMEOUT);
+        return KroClientConnection.Open(host, port, TimeoutMs);
     }
 
     /// <summary>The local address and port of the connection, joined by a colon; worked out the first time only.</summary>
@@ -255,6 +258,8 @@ public class BaseSocket : Component
         LastReconnectTick = null;
         LastCallRefused = false;
         ReConnectRoutine = null;
+        TimeoutMs = SocketConfig.TIMEOUT;
+        PlainMenuView.ResetForTests();
     }
 }
 

@@ -127,7 +127,10 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
     public void loginOut() =>
         Call("loginOut success", "loginOut fail", c => c.UserLogOut(MyUserId, userData.LoginId));
 
-    /// <summary>Binds the host's TapTap account; the reply becomes the account record, the player id stays.</summary>
+    /// <summary>
+    /// Binds the host's TapTap account; the reply becomes the account record. The player id is the one the
+    /// server answers (the device account's, as a rule), so record and id never name two different accounts.
+    /// </summary>
     public bool LoginByTapTap(string TapTapId, string icon, string userName)
     {
         var reply = Call("LoginByTapTap success", "LoginByTapTap fail", c => c.LoginByTapTap(MyUserId, TapTapId, icon, userName), null);
@@ -136,6 +139,10 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
             return false;
         }
         m_userData = reply;
+        if (reply.Id > 0)
+        {
+            MyUserId = reply.Id;
+        }
         return true;
     }
 

@@ -51,7 +51,9 @@ public abstract class ServiceSocket<TClient> : BaseSocket
         try
         {
             var protocol = Tprotocol ?? throw new InvalidOperationException("no connection");
-            _client = NewClient(new TMultiplexedProtocol(protocol, ServiceName));
+            var built = NewClient(new TMultiplexedProtocol(protocol, ServiceName));
+            built.CallTimeout = TimeoutMs;
+            _client = built;
         }
 #pragma warning disable CA1031 // a client that cannot be built is logged; the old one stays until the next reconnect
         catch (Exception e)

@@ -80,7 +80,7 @@ internal abstract class Handler
 /// <summary>The rule services, built once per server and shared by every connection.</summary>
 internal sealed class Services
 {
-    public Services(ServerContext ctx)
+    public Services(ServerContext ctx, Play.MatchSettings? match = null)
     {
         Context = ctx;
         Accounts = new AccountService(ctx);
@@ -89,6 +89,7 @@ internal sealed class Services
         Store = new StoreService(ctx);
         CupPass = new CupPassService(ctx);
         Progress = new ProgressService(ctx);
+        Matches = new Play.MatchService(ctx, match ?? new Play.MatchSettings(), Chests, Accounts);
     }
 
     public ServerContext Context { get; }
@@ -106,4 +107,6 @@ internal sealed class Services
     public CupPassService CupPass { get; }
 
     public ProgressService Progress { get; }
+
+    public Play.MatchService Matches { get; }
 }

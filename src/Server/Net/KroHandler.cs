@@ -20,10 +20,12 @@ internal sealed class KroHandler : Handler, KroService.IAsync
         Guard(nameof(UserLogOut), () => Services.Accounts.LogOut(Session, userId, loginId));
 
     public Task<HeartBeat?> GetHeartBeat(int userId, long loginId, CancellationToken cancellationToken = default) =>
-        Guard<HeartBeat?>(nameof(GetHeartBeat), () => new HeartBeat([])
+        Guard<HeartBeat?>(nameof(GetHeartBeat), () =>
         {
-            ServerTime = Services.Accounts.HeartBeat(Session, userId, loginId),
-            OutLineMins = 0,
+            long now = Services.Accounts.HeartBeat(Session, userId, loginId);
+            // A player between two match calls is still at the table.
+            Services.Matches.Seen(Session.AccountId);
+            return new HeartBeat([]) { ServerTime = now, OutLineMins = 0 };
         });
 
     public Task<DailyTaskRespon?> GetDailyTask(int userId, CancellationToken cancellationToken = default) =>

@@ -4,43 +4,53 @@ using thrift.kro;
 namespace Fairway.Server.Net;
 
 /// <summary>
-/// The play service. Matchmaking, rooms and match results are not served yet: those calls get a clear refusal.
-/// What needs no room is served: the ball change, drop statistics, leaderboards, the weekly division reward and
-/// the league seasons.
+/// The play service: matchmaking, rooms, turns, frames, league launches and results (the match service), and the
+/// menu's leaderboards, weekly division reward and league seasons.
 /// </summary>
 internal sealed class PlayHandler : Handler, PlayService.IAsync
 {
-    private const string NotYet = "matches are not available on this server yet";
-
     public PlayHandler(Services services, Session session) : base(services, session)
     {
     }
 
-    public Task<PlayInfoRespon?> match(int userId, int playType, int mapType, CancellationToken cancellationToken = default) => Refuse<PlayInfoRespon?>(userId);
+    public Task<PlayInfoRespon?> match(int userId, int playType, int mapType, CancellationToken cancellationToken = default) =>
+        Guard<PlayInfoRespon?>(nameof(match), () => Services.Matches.Match(Session, userId, playType, mapType));
 
-    public Task<PlayInfoRespon?> matchSucc(int userId, int playType, int mapType, int frameId, CancellationToken cancellationToken = default) => Refuse<PlayInfoRespon?>(userId);
+    public Task<PlayInfoRespon?> matchSucc(int userId, int playType, int mapType, int frameId, CancellationToken cancellationToken = default) =>
+        Guard<PlayInfoRespon?>(nameof(matchSucc), () => Services.Matches.MatchPoll(Session, userId, playType, mapType));
 
-    public Task<PlayInfoRespon?> matchRemove(int userId, int playType, int mapType, CancellationToken cancellationToken = default) => Refuse<PlayInfoRespon?>(userId);
+    public Task<PlayInfoRespon?> matchRemove(int userId, int playType, int mapType, CancellationToken cancellationToken = default) =>
+        Guard<PlayInfoRespon?>(nameof(matchRemove), () => Services.Matches.Withdraw(Session, userId));
 
-    public Task<bool> SetPosition(int userId, int roomId, LocationModel? initialPosition, LocationModel? finalPosition, CancellationToken cancellationToken = default) => Refuse<bool>(userId);
+    public Task<bool> SetPosition(int userId, int roomId, LocationModel? initialPosition, LocationModel? finalPosition, CancellationToken cancellationToken = default) =>
+        Guard(nameof(SetPosition), () => Services.Matches.SetPosition(Session, userId, roomId, initialPosition, finalPosition));
 
-    public Task SetFrame(int userId, int roomId, FrameBackRespon? frameInfo, CancellationToken cancellationToken = default) => Task.CompletedTask;
+    public Task SetFrame(int userId, int roomId, FrameBackRespon? frameInfo, CancellationToken cancellationToken = default) =>
+        OneWay(nameof(SetFrame), () => Services.Matches.SetFrames(Session, userId, roomId, frameInfo));
 
-    public Task<FrameBackRespon?> GetFrame(int userId, int roomId, CancellationToken cancellationToken = default) => Refuse<FrameBackRespon?>(userId);
+    public Task<FrameBackRespon?> GetFrame(int userId, int roomId, CancellationToken cancellationToken = default) =>
+        Guard<FrameBackRespon?>(nameof(GetFrame), () => Services.Matches.GetFrames(Session, userId, roomId));
 
-    public Task hit(int userId, int roomId, LocationModel? finalPosition, double lastLocation, int lastFrameId, int state, CancellationToken cancellationToken = default) => Refuse<bool>(userId);
+    public Task hit(int userId, int roomId, LocationModel? finalPosition, double lastLocation, int lastFrameId, int state, CancellationToken cancellationToken = default) =>
+        Guard(nameof(hit), () => Services.Matches.Hit(Session, userId, roomId, finalPosition, lastLocation, state));
 
-    public Task<Room?> hitInfo(int userId, int roomId, CancellationToken cancellationToken = default) => Refuse<Room?>(userId);
+    public Task<Room?> hitInfo(int userId, int roomId, CancellationToken cancellationToken = default) =>
+        Guard<Room?>(nameof(hitInfo), () => Services.Matches.RoomState(Session, userId, roomId));
 
-    public Task LeagueHit(int userId, int roomId, LocationModel? initialPosition, double power, double direction, double deflection, CancellationToken cancellationToken = default) => Refuse<bool>(userId);
+    public Task LeagueHit(int userId, int roomId, LocationModel? initialPosition, double power, double direction, double deflection, CancellationToken cancellationToken = default) =>
+        Guard(nameof(LeagueHit), () => Services.Matches.LeagueHit(Session, userId, roomId, initialPosition, power, direction, deflection));
 
-    public Task LeagueHitResult(int userId, int roomId, double lastLocation, CancellationToken cancellationToken = default) => Refuse<bool>(userId);
+    public Task LeagueHitResult(int userId, int roomId, double lastLocation, CancellationToken cancellationToken = default) =>
+        Guard(nameof(LeagueHitResult), () => Services.Matches.LeagueHitResult(Session, userId, roomId, lastLocation));
 
-    public Task<LeagueInfoRespon?> LeagueHitInfo(int userId, int roomId, CancellationToken cancellationToken = default) => Refuse<LeagueInfoRespon?>(userId);
+    public Task<LeagueInfoRespon?> LeagueHitInfo(int userId, int roomId, CancellationToken cancellationToken = default) =>
+        Guard<LeagueInfoRespon?>(nameof(LeagueHitInfo), () => Services.Matches.LeagueState(Session, userId, roomId));
 
-    public Task<PlayReceiveBack?> gameOver(int userId, int battleUserId, int roomId, int state, CancellationToken cancellationToken = default) => Refuse<PlayReceiveBack?>(userId);
+    public Task<PlayReceiveBack?> gameOver(int userId, int battleUserId, int roomId, int state, CancellationToken cancellationToken = default) =>
+        Guard<PlayReceiveBack?>(nameof(gameOver), () => Result(Services.Matches.GameOver(Session, userId, roomId)));
 
-    public Task<PlayReceiveBack?> LeagueGameOver(int userId, int roomId, int rank, CancellationToken cancellationToken = default) => Refuse<PlayReceiveBack?>(userId);
+    public Task<PlayReceiveBack?> LeagueGameOver(int userId, int roomId, int rank, CancellationToken cancellationToken = default) =>
+        Guard<PlayReceiveBack?>(nameof(LeagueGameOver), () => Result(Services.Matches.LeagueGameOver(Session, userId, roomId, rank)));
 
     public Task dropLocation(int userId, int dropId, CancellationToken cancellationToken = default) =>
         Guard(nameof(dropLocation), () => Services.Accounts.RecordDrop(Session, userId, dropId));
@@ -59,7 +69,16 @@ internal sealed class PlayHandler : Handler, PlayService.IAsync
         });
 
     public Task<bool> EquipBall(int userId, long EquipDbId, long UnEquipDbId, int roomId, CancellationToken cancellationToken = default) =>
-        Guard(nameof(EquipBall), () => Services.Inventory.EquipBall(Session, userId, EquipDbId, UnEquipDbId));
+        Guard(nameof(EquipBall), () =>
+        {
+            bool done = Services.Inventory.EquipBall(Session, userId, EquipDbId, UnEquipDbId);
+            if (done && Services.Inventory.Items(Session, userId).FirstOrDefault(i => i.DbId == EquipDbId) is { } ball)
+            {
+                Services.Matches.BallChanged(Session.AccountId, roomId, Wire.Item(ball));
+            }
+
+            return done;
+        });
 
     // Nothing due is a reply without items, never an empty result (which the client would take for a failure).
     public Task<RewardRespon?> GetOrdinaryReward(int userId, CancellationToken cancellationToken = default) =>
@@ -96,9 +115,5 @@ internal sealed class PlayHandler : Handler, PlayService.IAsync
         Icon = r.Icon,
     };
 
-    private Task<T> Refuse<T>(int userId) => Guard<T>("play", () =>
-    {
-        Session.RequireEvenAfterLogout(userId);
-        throw new Refusal(NotYet);
-    });
+    private static PlayReceiveBack Result(Reward reward) => new() { Succ = 1, RewardRespon = Wire.Reward(reward), RewardStr = string.Empty };
 }

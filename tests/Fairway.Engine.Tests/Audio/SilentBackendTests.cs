@@ -25,6 +25,18 @@ public class SilentBackendTests
     }
 
     [Fact]
+    public void Asking_for_the_sound_device_gives_a_working_backend_with_or_without_one()
+    {
+        var notes = new List<string>();
+        using var backend = AudioBackend.Start(wantDevice: true, notes.Add);
+        var voice = backend.CreateVoice();
+        voice.Play(SoundSynth.Button(), 0f);
+        voice.Stop();
+        Assert.False(voice.IsPlaying);
+        Assert.True(backend is SilentAudioBackend == (notes.Count == 1), "falling back to silence is logged once");
+    }
+
+    [Fact]
     public void Without_a_wanted_device_the_backend_is_silent()
     {
         using var backend = AudioBackend.Start(wantDevice: false);

@@ -75,7 +75,7 @@ public class EffectsTests : EngineTestBase
     public void A_flying_ball_shows_its_trail_over_the_landing_ring()
     {
         var path = Path.Combine(TempRoot, "flight.png");
-        var options = new EngineOptions { Frames = 45, ScreenshotPath = path, HiddenWindow = true, Sound = false };
+        var options = new EngineOptions { Frames = 3, ScreenshotPath = path, HiddenWindow = true, Sound = false };
         var rc = WindowHost.Run(options, engine =>
         {
             var cam = new GameObject("cam").AddComponent<Fairway.Engine.Rendering.Camera>();
@@ -100,6 +100,7 @@ public class EffectsTests : EngineTestBase
             var rb = ball.GetComponent<Rigidbody>()!;
             rb.IsKinematic = false;
             rb.Velocity = new Vector3(110, 60, 0);
+            StepThenFreeze(engine, 42);
         });
         Assert.Equal(0, rc);
         if (Environment.GetEnvironmentVariable("FAIRWAY_KEEP_SHOTS") is { Length: > 0 } keep)
@@ -132,8 +133,8 @@ public class EffectsTests : EngineTestBase
     public void An_aim_arc_confetti_and_a_label_draw_over_the_course()
     {
         var path = Path.Combine(TempRoot, "hole.png");
-        var options = new EngineOptions { Frames = 12, ScreenshotPath = path, HiddenWindow = true, Sound = false };
-        var rc = WindowHost.Run(options, _ =>
+        var options = new EngineOptions { Frames = 3, ScreenshotPath = path, HiddenWindow = true, Sound = false };
+        var rc = WindowHost.Run(options, engine =>
         {
             var cam = new GameObject("cam").AddComponent<Fairway.Engine.Rendering.Camera>();
             cam.Transform.Position = new Vector3(250, 40, -70);
@@ -158,6 +159,7 @@ public class EffectsTests : EngineTestBase
             label.Text = "HOLE";
             label.Height = 6f;
             label.Color = Color.FromHex("#FFC107");
+            StepThenFreeze(engine, 10);
         });
         Assert.Equal(0, rc);
         if (Environment.GetEnvironmentVariable("FAIRWAY_KEEP_SHOTS") is { Length: > 0 } keep)
@@ -184,5 +186,15 @@ public class EffectsTests : EngineTestBase
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>
+    /// Runs the scene for a fixed number of 1/60 s frames, then stops the game clock, so the picture does not
+    /// depend on how fast the machine draws the window's frames.
+    /// </summary>
+    private static void StepThenFreeze(Engine engine, int frames)
+    {
+        engine.RunFrames(frames);
+        Time.TimeScale = 0f;
     }
 }

@@ -276,4 +276,27 @@ public class PhysicsContractTests
             return after;
         }
     }
+
+    [Theory]
+    [InlineData("sphere", 2.5f)]
+    [InlineData("box", 2f)]
+    [InlineData("capsule", 1f)] // a capsule on its rounded end tips over onto its side
+    public void Each_shape_comes_to_rest_on_the_ground_at_its_own_height(string kind, float restY)
+    {
+        using var world = World();
+        Ground(world, FairwaySurface);
+        var body = world.CreateBody(BodyKind.Dynamic, new Vector3(3, 30, 4));
+        _ = kind switch
+        {
+            "sphere" => body.AddSphere(2.5f, default, BallSurface),
+            "box" => body.AddBox(new Vector3(4, 4, 4), default, BallSurface),
+            _ => body.AddCapsule(1f, 6f, default, BallSurface),
+        };
+        for (int i = 0; i < 400; i++)
+        {
+            world.Step(Dt);
+        }
+
+        Assert.InRange(body.Position.Y, restY - 0.1f, restY + 0.05f);
+    }
 }

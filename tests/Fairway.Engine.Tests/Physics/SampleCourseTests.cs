@@ -61,6 +61,27 @@ public class SampleCourseTests : EngineTestBase
         Assert.Equal(rb.Position, ball.Transform.Position);
     }
 
+    [Fact]
+    public void A_ball_held_in_the_hole_stays_in_the_trigger_while_it_sinks()
+    {
+        SampleCourse.Build();
+        var ball = SampleCourse.Ball(new Vector3(300, SampleCourse.BallRadius, 0));
+        ball.AddComponent<HoleCatch>();
+        var rb = ball.GetComponent<Rigidbody>()!;
+        Engine.RunFrames(2);
+        rb.IsKinematic = false;
+        rb.Velocity = new Vector3(40, 0, 0);
+        Engine.RunFor(3f);
+        for (int i = 0; i < 30; i++)
+        {
+            ball.Transform.Position -= new Vector3(0, 0.1f, 0);
+            Engine.Step(1f / 60f);
+        }
+
+        Assert.Equal(["green", "enter hole"], ball.GetComponent<TouchLog>()!.Touches);
+        Assert.True(rb.IsKinematic);
+    }
+
     private (List<string> Log, Vector3 End) Shot()
     {
         SampleCourse.Build();
@@ -89,6 +110,18 @@ public class RestStop : Component, ICollisionCallbacks
             rb.Velocity = Vector3.Zero;
             rb.IsKinematic = true;
             StoppedAt = Transform.Position;
+        }
+    }
+}
+
+/// <summary>Holds the ball the way the game does when it drops into the hole.</summary>
+public class HoleCatch : Component, ITriggerCallbacks
+{
+    public void OnTriggerEnter(Collider other)
+    {
+        if (other.Name == "hole")
+        {
+            GetComponent<Rigidbody>()!.IsKinematic = true;
         }
     }
 }

@@ -100,7 +100,7 @@ public class CoursePhysicsTests : FoundationTestBase
         Assert.True(ball.isInHole, $"the putt stopped at {ball.ballManage!.getPos()}, {Vector3.Distance(ball.ballManage.getPos(), hole)} from the cup");
         Assert.Equal(1, ball.playerData!.FinishState);
         Assert.Contains("audio hole", host.Calls);
-        Assert.Equal(1, land.goalEffect!.Plays);
+        Assert.True(land.goalEffect!.IsPlaying, "the confetti bursts at the hole");
     }
 
     [Fact]
@@ -113,6 +113,7 @@ public class CoursePhysicsTests : FoundationTestBase
         ball.shotPos = model.Terrain.GroundPoint(pond.x, pond.z);
         Play(() => ball.shotBall(1f, 0f));
         Assert.Contains("overShot True", host.Calls);
+        Assert.True(land.splashEffect!.IsPlaying, "the water splashes");
         Assert.Equal(start, ball.ballManage!.getPos());
         ball.finishShot(false);
         Assert.Equal(start, ball.ballPos);
@@ -137,5 +138,15 @@ public class CoursePhysicsTests : FoundationTestBase
         Assert.Equal(BitConverter.SingleToInt32Bits(first.X), BitConverter.SingleToInt32Bits(second.X));
         Assert.Equal(BitConverter.SingleToInt32Bits(first.Y), BitConverter.SingleToInt32Bits(second.Y));
         Assert.Equal(BitConverter.SingleToInt32Bits(first.Z), BitConverter.SingleToInt32Bits(second.Z));
+    }
+
+    [Fact]
+    public void A_course_without_its_file_loads_empty_and_says_so()
+    {
+        SceneManager.Register("landScene9", scene => CourseScene.Build(scene, "landScene9"));
+        var scene = SceneManager.LoadScene("landScene9", LoadSceneMode.Additive);
+        Assert.NotNull(scene);
+        Assert.Empty(scene.RootObjects);
+        Assert.True(Logged("cannot build landScene9"));
     }
 }

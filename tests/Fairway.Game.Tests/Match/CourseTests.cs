@@ -117,12 +117,23 @@ public class CourseTests
         }
     }
 
-    [Fact]
-    public void A_broken_course_file_reports_why()
+    [Theory]
+    [InlineData("{\"ground\":{\"cell\":0}}", "no area")]
+    [InlineData("{not json", "")]
+    [InlineData("{\"fairways\":null}", "missing")]
+    [InlineData("{\"ground\":{\"maxX\":10,\"maxZ\":10},\"green\":{\"radius\":5},\"camera\":{\"waitPos\":[1]}}", "camera")]
+    [InlineData("{\"ground\":{\"maxX\":10,\"maxZ\":10},\"green\":{\"radius\":5},\"water\":[{\"rx\":0,\"rz\":3}]}", "radii")]
+    public void A_broken_course_file_reports_why(string json, string reason)
     {
-        var e = Assert.Throws<FormatException>(() => CourseDefinition.Parse("{\"ground\":{\"cell\":0}}", "broken"));
-        Assert.Contains("broken", e.Message, StringComparison.Ordinal);
-        Assert.Throws<FormatException>(() => CourseDefinition.Parse("{not json", "bad"));
-        Assert.Throws<FileNotFoundException>(() => CourseDefinition.Load("landScene9"));
+        var e = Assert.Throws<FormatException>(() => CourseDefinition.Parse(json, "broken"));
+        Assert.Contains("course broken", e.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_course_file_is_reported_by_name()
+    {
+        var e = Assert.Throws<FileNotFoundException>(() => CourseDefinition.Load("landScene9"));
+        Assert.Contains("landScene9", e.Message, StringComparison.Ordinal);
     }
 }

@@ -64,6 +64,20 @@ public sealed class CourseWindowTests : IDisposable
         return path;
     }
 
+    // Not the local player's ball: the run-long player data store stays out of these throwaway engines.
+    private static PlayerManage TeeBall(LandManage land, CourseModel model)
+    {
+        var ball = BallFactory.Create("ball0");
+        ball.ballPos = model.Start;
+        ball.init(new PlayerData
+        {
+            player = new Player { UsingArm = [.. Enumerable.Range(0, 5).Select(t => new Item { Tid = GameConfig.getArmTId(t, 0), CurrentLevel = 1 })], UsingBall = new Item { Tid = 2003 } },
+            userData = new UserData { Id = 1 },
+        }, land, false, 0);
+        ball.startRound(false);
+        return ball;
+    }
+
     [CourseWindowFact]
     public void Each_course_from_its_preview_pose()
     {
@@ -77,7 +91,13 @@ public sealed class CourseWindowTests : IDisposable
                 CourseScene.Register();
                 SceneManager.LoadScene(name, LoadSceneMode.Additive);
                 var model = CourseScene.Model(name);
-                Pose(GameObject.Find("skyCamera")!, MatchCameraPoses.Preview(model.Start, model.Middle));
+                var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
+                host.landManage = land;
+                var ball = TeeBall(land, model);
+                // As the preview opens: the landing marker, its circle and the arc at the default aim.
+                land.showShotPos(ball.ballPos);
+                land.setShotPos(ball.shotPos);
+                Pose(GameObject.Find("skyCamera")!, MatchCameraPoses.Preview(ball.ballPos, ball.shotPos));
             });
             Assert.True(PictureBytes(path) > 20_000, $"{name} drew a picture");
         }
@@ -88,7 +108,6 @@ public sealed class CourseWindowTests : IDisposable
     public void A_ball_in_flight_with_its_trail_arc_and_landing_circle()
     {
         var host = new RecordingHost();
-        PlayerManage? ball = null;
         var path = Shoot("flight.png", 60, _ =>
         {
             MatchHost.Current = host;
@@ -97,14 +116,7 @@ public sealed class CourseWindowTests : IDisposable
             var model = CourseScene.Model("landScene0");
             var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
             host.landManage = land;
-            ball = BallFactory.Create("ball0");
-            ball.ballPos = model.Start;
-            ball.init(new PlayerData
-            {
-                player = new Player { UsingArm = [.. Enumerable.Range(0, 5).Select(t => new Item { Tid = GameConfig.getArmTId(t, 0), CurrentLevel = 1 })], UsingBall = new Item { Tid = 2003 } },
-                userData = new UserData { Id = 1 },
-            }, land, true, 0);
-            ball.startRound(false);
+            var ball = TeeBall(land, model);
             land.showShotPos(ball.ballPos);
             land.setShotPos(ball.shotPos);
             ball.shotBall(1f, 0f);

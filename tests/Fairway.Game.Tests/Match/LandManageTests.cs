@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Rendering;
 using Fairway.Game.Match;
 
 namespace Fairway.Game.Tests.Match;
@@ -8,8 +9,9 @@ public class LandManageTests : BallFixture
 {
     private void AddAids()
     {
-        Land.aimLine = new GameObject("aimLine").AddComponent<AimLine>();
-        Land.cirl = new GameObject("cirl").AddComponent<LandingCircle>();
+        Land.aimLine = new GameObject("aimLine").AddComponent<LineRenderer>();
+        Land.aimLine.UseWorldSpace = false;
+        Land.cirl = new GameObject("cirl").AddComponent<GroundDisc>();
         Land.shotPos = new GameObject("shotPos");
     }
 

@@ -16,7 +16,7 @@ public sealed class ConnectionTests : NetTestBase
         _ = FacebookSocket.Instance;
         Assert.Equal(1, Count("connectedToServer success"));
         Assert.Equal(5, BaseSocket.SocketNums);
-        Assert.Equal(1, OpenConnections());
+        Assert.True(ConnectionsBecome(1), "one connection for all facades");
     }
 
     [Theory]
@@ -93,7 +93,7 @@ public sealed class ConnectionTests : NetTestBase
         Assert.False(BaseSocket.ReConnectServer());
         Assert.Equal(1, Count("ReConnectServer error=>"));
 
-        var overlay = PlainMenuScene.OfflineOverlay(Fairway.Engine.UI.UiFactory.Canvas("c").Transform);
+        var overlay = FoundationViews.CreateOfflineOverlay();
         Assert.False(overlay.OffLineView!.ActiveSelf);
         Engine.Step(2.5f);
         Assert.False(BaseSocket.ReConnectServer());
@@ -154,7 +154,7 @@ public sealed class ConnectionTests : NetTestBase
         _ = ShopSocket.Instance.marketData;
         _ = PlaySocket.Instance;
         _ = FacebookSocket.Instance;
-        Assert.Equal(1, OpenConnections());
+        Assert.True(ConnectionsBecome(1), "one connection for all facades");
 
         EventListenerManage.DispatchEvent(EventTypeName.QuitGame);
         foreach (var name in new[] { PlayerInfoSocket.ObjectName, ItemSocket.ObjectName, ShopSocket.ObjectName, PlaySocket.ObjectName, FacebookSocket.ObjectName })
@@ -167,6 +167,28 @@ public sealed class ConnectionTests : NetTestBase
         Assert.Equal(5, Count("destroy=>>BaseSocket"));
         Assert.Equal(0, BaseSocket.SocketNums);
         Assert.False(BaseSocket.IsConnected);
-        Assert.Equal(0, OpenConnections());
+        Assert.True(ConnectionsBecome(0), "the connection closes at quit");
+    }
+}
+
+public sealed class SilentServerTests : NetTestBase
+{
+    [Fact]
+    public void A_call_the_server_never_answers_times_out_and_closes_the_connection_at_once()
+    {
+        using var silent = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        silent.Start();
+        Host.Port = ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
+        BaseSocket.TimeoutMs = 300;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        Assert.False(PlayerInfoSocket.Instance.login(Host.DeviceId));
+        Assert.InRange(clock.ElapsedMilliseconds, 250, 3000);
+        Assert.Equal(1, Count("login failTTransportException"));
+        Assert.False(BaseSocket.IsConnected, "a late reply must never be read as the answer to the next call");
+
+        Host.Port = Server.Port;
+        Engine.Step(2.5f);
+        Assert.True(BaseSocket.ReConnectServer());
+        Assert.True(PlayerInfoSocket.Instance.login(Host.DeviceId));
     }
 }

@@ -13,6 +13,10 @@ internal sealed class NetHost : IHostActivity
     public int Port;
     public string DeviceId = "device-" + Guid.NewGuid().ToString("N");
     public bool TapTapBound { get; set; }
+
+    public string AccessToken { get; set; } = "";
+
+    public bool FacebookBound { get; set; }
     public readonly List<string> Calls = [];
     public readonly List<string> Tips = [];
 
@@ -33,8 +37,9 @@ internal sealed class NetHost : IHostActivity
             "GetServerId" => Server,
             "GetServerPort" => Port,
             "GetDeviceId" => DeviceId,
-            "GetAccessToken" => "",
+            "GetAccessToken" => AccessToken,
             "IsBindTapTap" => TapTapBound,
+            "IsBindFacebook" => FacebookBound,
             _ => false,
         };
         return (T)answer;
@@ -91,11 +96,19 @@ public abstract class NetTestBase : FoundationTestBase
         }
     }
 
-    /// <summary>Lets the server take what was sent, then reads how many connections are open.</summary>
-    protected int OpenConnections()
+    /// <summary>Whether the server comes to hold this many open connections within a few seconds.</summary>
+    protected bool ConnectionsBecome(int count)
     {
-        Thread.Sleep(150);
-        return Server.ConnectionCount;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (Server.ConnectionCount != count)
+        {
+            if (clock.ElapsedMilliseconds > 3000)
+            {
+                return false;
+            }
+            Thread.Sleep(10);
+        }
+        return true;
     }
 
     public override void Dispose()

@@ -149,13 +149,34 @@ internal sealed class EffectsSystem : IEngineSystem
             Raylib.UnloadTexture(cached.Texture);
         }
 
-        // Drawn white once; the colour is applied as a tint when drawing.
-        var image = Raylib.ImageText(t.Text, 40, RlColor.White);
+        // Drawn white once, in the game's font when it has the characters; the colour is a tint when drawing.
+        var image = RenderText(t.Text);
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         textTextures[t] = (t.Text, tex);
         return tex;
+    }
+
+    private static Image RenderText(string text)
+    {
+        const int size = 48;
+        var file = UI.Fonts.Default;
+        if (file == null || !UI.Fonts.Covers(text))
+        {
+            return Raylib.ImageText(text, size, RlColor.White);
+        }
+
+        int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value).Where(c => c >= 32).Distinct().Order()];
+        var font = Raylib.LoadFontFromMemory(".ttf", file.Data, size, codepoints, codepoints.Length);
+        try
+        {
+            return Raylib.ImageTextEx(font, text, size, 1f, RlColor.White);
+        }
+        finally
+        {
+            Raylib.UnloadFont(font);
+        }
     }
 
     private static void DrawSprite(WorldSprite s, Texture2D tex, Camera3D cam)
@@ -202,22 +223,20 @@ internal sealed class EffectsSystem : IEngineSystem
         var color = d.Color;
         color = new Color(color.R, color.G, color.B, color.A * (d.Pulse ? 0.7f + (0.3f * pulse) : 1f));
         var rl = SceneRenderer.ToRl(color);
-        var ground = RenderSettings.GroundHeight;
+        var heights = d.GroundHeights(segments, center);
         float lift = 0.05f + (outer * 0.002f);
-        Vector3 On(float angle, float radius)
-        {
-            var p = center + new Vector3(MathF.Cos(angle) * radius, 0f, MathF.Sin(angle) * radius);
-            float y = ground?.Invoke(p + new Vector3(0f, 50f, 0f)) ?? center.Y;
-            return SceneRenderer.ToGl(new Vector3(p.X, y + lift, p.Z));
-        }
-
-        var prevIn = On(0f, inner);
-        var prevOut = On(0f, outer);
-        for (int i = 1; i <= segments; i++)
+        Vector3 On(int i, float radius)
         {
             float a = MathF.Tau * i / segments;
-            var curIn = On(a, inner);
-            var curOut = On(a, outer);
+            return SceneRenderer.ToGl(new Vector3(center.X + (MathF.Cos(a) * radius), heights[i] + lift, center.Z + (MathF.Sin(a) * radius)));
+        }
+
+        var prevIn = On(0, inner);
+        var prevOut = On(0, outer);
+        for (int i = 1; i <= segments; i++)
+        {
+            var curIn = On(i, inner);
+            var curOut = On(i, outer);
             Raylib.DrawTriangle3D(prevIn, prevOut, curOut, rl);
             Raylib.DrawTriangle3D(prevIn, curOut, curIn, rl);
             prevIn = curIn;

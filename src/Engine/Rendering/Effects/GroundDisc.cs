@@ -18,6 +18,36 @@ public class GroundDisc : Component
     /// <summary>Breathes gently in size and brightness.</summary>
     public bool Pulse { get; set; } = true;
 
+    private float[] heights = [];
+    private Vector3 heightsAt = new(float.NaN);
+    private float heightsSize = float.NaN;
+
+    /// <summary>
+    /// Ground heights round the ring (segments + 1 of them), asked of the ground only when the ring moves or
+    /// changes size: the ground stands still, and asking costs a ray each.
+    /// </summary>
+    internal float[] GroundHeights(int segments, Vector3 center)
+    {
+        if (heights.Length == segments + 1 && heightsAt == center && heightsSize == Size)
+        {
+            return heights;
+        }
+
+        heights = new float[segments + 1];
+        heightsAt = center;
+        heightsSize = Size;
+        var ground = RenderSettings.GroundHeight;
+        float r = Size * (1f - (0.5f * Math.Clamp(Thickness, 0.01f, 1f)));
+        for (int i = 0; i <= segments; i++)
+        {
+            float a = MathF.Tau * i / segments;
+            var p = center + new Vector3(MathF.Cos(a) * r, 50f, MathF.Sin(a) * r);
+            heights[i] = ground?.Invoke(p) ?? center.Y;
+        }
+
+        return heights;
+    }
+
     protected internal override void OnEnable() => EffectsSystem.Current.Discs.Add(this);
 
     protected internal override void OnDisable() => EffectsSystem.Existing?.Discs.Remove(this);

@@ -64,6 +64,7 @@ public static class GameScenes
         agreeCtrl.xieyiBase = text;
         text.SetActive(false);
         agree.SetActive(false);
+        FoundationViews.CreateSceneServices();
     }
 
     /// <summary>A dimmed, touch-swallowing layer with a cream panel and a header title.</summary>

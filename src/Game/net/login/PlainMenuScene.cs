@@ -4,12 +4,14 @@ using Fairway.Engine;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
+using Fairway.Game.Meta;
 
 namespace Fairway.Game.Net;
 
 /// <summary>
 /// The menu scene until the full menu exists: the player's name, gold and diamonds from the player data store,
-/// and the offline overlay, so the road from start to menu can be seen and tested.
+/// the account-login popup and the shared scene services (the offline overlay among them), so the road from
+/// start to menu can be seen and tested.
 /// </summary>
 public static class PlainMenuScene
 {
@@ -34,34 +36,64 @@ public static class PlainMenuScene
         title.OutlineColor = Palette.FairwayDark;
         UiFactory.Image(root, "ball", "circle", new Vector2(0f, 30f), new Vector2(120f, 120f));
 
-        OfflineOverlay(root);
+        canvas.GameObject.AddComponent<FirstScreenViewsManage>().setAllowShow(true);
+        canvas.GameObject.AddComponent<MyGold>();
+        canvas.GameObject.AddComponent<PlayerMsgManage>();
+        LoginPopup(root);
+        FoundationViews.CreateSceneServices();
     }
 
-    /// <summary>The offline overlay: a dimmed view while the connection is lost, with the reconnect panel on it.</summary>
-    internal static OffClickManage OfflineOverlay(Transform root)
+    /// <summary>The account-login popup, hidden until the popup queue shows it.</summary>
+    internal static FbLoginManage LoginPopup(Transform root)
     {
-        var layer = UiFactory.Object(root, "OffClick");
+        var layer = UiFactory.Object(root, "FbLogin");
         layer.Stretch();
-        var overlay = layer.GameObject.AddComponent<OffClickManage>();
-        var blocker = UiFactory.Blocker(layer, "OffClickView", 0f);
-        overlay.OffClickView = blocker.GameObject;
-        var view = UiFactory.Object(layer, "OffLineView");
-        view.Stretch();
-        UiFactory.Blocker(view);
-        overlay.OffLineView = view.GameObject;
-        overlay.OffLineBase = GameScenes.OfflinePanel(view, "OffLineBase", overlay.OnReConnectClick);
-        overlay.SetOffClickView(false);
-        overlay.SetOffLineView(false);
-        return overlay;
+        UiFactory.Blocker(layer);
+        var popup = layer.GameObject.AddComponent<FbLoginManage>();
+        var panel = UiFactory.Image(layer, "bg", "panel_cream", Vector2.Zero, new Vector2(600f, 460f));
+        popup.bg = panel.GameObject;
+        var head = UiFactory.Image(panel.Transform, "header", "panel_header", new Vector2(0f, 180f), new Vector2(560f, 80f));
+        UiFactory.Text(head.Transform, "title", LanguageDataManage.GetValue("Profile_8"), 34f, Vector2.Zero, new Vector2(520f, 60f), outline: 2f);
+        var tip = UiFactory.Text(panel.Transform, "tip", "绑定账号，首次登录领取钻石奖励！", 30f, new Vector2(0f, 50f), new Vector2(520f, 120f), Palette.NavyDark);
+        tip.Wrap = true;
+        UiFactory.Image(panel.Transform, "diamond", "icon_diamond", new Vector2(0f, -40f), new Vector2(72f, 72f));
+        UiFactory.Button(panel.Transform, "close", "button_grey", LanguageDataManage.GetValue("Common_3"), new Vector2(-140f, -160f), new Vector2(240f, 96f),
+            popup.clickClose);
+        UiFactory.Button(panel.Transform, "login", "button_green", "登录", new Vector2(140f, -160f), new Vector2(240f, 96f), popup.clickLogin);
+        layer.GameObject.SetActive(false);
+        return popup;
     }
 }
 
-/// <summary>Keeps the plain menu's name, gold and diamond texts on the store's values.</summary>
+/// <summary>
+/// Keeps the plain menu's name, gold and diamond texts on the store's values, and offers the account login once
+/// a run when the host reports no bound account.
+/// </summary>
 public sealed class PlainMenuView : Component
 {
+    private static bool loginOffered;
+
     public Text? playerName;
     public Text? gold;
     public Text? diamond;
+
+    protected override void Start()
+    {
+        var profile = PlayerMsgManage.Instance;
+        if (profile is null || loginOffered)
+        {
+            return;
+        }
+        profile.checkLogin();
+        if (!profile.IsBound && FbLoginManage.Instance.Alive())
+        {
+            loginOffered = true;
+            FbLoginManage.Instance!.showMyself();
+        }
+    }
+
+    /// <summary>A new run offers the login again (tests run many runs in one process).</summary>
+    internal static void ResetForTests() => loginOffered = false;
 
     protected override void Update()
     {

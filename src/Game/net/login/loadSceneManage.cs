@@ -44,6 +44,10 @@ public sealed class loadSceneManage : Component
         Screen.SleepTimeout = Screen.NeverSleep;
         LoadTip = LanguageDataManage.GetValue("Load_1");
         CommonFun.log("????", LoadTip);
+        if (barTip is not null)
+        {
+            barTip.Content = LoadTip;
+        }
         CheckAgreeXieYi();
     }
 
