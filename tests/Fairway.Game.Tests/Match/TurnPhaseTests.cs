@@ -235,4 +235,20 @@ public sealed class TurnPhaseTests : FoundationTestBase
         Assert.True(view.onVibrate, "the over-pull shakes the view");
         Assert.Equal(vibrates, Logged("Vibrate"));
     }
+
+    [Fact]
+    public void A_marker_drag_over_empty_sky_keeps_the_last_aim_point()
+    {
+        var view = new GameObject("preView").AddComponent<preViewManage>();
+        Ball.ballPos = Vector3.Zero;
+        view.maxShotPos = 800f;
+        view.setShotPos(new Vector3(0f, 0f, -500f));
+        var aim = Ball.shotPos;
+        CoursePhysics.RaycastQuery = (_, _) => null;
+        view.moveShot(new Vector2(270f, 900f));
+        Assert.Equal(aim, Ball.shotPos);
+        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -300f), "fairway grass");
+        view.moveShot(new Vector2(270f, 400f));
+        Assert.Equal(new Vector3(12f, 0f, -300f), Ball.shotPos);
+    }
 }
