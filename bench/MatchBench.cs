@@ -96,43 +96,54 @@ internal static class MatchBench
         return timer.MeanMs;
     }
 
-    /// <summary>Launches the turn's ball once the in-match scene runs, then times the frames of its flight.</summary>
+    /// <summary>
+    /// Plays one full shot through the views once the in-match scene runs (preview, shot view, release), then
+    /// times the frames of its flight.
+    /// </summary>
     private sealed class FlightTimer : Component
     {
         private readonly Stopwatch sw = new();
-        private int sinceReady = -1;
-        private int measured;
+        private int stage;
+        private int frames;
 
         public double MeanMs { get; private set; }
 
         protected internal override void Update()
         {
             var game = gameManage.Existing;
-            if (sinceReady < 0)
+            var ball = game?.TurnBall;
+            switch (stage)
             {
-                if (mainSceneManage.Instance.Alive() && game?.TurnBall != null)
-                {
-                    sinceReady = 0;
-                }
-                return;
-            }
-            sinceReady++;
-            if (sinceReady == 30)
-            {
-                game!.TurnBall!.shotBall(1f, 0f);
-            }
-            else if (sinceReady == 50)
-            {
-                sw.Restart();
-            }
-            else if (sinceReady > 50)
-            {
-                measured++;
-                if (measured == Measured)
-                {
-                    MeanMs = sw.Elapsed.TotalMilliseconds / Measured;
-                    Engine.Engine.Current?.Quit();
-                }
+                case 0 when mainSceneManage.Instance.Alive() && ball != null:
+                    // The guided match tees off on the first course; on this one the ball starts from the course's own tee.
+                    game!.CancelInvoke();
+                    ball.ballPos = game.landManage?.startPos?.Position ?? ball.ballPos;
+                    game.startRound(false, false);
+                    stage = 1;
+                    break;
+                case 1 when preViewManage.Instance is { IsShown: true } preview:
+                    NoobTipManage.Instance?.hideView();
+                    preview.enterShot();
+                    stage = 2;
+                    break;
+                case 2 when shotViewManage.Instance is { IsShown: true, canDrag: true } shot:
+                    NoobTipManage.Instance?.hideView();
+                    shot.moveBall(-shotViewManage.FullPull);
+                    shot.shotBall();
+                    stage = 3;
+                    break;
+                case 3:
+                    frames++;
+                    if (frames == 30)
+                    {
+                        sw.Restart();
+                    }
+                    else if (frames == 30 + Measured)
+                    {
+                        MeanMs = sw.Elapsed.TotalMilliseconds / Measured;
+                        Engine.Engine.Current?.Quit();
+                    }
+                    break;
             }
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Tweening;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Tests.Foundation;
@@ -203,5 +204,51 @@ public sealed class TurnPhaseTests : FoundationTestBase
         game.initplayerBalls();
         Assert.Equal([1f, -2f, 3f, -4f, 5f, -6f], game.PlayerManages.Select(b => b.ballPos.X));
         Assert.Equal([0, 1, 2, 3, 4, 5], game.leagueRank);
+    }
+
+    [Fact]
+    public void A_time_out_stops_the_turns_tweens_and_leaves_the_others_running()
+    {
+        var other = new GameObject("banner");
+        var unrelated = Tweens.MoveX(other.Transform, 100f, 5f).SetTarget(other.Transform);
+        Ball.ballPos = Vector3.Zero;
+        Ball.shotPos = new Vector3(0f, 0f, -500f);
+        game.turnShotView();
+        Engine.RunFrames(2);
+        Assert.True(Tweens.IsTweening(rig));
+
+        Ball.timeOut();
+
+        Assert.False(Tweens.IsTweening(rig), "the camera move of the turn stopped");
+        Assert.True(unrelated.IsActive, "a tween outside the turn runs on");
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void An_over_pull_vibrates_only_when_the_player_allows_it(bool allowed, bool vibrates)
+    {
+        DataManage.Instance.vibrate = allowed;
+        var view = new GameObject("shotView").AddComponent<shotViewManage>();
+        view.canDrag = true;
+        view.moveBall(-shotViewManage.FullPull * 1.2f);
+        Assert.True(view.onVibrate, "the over-pull shakes the view");
+        Assert.Equal(vibrates, Logged("Vibrate"));
+    }
+
+    [Fact]
+    public void A_marker_drag_over_empty_sky_keeps_the_last_aim_point()
+    {
+        var view = new GameObject("preView").AddComponent<preViewManage>();
+        Ball.ballPos = Vector3.Zero;
+        view.maxShotPos = 800f;
+        view.setShotPos(new Vector3(0f, 0f, -500f));
+        var aim = Ball.shotPos;
+        CoursePhysics.RaycastQuery = (_, _) => null;
+        view.moveShot(new Vector2(270f, 900f));
+        Assert.Equal(aim, Ball.shotPos);
+        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -300f), "fairway grass");
+        view.moveShot(new Vector2(270f, 400f));
+        Assert.Equal(new Vector3(12f, 0f, -300f), Ball.shotPos);
     }
 }
