@@ -20,6 +20,7 @@ public sealed class MatchWindowTests : IDisposable
     public void Dispose()
     {
         MatchHost.Current = null;
+        BaseSocket.ResetState();
         Fairway.Engine.Storage.StorePaths.Reset();
         try
         {
@@ -111,7 +112,6 @@ public sealed class MatchWindowTests : IDisposable
         });
         Assert.Equal(0, rc);
         Assert.True(File.Exists(path), "the preview of a normal turn was pictured");
-        BaseSocket.ResetState();
     }
 }
 
