@@ -70,6 +70,30 @@ public class RenderingTests : EngineTestBase
     }
 
     [WindowFact]
+    public void A_display_that_refuses_connections_ends_the_run_with_a_log_line_and_the_process_lives()
+    {
+        // The window library would go on without a context and take the whole process down.
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        var attempts = DisplayCheck.HoldAttempts;
+        Environment.SetEnvironmentVariable("DISPLAY", "127.0.0.1:9999");
+        DisplayCheck.HoldAttempts = 2;
+        try
+        {
+            var started = false;
+            var rc = WindowHost.Run(new EngineOptions { Frames = 2, HiddenWindow = true, Sound = false }, _ => started = true);
+            Assert.Equal(2, rc);
+            Assert.False(started);
+            Assert.False(WindowHost.IsOpen);
+            Assert.True(Logged(LogLevel.Error, "127.0.0.1:9999 does not accept connections"));
+        }
+        finally
+        {
+            DisplayCheck.HoldAttempts = attempts;
+            Environment.SetEnvironmentVariable("DISPLAY", display);
+        }
+    }
+
+    [WindowFact]
     public void The_real_window_renders_a_lit_scene_into_a_screenshot()
     {
         var path = Path.Combine(TempRoot, "shot.png");

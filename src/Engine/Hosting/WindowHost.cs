@@ -73,6 +73,12 @@ public static class WindowHost
         {
             throw new InvalidOperationException("A window is already open");
         }
+        using var display = DisplayCheck.HoldDisplay(out var reason);
+        if (display == null)
+        {
+            Log.Error("Cannot open the window: " + reason);
+            return 2;
+        }
         options.Headless = false;
         var engine = Engine.Create(options);
         using var host = new Host(engine, options);
