@@ -14,8 +14,8 @@ namespace Fairway.Bench;
 /// </summary>
 internal static class FrameBench
 {
-    private const int Warmup = 60;
-    private const int Measured = 400;
+    internal const int Warmup = 60;
+    internal const int Measured = 400;
     private const int Rounds = 5;
 
     public static int Run()
@@ -35,7 +35,7 @@ internal static class FrameBench
         for (var r = 0; r < Rounds; r++)
         {
             ours.Add(OursFrameMs());
-            bare.Add(BareFrameMs());
+            bare.Add(BareFrameMs(PlaceholderScene.Open, PlaceholderScene.Caption));
         }
         // The machines are shared: the best round is the one least disturbed by other work.
         var o = ours.Min();
@@ -110,8 +110,11 @@ internal static class FrameBench
         }
     }
 
-    /// <summary>The same meshes, poses and colours drawn by a plain Raylib loop.</summary>
-    private static unsafe double BareFrameMs()
+    /// <summary>
+    /// The meshes, poses and colours of a scene (built headless by <paramref name="build"/>, seen from its main
+    /// camera) drawn by a plain Raylib loop, with one line of text.
+    /// </summary>
+    internal static unsafe double BareFrameMs(Action build, string caption)
     {
         // Build the placeholder headless to read its meshes, then drop the engine.
         var items = new List<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Color Color, bool Unlit)>();
@@ -119,7 +122,7 @@ internal static class FrameBench
         Vector3 light;
         using (var engine = Engine.Engine.Create())
         {
-            PlaceholderScene.Open();
+            build();
             foreach (var r in MeshRenderer.EnabledRenderers)
             {
                 items.Add((r.Mesh!, r.Transform.LocalToWorldMatrix, r.Material.Color, r.Material.Unlit));
@@ -170,7 +173,7 @@ internal static class FrameBench
                 Raylib.DrawMesh(mesh, material, world);
             }
             Raylib.EndMode3D();
-            Raylib.DrawText(PlaceholderScene.Caption, 100, 100, 60, Raylib_cs.Color.White);
+            Raylib.DrawText(caption, 100, 100, 60, Raylib_cs.Color.White);
             Raylib.EndDrawing();
         }
         var ms = sw.Elapsed.TotalMilliseconds / Measured;

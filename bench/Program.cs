@@ -16,6 +16,7 @@ internal static class Program
         ("matches", MatchesBench.Run),
         ("ui", _ => UiBench.Run()),
         ("startup", StartupBench.Run),
+        ("match", MatchBench.Run),
     ];
 
     private static int Main(string[] args)

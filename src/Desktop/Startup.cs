@@ -1,3 +1,4 @@
+using Fairway.Game.Match;
 using Fairway.Game.Net;
 
 namespace Fairway.Desktop;
@@ -5,5 +6,9 @@ namespace Fairway.Desktop;
 /// <summary>What runs on the fresh engine before the first frame: the game's own start, into the loading scene.</summary>
 internal static class Startup
 {
-    public static Action<Engine.Engine> For(DesktopOptions options) => _ => StartScene.Initialize();
+    public static Action<Engine.Engine> For(DesktopOptions options) => _ =>
+    {
+        MatchEntry.Install();
+        StartScene.Initialize();
+    };
 }

@@ -242,7 +242,7 @@ public static class MainScene
         markerEvents.Drag.AddListener(e => touch.onShotPosDrag(e.Position));
         markerEvents.EndDrag.AddListener(_ => touch.endShotPosDrag());
         manager.shotPos = marker.RectTransform;
-        var hand = UiFactory.Image(marker.Transform, "hand", "circle_soft", Vector2.Zero, new Vector2(60f, 60f), Palette.GoldLight);
+        var hand = UiFactory.Image(marker.Transform, "hand", "circle", Vector2.Zero, new Vector2(30f, 30f), Palette.Gold);
         hand.RaycastTarget = false;
         manager.hand = hand.RectTransform;
         hand.GameObject.SetActive(false);

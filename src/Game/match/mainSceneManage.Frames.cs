@@ -14,6 +14,11 @@ public partial class mainSceneManage
     /// <summary>Smallest ball tid; frame types from 1000 up are ball changes.</summary>
     public const int BallChangeType = 1000;
 
+    /// <summary>Where batches go and where the other player's frames come from: the play service.</summary>
+    internal static Func<int, FrameBackRespon, bool> SendFrames { get; set; } = (room, batch) => PlaySocket.Instance.SetFrame(room, batch);
+
+    internal static Func<int, FrameBackRespon?> FetchFrames { get; set; } = room => PlaySocket.Instance.GetFrame(room);
+
     private List<FrameRespon> Queue => getFrameBackRespon.FrameInfo ??= [];
 
     private List<FrameRespon> Batch => setFrameBackRespon.FrameInfo ??= [];
@@ -99,7 +104,7 @@ public partial class mainSceneManage
             return;
         }
         CancelInvoke(nameof(sendFrame));
-        if (PlaySocket.Instance.SetFrame(game.RoomId, setFrameBackRespon))
+        if (SendFrames(game.RoomId, setFrameBackRespon))
         {
             Batch.Clear();
         }
@@ -112,7 +117,7 @@ public partial class mainSceneManage
         {
             return;
         }
-        var reply = PlaySocket.Instance.GetFrame(game.RoomId);
+        var reply = FetchFrames(game.RoomId);
         if (reply == null)
         {
             CommonFun.log("GetFrame=>>>>Error");

@@ -328,34 +328,40 @@ public partial class mainSceneManage : Component
         {
             return;
         }
-        var amount = Math.Max(0f, 1f - (roundTime / MaxRoundTime));
         if (!IsNormal)
         {
             return;
         }
+        var reading = ReadClock(roundTime);
         var mine = Game.IsMyRound;
-        m_tipViewManage?.setHeadBar(Game.RoundIndex, amount);
+        m_tipViewManage?.setHeadBar(Game.RoundIndex, reading.Amount);
         var bar = mine ? roundBar0 : roundBar1;
         if (bar != null)
         {
-            bar.FillAmount = amount;
+            bar.FillAmount = reading.Amount;
         }
-        if (amount <= 0.25f)
+        if (reading.Seconds is { } seconds && (mine ? timeNum0 : timeNum1) is { } text)
         {
-            var text = mine ? timeNum0 : timeNum1;
-            if (text != null)
-            {
-                text.Content = SecondsLeft(amount).ToString(CultureInfo.InvariantCulture);
-            }
+            text.Content = seconds;
         }
-        if (amount <= 0f)
+        if (reading.TimedOut)
         {
             timeOut();
         }
     }
 
-    /// <summary>The whole seconds shown in the last quarter of a turn.</summary>
-    public static int SecondsLeft(float amount) => (int)(amount * MaxRoundTime);
+    /// <summary>
+    /// The turn clock after <paramref name="elapsed"/> seconds: the bar's fill, the whole seconds left once a
+    /// quarter of the turn or less remains (else null), and whether the turn is over.
+    /// </summary>
+    public static (float Amount, string? Seconds, bool TimedOut) ReadClock(float elapsed)
+    {
+        var amount = Math.Max(0f, 1f - (elapsed / MaxRoundTime));
+        // Amount x 47 is the time left; taking it from the time itself keeps 7.0 s from reading as 6.99.
+        var left = (int)Math.Max(0.0, MaxRoundTime - (double)elapsed);
+        var seconds = amount <= 0.25f ? left.ToString(CultureInfo.InvariantCulture) : null;
+        return (amount, seconds, amount <= 0f);
+    }
 
     public void timeOut()
     {

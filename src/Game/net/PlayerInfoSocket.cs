@@ -59,6 +59,11 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
     public override void connectedToServer()
     {
         base.connectedToServer();
+        if (CurrentClient is null)
+        {
+            // No connection to build on: the calls below would ask for the client and come straight back here.
+            return;
+        }
         if (MyUserId > 0 && m_DeviceId is not null)
         {
             RestoreSession(m_DeviceId);

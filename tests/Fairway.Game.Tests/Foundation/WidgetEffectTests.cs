@@ -38,3 +38,22 @@ public sealed class WidgetEffectTests : FoundationTestBase
 
     private static float Normalized(float a) => a > 180f ? a - 360f : a;
 }
+
+#if DEBUG
+public sealed class BackGroundDebugButtonTests : FoundationTestBase
+{
+    [Fact]
+    public void The_debug_toggle_reports_foreground_at_start_and_flips_on_each_click()
+    {
+        var canvas = Fairway.Engine.UI.UiFactory.Canvas("ui");
+        var tip = Fairway.Engine.UI.UiFactory.Text(canvas.Transform, "tip", "");
+        var toggle = tip.GameObject.AddComponent<BackGroundDebugButton>();
+        toggle.StateTip = tip;
+        Engine.RunFrames(1);
+        Assert.Equal("前台ing", tip.Content);
+        toggle.onBackGroundClick();
+        Assert.Equal("后台ing", tip.Content);
+        Assert.True(toggle.isOnBackGround);
+    }
+}
+#endif

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Input;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
@@ -80,5 +82,66 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         record.Turn = 1;
         Assert.True(gameManage.Instance.setPlayerData(record));
         Assert.Equal(2, gameManage.Instance.playerDatas.Count);
+    }
+}
+
+public sealed class PreviewMouseTests : MatchSceneFixture
+{
+    private void Frames(int n) => Engine.RunFrames(n);
+
+    private static Vector2 At(Transform t) => new(t.Position.X, t.Position.Y);
+
+    [Fact]
+    public void In_the_preview_the_wheel_zooms_the_right_button_twists_and_a_left_drag_pans()
+    {
+        noobViewManage.StartGuidedMatch();
+        Assert.True(Engine.RunUntil(() => NoobTipManage.Instance is { canClick: true, noobType: NoobTipManage.StepAim }, 60f), "the aim tip showed");
+        var noob = NoobTipManage.Instance!;
+        var spot = At(noob.mask!);
+        Input.Inject.PointerDown(spot);
+        Frames(1);
+        Input.Inject.PointerMove(spot + new Vector2(0f, 30f));
+        Frames(1);
+        Input.Inject.PointerUp(spot + new Vector2(0f, 30f));
+        Frames(2);
+        Assert.False(noob.canvasUI!.ActiveSelf, "the aim tip closed after the marker drag");
+
+        var rig = gameManage.Instance.landManage!.m_skyCameraManage!;
+        var camera = rig.m_camera!;
+        var open = new Vector2(Input.ScreenWidth * 0.5f, Input.ScreenHeight * 0.2f);
+        Input.Inject.PointerMove(open);
+        Frames(1);
+        var fov = camera.FieldOfView;
+        for (var i = 0; i < 6; i++)
+        {
+            Input.Inject.Wheel(1f);
+            Frames(1);
+        }
+        Frames(30);
+        Assert.True(camera.FieldOfView < fov - 1f, $"the wheel zoomed in: {fov} -> {camera.FieldOfView}");
+
+        var yaw = rig.Transform.EulerAngles.Y;
+        Input.Inject.PointerDown(open, 1);
+        Frames(2);
+        for (var i = 1; i <= 6; i++)
+        {
+            Input.Inject.PointerMove(open + new Vector2(15f * i, 0f));
+            Frames(1);
+        }
+        Input.Inject.PointerUp(open + new Vector2(90f, 0f), 1);
+        Frames(2);
+        Assert.NotEqual(yaw, rig.Transform.EulerAngles.Y, 1);
+
+        var before = rig.Transform.Position;
+        Input.Inject.PointerDown(open);
+        Frames(1);
+        for (var i = 1; i <= 5; i++)
+        {
+            Input.Inject.PointerMove(open + new Vector2(0f, -20f * i));
+            Frames(1);
+        }
+        Input.Inject.PointerUp(open + new Vector2(0f, -100f));
+        Frames(2);
+        Assert.True(Vector3.Distance(before, rig.Transform.Position) > 5f, "a left drag panned the course");
     }
 }

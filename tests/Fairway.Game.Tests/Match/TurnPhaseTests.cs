@@ -1,0 +1,254 @@
+using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.Tweening;
+using Fairway.Game.Foundation;
+using Fairway.Game.Match;
+using Fairway.Game.Tests.Foundation;
+using thrift.kro;
+
+namespace Fairway.Game.Tests.Match;
+
+/// <summary>
+/// The match controller's turn phases on a flat stand-in course: where each camera move ends, the preview's
+/// range and club, the controller's set-up of seats.
+/// </summary>
+public sealed class TurnPhaseTests : FoundationTestBase
+{
+    private readonly gameManage game;
+    private readonly LandManage land;
+    private readonly skyCameraManage rig;
+
+    public TurnPhaseTests()
+    {
+        CoursePhysics.Gravity = CoursePhysics.DefaultGravity;
+        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(o.X, 0f, o.Z), "fairway grass");
+        land = new GameObject("land").AddComponent<LandManage>();
+        land.startPos = Point("start", new Vector3(0, 0.8f, 0));
+        land.midPos = Point("mid", new Vector3(0, 0, -700));
+        land.endPos = Point("hole", new Vector3(300, 0, -1300));
+        var cam = new GameObject("skyCamera");
+        land.skyCamera = cam;
+        cam.AddComponent<Fairway.Engine.Rendering.Camera>();
+        rig = cam.AddComponent<skyCameraManage>();
+        land.m_skyCameraManage = rig;
+
+        game = gameManage.Instance;
+        game.gameModel = GameModel.noob;
+        Assert.True(game.setPlayerData(new PlayInfoRespon { MatchUserId = [new UserData { Id = 3 }], Room = new Room { Players = [new Player()] } }));
+        game.landManage = land;
+        game.GameCamera = cam.GetComponent<Fairway.Engine.Rendering.Camera>();
+        game.initplayerBalls();
+        Engine.RunFrames(1);
+    }
+
+    public override void Dispose()
+    {
+        CoursePhysics.RaycastQuery = null;
+        MatchHost.Current = null;
+        base.Dispose();
+    }
+
+    private static Transform Point(string name, Vector3 p)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = p;
+        return go.Transform;
+    }
+
+    private PlayerManage Ball => game.PlayerManages[0];
+
+    private static float Yaw(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
+
+    private void AssertPose(Vector3 position, Vector3 euler)
+    {
+        var p = rig.Transform.Position;
+        Assert.True(Vector3.Distance(p, position) < 0.05f, $"camera at {p}, expected {position}");
+        var e = rig.Transform.EulerAngles;
+        Assert.Equal(0f, DeltaAngle(e.X, euler.X), 1);
+        Assert.Equal(0f, DeltaAngle(e.Y, euler.Y), 1);
+    }
+
+    private static float DeltaAngle(float a, float b)
+    {
+        var d = (a - b) % 360f;
+        return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
+    }
+
+    public static TheoryData<Vector3, Vector3> BallsAndAims => new()
+    {
+        { new Vector3(0f, 0.8f, 0f), new Vector3(0f, 0f, -600f) },
+        { new Vector3(40f, 5f, -200f), new Vector3(340f, 0f, -600f) },
+        { new Vector3(-120f, 2f, -900f), new Vector3(-300f, 0f, -880f) },
+        { new Vector3(10f, 1f, 10f), new Vector3(10f, 0f, 10f) },
+    };
+
+    [Theory]
+    [MemberData(nameof(BallsAndAims))]
+    public void The_shot_view_sits_8_behind_and_3_above_the_ball_facing_the_aim(Vector3 ball, Vector3 aim)
+    {
+        Ball.ballPos = ball;
+        Ball.shotPos = aim;
+        game.turnShotView();
+        Assert.Equal(PlayerState.RoundShot, game.playerState);
+        Engine.RunFor(1.2f);
+        var d = new Vector2(aim.X - ball.X, aim.Z - ball.Z);
+        var dir = d.Length() < 1e-3f ? new Vector2(0f, 1f) : Vector2.Normalize(d);
+        AssertPose(new Vector3(ball.X - (8f * dir.X), ball.Y + 3f, ball.Z - (8f * dir.Y)), new Vector3(15f, MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI, 0f));
+    }
+
+    [Theory]
+    [MemberData(nameof(BallsAndAims))]
+    public void The_preview_looks_from_above_and_behind_the_ball_at_the_aim(Vector3 ball, Vector3 aim)
+    {
+        Ball.ballPos = ball;
+        Ball.shotPos = aim;
+        game.showShotPos();
+        Engine.RunFor(1.2f);
+        var dx = aim.X - ball.X;
+        var dz = aim.Z - ball.Z;
+        var l = MathF.Sqrt((dx * dx) + (dz * dz));
+        var a = (Yaw(ball, aim) + 60f) * MathF.PI / 180f;
+        var e = new Vector3(ball.X - (dx / 3f) + (0.125f * l * MathF.Sin(a)), ball.Y + 300f, ball.Z - (dz / 3f) + (0.125f * l * MathF.Cos(a)));
+        AssertPose(e, new Vector3(36000f / (l + 400f), Yaw(e, aim), 0f));
+    }
+
+    [Fact]
+    public void A_ball_on_the_green_starts_its_turn_in_the_putt_view_18_behind_and_8_above()
+    {
+        Ball.ballPos = new Vector3(280f, 1f, -1260f);
+        Ball.ballState = "green";
+        game.startRound(false, false);
+        Assert.Equal(PlayerState.RoundPush, game.playerState);
+        Engine.RunFor(1.2f);
+        var hole = land.endPos!.Position;
+        var dir = Vector2.Normalize(new Vector2(hole.X - 280f, hole.Z + 1260f));
+        AssertPose(new Vector3(280f - (18f * dir.X), 9f, -1260f - (18f * dir.Y)), new Vector3(15f, Yaw(Ball.ballPos, hole), 0f));
+    }
+
+    [Fact]
+    public void A_full_shot_turn_looks_at_the_hole_then_the_ball_then_the_preview()
+    {
+        Ball.ballPos = new Vector3(0f, 0.8f, 0f);
+        game.startRound(false, false);
+        Assert.Equal(PlayerState.RoundPreView, game.playerState);
+        Engine.RunFor(1.1f);
+        AssertPose(new Vector3(300f, 800f, -1300f), new Vector3(90f, 180f, 0f));
+        Engine.RunFor(0.8f + 1.6f);
+        AssertPose(new Vector3(0f, 800f, 0f), new Vector3(90f, 180f, 0f));
+    }
+
+    [Fact]
+    public void A_ball_near_the_hole_skips_the_ball_overview()
+    {
+        Ball.ballPos = new Vector3(250f, 0.8f, -1250f);
+        game.startRound(false, false);
+        Engine.RunFor(1.1f);
+        AssertPose(new Vector3(300f, 800f, -1300f), new Vector3(90f, 180f, 0f));
+        Engine.RunFor(1.4f);
+        AssertPose(new Vector3(300f, 800f, -1300f), new Vector3(90f, 180f, 0f));
+    }
+
+    [Theory]
+    [InlineData(5000f, 0f, -1f, BallRules.Iron)]
+    [InlineData(100f, 0f, 100f, BallRules.Wood)]
+    [InlineData(0f, 0.5f, 0.5f, BallRules.Wood)]
+    public void The_preview_keeps_the_aim_in_range_and_shows_the_club_for_the_pointer_distance(float x, float z, float clampedZ, int club)
+    {
+        var view = new GameObject("preView").AddComponent<preViewManage>();
+        Ball.firstShot = false;
+        Ball.ballState = "fairway";
+        Ball.ballPos = Vector3.Zero;
+        view.minShotPos = 0f;
+        view.maxShotPos = Ball.getShotPosRange().X;
+        view.setShotPos(new Vector3(x, 0f, z));
+        var flat = new Vector2(Ball.shotPos.X, Ball.shotPos.Z).Length();
+        Assert.True(flat <= view.maxShotPos + 0.01f, "the aim stays within the range circle");
+        if (clampedZ >= 0f)
+        {
+            Assert.Equal(new Vector2(x, z).Length(), flat, 2);
+        }
+        Assert.Equal(club, GameConfig.getArmTypeByTId(view.armTid));
+    }
+
+    [Fact]
+    public void Two_machines_with_the_same_room_draw_the_same_kit_for_a_simulated_opponent()
+    {
+        PlayInfoRespon Record() => new()
+        {
+            Turn = 0,
+            MatchUserId = [new UserData { Id = 3 }, new UserData { Id = -5 }],
+            Room = new Room { Id = 4242, Players = [new Player(), new Player()] },
+        };
+        game.gameModel = GameModel.normal;
+        Assert.True(game.setPlayerData(Record()));
+        var first = game.playerDatas[1];
+        Assert.Equal(0, first.controlerIndex);
+        Assert.True(game.aiModel);
+        Assert.Equal(100, first.player!.UsingBall!.Amount);
+        var kit = first.player.UsingArm!.Select(a => (a.Tid, a.CurrentLevel)).Append((first.player.UsingBall.Tid, 0)).ToList();
+        Assert.Equal([0, 1, 2, 3, 4], first.player.UsingArm!.Select(a => GameConfig.getArmTypeByTId(a.Tid)));
+
+        Assert.True(game.setPlayerData(Record()));
+        var again = game.playerDatas[1].player!;
+        Assert.Equal(kit, again.UsingArm!.Select(a => (a.Tid, a.CurrentLevel)).Append((again.UsingBall!.Tid, 0)));
+        Assert.Equal(-1, game.playerDatas[0].controlerIndex);
+    }
+
+    [Fact]
+    public void Seats_start_beside_the_tee_alternating_sides()
+    {
+        game.gameModel = GameModel.league;
+        var users = Enumerable.Range(1, 6).Select(i => new UserData { Id = i }).ToList();
+        Assert.True(game.setPlayerData(new PlayInfoRespon { Turn = 0, MatchUserId = users, Room = new Room { Id = 0, Players = [.. users.Select(_ => new Player())] } }));
+        game.landManage = land;
+        game.initplayerBalls();
+        Assert.Equal([1f, -2f, 3f, -4f, 5f, -6f], game.PlayerManages.Select(b => b.ballPos.X));
+        Assert.Equal([0, 1, 2, 3, 4, 5], game.leagueRank);
+    }
+
+    [Fact]
+    public void A_time_out_stops_the_turns_tweens_and_leaves_the_others_running()
+    {
+        var other = new GameObject("banner");
+        var unrelated = Tweens.MoveX(other.Transform, 100f, 5f).SetTarget(other.Transform);
+        Ball.ballPos = Vector3.Zero;
+        Ball.shotPos = new Vector3(0f, 0f, -500f);
+        game.turnShotView();
+        Engine.RunFrames(2);
+        Assert.True(Tweens.IsTweening(rig));
+
+        Ball.timeOut();
+
+        Assert.False(Tweens.IsTweening(rig), "the camera move of the turn stopped");
+        Assert.True(unrelated.IsActive, "a tween outside the turn runs on");
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void An_over_pull_vibrates_only_when_the_player_allows_it(bool allowed, bool vibrates)
+    {
+        DataManage.Instance.vibrate = allowed;
+        var view = new GameObject("shotView").AddComponent<shotViewManage>();
+        view.canDrag = true;
+        view.moveBall(-shotViewManage.FullPull * 1.2f);
+        Assert.True(view.onVibrate, "the over-pull shakes the view");
+        Assert.Equal(vibrates, Logged("Vibrate"));
+    }
+
+    [Fact]
+    public void A_marker_drag_over_empty_sky_keeps_the_last_aim_point()
+    {
+        var view = new GameObject("preView").AddComponent<preViewManage>();
+        Ball.ballPos = Vector3.Zero;
+        view.maxShotPos = 800f;
+        view.setShotPos(new Vector3(0f, 0f, -500f));
+        var aim = Ball.shotPos;
+        CoursePhysics.RaycastQuery = (_, _) => null;
+        view.moveShot(new Vector2(270f, 900f));
+        Assert.Equal(aim, Ball.shotPos);
+        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -300f), "fairway grass");
+        view.moveShot(new Vector2(270f, 400f));
+        Assert.Equal(new Vector3(12f, 0f, -300f), Ball.shotPos);
+    }
+}
