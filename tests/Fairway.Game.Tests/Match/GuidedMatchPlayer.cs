@@ -59,11 +59,13 @@ public sealed class GuidedMatchPlayer : Component
             pending.Dequeue()();
             return;
         }
-        var noob = NoobTipManage.Instance;
+        // The views' static instances outlive their engine: one left by an earlier run (another test) reads
+        // as destroyed and is not this match's.
+        var noob = Live(NoobTipManage.Instance);
         var overlay = noob is { canvasUI: { ActiveSelf: true } } ? noob : null;
-        var pre = preViewManage.Instance;
-        var shot = shotViewManage.Instance;
-        var push = pushViewManage.Instance;
+        var pre = Live(preViewManage.Instance);
+        var shot = Live(shotViewManage.Instance);
+        var push = Live(pushViewManage.Instance);
         var centre = new Vector2(EngineInput.ScreenWidth / 2f, EngineInput.ScreenHeight / 2f);
 
         if (overlay is { canClick: true } && overlay.noobType != NoobTipManage.StepShot)
@@ -128,6 +130,8 @@ public sealed class GuidedMatchPlayer : Component
             PlayPutt(push, Screen(putAnchor));
         }
     }
+
+    private static T? Live<T>(T? view) where T : Component => view.Alive() ? view : null;
 
     private void PlayShot(shotViewManage shot, Vector2 anchor, float scale)
     {
