@@ -61,8 +61,8 @@ internal static class LitShader
                 vec3 hemi = mix(ambientColor * 0.55, mix(ambientColor, skyColor, 0.35), n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v + toLight);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * step(0.0, ndl);
-                color = base.rgb * (hemi * 0.55 + lightColor * wrapped * 0.75) + lightColor * spec;
+                float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * step(0.0, ndl);
+                color = base.rgb * (hemi * 0.55 + lightColor * wrapped * 0.75) + lightColor * highlight;
             }
             if (fogRange.y > fogRange.x)
             {
