@@ -36,7 +36,8 @@ public static class PlainMenuScene
         title.OutlineColor = Palette.FairwayDark;
         UiFactory.Image(root, "ball", "circle", new Vector2(0f, 30f), new Vector2(120f, 120f));
 
-        canvas.GameObject.AddComponent<FirstScreenViewsManage>().setAllowShow(true);
+        // Popups wait for the tutorial check: a new player goes to the guided first match first.
+        canvas.GameObject.AddComponent<FirstScreenViewsManage>();
         canvas.GameObject.AddComponent<MyGold>();
         canvas.GameObject.AddComponent<PlayerMsgManage>();
         LoginPopup(root);
@@ -77,8 +78,16 @@ public sealed class PlainMenuView : Component
     public Text? gold;
     public Text? diamond;
 
-    protected override void Start()
+    // The menu's tutorial check: once the guided first match is done and the menu shows, the first-screen
+    // popups may open, and the account login is offered once a run when the host reports no bound account.
+    private void CheckTutorial()
     {
+        var queue = FirstScreenViewsManage.Instance;
+        if (queue is null || !queue.Alive() || queue.AllowShow || !DataManage.Instance.showNoob || !GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        queue.setAllowShow(true);
         var profile = PlayerMsgManage.Instance;
         if (profile is null || loginOffered)
         {
@@ -97,6 +106,7 @@ public sealed class PlainMenuView : Component
 
     protected override void Update()
     {
+        CheckTutorial();
         var data = DataManage.Instance;
         Show(playerName, data.playerName);
         Show(gold, data.goldNum.ToString(CultureInfo.InvariantCulture));
