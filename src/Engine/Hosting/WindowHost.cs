@@ -189,7 +189,15 @@ public static class WindowHost
                 }
                 _inFrame = true;
                 // The first frame has no previous one; give it a normal frame's length.
-                _engine.Step(Frames == 0 ? 1f / Math.Max(1, _options.TargetFps) : dt);
+                if (_options.FrameTime > 0f && float.IsFinite(_options.FrameTime))
+                {
+                    dt = _options.FrameTime;
+                }
+                else if (Frames == 0)
+                {
+                    dt = 1f / Math.Max(1, _options.TargetFps);
+                }
+                _engine.Step(dt);
                 _inFrame = false;
                 Frames++;
                 if (last)
