@@ -141,5 +141,6 @@ public class SceneTests : EngineTestBase
         Assert.False(child.Alive());
         Assert.False(inScene.Alive());
         Assert.False(part.Alive(), "components follow their object");
+        Assert.False(inScene.ActiveSelf, "a destroyed object reads as inactive");
     }
 }

@@ -55,7 +55,8 @@ public sealed class GameObject
     /// <summary>False once destroyed; a destroyed object reads as absent everywhere.</summary>
     public bool IsAlive => _alive;
 
-    public bool ActiveSelf => _activeSelf;
+    // A destroyed object reads as inactive too, so a stale reference kept in a static is never taken for a live one.
+    public bool ActiveSelf => _activeSelf && _alive;
 
     public bool ActiveInHierarchy => _activeInHierarchy && _alive;
 

@@ -167,13 +167,13 @@ public static class MainScene
 
     private static void BuildWindTip(Transform root, mainSceneManage main)
     {
-        var holder = UiFactory.Object(root, "windTip", Vector2.Zero, new Vector2(10f, 10f));
+        var holder = UiFactory.Object(root, "windTip", new Vector2(0f, 150f), new Vector2(10f, 10f));
         var wind = holder.GameObject.AddComponent<WindTipManage>();
-        var bg = UiFactory.Image(holder, "tipBg", "panel_navy", new Vector2(0f, 150f), new Vector2(420f, 250f));
+        var bg = UiFactory.Image(holder, "tipBg", "panel_navy", Vector2.Zero, new Vector2(420f, 250f));
         wind.tipBg = bg.GameObject;
         wind.title = Label(bg.Transform, "title", "", 34f, new Vector2(0f, 80f), new Vector2(400f, 50f));
         wind.windNum = Label(bg.Transform, "windNum", "", 40f, new Vector2(0f, -80f), new Vector2(200f, 50f), Palette.GoldLight);
-        var arrow = UiFactory.Image(holder, "arrow", "arrow_up", new Vector2(0f, 172f), new Vector2(90f, 90f));
+        var arrow = UiFactory.Image(holder, "arrow", "arrow_up", new Vector2(0f, 22f), new Vector2(90f, 90f));
         wind.arrow = arrow.RectTransform;
         wind.tagArrow = main.windArrow;
         main.windTipManage = wind;

@@ -2,6 +2,7 @@ using Fairway.Engine;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
+using thrift.kro;
 
 namespace Fairway.Game.Tests.Match;
 
@@ -19,6 +20,7 @@ public sealed class MatchWindowTests : IDisposable
     public void Dispose()
     {
         MatchHost.Current = null;
+        BaseSocket.ResetState();
         Fairway.Engine.Storage.StorePaths.Reset();
         try
         {
@@ -68,7 +70,51 @@ public sealed class MatchWindowTests : IDisposable
             Assert.True(new FileInfo(path).Length > 20_000, name + " shows a drawn scene");
         }
     }
+
+    [CourseWindowFact]
+    public void A_normal_match_turn_shows_the_top_bar_the_wind_and_the_turn_clock()
+    {
+        Directory.CreateDirectory(ScreenDir);
+        var path = Path.Combine(ScreenDir, "match-normal-preview.png");
+        File.Delete(path);
+        var play = new ScriptedPlay();
+        var shown = 0;
+        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 3000, HiddenWindow = true, Sound = false }, _ =>
+        {
+            GameScenes.Register();
+            MainScene.Register();
+            SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
+            BaseSocket.MyUserId = 11;
+            PlaySocket.Instance.UseClient(play);
+            var started = GameHeartbeatManage.Instance.getNowTick() - 30_000;
+            Room Room() => new()
+            {
+                Id = 21, RoomStatus = 1, WindType = 3, WindStrength = 2.5, NowShowUserOverTime = started,
+                Players = [new thrift.kro.Player { UserId = 11, Index = 2 }, new thrift.kro.Player { UserId = 12, Index = 1 }],
+                NowShowUser = new thrift.kro.Player { UserId = 11 },
+            };
+            play.Rooms.Enqueue(Room());
+            MenuLink.HideMenu();
+            var game = gameManage.Instance;
+            game.gameModel = GameModel.normal;
+            game.sceneId = 1;
+            game.setPlayerData(new PlayInfoRespon
+            {
+                Turn = 0,
+                MatchUserId = [new UserData { Id = 11, UserName = "Mei" }, new UserData { Id = 12, UserName = "Kai" }],
+                Room = Room(),
+            });
+            SceneLoadManage.Instance.OpenSceneByAdditive(GameConfig.MapData[1]);
+            var watcher = new GameObject("watcher").AddComponent<QuitWhen>();
+            GameObject.DontDestroyOnLoad(watcher.GameObject);
+            watcher.Done = () => preViewManage.Instance is { IsShown: true } && ++shown > 40;
+            watcher.OnDone = () => WindowHost.SaveScreenshot(path);
+        });
+        Assert.Equal(0, rc);
+        Assert.True(File.Exists(path), "the preview of a normal turn was pictured");
+    }
 }
+
 
 /// <summary>Ends the window run a few frames after a condition holds.</summary>
 public sealed class QuitWhen : Component
