@@ -188,13 +188,13 @@ public static class WindowHost
                     _shotTaken = true;
                 }
                 _inFrame = true;
-                // The first frame has no previous one; give it a normal frame's length.
                 if (_options.FrameTime > 0f && float.IsFinite(_options.FrameTime))
                 {
                     dt = _options.FrameTime;
                 }
                 else if (Frames == 0)
                 {
+                    // The first frame has no previous one; give it a normal frame's length.
                     dt = 1f / Math.Max(1, _options.TargetFps);
                 }
                 _engine.Step(dt);
