@@ -94,6 +94,17 @@ public class RenderingTests : EngineTestBase
     }
 
     [WindowFact]
+    public void With_a_frame_time_the_window_advances_the_game_by_frames_not_by_the_wall_clock()
+    {
+        float seen = -1f;
+        var options = new EngineOptions { Frames = 4, FrameTime = 0.25f, HiddenWindow = true, Sound = false, Closing = _ => seen = Time.RealtimeSinceStartup };
+        // Four quick frames of a quarter second each: a second of game time, however long drawing took.
+        var rc = WindowHost.Run(options);
+        Assert.Equal(0, rc);
+        Assert.Equal(1f, seen);
+    }
+
+    [WindowFact]
     public void The_real_window_renders_a_lit_scene_into_a_screenshot()
     {
         var path = Path.Combine(TempRoot, "shot.png");

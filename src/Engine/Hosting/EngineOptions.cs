@@ -18,6 +18,12 @@ public sealed class EngineOptions
     /// <summary>At most this many fixed steps are run to catch up within one frame.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 5;
 
+    /// <summary>
+    /// When above zero, every window frame advances the game by exactly this many seconds whatever the wall
+    /// clock says, so a window run plays the same on a fast and on a loaded machine (tests). 0: real time.
+    /// </summary>
+    public float FrameTime { get; set; }
+
     /// <summary>Stop after this many frames (0: run until closed).</summary>
     public int Frames { get; set; }
 

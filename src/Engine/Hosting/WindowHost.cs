@@ -188,8 +188,16 @@ public static class WindowHost
                     _shotTaken = true;
                 }
                 _inFrame = true;
-                // The first frame has no previous one; give it a normal frame's length.
-                _engine.Step(Frames == 0 ? 1f / Math.Max(1, _options.TargetFps) : dt);
+                if (_options.FrameTime > 0f && float.IsFinite(_options.FrameTime))
+                {
+                    dt = _options.FrameTime;
+                }
+                else if (Frames == 0)
+                {
+                    // The first frame has no previous one; give it a normal frame's length.
+                    dt = 1f / Math.Max(1, _options.TargetFps);
+                }
+                _engine.Step(dt);
                 _inFrame = false;
                 Frames++;
                 if (last)

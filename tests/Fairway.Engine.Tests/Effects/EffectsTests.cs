@@ -75,7 +75,7 @@ public class EffectsTests : EngineTestBase
     public void A_flying_ball_shows_its_trail_over_the_landing_ring()
     {
         var path = Path.Combine(TempRoot, "flight.png");
-        var options = new EngineOptions { Frames = 3, ScreenshotPath = path, HiddenWindow = true, Sound = false };
+        var options = new EngineOptions { Frames = 3, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true, Sound = false };
         var rc = WindowHost.Run(options, engine =>
         {
             var cam = new GameObject("cam").AddComponent<Fairway.Engine.Rendering.Camera>();
@@ -133,7 +133,7 @@ public class EffectsTests : EngineTestBase
     public void An_aim_arc_confetti_and_a_label_draw_over_the_course()
     {
         var path = Path.Combine(TempRoot, "hole.png");
-        var options = new EngineOptions { Frames = 3, ScreenshotPath = path, HiddenWindow = true, Sound = false };
+        var options = new EngineOptions { Frames = 3, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true, Sound = false };
         var rc = WindowHost.Run(options, engine =>
         {
             var cam = new GameObject("cam").AddComponent<Fairway.Engine.Rendering.Camera>();

@@ -9,7 +9,7 @@ public class UiWindowTests : EngineTestBase
     {
         var path = Path.Combine(TempRoot, "ui-sample.png");
         var keep = Environment.GetEnvironmentVariable("FAIRWAY_UI_SHOT");
-        var rc = WindowHost.Run(new EngineOptions { Frames = 10, ScreenshotPath = path, HiddenWindow = true }, _ => SamplePanel.Build());
+        var rc = WindowHost.Run(new EngineOptions { Frames = 10, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true }, _ => SamplePanel.Build());
         Assert.Equal(0, rc);
         Assert.True(File.Exists(path));
         if (!string.IsNullOrEmpty(keep))
