@@ -37,15 +37,22 @@ public sealed class MatchWindowTests : IDisposable
     public void The_guided_match_plays_through_in_the_window()
     {
         Directory.CreateDirectory(ScreenDir);
+        string[] pictures = ["preview", "shot-pull", "putt", "holed"];
+        // Pictures of an earlier run must not stand in for this one's.
+        foreach (var name in pictures)
+        {
+            File.Delete(Path.Combine(ScreenDir, "match-" + name + ".png"));
+        }
         var saved = new List<string>();
         GuidedMatchPlayer? player = null;
         var finished = false;
-        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 12000, HiddenWindow = true, Sound = false }, engine =>
+        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 12000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, engine =>
         {
             GameScenes.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
-            // Faster than real time, still within the loop's catch-up of physics steps at this machine's frame rate.
+            // Every frame is 1/60 s of the window loop whatever the machine's speed, and twice that of game
+            // time: the match plays the same on a loaded machine, within the loop's catch-up of physics steps.
             Time.TimeScale = 2f;
             player = new GameObject("player").AddComponent<GuidedMatchPlayer>();
             GameObject.DontDestroyOnLoad(player.GameObject);
@@ -63,10 +70,10 @@ public sealed class MatchWindowTests : IDisposable
         });
         Assert.Equal(0, rc);
         Assert.True(finished, "the guided match ended; steps seen: " + string.Join(", ", player?.Seen ?? []));
-        foreach (var name in new[] { "preview", "shot-pull", "putt", "holed" })
+        foreach (var name in pictures)
         {
             var path = Path.Combine(ScreenDir, "match-" + name + ".png");
-            Assert.True(File.Exists(path), name + " was pictured");
+            Assert.True(File.Exists(path), name + " was pictured; steps seen: " + string.Join(", ", player?.Seen ?? []));
             Assert.True(new FileInfo(path).Length > 20_000, name + " shows a drawn scene");
         }
     }
