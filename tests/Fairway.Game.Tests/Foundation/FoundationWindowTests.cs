@@ -96,7 +96,7 @@ public sealed class FoundationWindowTests : IDisposable
 
     private static string Shoot(string path, bool offline)
     {
-        var rc = WindowHost.Run(new EngineOptions { Frames = 12, ScreenshotPath = path, HiddenWindow = true }, _ => BuildShowcase(offline));
+        var rc = WindowHost.Run(new EngineOptions { Frames = 12, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true }, _ => BuildShowcase(offline));
         Assert.Equal(0, rc);
         var keep = Environment.GetEnvironmentVariable("FAIRWAY_FOUNDATION_SHOT");
         if (!string.IsNullOrEmpty(keep))

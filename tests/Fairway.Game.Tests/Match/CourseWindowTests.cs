@@ -58,7 +58,7 @@ public sealed class CourseWindowTests : IDisposable
         var path = Path.Combine(ScreenDir, file);
         Directory.CreateDirectory(ScreenDir);
         File.Delete(path);
-        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = frames, ScreenshotPath = path, HiddenWindow = true }, startup);
+        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = frames, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true }, startup);
         Assert.Equal(0, rc);
         Assert.True(File.Exists(path), "the screenshot was written");
         return path;
