@@ -23,12 +23,11 @@ public sealed class DataManage : Component
 
     private static DataManage? dataManage;
     private static readonly object syncObject = new();
-    private static Fairway.Engine.Engine? s_owner;
 
     private BaseGameData? m_gameData;
     private BaseDailyData? m_dailyData;
 
-    public static DataManage Instance => RunService.Get(ref dataManage, ref s_owner, syncObject, nameof(DataManage));
+    public static DataManage Instance => RunService.Get(ref dataManage, syncObject, nameof(DataManage));
 
     private static KeyValueStore Store => KeyValueStore.Default;
 

@@ -16,12 +16,11 @@ public sealed class SceneLoadManage : Component
 
     private static SceneLoadManage? sceneLoadManage;
     private static readonly object syncObject = new();
-    private static Fairway.Engine.Engine? s_owner;
 
     public bool isLoadingScene;
     public int AdditiveSceneNum;
 
-    public static SceneLoadManage Instance => RunService.Get(ref sceneLoadManage, ref s_owner, syncObject, nameof(SceneLoadManage));
+    public static SceneLoadManage Instance => RunService.Get(ref sceneLoadManage, syncObject, nameof(SceneLoadManage));
 
     /// <summary>Replaces every loaded scene by the named one, reporting 0.01 .. 1.00 one step per frame.</summary>
     public void OpenSceneBySingle(string sceneName, LoadCompleteCallBack? loadCompleteCallBack = null, LoadProgressCallBack? loadProgressCallBack = null) =>

@@ -29,23 +29,7 @@ public sealed class FacebookSocket : ServiceSocket<FaceBookService.Client>
 
     public string connetErrorTip = "facebook connectedToServer error";
 
-    public static FacebookSocket Instance
-    {
-        get
-        {
-            if (!facebookSocket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!facebookSocket.Alive())
-                    {
-                        facebookSocket = Create<FacebookSocket>(ObjectName);
-                    }
-                }
-            }
-            return facebookSocket!;
-        }
-    }
+    public static FacebookSocket Instance => RunService.Get(ref facebookSocket, syncObject, ObjectName);
 
     protected override string ServiceName => "FaceBookService";
 

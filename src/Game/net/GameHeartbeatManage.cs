@@ -32,25 +32,7 @@ public sealed class GameHeartbeatManage : Component
     /// <summary>The page the unused web-time routine asks.</summary>
     public string WebUrl = "http://127.0.0.1/";
 
-    public static GameHeartbeatManage Instance
-    {
-        get
-        {
-            if (!gameHeartbeatManage.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!gameHeartbeatManage.Alive())
-                    {
-                        var go = new GameObject(ObjectName);
-                        gameHeartbeatManage = go.AddComponent<GameHeartbeatManage>();
-                        GameObject.DontDestroyOnLoad(go);
-                    }
-                }
-            }
-            return gameHeartbeatManage!;
-        }
-    }
+    public static GameHeartbeatManage Instance => RunService.Get(ref gameHeartbeatManage, syncObject, ObjectName);
 
     /// <summary>Starts the pulse (its first beat goes out at once) and anchors the clock on the login time.</summary>
     public void StartHeartbeat(long loginTick)

@@ -28,23 +28,7 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
     private List<Item?> m_usingClub = [];
     private Item? m_usingBall;
 
-    public static ItemSocket Instance
-    {
-        get
-        {
-            if (!itemSocket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!itemSocket.Alive())
-                    {
-                        itemSocket = Create<ItemSocket>(ObjectName);
-                    }
-                }
-            }
-            return itemSocket!;
-        }
-    }
+    public static ItemSocket Instance => RunService.Get(ref itemSocket, syncObject, ObjectName);
 
     protected override string ServiceName => "ItemService";
 

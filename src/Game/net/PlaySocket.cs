@@ -31,23 +31,7 @@ public sealed class PlaySocket : ServiceSocket<PlayService.Client>
     /// <summary>Map type of the last successful match request: course index + 1.</summary>
     public int mapType;
 
-    public static PlaySocket Instance
-    {
-        get
-        {
-            if (!playSocket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!playSocket.Alive())
-                    {
-                        playSocket = Create<PlaySocket>(ObjectName);
-                    }
-                }
-            }
-            return playSocket!;
-        }
-    }
+    public static PlaySocket Instance => RunService.Get(ref playSocket, syncObject, ObjectName);
 
     protected override string ServiceName => "PlayService";
 

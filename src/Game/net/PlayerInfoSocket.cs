@@ -22,23 +22,7 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
     /// <summary>The device id of the last login attempt.</summary>
     public string? m_DeviceId;
 
-    public static PlayerInfoSocket Instance
-    {
-        get
-        {
-            if (!playerInfoScoket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!playerInfoScoket.Alive())
-                    {
-                        playerInfoScoket = Create<PlayerInfoSocket>(ObjectName);
-                    }
-                }
-            }
-            return playerInfoScoket!;
-        }
-    }
+    public static PlayerInfoSocket Instance => RunService.Get(ref playerInfoScoket, syncObject, ObjectName);
 
     protected override string ServiceName => "KroService";
 

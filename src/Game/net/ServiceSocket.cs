@@ -172,14 +172,4 @@ public abstract class ServiceSocket<TClient> : BaseSocket
             MiniBridgeManage.Instance.Bridge.ShowTips(refusal.Message);
         }
     }
-
-    /// <summary>The facade of type <typeparamref name="T"/> on its own surviving object, made on first use.</summary>
-    protected static T Create<T>(string objectName)
-        where T : Component, new()
-    {
-        var go = new GameObject(objectName);
-        var facade = go.AddComponent<T>();
-        GameObject.DontDestroyOnLoad(go);
-        return facade;
-    }
 }

@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Game.Foundation;
 using thrift.kro;
 using Thrift.Protocol;
 
@@ -26,23 +27,7 @@ public sealed class ShopSocket : ServiceSocket<ShopService.Client>
     /// <summary>Gold given by gold pack 0, 1, 2.</summary>
     public readonly int[] goldMarketItems = [1000, 2000, 5000];
 
-    public static ShopSocket Instance
-    {
-        get
-        {
-            if (!shopSocket.Alive())
-            {
-                lock (syncObject)
-                {
-                    if (!shopSocket.Alive())
-                    {
-                        shopSocket = Create<ShopSocket>(ObjectName);
-                    }
-                }
-            }
-            return shopSocket!;
-        }
-    }
+    public static ShopSocket Instance => RunService.Get(ref shopSocket, syncObject, ObjectName);
 
     protected override string ServiceName => "ShopService";
 
