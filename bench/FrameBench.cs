@@ -48,7 +48,7 @@ internal static class FrameBench
 
     private static double HeadlessEmptyFramesPerSecond()
     {
-        using var engine = Engine.Engine.Create();
+        using var engine = GameEngine.Create();
         engine.RunFrames(2000);
         var best = 0.0;
         for (var round = 0; round < 5; round++)
@@ -120,7 +120,7 @@ internal static class FrameBench
         var items = new List<(Engine.Rendering.Mesh Mesh, Matrix4x4 World, Engine.Color Color, bool Unlit)>();
         Camera3D cam;
         Vector3 light;
-        using (var engine = Engine.Engine.Create())
+        using (var engine = GameEngine.Create())
         {
             build();
             foreach (var r in MeshRenderer.EnabledRenderers)

@@ -141,7 +141,7 @@ internal static class MatchBench
                     else if (frames == 30 + Measured)
                     {
                         MeanMs = sw.Elapsed.TotalMilliseconds / Measured;
-                        Engine.Engine.Current?.Quit();
+                        GameEngine.Current?.Quit();
                     }
                     break;
             }

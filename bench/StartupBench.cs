@@ -91,7 +91,7 @@ internal static class StartupBench
         StorePaths.Profile = "bench";
         var hostOptions = HostOptions.Parse([], out _, out _);
         using var session = HostSession.Start(hostOptions, null);
-        using var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        using var engine = GameEngine.Create(new EngineOptions { Headless = true });
         // A returning player: the agreement was accepted on an earlier run.
         KeyValueStore.Default.SetInt(loadSceneManage.AgreeKey, 1);
         session.Wrap(_ => StartScene.Initialize())(engine);

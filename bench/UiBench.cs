@@ -117,7 +117,7 @@ internal static class UiBench
         _ = (vx, vy);
         var images = new List<BareImage>();
         var texts = new List<BareText>();
-        using (var engine = Engine.Engine.Create(new EngineOptions { Width = w, Height = h }))
+        using (var engine = GameEngine.Create(new EngineOptions { Width = w, Height = h }))
         {
             BuildScreen();
             engine.Step(1f / 60f);

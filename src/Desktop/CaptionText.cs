@@ -10,9 +10,9 @@ internal sealed class CaptionText : Component, IEngineSystem
 
     int IEngineSystem.Order => 500;
 
-    protected override void OnEnable() => Engine.Engine.Current?.AddSystem(this);
+    protected override void OnEnable() => GameEngine.Current?.AddSystem(this);
 
-    protected override void OnDisable() => Engine.Engine.Current?.RemoveSystem(this);
+    protected override void OnDisable() => GameEngine.Current?.RemoveSystem(this);
 
     void IEngineSystem.OnDrawOverlay()
     {
@@ -20,11 +20,11 @@ internal sealed class CaptionText : Component, IEngineSystem
         {
             return;
         }
-        var w = Engine.Input.Input.ScreenWidth;
+        var w = Engine.Input.ScreenWidth;
         var size = Math.Max(16, w / 9);
         var tw = Raylib.MeasureText(Text, size);
         var x = (w - tw) / 2;
-        var y = Engine.Input.Input.ScreenHeight / 10;
+        var y = Engine.Input.ScreenHeight / 10;
         Raylib.DrawText(Text, x + 2, y + 3, size, new Raylib_cs.Color(20, 60, 30, 120));
         Raylib.DrawText(Text, x, y, size, Raylib_cs.Color.White);
     }

@@ -38,9 +38,9 @@ internal static class Program
     private static string Usage => DesktopOptions.Usage + "\n" + HostOptions.Usage;
 
     /// <summary>The same loop without a window, paced to real time; stops after --frames or on Ctrl+C.</summary>
-    private static int RunHeadless(DesktopOptions options, EngineOptions engineOptions, Action<Engine.Engine> startup)
+    private static int RunHeadless(DesktopOptions options, EngineOptions engineOptions, Action<GameEngine> startup)
     {
-        using var engine = Engine.Engine.Create(engineOptions);
+        using var engine = GameEngine.Create(engineOptions);
         var stop = false;
         Console.CancelKeyPress += (_, e) =>
         {

@@ -1,3 +1,4 @@
+using Fairway.Engine;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
 
@@ -6,7 +7,7 @@ namespace Fairway.Desktop;
 /// <summary>What runs on the fresh engine before the first frame: the game's own start, into the loading scene.</summary>
 internal static class Startup
 {
-    public static Action<Engine.Engine> For(DesktopOptions options) => _ =>
+    public static Action<GameEngine> For(DesktopOptions options) => _ =>
     {
         MatchEntry.Install();
         StartScene.Initialize();

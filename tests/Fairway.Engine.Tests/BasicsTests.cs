@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairway.Engine.Input;
 
 namespace Fairway.Engine.Tests;
 
@@ -35,50 +34,50 @@ public class BasicsTests : EngineTestBase
     [Fact]
     public void Injected_pointer_events_show_as_edges_in_the_next_frame()
     {
-        Input.Input.Inject.PointerDown(new Vector2(10, 20));
-        Assert.False(Input.Input.GetMouseButton(0));
+        Input.Inject.PointerDown(new Vector2(10, 20));
+        Assert.False(Input.GetMouseButton(0));
         Engine.Step(0.01f);
-        Assert.True(Input.Input.GetMouseButtonDown(0));
-        Assert.True(Input.Input.GetMouseButton(0));
-        Assert.Equal(new Vector2(10, 20), Input.Input.MousePosition);
+        Assert.True(Input.GetMouseButtonDown(0));
+        Assert.True(Input.GetMouseButton(0));
+        Assert.Equal(new Vector2(10, 20), Input.MousePosition);
 
-        Input.Input.Inject.PointerMove(new Vector2(15, 20));
+        Input.Inject.PointerMove(new Vector2(15, 20));
         Engine.Step(0.01f);
-        Assert.False(Input.Input.GetMouseButtonDown(0));
-        Assert.Equal(new Vector2(5, 0), Input.Input.MouseDelta);
+        Assert.False(Input.GetMouseButtonDown(0));
+        Assert.Equal(new Vector2(5, 0), Input.MouseDelta);
 
-        Input.Input.Inject.PointerUp(new Vector2(15, 20));
-        Input.Input.Inject.Key(Key.Escape);
-        Input.Input.Inject.Wheel(2f);
+        Input.Inject.PointerUp(new Vector2(15, 20));
+        Input.Inject.Key(Key.Escape);
+        Input.Inject.Wheel(2f);
         Engine.Step(0.01f);
-        Assert.True(Input.Input.GetMouseButtonUp(0));
-        Assert.False(Input.Input.GetMouseButton(0));
-        Assert.True(Input.Input.GetKeyDown(Key.Escape));
-        Assert.Equal(2f, Input.Input.MouseWheel);
+        Assert.True(Input.GetMouseButtonUp(0));
+        Assert.False(Input.GetMouseButton(0));
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        Assert.Equal(2f, Input.MouseWheel);
         Engine.Step(0.01f);
-        Assert.True(Input.Input.GetKeyUp(Key.Escape));
-        Assert.Equal(0f, Input.Input.MouseWheel);
+        Assert.True(Input.GetKeyUp(Key.Escape));
+        Assert.Equal(0f, Input.MouseWheel);
     }
 
     [Fact]
     public void Injected_touches_go_through_their_phases()
     {
-        Input.Input.Inject.TouchDown(0, new Vector2(1, 1));
-        Input.Input.Inject.TouchDown(1, new Vector2(5, 5));
+        Input.Inject.TouchDown(0, new Vector2(1, 1));
+        Input.Inject.TouchDown(1, new Vector2(5, 5));
         Engine.Step(0.01f);
-        Assert.Equal(2, Input.Input.TouchCount);
-        Assert.Equal(TouchPhase.Began, Input.Input.GetTouch(0).Phase);
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
 
-        Input.Input.Inject.TouchMove(1, new Vector2(7, 5));
+        Input.Inject.TouchMove(1, new Vector2(7, 5));
         Engine.Step(0.01f);
-        Assert.Equal(TouchPhase.Stationary, Input.Input.GetTouch(0).Phase);
-        Assert.Equal(new Touch(1, new Vector2(7, 5), new Vector2(2, 0), TouchPhase.Moved), Input.Input.GetTouch(1));
+        Assert.Equal(TouchPhase.Stationary, Input.GetTouch(0).Phase);
+        Assert.Equal(new Touch(1, new Vector2(7, 5), new Vector2(2, 0), TouchPhase.Moved), Input.GetTouch(1));
 
-        Input.Input.Inject.TouchUp(0, new Vector2(1, 1));
+        Input.Inject.TouchUp(0, new Vector2(1, 1));
         Engine.Step(0.01f);
-        Assert.Equal(TouchPhase.Ended, Input.Input.GetTouch(0).Phase);
+        Assert.Equal(TouchPhase.Ended, Input.GetTouch(0).Phase);
         Engine.Step(0.01f);
-        Assert.Equal(1, Input.Input.TouchCount);
+        Assert.Equal(1, Input.TouchCount);
     }
 
     [Fact]

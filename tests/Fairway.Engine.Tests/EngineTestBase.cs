@@ -23,10 +23,10 @@ public abstract class EngineTestBase : IDisposable
                 Lines.Add((level, line));
             }
         });
-        Engine = Engine.Create(new EngineOptions { Headless = true });
+        Engine = GameEngine.Create(new EngineOptions { Headless = true });
     }
 
-    protected Engine Engine { get; }
+    protected GameEngine Engine { get; }
 
     protected string TempRoot { get; }
 

@@ -154,10 +154,10 @@ public class LoopTests : EngineTestBase
     public void Creating_an_engine_replaces_the_previous_one_with_fresh_clocks()
     {
         Engine.RunFrames(3);
-        var next = Engine.Create();
+        var next = GameEngine.Create();
         try
         {
-            Assert.Same(next, Engine.Current);
+            Assert.Same(next, GameEngine.Current);
             Assert.Equal(0, Time.FrameCount);
             Assert.Throws<ObjectDisposedException>(() => Engine.Step(0.1f));
         }

@@ -51,7 +51,7 @@ public sealed class HostSession : IDisposable
     }
 
     /// <summary>Puts the host in place before <paramref name="startup"/> runs, so the game's first call finds it.</summary>
-    public Action<Engine.Engine> Wrap(Action<Engine.Engine> startup) => engine =>
+    public Action<GameEngine> Wrap(Action<GameEngine> startup) => engine =>
     {
         var options = _options;
         Host = HostSetup.Install(engine, options);
@@ -64,7 +64,7 @@ public sealed class HostSession : IDisposable
     };
 
     /// <summary>The run is ending: the game hears the host quit and gets a few frames to log out and save.</summary>
-    public void Closing(Engine.Engine engine)
+    public void Closing(GameEngine engine)
     {
         if (Host != null)
         {

@@ -18,7 +18,7 @@ public static class HostSetup
     /// stores the binding options in the profile and publishes the host where the game's bridge finds it.
     /// The server address stays to be filled in by the caller.
     /// </summary>
-    public static DesktopHost Install(Engine.Engine engine, HostOptions options)
+    public static DesktopHost Install(GameEngine engine, HostOptions options)
     {
         var profile = HostProfile.Open(StorePaths.DataFolder, Log.Warn);
         if (options.BindTapTap is { } tapTap)
@@ -45,7 +45,7 @@ public static class HostSetup
     /// The window is closing: tells the game the host quits and runs frames until its quit handlers have
     /// had their turn (at most <paramref name="maxSeconds"/> of real time), then lets the engine save and stop.
     /// </summary>
-    public static void Quit(Engine.Engine engine, DesktopHost host, float maxSeconds = QuitWaitSeconds)
+    public static void Quit(GameEngine engine, DesktopHost host, float maxSeconds = QuitWaitSeconds)
     {
         if (GameObject.Find(DesktopHost.BridgeObject) == null)
         {

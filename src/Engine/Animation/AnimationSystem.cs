@@ -39,7 +39,7 @@ internal sealed class AnimationSystem : IEngineSystem
     private static T System<T>(Func<T> make)
         where T : class, IEngineSystem
     {
-        var engine = Engine.RequireCurrent();
+        var engine = GameEngine.RequireCurrent();
         var s = engine.GetSystem<T>();
         if (s == null)
         {

@@ -89,9 +89,9 @@ public class Animator : Component
         }
     }
 
-    protected internal override void OnDisable() => Engine.Current?.GetSystem<AnimationSystem>()?.Remove(this);
+    protected internal override void OnDisable() => GameEngine.Current?.GetSystem<AnimationSystem>()?.Remove(this);
 
-    protected internal override void OnDestroy() => Engine.Current?.GetSystem<AnimationSystem>()?.Remove(this);
+    protected internal override void OnDestroy() => GameEngine.Current?.GetSystem<AnimationSystem>()?.Remove(this);
 
     /// <summary>Advances by a frame, poses the objects, then runs the events passed.</summary>
     internal void Tick(float dt)
@@ -177,9 +177,9 @@ public class LookAtConstraint : Component
 
     protected internal override void OnEnable() => AnimationSystem.Constraints.Add(this);
 
-    protected internal override void OnDisable() => Engine.Current?.GetSystem<ConstraintSystem>()?.Remove(this);
+    protected internal override void OnDisable() => GameEngine.Current?.GetSystem<ConstraintSystem>()?.Remove(this);
 
-    protected internal override void OnDestroy() => Engine.Current?.GetSystem<ConstraintSystem>()?.Remove(this);
+    protected internal override void OnDestroy() => GameEngine.Current?.GetSystem<ConstraintSystem>()?.Remove(this);
 
     internal void Apply()
     {

@@ -91,7 +91,7 @@ internal sealed class AudioSystem : IEngineSystem
 
     public static void EnsureRunning()
     {
-        if (Engine.Current is { } engine && engine.GetSystem<AudioSystem>() == null)
+        if (GameEngine.Current is { } engine && engine.GetSystem<AudioSystem>() == null)
         {
             engine.AddSystem(new AudioSystem());
         }

@@ -86,32 +86,32 @@ public abstract class Component
     public T? GetComponentInParent<T>() where T : class => GameObject.GetComponentInParent<T>();
 
     /// <summary>Calls <paramref name="method"/> (no arguments) after <paramref name="delay"/> scaled seconds.</summary>
-    public void Invoke(string method, float delay) => Engine.RequireCurrent().Invokes.Schedule(this, method, delay, -1f);
+    public void Invoke(string method, float delay) => GameEngine.RequireCurrent().Invokes.Schedule(this, method, delay, -1f);
 
     /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> and then every <paramref name="rate"/> scaled seconds.</summary>
     public void InvokeRepeating(string method, float delay, float rate) =>
-        Engine.RequireCurrent().Invokes.Schedule(this, method, delay, MathF.Max(rate, 0f));
+        GameEngine.RequireCurrent().Invokes.Schedule(this, method, delay, MathF.Max(rate, 0f));
 
-    public void CancelInvoke(string method) => Engine.Current?.Invokes.Cancel(this, method);
+    public void CancelInvoke(string method) => GameEngine.Current?.Invokes.Cancel(this, method);
 
-    public void CancelInvoke() => Engine.Current?.Invokes.Cancel(this, null);
+    public void CancelInvoke() => GameEngine.Current?.Invokes.Cancel(this, null);
 
-    public bool IsInvoking(string method) => Engine.Current?.Invokes.IsInvoking(this, method) ?? false;
+    public bool IsInvoking(string method) => GameEngine.Current?.Invokes.IsInvoking(this, method) ?? false;
 
-    public bool IsInvoking() => Engine.Current?.Invokes.IsInvoking(this, null) ?? false;
+    public bool IsInvoking() => GameEngine.Current?.Invokes.IsInvoking(this, null) ?? false;
 
     /// <summary>Starts a routine; it runs at once up to its first wait.</summary>
-    public Coroutine StartCoroutine(IEnumerator routine) => Engine.RequireCurrent().Routines.Start(this, routine);
+    public Coroutine StartCoroutine(IEnumerator routine) => GameEngine.RequireCurrent().Routines.Start(this, routine);
 
     public void StopCoroutine(Coroutine? routine)
     {
         if (routine != null)
         {
-            Engine.Current?.Routines.Stop(routine);
+            GameEngine.Current?.Routines.Stop(routine);
         }
     }
 
-    public void StopAllCoroutines() => Engine.Current?.Routines.StopAll(this);
+    public void StopAllCoroutines() => GameEngine.Current?.Routines.StopAll(this);
 
     /// <summary>Calls the public method of that name on every component of this object.</summary>
     public void SendMessage(string method, string? arg = null) => GameObject.SendMessage(method, arg);

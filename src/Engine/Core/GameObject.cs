@@ -28,7 +28,7 @@ public sealed class GameObject
     /// <summary>A dormant object is created inactive without any callbacks (copies of templates start so).</summary>
     internal GameObject(string name, Type transformType, bool dormant)
     {
-        var engine = Engine.RequireCurrent();
+        var engine = GameEngine.RequireCurrent();
         _name = name ?? "";
         _transform = (Transform)Activator.CreateInstance(transformType, nonPublic: true)!;
         _transform._gameObject = this;
@@ -146,7 +146,7 @@ public sealed class GameObject
         c._gameObject = this;
         c._callbacks = ComponentTypeInfo.CallbacksOf(c.GetType());
         _components.Add(c);
-        Engine.RequireCurrent().Register(c);
+        GameEngine.RequireCurrent().Register(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -303,7 +303,7 @@ public sealed class GameObject
     /// <summary>The first active object of that name in any loaded scene (a "a/b" path walks down from a root).</summary>
     public static GameObject? Find(string name)
     {
-        var engine = Engine.Current;
+        var engine = GameEngine.Current;
         if (engine == null || string.IsNullOrEmpty(name))
         {
             return null;
@@ -360,7 +360,7 @@ public sealed class GameObject
     {
         if (obj is { _alive: true })
         {
-            Engine.RequireCurrent().QueueDestroy(obj);
+            GameEngine.RequireCurrent().QueueDestroy(obj);
         }
     }
 
@@ -368,7 +368,7 @@ public sealed class GameObject
     {
         if (component is { _destroyed: false })
         {
-            Engine.RequireCurrent().QueueDestroy(component);
+            GameEngine.RequireCurrent().QueueDestroy(component);
         }
     }
 
@@ -377,7 +377,7 @@ public sealed class GameObject
     {
         if (obj is { _alive: true })
         {
-            Engine.RequireCurrent().DestroyLater(obj, delay);
+            GameEngine.RequireCurrent().DestroyLater(obj, delay);
         }
     }
 
@@ -404,7 +404,7 @@ public sealed class GameObject
         {
             return;
         }
-        Engine.RequireCurrent().Scenes.MoveToSurvivors(obj.Transform.Root.GameObject);
+        GameEngine.RequireCurrent().Scenes.MoveToSurvivors(obj.Transform.Root.GameObject);
     }
 
     /// <summary>

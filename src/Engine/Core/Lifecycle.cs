@@ -81,7 +81,7 @@ internal static class Lifecycle
         if (!c._started && !c._startQueued && !c._destroyed)
         {
             c._startQueued = true;
-            Engine.Current?.QueueStart(c);
+            GameEngine.Current?.QueueStart(c);
         }
     }
 
@@ -99,7 +99,7 @@ internal static class Lifecycle
     public static void Deactivate(Component c)
     {
         Disable(c);
-        Engine.Current?.Routines.StopAll(c);
+        GameEngine.Current?.Routines.StopAll(c);
     }
 
     public static void DestroyComponent(Component c)
@@ -162,7 +162,7 @@ internal static class Lifecycle
     {
         c._destroyed = true;
         c._live = false;
-        var e = Engine.Current;
+        var e = GameEngine.Current;
         if (e != null)
         {
             e.Invokes.Cancel(c, null);

@@ -37,7 +37,7 @@ public sealed class EngineOptions
     /// Runs once when the window closes or the run reaches its frame count, before the engine quits, while
     /// frames can still be stepped (the desktop host tells the game that it quits here).
     /// </summary>
-    public Action<Engine>? Closing { get; set; }
+    public Action<GameEngine>? Closing { get; set; }
 
     public int? RandomSeed { get; set; }
 

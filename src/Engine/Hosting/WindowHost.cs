@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Fairway.Engine.Input;
 using Fairway.Engine.Rendering;
 using Raylib_cs;
 
@@ -32,7 +31,7 @@ public static class WindowHost
     /// it; only scissor rectangles, which work in window pixels, need to add X and Y.
     /// </summary>
     public static (int X, int Y, int Width, int Height) ViewRect =>
-        _host?.View ?? (0, 0, Input.Input.ScreenWidth, Input.Input.ScreenHeight);
+        _host?.View ?? (0, 0, Input.ScreenWidth, Input.ScreenHeight);
 
     /// <summary>
     /// Clips overlay drawing to a rectangle of the game's screen (pixels from its top-left, y down), within
@@ -62,7 +61,7 @@ public static class WindowHost
     /// Opens the window, makes a fresh engine, runs <paramref name="startup"/> on it and then the loop until the
     /// window closes, the game quits or <see cref="EngineOptions.Frames"/> frames have run. Returns the exit code.
     /// </summary>
-    public static int Run(EngineOptions options, Action<Engine>? startup = null)
+    public static int Run(EngineOptions options, Action<GameEngine>? startup = null)
     {
         if (!DisplayCheck.HasDisplay)
         {
@@ -80,7 +79,7 @@ public static class WindowHost
             return 2;
         }
         options.Headless = false;
-        var engine = Engine.Create(options);
+        var engine = GameEngine.Create(options);
         using var host = new Host(engine, options);
         _host = host;
         try
@@ -121,7 +120,7 @@ public static class WindowHost
 
     private sealed class Host : IDisposable
     {
-        private readonly Engine _engine;
+        private readonly GameEngine _engine;
         private readonly EngineOptions _options;
         private readonly HashSet<KeyboardKey> _keysHeld = [];
         private readonly bool[] _buttons = new bool[3];
@@ -134,7 +133,7 @@ public static class WindowHost
         private bool _focused = true;
         private bool _minimized;
 
-        public Host(Engine engine, EngineOptions options)
+        public Host(GameEngine engine, EngineOptions options)
         {
             _engine = engine;
             _options = options;
@@ -266,7 +265,7 @@ public static class WindowHost
         private void UpdateView()
         {
             _view = Letterbox(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Input.Input.SetScreenSize(_view.W, _view.H);
+            Input.SetScreenSize(_view.W, _view.H);
         }
 
         private void PollWindowState()
@@ -293,7 +292,7 @@ public static class WindowHost
             if (p != _lastMouse)
             {
                 _lastMouse = p;
-                Input.Input.Enqueue(new InputEvent(InputEventKind.PointerMove, p, 0));
+                Input.Enqueue(new InputEvent(InputEventKind.PointerMove, p, 0));
             }
             for (var b = 0; b < _buttons.Length; b++)
             {
@@ -301,20 +300,20 @@ public static class WindowHost
                 if (held != _buttons[b])
                 {
                     _buttons[b] = held;
-                    Input.Input.Enqueue(new InputEvent(held ? InputEventKind.PointerDown : InputEventKind.PointerUp, p, b));
+                    Input.Enqueue(new InputEvent(held ? InputEventKind.PointerDown : InputEventKind.PointerUp, p, b));
                 }
             }
             var wheel = Raylib.GetMouseWheelMove();
             if (wheel != 0f)
             {
-                Input.Input.Enqueue(new InputEvent(InputEventKind.Wheel, new Vector2(0f, wheel), 0));
+                Input.Enqueue(new InputEvent(InputEventKind.Wheel, new Vector2(0f, wheel), 0));
             }
             for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
             {
                 var key = (KeyboardKey)k;
                 if (_keysHeld.Add(key))
                 {
-                    Input.Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, 0, (Key)k));
+                    Input.Enqueue(new InputEvent(InputEventKind.KeyDown, default, 0, (Key)k));
                 }
             }
             foreach (var key in _keysHeld.ToArray())
@@ -322,7 +321,7 @@ public static class WindowHost
                 if (Raylib.IsKeyUp(key))
                 {
                     _keysHeld.Remove(key);
-                    Input.Input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, 0, (Key)(int)key));
+                    Input.Enqueue(new InputEvent(InputEventKind.KeyUp, default, 0, (Key)(int)key));
                 }
             }
         }

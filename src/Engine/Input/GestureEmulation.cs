@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fairway.Engine.Input;
+namespace Fairway.Engine;
 
 /// <summary>
 /// Two-finger gestures for a desktop without a touch screen, played as two emulated touches (fingers 0 and 1)

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fairway.Engine.Input;
+namespace Fairway.Engine;
 
 /// <summary>
 /// Pointer, touch and key state of the current frame. Positions are pixels of the game's screen with y up

@@ -1,4 +1,4 @@
-namespace Fairway.Engine.Input;
+namespace Fairway.Engine;
 
 /// <summary>Keyboard keys (values are the window library's key codes).</summary>
 public enum Key

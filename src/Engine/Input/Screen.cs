@@ -1,4 +1,4 @@
-namespace Fairway.Engine.Input;
+namespace Fairway.Engine;
 
 /// <summary>The game's screen: its size in pixels, whether it may dim and sleep, and full screen on the desktop.</summary>
 public static class Screen

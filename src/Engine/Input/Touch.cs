@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Fairway.Engine.Input;
+namespace Fairway.Engine;
 
 public enum TouchPhase
 {

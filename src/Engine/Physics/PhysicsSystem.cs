@@ -25,7 +25,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
     {
         get
         {
-            var engine = Engine.RequireCurrent();
+            var engine = GameEngine.RequireCurrent();
             var system = engine.GetSystem<PhysicsSystem>();
             if (system == null)
             {
@@ -50,7 +50,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
     }
 
     /// <summary>The system of the running engine, if it has one yet.</summary>
-    public static PhysicsSystem? Existing => Engine.Current?.GetSystem<PhysicsSystem>();
+    public static PhysicsSystem? Existing => GameEngine.Current?.GetSystem<PhysicsSystem>();
 
     void IPhysicsListener.OnStepped() => PullBodies();
 

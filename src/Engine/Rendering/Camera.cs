@@ -53,7 +53,7 @@ public class Camera : Component
     /// <summary>Enabled cameras in drawing order.</summary>
     public static IReadOnlyList<Camera> AllEnabled => [.. All.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth)];
 
-    public float Aspect => Input.Input.ScreenWidth / (float)Math.Max(1, Input.Input.ScreenHeight);
+    public float Aspect => Input.ScreenWidth / (float)Math.Max(1, Input.ScreenHeight);
 
     protected internal override void OnEnable()
     {
@@ -67,10 +67,10 @@ public class Camera : Component
 
     /// <summary>Pixels (y up) to 0..1 of the screen.</summary>
     public Vector2 ScreenToViewport(Vector2 screen) =>
-        new(screen.X / Math.Max(1, Input.Input.ScreenWidth), screen.Y / Math.Max(1, Input.Input.ScreenHeight));
+        new(screen.X / Math.Max(1, Input.ScreenWidth), screen.Y / Math.Max(1, Input.ScreenHeight));
 
     public Vector2 ViewportToScreen(Vector2 viewport) =>
-        new(viewport.X * Input.Input.ScreenWidth, viewport.Y * Input.Input.ScreenHeight);
+        new(viewport.X * Input.ScreenWidth, viewport.Y * Input.ScreenHeight);
 
     /// <summary>The ray from the near plane through a screen point (pixels, y up).</summary>
     public Ray ScreenPointToRay(Vector2 screen)
@@ -93,7 +93,7 @@ public class Camera : Component
         var depth = MathF.Abs(z) < 1e-6f ? 1e-6f : z;
         var vx = (local.X / (depth * tan * Aspect) * 0.5f) + 0.5f;
         var vy = (local.Y / (depth * tan) * 0.5f) + 0.5f;
-        return new Vector3(vx * Input.Input.ScreenWidth, vy * Input.Input.ScreenHeight, z);
+        return new Vector3(vx * Input.ScreenWidth, vy * Input.ScreenHeight, z);
     }
 
     /// <summary>The view matrix (world to camera, camera looking down +Z).</summary>

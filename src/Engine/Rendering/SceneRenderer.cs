@@ -59,7 +59,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// Draws a frame into the game's screen, the rectangle <paramref name="view"/> of the window's framebuffer
     /// (window pixels, y down). The overlay hooks draw in screen pixels with the origin at the screen's top-left.
     /// </summary>
-    public void Draw(Engine engine, (int X, int Y, int W, int H) view)
+    public void Draw(GameEngine engine, (int X, int Y, int W, int H) view)
     {
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         LastDrawCount = 0;
@@ -72,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode2D();
     }
 
-    private void DrawCamera(Engine engine, Camera camera, (int X, int Y, int W, int H) view)
+    private void DrawCamera(GameEngine engine, Camera camera, (int X, int Y, int W, int H) view)
     {
         var t = camera.Transform;
         var pos = t.Position;

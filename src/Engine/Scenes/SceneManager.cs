@@ -6,7 +6,7 @@ namespace Fairway.Engine;
 /// </summary>
 public static class SceneManager
 {
-    private static SceneSystem Scenes => Engine.RequireCurrent().Scenes;
+    private static SceneSystem Scenes => GameEngine.RequireCurrent().Scenes;
 
     /// <summary>Raised after a scene was built (additive loads: before the new objects' Start).</summary>
     public static event Action<Scene, LoadSceneMode>? SceneLoaded

@@ -13,7 +13,7 @@ public static class Tweens
     {
         get
         {
-            var engine = Engine.RequireCurrent();
+            var engine = GameEngine.RequireCurrent();
             var s = engine.GetSystem<TweenSystem>();
             if (s == null)
             {
@@ -104,13 +104,13 @@ public static class Tweens
 
     public static bool IsTweening(object target)
     {
-        var s = Engine.Current?.GetSystem<TweenSystem>();
+        var s = GameEngine.Current?.GetSystem<TweenSystem>();
         return s != null && s.Active.Any(t => t.IsActive && !t._inSequence && Equals(t.Target, target));
     }
 
     private static int KillWhere(Func<Tween, bool> match, bool complete)
     {
-        var s = Engine.Current?.GetSystem<TweenSystem>();
+        var s = GameEngine.Current?.GetSystem<TweenSystem>();
         if (s == null)
         {
             return 0;

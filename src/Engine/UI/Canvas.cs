@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairway.Engine.Input;
 using Fairway.Engine.Rendering;
 using Fairway.Engine.UI.Layout;
 
@@ -83,7 +82,7 @@ public sealed class Canvas : Component
         {
             return;
         }
-        var screen = new Vector2(Input.Input.ScreenWidth, Input.Input.ScreenHeight);
+        var screen = new Vector2(Input.ScreenWidth, Input.ScreenHeight);
         ScaleFactor = RectMath.CanvasScale(screen, ReferenceResolution);
         if (!IsLayer || Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is not null)
         {

@@ -24,7 +24,7 @@ internal sealed unsafe class UiRenderer
 
     public void Draw(IReadOnlyList<UiSystem.DrawItem> items)
     {
-        screenH = Input.Input.ScreenHeight;
+        screenH = Input.ScreenHeight;
         PrepareFonts(items);
         activeClip = null;
         // Mirrored or rotated widgets flip their winding; the UI is flat, so nothing needs culling.

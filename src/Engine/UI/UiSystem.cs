@@ -23,12 +23,12 @@ public sealed class UiSystem : IEngineSystem
     public int Order => -100;
 
     /// <summary>The system of the current engine (added on first use by any canvas).</summary>
-    public static UiSystem? Current => Engine.Current?.GetSystem<UiSystem>();
+    public static UiSystem? Current => GameEngine.Current?.GetSystem<UiSystem>();
 
     /// <summary>Adds the system to the current engine unless it is there.</summary>
     public static UiSystem Ensure()
     {
-        var engine = Engine.Current ?? throw new InvalidOperationException("No engine is running");
+        var engine = GameEngine.Current ?? throw new InvalidOperationException("No engine is running");
         var s = engine.GetSystem<UiSystem>();
         if (s is null)
         {
@@ -40,8 +40,8 @@ public sealed class UiSystem : IEngineSystem
 
     public UiSystem()
     {
-        Input.Input.ResetGestures();
-        Input.Input.WheelTaken = WheelScrollsAt;
+        Input.ResetGestures();
+        Input.WheelTaken = WheelScrollsAt;
     }
 
     /// <summary>Esc on the desktop (the phone's back key): screens that close on "back" listen here.</summary>
@@ -50,12 +50,12 @@ public sealed class UiSystem : IEngineSystem
     public void OnFrame(float dt)
     {
         Prepare();
-        Input.Input.ApplyGestureEmulation(Time.UnscaledDeltaTime);
-        if (Input.Input.GetKeyDown(Input.Key.F11))
+        Input.ApplyGestureEmulation(Time.UnscaledDeltaTime);
+        if (Input.GetKeyDown(Key.F11))
         {
-            Input.Screen.ToggleFullScreen();
+            Screen.ToggleFullScreen();
         }
-        if (Input.Input.GetKeyDown(Input.Key.Escape))
+        if (Input.GetKeyDown(Key.Escape))
         {
             Back.Invoke();
         }
@@ -251,19 +251,19 @@ public sealed class UiSystem : IEngineSystem
     private void RoutePointers()
     {
         var seen = new HashSet<int>();
-        if (Input.Input.TouchCount > 0)
+        if (Input.TouchCount > 0)
         {
-            foreach (var t in Input.Input.AllTouches)
+            foreach (var t in Input.AllTouches)
             {
                 seen.Add(t.FingerId);
                 var held = pointers.ContainsKey(t.FingerId);
                 switch (t.Phase)
                 {
-                    case Input.TouchPhase.Began:
+                    case TouchPhase.Began:
                         Press(t.FingerId, t.Position);
                         break;
-                    case Input.TouchPhase.Moved:
-                    case Input.TouchPhase.Stationary:
+                    case TouchPhase.Moved:
+                    case TouchPhase.Stationary:
                         if (!held)
                         {
                             Press(t.FingerId, t.Position);
@@ -283,8 +283,8 @@ public sealed class UiSystem : IEngineSystem
         }
         else
         {
-            var pos = Input.Input.MousePosition;
-            if (Input.Input.GetMouseButtonDown(0))
+            var pos = Input.MousePosition;
+            if (Input.GetMouseButtonDown(0))
             {
                 if (pointers.ContainsKey(0))
                 {
@@ -296,7 +296,7 @@ public sealed class UiSystem : IEngineSystem
             {
                 seen.Add(0);
                 Move(0, pos);
-                if (Input.Input.GetMouseButtonUp(0) || !Input.Input.GetMouseButton(0))
+                if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
                 {
                     Release(0, pos);
                 }
@@ -404,13 +404,13 @@ public sealed class UiSystem : IEngineSystem
 
     private void RouteWheel()
     {
-        var wheel = Input.Input.MouseWheel;
+        var wheel = Input.MouseWheel;
         if (wheel == 0f)
         {
             return;
         }
         EnsureItems();
-        var pos = Input.Input.MousePosition;
+        var pos = Input.MousePosition;
         var hit = HitTest(pos);
         if (hit is null || FindHandler<IScrollHandler>(hit) is not { } target)
         {

@@ -4,7 +4,6 @@ using Fairway.Engine;
 using Fairway.Engine.Rendering;
 using Fairway.Engine.UI;
 using Fairway.Game.Foundation;
-using EngineInput = Fairway.Engine.Input.Input;
 
 namespace Fairway.Game.Match;
 
@@ -115,7 +114,7 @@ public class TipViewManage : Component
         if (target != null)
         {
             var p = m_camera.WorldToScreenPoint(endPos);
-            var c = ClampToScreen(new Vector2(p.X, p.Y), EngineInput.ScreenWidth, EngineInput.ScreenHeight);
+            var c = ClampToScreen(new Vector2(p.X, p.Y), Input.ScreenWidth, Input.ScreenHeight);
             target.Position = new Vector3(c.X, c.Y, 0f);
         }
         var game = Game;

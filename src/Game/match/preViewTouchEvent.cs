@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Game.Foundation;
-using EngineInput = Fairway.Engine.Input.Input;
 
 namespace Fairway.Game.Match;
 
@@ -26,7 +25,7 @@ public class preViewTouchEvent : Component
         isDragingShot = false;
     }
 
-    private static int Touches => EngineInput.TouchCount;
+    private static int Touches => Input.TouchCount;
 
     public void beginMapDrag(Vector2 pointer)
     {
@@ -58,7 +57,7 @@ public class preViewTouchEvent : Component
         }
         else if (onTwoTouch)
         {
-            PinchAndTwist(EngineInput.GetTouch(0).Position, EngineInput.GetTouch(1).Position);
+            PinchAndTwist(Input.GetTouch(0).Position, Input.GetTouch(1).Position);
         }
         else
         {
@@ -77,7 +76,7 @@ public class preViewTouchEvent : Component
     {
     }
 
-    private void TakeReference() => TakeReference(EngineInput.GetTouch(0).Position, EngineInput.GetTouch(1).Position);
+    private void TakeReference() => TakeReference(Input.GetTouch(0).Position, Input.GetTouch(1).Position);
 
     /// <summary>The two-finger reference: their vertical distance and the upper finger's offset from the lower.</summary>
     public void TakeReference(Vector2 t0, Vector2 t1)

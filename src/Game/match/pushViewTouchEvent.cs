@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairway.Engine;
-using EngineInput = Fairway.Engine.Input.Input;
 
 namespace Fairway.Game.Match;
 
@@ -25,7 +24,7 @@ public class pushViewTouchEvent : Component
     {
         if (isDraging && m_pushViewManage != null)
         {
-            var x = pointer.X - (EngineInput.ScreenWidth / 2);
+            var x = pointer.X - (Input.ScreenWidth / 2);
             m_pushViewManage.moveBall(x, -getDy(pointer.Y));
         }
     }

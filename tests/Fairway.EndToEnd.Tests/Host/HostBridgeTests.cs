@@ -11,13 +11,13 @@ namespace Fairway.EndToEnd.Tests.Host;
 public sealed class HostBridgeTests : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("fairway-hostbridge-").FullName;
-    private readonly Engine.Engine _engine;
+    private readonly GameEngine _engine;
     private DesktopHost _host = null!;
 
     public HostBridgeTests()
     {
         StorePaths.UseRoot(_root);
-        _engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        _engine = GameEngine.Create(new EngineOptions { Headless = true });
     }
 
     public void Dispose()

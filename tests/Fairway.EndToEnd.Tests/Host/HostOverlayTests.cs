@@ -3,7 +3,6 @@ using Fairway.Desktop;
 using Fairway.Desktop.Host;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
-using Fairway.Engine.Input;
 using Fairway.Engine.UI;
 using Fairway.Game.Bridge;
 
@@ -23,7 +22,7 @@ public sealed class HostOverlayTests : IDisposable
             GameObject.DestroyImmediate(holder);
         }
         HostPlayer.currentActivity = null;
-        Engine.Engine.Current?.Dispose();
+        GameEngine.Current?.Dispose();
         StorePaths.Reset();
         Directory.Delete(_root, recursive: true);
     }
@@ -31,7 +30,7 @@ public sealed class HostOverlayTests : IDisposable
     /// <summary>Canvas units (750 x 1334, y up) to pixels of a headless 540 x 960 screen.</summary>
     private static Vector2 Px(float x, float y) => new Vector2(x, y) * (540f / 750f);
 
-    private static void Click(Engine.Engine engine, Vector2 at)
+    private static void Click(GameEngine engine, Vector2 at)
     {
         Input.Inject.PointerDown(at);
         engine.Step(1f / 60f);
@@ -42,7 +41,7 @@ public sealed class HostOverlayTests : IDisposable
     [Fact]
     public void Closing_the_rewarded_video_early_fails_it_and_the_blocker_keeps_the_click_from_the_game()
     {
-        var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        var engine = GameEngine.Create(new EngineOptions { Headless = true });
         var host = HostSetup.Install(engine, new HostOptions());
         var bridge = MiniBridgeManage.Instance.Bridge;
         var gameClicks = 0;
@@ -72,7 +71,7 @@ public sealed class HostOverlayTests : IDisposable
     [Fact]
     public void The_banner_leaves_the_games_controls_under_it_clickable()
     {
-        var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        var engine = GameEngine.Create(new EngineOptions { Headless = true });
         var host = HostSetup.Install(engine, new HostOptions());
         var clicks = 0;
         var under = new GameObject("GameButton", ui: true);
@@ -92,7 +91,7 @@ public sealed class HostOverlayTests : IDisposable
     [Fact]
     public void The_sign_in_dialog_signs_in_on_its_button()
     {
-        var engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        var engine = GameEngine.Create(new EngineOptions { Headless = true });
         var host = HostSetup.Install(engine, new HostOptions());
         var bridge = MiniBridgeManage.Instance.Bridge;
         var signedIn = 0;

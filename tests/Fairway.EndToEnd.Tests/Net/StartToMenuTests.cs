@@ -17,7 +17,7 @@ public sealed class StartToMenuTests : IDisposable
     private readonly string _root = Directory.CreateTempSubdirectory("fairway-e2e-net-").FullName;
     private readonly List<string> _lines = [];
     private readonly IDisposable _sink;
-    private readonly Engine.Engine _engine;
+    private readonly GameEngine _engine;
     private readonly RecordingProxy _proxy;
     private LocalServer? _server;
     private int _serverPort;
@@ -36,7 +36,7 @@ public sealed class StartToMenuTests : IDisposable
         });
         StartServer();
         _proxy = new RecordingProxy(() => _serverPort);
-        _engine = Engine.Engine.Create(new EngineOptions { Headless = true });
+        _engine = GameEngine.Create(new EngineOptions { Headless = true });
     }
 
     public void Dispose()

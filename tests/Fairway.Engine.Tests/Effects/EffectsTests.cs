@@ -53,7 +53,7 @@ public class EffectsTests : EngineTestBase
     [Fact]
     public void A_seeded_burst_throws_the_same_flakes_and_they_die_out()
     {
-        static List<Vector3> Flakes(Engine engine)
+        static List<Vector3> Flakes(GameEngine engine)
         {
             var burst = new GameObject("fx").AddComponent<ParticleBurst>();
             burst.Seed = 42;
@@ -68,7 +68,7 @@ public class EffectsTests : EngineTestBase
         Assert.Equal(20, a.Count);
         Assert.Equal(a, b);
         Engine.RunFrames(120);
-        Assert.DoesNotContain(Fairway.Engine.Engine.Current!.GetSystem<EffectsSystem>()!.Bursts, x => x.IsPlaying);
+        Assert.DoesNotContain(Fairway.Engine.GameEngine.Current!.GetSystem<EffectsSystem>()!.Bursts, x => x.IsPlaying);
     }
 
     [WindowFact]
@@ -192,7 +192,7 @@ public class EffectsTests : EngineTestBase
     /// Runs the scene for a fixed number of 1/60 s frames, then stops the game clock, so the picture does not
     /// depend on how fast the machine draws the window's frames.
     /// </summary>
-    private static void StepThenFreeze(Engine engine, int frames)
+    private static void StepThenFreeze(GameEngine engine, int frames)
     {
         engine.RunFrames(frames);
         Time.TimeScale = 0f;

@@ -9,7 +9,7 @@ public class SampleCourseTests : EngineTestBase
     public void A_shot_across_the_course_reports_its_surfaces_in_order_and_the_same_twice()
     {
         var first = Shot();
-        Engine.Create(new EngineOptions { Headless = true });
+        GameEngine.Create(new EngineOptions { Headless = true });
         var second = Shot();
 
         Assert.Equal(first.Log, second.Log);
@@ -86,7 +86,7 @@ public class SampleCourseTests : EngineTestBase
     {
         SampleCourse.Build();
         var ball = SampleCourse.Ball(new Vector3(0, SampleCourse.BallRadius, 0));
-        var engine = Fairway.Engine.Engine.Current!;
+        var engine = Fairway.Engine.GameEngine.Current!;
         engine.RunFrames(2);
         var rb = ball.GetComponent<Rigidbody>()!;
         rb.IsKinematic = false;

@@ -17,11 +17,11 @@ public class GestureTests : UiTestBase
 
         public void OnDrag(PointerEventData e)
         {
-            if (Input.Input.TouchCount != 2)
+            if (Input.TouchCount != 2)
             {
                 return;
             }
-            var (a, b) = (Input.Input.GetTouch(0).Position, Input.Input.GetTouch(1).Position);
+            var (a, b) = (Input.GetTouch(0).Position, Input.GetTouch(1).Position);
             var (lower, upper) = a.Y <= b.Y ? (a, b) : (b, a);
             VerticalGaps.Add(upper.Y - lower.Y);
             HorizontalOffsets.Add(upper.X - lower.X);
@@ -34,20 +34,20 @@ public class GestureTests : UiTestBase
     public void The_wheel_pinches_two_fingers_apart_and_lets_go_when_it_rests()
     {
         var pad = Box(Canvas.Transform, "map", Vector2.Zero, new Vector2(700, 1200)).AddComponent<TwoFingerPad>();
-        Input.Input.Inject.PointerMove(Center);
+        Input.Inject.PointerMove(Center);
         Frame();
-        Input.Input.Inject.Wheel(1);
+        Input.Inject.Wheel(1);
         Frame();
-        Assert.Equal(2, Input.Input.TouchCount);
+        Assert.Equal(2, Input.TouchCount);
         Frame(); // both fingers nudge past the drag threshold: the drags begin
         Assert.Equal(2, pad.Begins);
-        Input.Input.Inject.Wheel(2);
+        Input.Inject.Wheel(2);
         Frame();
         Assert.True(pad.VerticalGaps.Count > 0 && pad.VerticalGaps[^1] > pad.VerticalGaps[0], "spreading fingers zoom in");
         Assert.Equal(240f + (3 * 2 * 25f), pad.VerticalGaps[^1], 2); // both queued steps counted, both fingers move
         Assert.All(pad.HorizontalOffsets, x => Assert.Equal(0f, x));
         Engine.RunFor(0.5f);
-        Assert.Equal(0, Input.Input.TouchCount);
+        Assert.Equal(0, Input.TouchCount);
         Assert.Equal(2, pad.Ends);
     }
 
@@ -55,17 +55,17 @@ public class GestureTests : UiTestBase
     public void A_right_button_drag_twists_the_upper_finger_sideways()
     {
         var pad = Box(Canvas.Transform, "map", Vector2.Zero, new Vector2(700, 1200)).AddComponent<TwoFingerPad>();
-        Input.Input.Inject.PointerDown(Center, button: 1);
+        Input.Inject.PointerDown(Center, button: 1);
         Frame();
         Frame();
-        Input.Input.Inject.PointerMove(Center + new Vector2(80, 30));
+        Input.Inject.PointerMove(Center + new Vector2(80, 30));
         Frame();
         Assert.Equal(80f, pad.HorizontalOffsets[^1], 2);
         Assert.Equal(180f, pad.VerticalGaps[^1], 2); // the gap does not change: no zoom
-        Input.Input.Inject.PointerUp(Center + new Vector2(80, 30), button: 1);
+        Input.Inject.PointerUp(Center + new Vector2(80, 30), button: 1);
         Frame();
         Frame();
-        Assert.Equal(0, Input.Input.TouchCount);
+        Assert.Equal(0, Input.TouchCount);
         Assert.Equal(2, pad.Ends);
     }
 
@@ -77,11 +77,11 @@ public class GestureTests : UiTestBase
         var content = (RectTransform)Box(view.Transform, "content", Vector2.Zero, Vector2.Zero).Transform;
         content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 2000));
         scroll.Content = content;
-        Input.Input.Inject.PointerMove(Center);
+        Input.Inject.PointerMove(Center);
         Frame();
-        Input.Input.Inject.Wheel(-2); // towards the player: down the list
+        Input.Inject.Wheel(-2); // towards the player: down the list
         Frame();
-        Assert.Equal(0, Input.Input.TouchCount);
+        Assert.Equal(0, Input.TouchCount);
         Assert.Equal(80f, content.AnchoredPosition.Y, 2);
     }
 
@@ -89,17 +89,17 @@ public class GestureTests : UiTestBase
     public void The_held_left_button_is_touch_0_and_drags_like_a_finger()
     {
         var pad = Box(Canvas.Transform, "pad", Vector2.Zero, new Vector2(400, 400)).AddComponent<PointerLog>();
-        Input.Input.Inject.PointerDown(Center);
+        Input.Inject.PointerDown(Center);
         Frame();
-        Assert.Equal(1, Input.Input.TouchCount);
-        Assert.Equal(Input.TouchPhase.Began, Input.Input.GetTouch(0).Phase);
-        Input.Input.Inject.PointerMove(Center + new Vector2(0, 50));
+        Assert.Equal(1, Input.TouchCount);
+        Assert.Equal(TouchPhase.Began, Input.GetTouch(0).Phase);
+        Input.Inject.PointerMove(Center + new Vector2(0, 50));
         Frame();
-        Assert.Equal(new Vector2(0, 50), Input.Input.GetTouch(0).DeltaPosition);
-        Input.Input.Inject.PointerUp(Center + new Vector2(0, 50));
+        Assert.Equal(new Vector2(0, 50), Input.GetTouch(0).DeltaPosition);
+        Input.Inject.PointerUp(Center + new Vector2(0, 50));
         Frame();
         Frame();
-        Assert.Equal(0, Input.Input.TouchCount);
+        Assert.Equal(0, Input.TouchCount);
         Assert.Equal(["down", "begin", "drag", "up", "end"], pad.Events);
     }
 }

@@ -69,15 +69,15 @@ public class PointerRoutingTests : UiTestBase
     {
         var pad = Box(Canvas.Transform, "pad", Vector2.Zero, new Vector2(400, 400));
         var log = pad.AddComponent<PointerLog>();
-        Input.Input.Inject.PointerDown(Center);
+        Input.Inject.PointerDown(Center);
         Frame();
-        Input.Input.Inject.PointerMove(Center + new Vector2(0, -5)); // below the threshold
+        Input.Inject.PointerMove(Center + new Vector2(0, -5)); // below the threshold
         Frame();
-        Input.Input.Inject.PointerMove(Center + new Vector2(0, -40)); // a pull towards the bottom
+        Input.Inject.PointerMove(Center + new Vector2(0, -40)); // a pull towards the bottom
         Frame();
-        Input.Input.Inject.PointerMove(Center + new Vector2(10, -60));
+        Input.Inject.PointerMove(Center + new Vector2(10, -60));
         Frame();
-        Input.Input.Inject.PointerUp(Center + new Vector2(10, -60));
+        Input.Inject.PointerUp(Center + new Vector2(10, -60));
         Frame();
         Assert.Equal(["down", "begin", "drag", "drag", "up", "end"], log.Events);
         Assert.Equal([new Vector2(0, -35), new Vector2(10, -20)], log.DragDeltas);
@@ -91,11 +91,11 @@ public class PointerRoutingTests : UiTestBase
         var item = Box(view.Transform, "item", Vector2.Zero, new Vector2(200, 100));
         var clicked = 0;
         item.AddComponent<Button>().OnClick.AddListener(() => clicked++);
-        Input.Input.Inject.PointerDown(Center);
+        Input.Inject.PointerDown(Center);
         Frame();
-        Input.Input.Inject.PointerMove(Center + new Vector2(0, 60));
+        Input.Inject.PointerMove(Center + new Vector2(0, 60));
         Frame();
-        Input.Input.Inject.PointerUp(Center + new Vector2(0, 60));
+        Input.Inject.PointerUp(Center + new Vector2(0, 60));
         Frame();
         Assert.Equal(0, clicked);
         Assert.Equal(["begin", "drag", "end"], viewLog.Events);
@@ -106,11 +106,11 @@ public class PointerRoutingTests : UiTestBase
     {
         var left = Box(Canvas.Transform, "left", new Vector2(-200, 0), new Vector2(200, 200)).AddComponent<PointerLog>();
         var right = Box(Canvas.Transform, "right", new Vector2(200, 0), new Vector2(200, 200)).AddComponent<PointerLog>();
-        Input.Input.Inject.TouchDown(0, Center + new Vector2(-200, 0));
-        Input.Input.Inject.TouchDown(1, Center + new Vector2(200, 0));
+        Input.Inject.TouchDown(0, Center + new Vector2(-200, 0));
+        Input.Inject.TouchDown(1, Center + new Vector2(200, 0));
         Frame();
-        Input.Input.Inject.TouchUp(0, Center + new Vector2(-200, 0));
-        Input.Input.Inject.TouchUp(1, Center + new Vector2(200, 0));
+        Input.Inject.TouchUp(0, Center + new Vector2(-200, 0));
+        Input.Inject.TouchUp(1, Center + new Vector2(200, 0));
         Frame();
         Assert.Equal(["down", "up", "click"], left.Events);
         Assert.Equal(["down", "up", "click"], right.Events);

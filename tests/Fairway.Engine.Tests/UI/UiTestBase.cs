@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairway.Engine.Input;
 using Fairway.Engine.UI;
 
 namespace Fairway.Engine.Tests.UI;
@@ -9,7 +8,7 @@ public abstract class UiTestBase : EngineTestBase
 {
     protected UiTestBase()
     {
-        Input.Input.SetScreenSize(750, 1334);
+        Input.SetScreenSize(750, 1334);
         CanvasObject = new GameObject("canvas", ui: true);
         Canvas = CanvasObject.AddComponent<Canvas>();
     }
@@ -34,9 +33,9 @@ public abstract class UiTestBase : EngineTestBase
 
     protected void Tap(Vector2 screen)
     {
-        Input.Input.Inject.PointerDown(screen);
+        Input.Inject.PointerDown(screen);
         Engine.Step(1f / 60f);
-        Input.Input.Inject.PointerUp(screen);
+        Input.Inject.PointerUp(screen);
         Engine.Step(1f / 60f);
     }
 

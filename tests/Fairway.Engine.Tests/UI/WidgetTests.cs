@@ -10,7 +10,7 @@ public class WidgetTests : UiTestBase
     [Fact]
     public void A_local_position_written_directly_moves_the_pivot_there_and_screen_points_convert_both_ways()
     {
-        Input.Input.SetScreenSize(540, 960); // the default window: canvas scaled by about 0.72
+        Input.SetScreenSize(540, 960); // the default window: canvas scaled by about 0.72
         Frame();
         var box = Box(Canvas.Transform, "box", Vector2.Zero, new Vector2(100, 50));
         var rt = (RectTransform)box.Transform;
@@ -162,14 +162,14 @@ public class WidgetTests : UiTestBase
     public void A_flick_coasts_slows_down_and_stops_and_an_overscroll_springs_back()
     {
         var (scroll, content, changes) = List(3000);
-        Input.Input.Inject.PointerDown(Center);
+        Input.Inject.PointerDown(Center);
         Frame();
         for (var i = 1; i <= 6; i++)
         {
-            Input.Input.Inject.PointerMove(Center + new Vector2(0, 30 * i));
+            Input.Inject.PointerMove(Center + new Vector2(0, 30 * i));
             Frame();
         }
-        Input.Input.Inject.PointerUp(Center + new Vector2(0, 180));
+        Input.Inject.PointerUp(Center + new Vector2(0, 180));
         Frame();
         var atRelease = content.AnchoredPosition.Y;
         Assert.True(scroll.Velocity.Y > 100f, $"a flick leaves speed ({scroll.Velocity.Y})");
@@ -185,14 +185,14 @@ public class WidgetTests : UiTestBase
         // Pull the list down past its top: it gives less than the finger, then returns to the top.
         scroll.VerticalNormalizedPosition = 1f;
         Frame();
-        Input.Input.Inject.PointerDown(Center);
+        Input.Inject.PointerDown(Center);
         Frame();
-        Input.Input.Inject.PointerMove(Center + new Vector2(0, -20));
+        Input.Inject.PointerMove(Center + new Vector2(0, -20));
         Frame();
-        Input.Input.Inject.PointerMove(Center + new Vector2(0, -200));
+        Input.Inject.PointerMove(Center + new Vector2(0, -200));
         Frame();
         Assert.InRange(content.AnchoredPosition.Y, -199f, -20f);
-        Input.Input.Inject.PointerUp(Center + new Vector2(0, -200));
+        Input.Inject.PointerUp(Center + new Vector2(0, -200));
         Frame();
         Engine.RunFor(2f);
         Assert.Equal(0f, content.AnchoredPosition.Y, 1);
@@ -262,7 +262,7 @@ public class WidgetTests : UiTestBase
     {
         var backs = 0;
         UiSystem.Current!.Back.AddListener(() => backs++);
-        Input.Input.Inject.Key(Input.Key.Escape);
+        Input.Inject.Key(Key.Escape);
         Frame();
         Frame();
         Assert.Equal(1, backs);

@@ -38,7 +38,7 @@ internal sealed class RecordingHost : IHostActivity
 /// </summary>
 internal sealed class BridgeFixture : IDisposable
 {
-    public readonly Engine.Engine Engine;
+    public readonly GameEngine Engine;
     public readonly RecordingHost Host = new();
     public readonly List<string> Lines = [];
     private readonly IDisposable _sink;
@@ -46,7 +46,7 @@ internal sealed class BridgeFixture : IDisposable
 
     public BridgeFixture(bool withHost = true)
     {
-        Engine = Fairway.Engine.Engine.Create(new EngineOptions { Headless = true });
+        Engine = Fairway.Engine.GameEngine.Create(new EngineOptions { Headless = true });
         _sink = Log.AddSink((_, line) =>
         {
             lock (Lines)

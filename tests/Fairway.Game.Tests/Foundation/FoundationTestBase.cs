@@ -22,10 +22,10 @@ public abstract class FoundationTestBase : IDisposable
                 Lines.Add(line);
             }
         });
-        Engine = global::Fairway.Engine.Engine.Create(new EngineOptions { Headless = true });
+        Engine = global::Fairway.Engine.GameEngine.Create(new EngineOptions { Headless = true });
     }
 
-    protected global::Fairway.Engine.Engine Engine { get; private set; }
+    protected global::Fairway.Engine.GameEngine Engine { get; private set; }
 
     protected string TempRoot { get; }
 
@@ -61,7 +61,7 @@ public abstract class FoundationTestBase : IDisposable
         DestroyServices();
         Engine.Dispose();
         StorePaths.UseRoot(TempRoot);
-        Engine = global::Fairway.Engine.Engine.Create(new EngineOptions { Headless = true });
+        Engine = global::Fairway.Engine.GameEngine.Create(new EngineOptions { Headless = true });
     }
 
     /// <summary>

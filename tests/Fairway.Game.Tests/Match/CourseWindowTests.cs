@@ -53,7 +53,7 @@ public sealed class CourseWindowTests : IDisposable
     // An empty frame (sky gradient only) packs into a few kilobytes; a drawn course is far larger.
     private static long PictureBytes(string png) => new FileInfo(png).Length;
 
-    private string Shoot(string file, int frames, Action<global::Fairway.Engine.Engine> startup)
+    private string Shoot(string file, int frames, Action<global::Fairway.Engine.GameEngine> startup)
     {
         var path = Path.Combine(ScreenDir, file);
         Directory.CreateDirectory(ScreenDir);

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Game.Match;
-using EngineInput = Fairway.Engine.Input.Input;
 
 namespace Fairway.Game.Tests.Match;
 
@@ -44,8 +43,8 @@ public sealed class GuidedMatchPlayer : Component
 
     private void Tap(Vector2 p)
     {
-        pending.Enqueue(() => EngineInput.Inject.PointerDown(p));
-        pending.Enqueue(() => EngineInput.Inject.PointerUp(p));
+        pending.Enqueue(() => Input.Inject.PointerDown(p));
+        pending.Enqueue(() => Input.Inject.PointerUp(p));
         pending.Enqueue(() => { });
     }
 
@@ -66,7 +65,7 @@ public sealed class GuidedMatchPlayer : Component
         var pre = Live(preViewManage.Instance);
         var shot = Live(shotViewManage.Instance);
         var push = Live(pushViewManage.Instance);
-        var centre = new Vector2(EngineInput.ScreenWidth / 2f, EngineInput.ScreenHeight / 2f);
+        var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
 
         if (overlay is { canClick: true } && overlay.noobType != NoobTipManage.StepShot)
         {
@@ -79,13 +78,13 @@ public sealed class GuidedMatchPlayer : Component
                     if (!overlay.onDrag)
                     {
                         // Press on the ring and drag it a little towards the top of the screen.
-                        pending.Enqueue(() => EngineInput.Inject.PointerDown(spot));
+                        pending.Enqueue(() => Input.Inject.PointerDown(spot));
                         for (var i = 1; i <= 4; i++)
                         {
                             var p = spot + new Vector2(0f, 12f * i);
-                            pending.Enqueue(() => EngineInput.Inject.PointerMove(p));
+                            pending.Enqueue(() => Input.Inject.PointerMove(p));
                         }
-                        pending.Enqueue(() => EngineInput.Inject.PointerUp(spot + new Vector2(0f, 48f)));
+                        pending.Enqueue(() => Input.Inject.PointerUp(spot + new Vector2(0f, 48f)));
                         pending.Enqueue(() => { });
                     }
                     else
@@ -143,11 +142,11 @@ public sealed class GuidedMatchPlayer : Component
             }
             pulling = true;
             var full = anchor - new Vector2(0f, shotViewManage.FullPull * scale);
-            pending.Enqueue(() => EngineInput.Inject.PointerDown(anchor));
+            pending.Enqueue(() => Input.Inject.PointerDown(anchor));
             for (var i = 1; i <= 5; i++)
             {
                 var p = Vector2.Lerp(anchor, full, i / 5f);
-                pending.Enqueue(() => EngineInput.Inject.PointerMove(p));
+                pending.Enqueue(() => Input.Inject.PointerMove(p));
             }
             return;
         }
@@ -159,7 +158,7 @@ public sealed class GuidedMatchPlayer : Component
                 Note("fire");
                 pulling = false;
                 var at = anchor - new Vector2(0f, shotViewManage.FullPull * scale);
-                pending.Enqueue(() => EngineInput.Inject.PointerUp(at));
+                pending.Enqueue(() => Input.Inject.PointerUp(at));
                 pending.Enqueue(() => { });
             }
         }
@@ -174,11 +173,11 @@ public sealed class GuidedMatchPlayer : Component
         if (!pulling)
         {
             pulling = true;
-            pending.Enqueue(() => EngineInput.Inject.PointerDown(anchor));
+            pending.Enqueue(() => Input.Inject.PointerDown(anchor));
             for (var i = 1; i <= 5; i++)
             {
                 var p = Vector2.Lerp(anchor, end, i / 5f);
-                pending.Enqueue(() => EngineInput.Inject.PointerMove(p));
+                pending.Enqueue(() => Input.Inject.PointerMove(p));
             }
             return;
         }
@@ -189,7 +188,7 @@ public sealed class GuidedMatchPlayer : Component
             Note("putted");
             pulling = false;
             Putts++;
-            pending.Enqueue(() => EngineInput.Inject.PointerUp(end));
+            pending.Enqueue(() => Input.Inject.PointerUp(end));
             pending.Enqueue(() => { });
         }
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairway.Engine;
-using Fairway.Engine.Input;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;

@@ -141,7 +141,7 @@ public sealed class QuitWhen : Component
         }
         if (after > 0 && --after == 0)
         {
-            global::Fairway.Engine.Engine.Current?.Quit();
+            global::Fairway.Engine.GameEngine.Current?.Quit();
         }
     }
 }

@@ -26,7 +26,7 @@ public sealed class StartupFlowTests : NetTestBase
     {
         Start(agreed: false);
         Assert.Equal(GameScenes.LoadScene, SceneManager.GetActiveScene()?.Name);
-        Assert.Equal(Fairway.Engine.Input.Screen.NeverSleep, Fairway.Engine.Input.Screen.SleepTimeout);
+        Assert.Equal(Fairway.Engine.Screen.NeverSleep, Fairway.Engine.Screen.SleepTimeout);
         var agree = Flow.AgreeXieYiBase!;
         Engine.RunFor(3f);
         Assert.True(agree.ActiveSelf);

@@ -31,7 +31,7 @@ internal sealed class EffectsSystem : IEngineSystem
     {
         get
         {
-            var engine = Engine.RequireCurrent();
+            var engine = GameEngine.RequireCurrent();
             var s = engine.GetSystem<EffectsSystem>();
             if (s == null)
             {
@@ -43,7 +43,7 @@ internal sealed class EffectsSystem : IEngineSystem
         }
     }
 
-    public static EffectsSystem? Existing => Engine.Current?.GetSystem<EffectsSystem>();
+    public static EffectsSystem? Existing => GameEngine.Current?.GetSystem<EffectsSystem>();
 
     public void OnFrame(float dt)
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Fairway.Engine;
-using Fairway.Engine.Input;
 using Fairway.Engine.Storage;
 using Fairway.Engine.UI;
 using Fairway.Game.Bridge;

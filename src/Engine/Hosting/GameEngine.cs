@@ -10,7 +10,7 @@ namespace Fairway.Engine;
 /// the systems' step, at most a few catch-up steps), Start of new components, Update, delayed calls and
 /// routines, LateUpdate, systems, drawing, end-of-frame routines, destruction, scene loads.
 /// </summary>
-public sealed class Engine : IDisposable
+public sealed class GameEngine : IDisposable
 {
     private readonly List<Component> _behaviours = [];
     private readonly List<Component> _pendingStarts = [];
@@ -25,7 +25,7 @@ public sealed class Engine : IDisposable
     private bool _quitDelivered;
     private int _catchUpWarnings;
 
-    private Engine(EngineOptions options)
+    private GameEngine(EngineOptions options)
     {
         Options = options;
         Scenes = new SceneSystem();
@@ -34,7 +34,7 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>The engine that scene objects belong to; null before the first <see cref="Create"/>.</summary>
-    public static Engine? Current { get; private set; }
+    public static GameEngine? Current { get; private set; }
 
     public EngineOptions Options { get; }
 
@@ -62,13 +62,13 @@ public sealed class Engine : IDisposable
     internal IReadOnlyList<IEngineSystem> Systems => _systemsSnapshot;
 
     /// <summary>Makes a fresh engine the current one, ending the previous one.</summary>
-    public static Engine Create(EngineOptions? options = null)
+    public static GameEngine Create(EngineOptions? options = null)
     {
         Current?.Dispose();
-        var engine = new Engine(options ?? new EngineOptions());
+        var engine = new GameEngine(options ?? new EngineOptions());
         Time.Reset();
         Clock.Reset();
-        Input.Input.Reset(engine.Options.Width, engine.Options.Height);
+        Input.Reset(engine.Options.Width, engine.Options.Height);
         Camera.ResetAll();
         MeshRenderer.ResetAll();
         DirectionalLight.ResetAll();
@@ -82,8 +82,8 @@ public sealed class Engine : IDisposable
         return engine;
     }
 
-    internal static Engine RequireCurrent() =>
-        Current ?? throw new InvalidOperationException("No engine is running: call Engine.Create first");
+    internal static GameEngine RequireCurrent() =>
+        Current ?? throw new InvalidOperationException("No engine is running: call GameEngine.Create first");
 
     public void AddSystem(IEngineSystem system)
     {
@@ -142,7 +142,7 @@ public sealed class Engine : IDisposable
         Time.TimeSinceStart += scaled;
 
         DeliverHostMessages();
-        Input.Input.BeginFrame();
+        Input.BeginFrame();
         RunPendingStarts();
         RunFixedSteps(scaled);
         RunPendingStarts();
