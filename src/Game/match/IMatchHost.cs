@@ -1,3 +1,4 @@
+using Fairway.Engine;
 using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Match;
@@ -75,8 +76,13 @@ public interface IMatchHost
     void DropLocation(int kind);
 }
 
-/// <summary>Where the running match controller is found.</summary>
+/// <summary>Where the running match controller is found; a new run starts without one.</summary>
 public static class MatchHost
 {
-    public static IMatchHost? Current { get; set; }
+    public static IMatchHost? Current { get => RunState.Of<HostRun>().Current; set => RunState.Of<HostRun>().Current = value; }
+
+    private sealed class HostRun
+    {
+        public IMatchHost? Current;
+    }
 }

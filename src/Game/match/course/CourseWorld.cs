@@ -15,7 +15,7 @@ public class CourseWorld : Component
     public const float BallRadius = 0.8f;
 
     /// <summary>The course scene now loaded.</summary>
-    public static CourseWorld? Current { get; private set; }
+    public static CourseWorld? Current { get => CoursePhysics.World; private set => CoursePhysics.World = value; }
 
     /// <summary>Friction, bounce and rolling resistance per surface: greens run true, rough and sand grab.</summary>
     public static PhysicsMaterial MaterialFor(string name) => BallRules.TerrainWord(name) switch
