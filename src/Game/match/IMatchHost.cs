@@ -1,4 +1,3 @@
-using Fairway.Engine;
 using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Match;
@@ -74,15 +73,4 @@ public interface IMatchHost
 
     /// <summary>Reports where the local ball dropped (0 sand, 1 out of bounds).</summary>
     void DropLocation(int kind);
-}
-
-/// <summary>Where the running match controller is found; a new run starts without one.</summary>
-public static class MatchHost
-{
-    public static IMatchHost? Current { get => RunState.Of<HostRun>().Current; set => RunState.Of<HostRun>().Current = value; }
-
-    private sealed class HostRun
-    {
-        public IMatchHost? Current;
-    }
 }
