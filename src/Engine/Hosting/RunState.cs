@@ -8,19 +8,19 @@ namespace Fairway.Engine;
 /// </summary>
 public static class RunState
 {
-    private static readonly Lock s_gate = new();
-    private static readonly Dictionary<Type, object> s_values = [];
+    private static readonly Lock Gate = new();
+    private static readonly Dictionary<Type, object> Values = [];
 
     /// <summary>This run's instance of <typeparamref name="T"/>.</summary>
     public static T Of<T>()
         where T : class, new()
     {
-        lock (s_gate)
+        lock (Gate)
         {
-            if (!s_values.TryGetValue(typeof(T), out var value))
+            if (!Values.TryGetValue(typeof(T), out var value))
             {
                 value = new T();
-                s_values[typeof(T)] = value;
+                Values[typeof(T)] = value;
             }
             return (T)value;
         }
@@ -30,10 +30,10 @@ public static class RunState
     internal static void Retire()
     {
         object[] old;
-        lock (s_gate)
+        lock (Gate)
         {
-            old = [.. s_values.Values];
-            s_values.Clear();
+            old = [.. Values.Values];
+            Values.Clear();
         }
         foreach (var value in old)
         {
