@@ -22,8 +22,7 @@ public sealed class HostBridgeTests : IDisposable
 
     public void Dispose()
     {
-        DropHolder();
-        HostPlayer.currentActivity = null;
+        RunServices.TearDown();
         _engine.Dispose();
         StorePaths.Reset();
         Directory.Delete(_root, recursive: true);

@@ -89,8 +89,7 @@ internal sealed class BridgeFixture : IDisposable
 
     public void Dispose()
     {
-        DropHolder();
-        HostPlayer.currentActivity = null;
+        RunServices.TearDown();
         _sink.Dispose();
         Console.SetOut(_console);
         Engine.Dispose();

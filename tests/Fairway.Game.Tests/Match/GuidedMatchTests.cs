@@ -24,7 +24,6 @@ public abstract class MatchSceneFixture : FoundationTestBase
     {
         MenuLink.HideMenu = MenuLinkDefaults.Hide;
         MenuLink.ShowMenu = MenuLinkDefaults.Show;
-        MatchHost.Current = null;
         base.Dispose();
     }
 }

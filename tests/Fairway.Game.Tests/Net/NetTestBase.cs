@@ -114,7 +114,6 @@ public abstract class NetTestBase : FoundationTestBase
     public override void Dispose()
     {
         base.Dispose();
-        HostPlayer.currentActivity = null;
         StopServer();
     }
 }
