@@ -7,9 +7,9 @@ namespace Fairway.Testing;
 /// <summary>
 /// A flat stand-in course without a physics world: every ray down meets the ground (height 0) under its origin,
 /// the tee is at the origin, the bend 700 ahead and the hole at (300, 0, -1300), with the sky camera rig. Made
-/// inside a headless engine; disposing takes the course's queries away again.
+/// inside a headless engine; like every course, its queries last the engine's run.
 /// </summary>
-public sealed class FlatCourse : IDisposable
+public sealed class FlatCourse
 {
     public static readonly Vector3 Tee = new(0f, 0.8f, 0f);
     public static readonly Vector3 Bend = new(0f, 0f, -700f);
@@ -44,11 +44,5 @@ public sealed class FlatCourse : IDisposable
         var go = new GameObject(name);
         go.Transform.Position = p;
         return go.Transform;
-    }
-
-    public void Dispose()
-    {
-        CoursePhysics.RaycastQuery = null;
-        CoursePhysics.LinecastQuery = null;
     }
 }

@@ -28,7 +28,7 @@ public readonly record struct AnimationEvent(float Time, string Method, string? 
 /// <summary>Keys of one property of one object, found by its path below the animator ("" is the animator's own).</summary>
 public sealed class AnimationTrack
 {
-    private readonly List<Keyframe> keys = [];
+    private readonly List<Keyframe> _keys = [];
 
     public AnimationTrack(string path, TrackProperty property)
     {
@@ -40,34 +40,34 @@ public sealed class AnimationTrack
 
     public TrackProperty Property { get; }
 
-    public IReadOnlyList<Keyframe> Keys => keys;
+    public IReadOnlyList<Keyframe> Keys => _keys;
 
-    public float End => keys.Count > 0 ? keys[^1].Time : 0f;
+    public float End => _keys.Count > 0 ? _keys[^1].Time : 0f;
 
     public AnimationTrack Key(float time, Vector3 value, Ease ease = Ease.Linear)
     {
-        int at = keys.FindLastIndex(k => k.Time <= time) + 1;
-        keys.Insert(at, new Keyframe(time, value, ease));
+        int at = _keys.FindLastIndex(k => k.Time <= time) + 1;
+        _keys.Insert(at, new Keyframe(time, value, ease));
         return this;
     }
 
     /// <summary>The value at <paramref name="time"/>: held before the first and after the last key.</summary>
     public Vector3 Evaluate(float time)
     {
-        if (keys.Count == 0)
+        if (_keys.Count == 0)
         {
             return Vector3.Zero;
         }
 
-        if (time <= keys[0].Time)
+        if (time <= _keys[0].Time)
         {
-            return keys[0].Value;
+            return _keys[0].Value;
         }
 
-        for (int i = 0; i < keys.Count - 1; i++)
+        for (int i = 0; i < _keys.Count - 1; i++)
         {
-            var a = keys[i];
-            var b = keys[i + 1];
+            var a = _keys[i];
+            var b = _keys[i + 1];
             if (time < b.Time)
             {
                 if (Property == TrackProperty.Active)
@@ -81,7 +81,7 @@ public sealed class AnimationTrack
             }
         }
 
-        return keys[^1].Value;
+        return _keys[^1].Value;
     }
 }
 
@@ -91,9 +91,9 @@ public sealed class AnimationTrack
 /// </summary>
 public sealed class AnimationClip
 {
-    private readonly List<AnimationTrack> tracks = [];
-    private readonly List<AnimationEvent> events = [];
-    private float? length;
+    private readonly List<AnimationTrack> _tracks = [];
+    private readonly List<AnimationEvent> _events = [];
+    private float? _length;
 
     public AnimationClip(string name, bool loop = false)
     {
@@ -111,40 +111,40 @@ public sealed class AnimationClip
     {
         get
         {
-            if (length is float l)
+            if (_length is float l)
             {
                 return l;
             }
 
             float end = 0f;
-            foreach (var t in tracks)
+            foreach (var t in _tracks)
             {
                 end = MathF.Max(end, t.End);
             }
 
-            foreach (var e in events)
+            foreach (var e in _events)
             {
                 end = MathF.Max(end, e.Time);
             }
 
             return end;
         }
-        set => length = MathF.Max(0f, value);
+        set => _length = MathF.Max(0f, value);
     }
 
-    public IReadOnlyList<AnimationTrack> Tracks => tracks;
+    public IReadOnlyList<AnimationTrack> Tracks => _tracks;
 
     /// <summary>Events in time order.</summary>
-    public IReadOnlyList<AnimationEvent> Events => events;
+    public IReadOnlyList<AnimationEvent> Events => _events;
 
     /// <summary>The track for that object and property, made on first use.</summary>
     public AnimationTrack Track(string path, TrackProperty property)
     {
-        var track = tracks.Find(t => t.Path == path && t.Property == property);
+        var track = _tracks.Find(t => t.Path == path && t.Property == property);
         if (track == null)
         {
             track = new AnimationTrack(path, property);
-            tracks.Add(track);
+            _tracks.Add(track);
         }
 
         return track;
@@ -163,8 +163,8 @@ public sealed class AnimationClip
     public AnimationClip Event(float time, string method, string? argument = null)
     {
         var e = new AnimationEvent(MathF.Max(0f, time), method, argument);
-        int at = events.FindLastIndex(x => x.Time <= e.Time) + 1;
-        events.Insert(at, e);
+        int at = _events.FindLastIndex(x => x.Time <= e.Time) + 1;
+        _events.Insert(at, e);
         return this;
     }
 

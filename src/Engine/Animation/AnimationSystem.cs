@@ -3,7 +3,7 @@ namespace Fairway.Engine.Animation;
 /// <summary>Runs the animators once a frame on the scaled clock, after LateUpdate and before the tweens.</summary>
 internal sealed class AnimationSystem : IEngineSystem
 {
-    private readonly List<Animator> animators = [];
+    private readonly List<Animator> _animators = [];
 
     public int Order => 90;
 
@@ -13,17 +13,17 @@ internal sealed class AnimationSystem : IEngineSystem
 
     public void Add(Animator a)
     {
-        if (!animators.Contains(a))
+        if (!_animators.Contains(a))
         {
-            animators.Add(a);
+            _animators.Add(a);
         }
     }
 
-    public void Remove(Animator a) => animators.Remove(a);
+    public void Remove(Animator a) => _animators.Remove(a);
 
     public void OnFrame(float dt)
     {
-        foreach (var a in animators.ToArray())
+        foreach (var a in _animators.ToArray())
         {
             try
             {
@@ -54,23 +54,23 @@ internal sealed class AnimationSystem : IEngineSystem
 /// <summary>Points look-at constraints after animation and tweens have moved everything.</summary>
 internal sealed class ConstraintSystem : IEngineSystem
 {
-    private readonly List<LookAtConstraint> constraints = [];
+    private readonly List<LookAtConstraint> _constraints = [];
 
     public int Order => 150;
 
     public void Add(LookAtConstraint c)
     {
-        if (!constraints.Contains(c))
+        if (!_constraints.Contains(c))
         {
-            constraints.Add(c);
+            _constraints.Add(c);
         }
     }
 
-    public void Remove(LookAtConstraint c) => constraints.Remove(c);
+    public void Remove(LookAtConstraint c) => _constraints.Remove(c);
 
     public void OnFrame(float dt)
     {
-        foreach (var c in constraints.ToArray())
+        foreach (var c in _constraints.ToArray())
         {
             c.Apply();
         }

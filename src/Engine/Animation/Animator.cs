@@ -12,9 +12,9 @@ namespace Fairway.Engine.Animation;
 /// </summary>
 public class Animator : Component
 {
-    private readonly Dictionary<string, AnimationClip> states = [];
-    private readonly List<AnimationEvent> fired = [];
-    private ClipPlayback? playing;
+    private readonly Dictionary<string, AnimationClip> _states = [];
+    private readonly List<AnimationEvent> _fired = [];
+    private ClipPlayback? _playing;
 
     /// <summary>The state played whenever the animator becomes enabled; none when empty.</summary>
     public string DefaultState { get; set; } = "";
@@ -26,23 +26,23 @@ public class Animator : Component
     public string CurrentState { get; private set; } = "";
 
     /// <summary>True while a state plays and has not reached the end of a clip that does not loop.</summary>
-    public bool IsPlaying => playing is { Finished: false } && Enabled;
+    public bool IsPlaying => _playing is { Finished: false } && Enabled;
 
     /// <summary>Seconds into the current state.</summary>
-    public float StateTime => playing?.Time ?? 0f;
+    public float StateTime => _playing?.Time ?? 0f;
 
-    public IReadOnlyCollection<string> StateNames => states.Keys;
+    public IReadOnlyCollection<string> StateNames => _states.Keys;
 
     /// <summary>Adds (or replaces) a state; the first one added becomes the default unless one is set.</summary>
     public Animator AddState(string name, AnimationClip clip)
     {
-        states[name] = clip;
+        _states[name] = clip;
         if (DefaultState.Length == 0)
         {
             DefaultState = name;
 
             // Added to a running animator: it starts its default state as if it had been there all along.
-            if (IsActiveAndEnabled && playing == null)
+            if (IsActiveAndEnabled && _playing == null)
             {
                 Play(name);
             }
@@ -54,7 +54,7 @@ public class Animator : Component
     /// <summary>Adds a state named after the clip.</summary>
     public Animator AddClip(AnimationClip clip) => AddState(clip.Name, clip);
 
-    public bool HasState(string name) => states.ContainsKey(name);
+    public bool HasState(string name) => _states.ContainsKey(name);
 
     /// <summary>Starts the state from its beginning (again, if it is already playing).</summary>
     public void Play(string state) => Play(state, 0f);
@@ -62,15 +62,15 @@ public class Animator : Component
     /// <summary>Starts the state at <paramref name="normalizedTime"/> (0..1) of its clip.</summary>
     public void Play(string state, float normalizedTime)
     {
-        if (!states.TryGetValue(state, out var clip))
+        if (!_states.TryGetValue(state, out var clip))
         {
             Log.Warn($"{Name}: animator has no state \"{state}\"");
             return;
         }
 
         CurrentState = state;
-        playing = new ClipPlayback(clip);
-        playing.Restart(Math.Clamp(normalizedTime, 0f, 1f) * clip.Length);
+        _playing = new ClipPlayback(clip);
+        _playing.Restart(Math.Clamp(normalizedTime, 0f, 1f) * clip.Length);
         if (IsActiveAndEnabled)
         {
             AnimationSystem.Current.Add(this);
@@ -78,12 +78,12 @@ public class Animator : Component
     }
 
     /// <summary>Stops where it is; the pose stays.</summary>
-    public void Stop() => playing = null;
+    public void Stop() => _playing = null;
 
     protected internal override void OnEnable()
     {
         AnimationSystem.Current.Add(this);
-        if (DefaultState.Length > 0 && states.ContainsKey(DefaultState))
+        if (DefaultState.Length > 0 && _states.ContainsKey(DefaultState))
         {
             Play(DefaultState);
         }
@@ -96,19 +96,19 @@ public class Animator : Component
     /// <summary>Advances by a frame, poses the objects, then runs the events passed.</summary>
     internal void Tick(float dt)
     {
-        if (playing == null || playing.Finished || !IsActiveAndEnabled)
+        if (_playing == null || _playing.Finished || !IsActiveAndEnabled)
         {
             return;
         }
 
-        var current = playing;
-        fired.Clear();
-        current.Advance(dt * Speed, fired);
+        var current = _playing;
+        _fired.Clear();
+        current.Advance(dt * Speed, _fired);
         Pose(current.Clip, current.Time);
-        foreach (var e in fired.ToArray())
+        foreach (var e in _fired.ToArray())
         {
             // An event may start another state or switch the object off: the rest belongs to the old round.
-            if (playing != current || !IsActiveAndEnabled)
+            if (_playing != current || !IsActiveAndEnabled)
             {
                 break;
             }

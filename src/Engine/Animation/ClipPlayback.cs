@@ -9,22 +9,22 @@ internal sealed class ClipPlayback
     // Frame times add up with rounding; an event this close ahead counts as reached.
     private const double Tolerance = 1e-4;
 
-    private double time;
-    private bool fresh = true;
+    private double _time;
+    private bool _fresh = true;
 
     public ClipPlayback(AnimationClip clip) => Clip = clip;
 
     public AnimationClip Clip { get; }
 
     /// <summary>Seconds into the current round of the clip.</summary>
-    public float Time => (float)time;
+    public float Time => (float)_time;
 
     public bool Finished { get; private set; }
 
     public void Restart(float at = 0f)
     {
-        time = Math.Max(0f, at);
-        fresh = true;
+        _time = Math.Max(0f, at);
+        _fresh = true;
         Finished = false;
     }
 
@@ -38,15 +38,15 @@ internal sealed class ClipPlayback
 
         double length = Clip.Length;
         // The first update after a start also fires the events at the start itself.
-        double from = fresh ? double.NegativeInfinity : time;
-        fresh = false;
-        double to = time + Math.Max(0, dt);
+        double from = _fresh ? double.NegativeInfinity : _time;
+        _fresh = false;
+        double to = _time + Math.Max(0, dt);
         for (int rounds = 0; ; rounds++)
         {
             if (length <= 0 || to < length - Tolerance)
             {
                 Collect(from, to, fired);
-                time = length <= 0 ? 0 : to;
+                _time = length <= 0 ? 0 : to;
                 Finished = length <= 0 && !Clip.Loop;
                 return;
             }
@@ -54,7 +54,7 @@ internal sealed class ClipPlayback
             Collect(from, length, fired);
             if (!Clip.Loop)
             {
-                time = length;
+                _time = length;
                 Finished = true;
                 return;
             }
@@ -64,7 +64,7 @@ internal sealed class ClipPlayback
             from = double.NegativeInfinity;
             if (rounds >= 100)
             {
-                time = 0;
+                _time = 0;
                 return;
             }
         }

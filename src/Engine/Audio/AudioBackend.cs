@@ -6,13 +6,13 @@ namespace Fairway.Engine.Audio;
 /// </summary>
 public abstract class AudioBackend : IDisposable
 {
-    private static AudioBackend current = new SilentAudioBackend();
+    private static AudioBackend _current = new SilentAudioBackend();
 
     /// <summary>The backend every audio source plays through; silent until a device is started.</summary>
     public static AudioBackend Current
     {
-        get => current;
-        set => current = value ?? new SilentAudioBackend();
+        get => _current;
+        set => _current = value ?? new SilentAudioBackend();
     }
 
     public abstract string Name { get; }

@@ -6,38 +6,38 @@ namespace Fairway.Engine.Audio;
 /// </summary>
 public class AudioSource : Component
 {
-    private AudioVoice? voice;
-    private AudioBackend? voiceBackend;
-    private float volume = 1f;
-    private bool mute;
+    private AudioVoice? _voice;
+    private AudioBackend? _voiceBackend;
+    private float _volume = 1f;
+    private bool _mute;
 
     public AudioClip? Clip { get; set; }
 
     /// <summary>0..1.</summary>
     public float Volume
     {
-        get => volume;
+        get => _volume;
         set
         {
-            volume = Math.Clamp(value, 0f, 1f);
-            voice?.SetVolume(Effective);
+            _volume = Math.Clamp(value, 0f, 1f);
+            _voice?.SetVolume(Effective);
         }
     }
 
     /// <summary>A muted source still plays (and the silent backend still records), at no volume.</summary>
     public bool Mute
     {
-        get => mute;
+        get => _mute;
         set
         {
-            mute = value;
-            voice?.SetVolume(Effective);
+            _mute = value;
+            _voice?.SetVolume(Effective);
         }
     }
 
-    public bool IsPlaying => voice is { IsPlaying: true } && voiceBackend == AudioBackend.Current;
+    public bool IsPlaying => _voice is { IsPlaying: true } && _voiceBackend == AudioBackend.Current;
 
-    private float Effective => mute ? 0f : volume;
+    private float Effective => _mute ? 0f : _volume;
 
     public void Play()
     {
@@ -65,22 +65,22 @@ public class AudioSource : Component
         }
     }
 
-    public void Stop() => voice?.Stop();
+    public void Stop() => _voice?.Stop();
 
-    protected internal override void OnDisable() => voice?.Stop();
+    protected internal override void OnDisable() => _voice?.Stop();
 
     private AudioVoice Voice()
     {
         AudioSystem.EnsureRunning();
         var backend = AudioBackend.Current;
-        if (voice == null || voiceBackend != backend)
+        if (_voice == null || _voiceBackend != backend)
         {
-            voice?.Stop();
-            voice = backend.CreateVoice();
-            voiceBackend = backend;
+            _voice?.Stop();
+            _voice = backend.CreateVoice();
+            _voiceBackend = backend;
         }
 
-        return voice;
+        return _voice;
     }
 }
 

@@ -5,9 +5,9 @@ namespace Fairway.Engine.Audio;
 /// <summary>The sound device through Raylib. Each clip is uploaded once; each voice plays its own copy.</summary>
 internal sealed class RaylibAudioBackend : AudioBackend
 {
-    private readonly Dictionary<AudioClip, Sound> sounds = [];
-    private readonly List<Sound> aliases = [];
-    private bool open = true;
+    private readonly Dictionary<AudioClip, Sound> _sounds = [];
+    private readonly List<Sound> _aliases = [];
+    private bool _open = true;
 
     private RaylibAudioBackend()
     {
@@ -31,17 +31,17 @@ internal sealed class RaylibAudioBackend : AudioBackend
 
     private Sound? SoundOf(AudioClip clip)
     {
-        if (!open)
+        if (!_open)
         {
             return null;
         }
 
-        if (!sounds.TryGetValue(clip, out var sound))
+        if (!_sounds.TryGetValue(clip, out var sound))
         {
             var wave = Raylib.LoadWaveFromMemory(".wav", clip.ToWav());
             sound = Raylib.LoadSoundFromWave(wave);
             Raylib.UnloadWave(wave);
-            sounds[clip] = sound;
+            _sounds[clip] = sound;
         }
 
         return Raylib.IsSoundValid(sound) ? sound : null;
@@ -49,46 +49,46 @@ internal sealed class RaylibAudioBackend : AudioBackend
 
     private Sound? Alias(Sound source)
     {
-        if (!open)
+        if (!_open)
         {
             return null;
         }
 
         var alias = Raylib.LoadSoundAlias(source);
-        aliases.Add(alias);
+        _aliases.Add(alias);
         return alias;
     }
 
     protected override void Dispose(bool disposing)
     {
-        if (!open)
+        if (!_open)
         {
             return;
         }
 
-        open = false;
-        foreach (var alias in aliases)
+        _open = false;
+        foreach (var alias in _aliases)
         {
             Raylib.UnloadSoundAlias(alias);
         }
 
-        foreach (var sound in sounds.Values)
+        foreach (var sound in _sounds.Values)
         {
             Raylib.UnloadSound(sound);
         }
 
-        aliases.Clear();
-        sounds.Clear();
+        _aliases.Clear();
+        _sounds.Clear();
         Raylib.CloseAudioDevice();
     }
 
     private sealed class Voice(RaylibAudioBackend owner) : AudioVoice
     {
         // A voice plays through its own alias of each clip, so two voices can play one clip at once.
-        private readonly Dictionary<AudioClip, Sound> mine = [];
-        private Sound? playing;
+        private readonly Dictionary<AudioClip, Sound> _mine = [];
+        private Sound? _playing;
 
-        public override bool IsPlaying => owner.open && playing is { } s && Raylib.IsSoundPlaying(s);
+        public override bool IsPlaying => owner._open && _playing is { } s && Raylib.IsSoundPlaying(s);
 
         public override void Play(AudioClip clip, float volume)
         {
@@ -98,7 +98,7 @@ internal sealed class RaylibAudioBackend : AudioBackend
             {
                 Raylib.SetSoundVolume(s, volume);
                 Raylib.PlaySound(s);
-                playing = s;
+                _playing = s;
             }
         }
 
@@ -114,17 +114,17 @@ internal sealed class RaylibAudioBackend : AudioBackend
 
         public override void Stop()
         {
-            if (owner.open && playing is { } s)
+            if (owner._open && _playing is { } s)
             {
                 Raylib.StopSound(s);
             }
 
-            playing = null;
+            _playing = null;
         }
 
         public override void SetVolume(float volume)
         {
-            if (owner.open && playing is { } s)
+            if (owner._open && _playing is { } s)
             {
                 Raylib.SetSoundVolume(s, volume);
             }
@@ -132,7 +132,7 @@ internal sealed class RaylibAudioBackend : AudioBackend
 
         private Sound? SoundFor(AudioClip clip)
         {
-            if (mine.TryGetValue(clip, out var s))
+            if (_mine.TryGetValue(clip, out var s))
             {
                 return s;
             }
@@ -142,7 +142,7 @@ internal sealed class RaylibAudioBackend : AudioBackend
                 return null;
             }
 
-            mine[clip] = alias;
+            _mine[clip] = alias;
             return alias;
         }
     }

@@ -120,8 +120,8 @@ public static class SoundSynth
     /// <summary>A buffer that sounds are mixed into.</summary>
     private sealed class Sketch(float seconds)
     {
-        private readonly float[] buffer = new float[(int)(seconds * SampleRate)];
-        private readonly Rng rng = new(1);
+        private readonly float[] _buffer = new float[(int)(seconds * SampleRate)];
+        private readonly Rng _rng = new(1);
 
         /// <summary>
         /// A tone with a few harmonics, gliding from f0 to f1, rising in attack seconds and dying away with
@@ -130,7 +130,7 @@ public static class SoundSynth
         public void Tone(float start, float length, float f0, float f1, float amp, float attack, float decay, float[] harmonics, float vibrato = 0f)
         {
             int from = (int)(start * SampleRate);
-            int count = Math.Min((int)(length * SampleRate), buffer.Length - from);
+            int count = Math.Min((int)(length * SampleRate), _buffer.Length - from);
             double phase = 0;
             for (int i = 0; i < count; i++)
             {
@@ -149,7 +149,7 @@ public static class SoundSynth
                     v += harmonics[h] * (float)Math.Sin(phase * (h + 1));
                 }
 
-                buffer[from + i] += amp * Envelope(t, length, attack, decay) * v;
+                _buffer[from + i] += amp * Envelope(t, length, attack, decay) * v;
             }
         }
 
@@ -160,46 +160,46 @@ public static class SoundSynth
         public void Noise(float start, float length, float amp, float attack, float decay, float bright, float thin)
         {
             int from = (int)(start * SampleRate);
-            int count = Math.Min((int)(length * SampleRate), buffer.Length - from);
+            int count = Math.Min((int)(length * SampleRate), _buffer.Length - from);
             float low = 0f;
             float lower = 0f;
             for (int i = 0; i < count; i++)
             {
                 float t = (float)i / SampleRate;
-                float white = (rng.Next() * 2f) - 1f;
+                float white = (_rng.Next() * 2f) - 1f;
                 low += bright * (white - low);
                 lower += 0.05f * (low - lower);
                 float v = low - (thin * lower);
-                buffer[from + i] += amp * Envelope(t, length, attack, decay) * v;
+                _buffer[from + i] += amp * Envelope(t, length, attack, decay) * v;
             }
         }
 
         public AudioClip Clip(string name)
         {
             float peak = 0f;
-            foreach (float v in buffer)
+            foreach (float v in _buffer)
             {
                 peak = MathF.Max(peak, MathF.Abs(v));
             }
 
             float gain = peak > 0f ? 0.8f / peak : 0f;
-            int fade = Math.Min(buffer.Length / 4, SampleRate / 200);
-            for (int i = 0; i < buffer.Length; i++)
+            int fade = Math.Min(_buffer.Length / 4, SampleRate / 200);
+            for (int i = 0; i < _buffer.Length; i++)
             {
                 float edge = 1f;
                 if (i < fade)
                 {
                     edge = (float)i / fade;
                 }
-                else if (i >= buffer.Length - fade)
+                else if (i >= _buffer.Length - fade)
                 {
-                    edge = (float)(buffer.Length - 1 - i) / fade;
+                    edge = (float)(_buffer.Length - 1 - i) / fade;
                 }
 
-                buffer[i] = MathF.Tanh(buffer[i] * gain * 1.1f) * edge;
+                _buffer[i] = MathF.Tanh(_buffer[i] * gain * 1.1f) * edge;
             }
 
-            return AudioClip.FromSamples(name, buffer, SampleRate);
+            return AudioClip.FromSamples(name, _buffer, SampleRate);
         }
 
         private static float Envelope(float t, float length, float attack, float decay)
@@ -214,14 +214,14 @@ public static class SoundSynth
     /// <summary>A small fixed-seed generator so a sound never changes between runs.</summary>
     private sealed class Rng(uint seed)
     {
-        private uint state = seed * 747796405u + 2891336453u;
+        private uint _state = seed * 747796405u + 2891336453u;
 
         public float Next()
         {
-            state ^= state << 13;
-            state ^= state >> 17;
-            state ^= state << 5;
-            return (state >> 8) / 16777216f;
+            _state ^= _state << 13;
+            _state ^= _state >> 17;
+            _state ^= _state << 5;
+            return (_state >> 8) / 16777216f;
         }
     }
 }

@@ -9,8 +9,8 @@ namespace Fairway.Engine.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private PhysicsMaterial? material;
-    private bool isTrigger;
+    private PhysicsMaterial? _material;
+    private bool _isTrigger;
 
     internal PhysicsShape? Shape { get; set; }
 
@@ -20,10 +20,10 @@ public abstract class Collider : Component
     /// </summary>
     public PhysicsMaterial Material
     {
-        get => material ??= new PhysicsMaterial(PhysicsMaterial.Default.Name);
+        get => _material ??= new PhysicsMaterial(PhysicsMaterial.Default.Name);
         set
         {
-            material = value;
+            _material = value;
             if (Shape != null)
             {
                 Shape.Material = Material;
@@ -34,10 +34,10 @@ public abstract class Collider : Component
     /// <summary>A trigger reports enter and exit and never pushes.</summary>
     public bool IsTrigger
     {
-        get => isTrigger;
+        get => _isTrigger;
         set
         {
-            isTrigger = value;
+            _isTrigger = value;
             if (Shape != null)
             {
                 Shape.IsTrigger = value;
@@ -80,7 +80,7 @@ public abstract class Collider : Component
 
     internal void Configure(PhysicsShape shape)
     {
-        shape.IsTrigger = isTrigger;
+        shape.IsTrigger = _isTrigger;
         shape.Owner = this;
         Shape = shape;
     }
@@ -91,19 +91,19 @@ public abstract class Collider : Component
 /// <summary>A ball-shaped collider.</summary>
 public class SphereCollider : Collider
 {
-    private float radius = 0.5f;
-    private Vector3 center;
+    private float _radius = 0.5f;
+    private Vector3 _center;
 
     public float Radius
     {
-        get => radius;
-        set => Change(ref radius, value);
+        get => _radius;
+        set => Change(ref _radius, value);
     }
 
     public Vector3 Center
     {
-        get => center;
-        set => Change(ref center, value);
+        get => _center;
+        set => Change(ref _center, value);
     }
 
     internal override PhysicsShape Build(PhysicsBody body, Vector3 scale) =>
@@ -113,19 +113,19 @@ public class SphereCollider : Collider
 /// <summary>A box-shaped collider.</summary>
 public class BoxCollider : Collider
 {
-    private Vector3 size = Vector3.One;
-    private Vector3 center;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _center;
 
     public Vector3 Size
     {
-        get => size;
-        set => Change(ref size, value);
+        get => _size;
+        set => Change(ref _size, value);
     }
 
     public Vector3 Center
     {
-        get => center;
-        set => Change(ref center, value);
+        get => _center;
+        set => Change(ref _center, value);
     }
 
     internal override PhysicsShape Build(PhysicsBody body, Vector3 scale) =>
@@ -135,27 +135,27 @@ public class BoxCollider : Collider
 /// <summary>A capsule standing along the object's up axis.</summary>
 public class CapsuleCollider : Collider
 {
-    private float radius = 0.5f;
-    private float height = 2f;
-    private Vector3 center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private Vector3 _center;
 
     public float Radius
     {
-        get => radius;
-        set => Change(ref radius, value);
+        get => _radius;
+        set => Change(ref _radius, value);
     }
 
     /// <summary>Full height, caps included.</summary>
     public float Height
     {
-        get => height;
-        set => Change(ref height, value);
+        get => _height;
+        set => Change(ref _height, value);
     }
 
     public Vector3 Center
     {
-        get => center;
-        set => Change(ref center, value);
+        get => _center;
+        set => Change(ref _center, value);
     }
 
     internal override PhysicsShape Build(PhysicsBody body, Vector3 scale) =>
@@ -168,15 +168,15 @@ public class CapsuleCollider : Collider
 /// </summary>
 public class MeshCollider : Collider
 {
-    private Mesh? mesh;
+    private Mesh? _mesh;
 
     /// <summary>The triangles; without one the object's mesh renderer's mesh is used.</summary>
     public Mesh? Mesh
     {
-        get => mesh;
+        get => _mesh;
         set
         {
-            mesh = value;
+            _mesh = value;
             Refresh();
         }
     }

@@ -21,8 +21,8 @@ public enum BodyKind
 /// <summary>A rigid body of a <see cref="PhysicsWorld"/> holding one or more shapes.</summary>
 public sealed class PhysicsBody
 {
-    private readonly List<PhysicsShape> shapes = [];
-    private float mass = 1f;
+    private readonly List<PhysicsShape> _shapes = [];
+    private float _mass = 1f;
 
     internal PhysicsBody(PhysicsWorld world, RigidBody body, int id, BodyKind kind)
     {
@@ -45,7 +45,7 @@ public sealed class PhysicsBody
 
     public bool IsAlive { get; internal set; } = true;
 
-    public IReadOnlyList<PhysicsShape> Shapes => shapes;
+    public IReadOnlyList<PhysicsShape> Shapes => _shapes;
 
     /// <summary>
     /// Switching to kinematic stops the body (as a body taken in hand does); it then moves only where the
@@ -87,9 +87,9 @@ public sealed class PhysicsBody
             }
             else
             {
-                if (shapes.Count > 0 && !HasOnlyMeshes())
+                if (_shapes.Count > 0 && !HasOnlyMeshes())
                 {
-                    Body.SetMassInertia(mass);
+                    Body.SetMassInertia(_mass);
                 }
 
                 Body.SetActivationState(true);
@@ -155,13 +155,13 @@ public sealed class PhysicsBody
 
     public float Mass
     {
-        get => mass;
+        get => _mass;
         set
         {
-            mass = MathF.Max(value, 1e-6f);
-            if (shapes.Count > 0 && !HasOnlyMeshes())
+            _mass = MathF.Max(value, 1e-6f);
+            if (_shapes.Count > 0 && !HasOnlyMeshes())
             {
-                Body.SetMassInertia(mass);
+                Body.SetMassInertia(_mass);
             }
         }
     }
@@ -234,7 +234,7 @@ public sealed class PhysicsBody
         get
         {
             float size = 0f;
-            foreach (var s in shapes)
+            foreach (var s in _shapes)
             {
                 if (!s.IsTrigger && s.Enabled && s.Size > 0f)
                 {
@@ -254,7 +254,7 @@ public sealed class PhysicsBody
     {
         float friction = 0f;
         float bounce = 0f;
-        foreach (var s in shapes)
+        foreach (var s in _shapes)
         {
             friction = MathF.Max(friction, s.Material.Friction);
             bounce = MathF.Max(bounce, s.Material.Bounciness);
@@ -272,24 +272,24 @@ public sealed class PhysicsBody
         }
 
         World.Forget(shape);
-        shapes.Remove(shape);
+        _shapes.Remove(shape);
         Body.RemoveShapes(shape.Parts, MassInertiaUpdateMode.Preserve);
         Surface();
-        if (shapes.Count > 0 && !HasOnlyMeshes())
+        if (_shapes.Count > 0 && !HasOnlyMeshes())
         {
-            Body.SetMassInertia(mass);
+            Body.SetMassInertia(_mass);
         }
     }
 
     private PhysicsShape Add(ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial? material, float size)
     {
         var shape = World.Register(this, kind, parts, material ?? PhysicsMaterial.Default, size);
-        shapes.Add(shape);
+        _shapes.Add(shape);
         Body.AddShapes(parts, MassInertiaUpdateMode.Preserve);
         Surface();
         if (!HasOnlyMeshes())
         {
-            Body.SetMassInertia(mass);
+            Body.SetMassInertia(_mass);
         }
 
         return shape;
@@ -297,7 +297,7 @@ public sealed class PhysicsBody
 
     private bool HasOnlyMeshes()
     {
-        foreach (var s in shapes)
+        foreach (var s in _shapes)
         {
             if (s.Kind != ShapeKind.Mesh)
             {

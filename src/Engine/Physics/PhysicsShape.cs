@@ -20,16 +20,16 @@ public enum ShapeKind
 /// </summary>
 public sealed class PhysicsShape
 {
-    private readonly List<RigidBodyShape> parts;
-    private PhysicsMaterial material;
+    private readonly List<RigidBodyShape> _parts;
+    private PhysicsMaterial _material;
 
     internal PhysicsShape(int id, PhysicsBody body, ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial material)
     {
         Id = id;
         Body = body;
         Kind = kind;
-        this.parts = parts;
-        this.material = material;
+        this._parts = parts;
+        this._material = material;
     }
 
     /// <summary>Creation order within the world; contacts are reported sorted by it.</summary>
@@ -41,10 +41,10 @@ public sealed class PhysicsShape
 
     public PhysicsMaterial Material
     {
-        get => material;
+        get => _material;
         set
         {
-            material = value ?? PhysicsMaterial.Default;
+            _material = value ?? PhysicsMaterial.Default;
             Body.Surface();
         }
     }
@@ -60,7 +60,7 @@ public sealed class PhysicsShape
 
     public bool IsAlive { get; internal set; } = true;
 
-    internal IReadOnlyList<RigidBodyShape> Parts => parts;
+    internal IReadOnlyList<RigidBodyShape> Parts => _parts;
 
     /// <summary>Smallest extent of the geometry, which decides how finely a fast body is stepped.</summary>
     internal float Size { get; init; }

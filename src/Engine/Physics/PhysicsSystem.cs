@@ -10,9 +10,9 @@ namespace Fairway.Engine.Physics;
 /// </summary>
 public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
 {
-    private readonly Dictionary<GameObject, PhysicsBody> staticBodies = [];
-    private readonly List<Rigidbody> rigidbodies = [];
-    private readonly List<GameObject> staticOwners = [];
+    private readonly Dictionary<GameObject, PhysicsBody> _staticBodies = [];
+    private readonly List<Rigidbody> _rigidbodies = [];
+    private readonly List<GameObject> _staticOwners = [];
 
     private PhysicsSystem()
     {
@@ -67,7 +67,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
         rb.Apply(body);
         rb.WrittenPosition = t.Position;
         rb.WrittenRotation = t.Rotation;
-        rigidbodies.Add(rb);
+        _rigidbodies.Add(rb);
         foreach (var c in go.GetComponents<Collider>())
         {
             if (c.Shape != null)
@@ -94,7 +94,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
 
         World.RemoveBody(rb.Body);
         rb.Body = null;
-        rigidbodies.Remove(rb);
+        _rigidbodies.Remove(rb);
         if (rb.GameObject.IsAlive)
         {
             foreach (var c in colliders)
@@ -123,12 +123,12 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
         }
         else
         {
-            if (!staticBodies.TryGetValue(go, out var found))
+            if (!_staticBodies.TryGetValue(go, out var found))
             {
                 found = World.CreateBody(BodyKind.Static, c.Transform.Position, c.Transform.Rotation);
                 found.Owner = go;
-                staticBodies[go] = found;
-                staticOwners.Add(go);
+                _staticBodies[go] = found;
+                _staticOwners.Add(go);
             }
 
             body = found;
@@ -151,17 +151,17 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
         if (body.Kind == BodyKind.Static && body.Shapes.Count == 0 && body.Owner is GameObject go)
         {
             World.RemoveBody(body);
-            staticBodies.Remove(go);
-            staticOwners.Remove(go);
+            _staticBodies.Remove(go);
+            _staticOwners.Remove(go);
         }
     }
 
     /// <summary>Objects the game moved by hand take their bodies along before the step.</summary>
     private void PushMovedObjects()
     {
-        foreach (var go in staticOwners)
+        foreach (var go in _staticOwners)
         {
-            var body = staticBodies[go];
+            var body = _staticBodies[go];
             var t = go.Transform;
             if (body.Position != t.Position)
             {
@@ -174,7 +174,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
             }
         }
 
-        foreach (var rb in rigidbodies)
+        foreach (var rb in _rigidbodies)
         {
             var t = rb.Transform;
             if (rb.Body == null)
@@ -196,7 +196,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
 
     private void PullBodies()
     {
-        foreach (var rb in rigidbodies)
+        foreach (var rb in _rigidbodies)
         {
             if (rb.Body is not { Kind: BodyKind.Dynamic } body)
             {

@@ -11,21 +11,21 @@ namespace Fairway.Engine.Physics;
 // colliders, in the same order on every machine.
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<long, PhysicsContact> contacts = [];
-    private readonly Dictionary<long, PhysicsContact> contactsNow = [];
-    private readonly Dictionary<long, int> missedSteps = [];
-    private readonly Dictionary<long, (int, ulong, ulong)> contactSource = [];
-    private int splitIndex;
-    private readonly Dictionary<long, (PhysicsShape A, PhysicsShape B)> triggers = [];
-    private readonly Dictionary<long, (PhysicsShape A, PhysicsShape B)> triggersNow = [];
-    private readonly List<long> keys = [];
-    private readonly List<(ContactPhase Phase, PhysicsContact Contact)> contactEvents = [];
-    private readonly List<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)> triggerEvents = [];
-    private readonly List<IDynamicTreeProxy> overlapCandidates = [];
-    private readonly List<(ulong K1, ulong K2, Vector3 Normal)> touching = [];
+    private readonly Dictionary<long, PhysicsContact> _contacts = [];
+    private readonly Dictionary<long, PhysicsContact> _contactsNow = [];
+    private readonly Dictionary<long, int> _missedSteps = [];
+    private readonly Dictionary<long, (int, ulong, ulong)> _contactSource = [];
+    private int _splitIndex;
+    private readonly Dictionary<long, (PhysicsShape A, PhysicsShape B)> _triggers = [];
+    private readonly Dictionary<long, (PhysicsShape A, PhysicsShape B)> _triggersNow = [];
+    private readonly List<long> _keys = [];
+    private readonly List<(ContactPhase Phase, PhysicsContact Contact)> _contactEvents = [];
+    private readonly List<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)> _triggerEvents = [];
+    private readonly List<IDynamicTreeProxy> _overlapCandidates = [];
+    private readonly List<(ulong K1, ulong K2, Vector3 Normal)> _touching = [];
 
     /// <summary>Pairs of colliders touching after the last step.</summary>
-    public int ContactCount => contacts.Count;
+    public int ContactCount => _contacts.Count;
 
     internal static long PairKey(PhysicsShape a, PhysicsShape b) => ((long)a.Id << 32) | (uint)b.Id;
 
@@ -38,19 +38,19 @@ public sealed partial class PhysicsWorld
         }
 
         long key = PairKey(a, b);
-        return contacts.ContainsKey(key) || triggers.ContainsKey(key);
+        return _contacts.ContainsKey(key) || _triggers.ContainsKey(key);
     }
 
     /// <summary>Solid contacts of a body after the last step, in shape order.</summary>
     public void GetContacts(PhysicsBody body, List<PhysicsContact> into)
     {
         into.Clear();
-        keys.Clear();
-        keys.AddRange(contacts.Keys);
-        keys.Sort();
-        foreach (long key in keys)
+        _keys.Clear();
+        _keys.AddRange(_contacts.Keys);
+        _keys.Sort();
+        foreach (long key in _keys)
         {
-            var c = contacts[key];
+            var c = _contacts[key];
             if (c.A.Body == body)
             {
                 into.Add(c);
@@ -66,9 +66,9 @@ public sealed partial class PhysicsWorld
 
     private void DropPairsOf(PhysicsShape shape)
     {
-        RemoveWhere(contacts, shape);
-        RemoveWhere(missedSteps, shape);
-        RemoveWhere(triggers, shape);
+        RemoveWhere(_contacts, shape);
+        RemoveWhere(_missedSteps, shape);
+        RemoveWhere(_triggers, shape);
     }
 
     private static void RemoveWhere<T>(Dictionary<long, T> map, PhysicsShape shape)
@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SweepKinematicTriggers()
     {
-        foreach (var body in bodies)
+        foreach (var body in _bodies)
         {
             if (body.Kind != BodyKind.Kinematic)
             {
@@ -115,9 +115,9 @@ public sealed partial class PhysicsWorld
                 foreach (var part in shape.Parts)
                 {
                     var box = part.WorldBoundingBox;
-                    overlapCandidates.Clear();
-                    world.DynamicTree.Query(overlapCandidates, in box);
-                    foreach (var proxy in overlapCandidates)
+                    _overlapCandidates.Clear();
+                    _world.DynamicTree.Query(_overlapCandidates, in box);
+                    foreach (var proxy in _overlapCandidates)
                     {
                         if (proxy is not RigidBodyShape otherPart || ShapeOf(otherPart.ShapeId) is not { } other)
                         {
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
 
                         if (Overlaps(part, otherPart))
                         {
-                            filter.Note(shape, other);
+                            _filter.Note(shape, other);
                         }
                     }
                 }
@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
     private void SettleOnSurfaces(float dt)
     {
         float g = Gravity.Length();
-        foreach (var body in bodies)
+        foreach (var body in _bodies)
         {
             if (body.Kind != BodyKind.Dynamic || !body.Body.IsActive)
             {
@@ -171,7 +171,7 @@ public sealed partial class PhysicsWorld
             float resistance = 0f;
             float bounce = 0f;
             var normal = Vector3.Zero;
-            touching.Clear();
+            _touching.Clear();
             foreach (var arbiter in body.Body.Contacts)
             {
                 ref var data = ref arbiter.Handle.Data;
@@ -190,13 +190,13 @@ public sealed partial class PhysicsWorld
                 resistance = MathF.Max(resistance, MathF.Max(a.Material.RollingResistance, b.Material.RollingResistance));
                 bounce = MathF.Max(bounce, MathF.Max(a.Material.Bounciness, b.Material.Bounciness));
                 Vector3 n = FirstContact(ref data).Normal;
-                touching.Add((data.Key.Key1, data.Key.Key2, arbiter.Body1 == body.Body ? -n : n));
+                _touching.Add((data.Key.Key1, data.Key.Key2, arbiter.Body1 == body.Body ? -n : n));
             }
 
             // The solver keeps a body's contacts in a set whose order can differ between processes; float sums
             // must not, so the normals are added in key order.
-            touching.Sort(static (x, y) => x.K1 != y.K1 ? x.K1.CompareTo(y.K1) : x.K2.CompareTo(y.K2));
-            foreach (var t in touching)
+            _touching.Sort(static (x, y) => x.K1 != y.K1 ? x.K1.CompareTo(y.K1) : x.K2.CompareTo(y.K2));
+            foreach (var t in _touching)
             {
                 normal += t.Normal;
             }
@@ -280,8 +280,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds the pairs touching now to those of this step (a touch inside a split step counts).</summary>
     private void CollectContacts()
     {
-        splitIndex++;
-        foreach (var body in bodies)
+        _splitIndex++;
+        foreach (var body in _bodies)
         {
             if (body.Kind == BodyKind.Static)
             {
@@ -315,13 +315,13 @@ public sealed partial class PhysicsWorld
                 long key = PairKey(lo, hi);
                 // Of the many solver pairs of one collider pair, the lowest keyed one of the latest part of the
                 // step describes the contact, whatever order the solver keeps them in.
-                var source = (-splitIndex, data.Key.Key1, data.Key.Key2);
-                if (contactSource.TryGetValue(key, out var seen) && seen.CompareTo(source) <= 0)
+                var source = (-_splitIndex, data.Key.Key1, data.Key.Key2);
+                if (_contactSource.TryGetValue(key, out var seen) && seen.CompareTo(source) <= 0)
                 {
                     continue;
                 }
 
-                contactSource[key] = source;
+                _contactSource[key] = source;
                 ref var c = ref FirstContact(ref data);
                 Vector3 point = (Vector3)arbiter.Body1.Position + (Vector3)c.RelativePosition1;
                 Vector3 n = c.Normal;
@@ -330,7 +330,7 @@ public sealed partial class PhysicsWorld
                 bool loIsFirst = arbiter.Body1 == lo.Body.Body;
                 Vector3 normal = loIsFirst ? -n : n;
                 Vector3 rel = (Vector3)lo.Body.Body.Velocity - (Vector3)hi.Body.Body.Velocity;
-                contactsNow[key] = new PhysicsContact(lo, hi, point, normal, rel);
+                _contactsNow[key] = new PhysicsContact(lo, hi, point, normal, rel);
             }
         }
     }
@@ -344,118 +344,118 @@ public sealed partial class PhysicsWorld
 
     private void DiffContacts()
     {
-        keys.Clear();
-        foreach (var pair in contacts)
+        _keys.Clear();
+        foreach (var pair in _contacts)
         {
-            if (!contactsNow.ContainsKey(pair.Key))
+            if (!_contactsNow.ContainsKey(pair.Key))
             {
-                keys.Add(pair.Key);
+                _keys.Add(pair.Key);
             }
         }
 
-        keys.Sort();
-        foreach (long key in keys)
+        _keys.Sort();
+        foreach (long key in _keys)
         {
-            var old = contacts[key];
-            int missed = missedSteps.GetValueOrDefault(key) + 1;
+            var old = _contacts[key];
+            int missed = _missedSteps.GetValueOrDefault(key) + 1;
             bool held = missed <= ContactGraceSteps && old.A.IsAlive && old.B.IsAlive
                 && (old.A.Body.Kind == BodyKind.Dynamic || old.B.Body.Kind == BodyKind.Dynamic)
                 && old.A.Enabled && old.B.Enabled;
             if (held)
             {
-                missedSteps[key] = missed;
-                contactsNow[key] = old;
+                _missedSteps[key] = missed;
+                _contactsNow[key] = old;
             }
             else
             {
-                missedSteps.Remove(key);
-                contactEvents.Add((ContactPhase.End, old));
+                _missedSteps.Remove(key);
+                _contactEvents.Add((ContactPhase.End, old));
             }
         }
 
-        keys.Clear();
-        keys.AddRange(contactsNow.Keys);
-        keys.Sort();
-        foreach (long key in keys)
+        _keys.Clear();
+        _keys.AddRange(_contactsNow.Keys);
+        _keys.Sort();
+        foreach (long key in _keys)
         {
-            if (!contacts.ContainsKey(key))
+            if (!_contacts.ContainsKey(key))
             {
-                contactEvents.Add((ContactPhase.Begin, contactsNow[key]));
+                _contactEvents.Add((ContactPhase.Begin, _contactsNow[key]));
             }
             else
             {
-                contactEvents.Add((ContactPhase.Stay, contactsNow[key]));
+                _contactEvents.Add((ContactPhase.Stay, _contactsNow[key]));
             }
         }
 
-        foreach (var pair in contactsNow)
+        foreach (var pair in _contactsNow)
         {
-            if (missedSteps.ContainsKey(pair.Key) && contactSource.ContainsKey(pair.Key))
+            if (_missedSteps.ContainsKey(pair.Key) && _contactSource.ContainsKey(pair.Key))
             {
-                missedSteps.Remove(pair.Key);
+                _missedSteps.Remove(pair.Key);
             }
         }
 
-        contacts.Clear();
-        foreach (var pair in contactsNow)
+        _contacts.Clear();
+        foreach (var pair in _contactsNow)
         {
-            contacts[pair.Key] = pair.Value;
+            _contacts[pair.Key] = pair.Value;
         }
     }
 
     private void CollectTriggers()
     {
-        triggersNow.Clear();
-        foreach (var pair in filter.TriggerHits)
+        _triggersNow.Clear();
+        foreach (var pair in _filter.TriggerHits)
         {
-            triggersNow[pair.Key] = pair.Value;
+            _triggersNow[pair.Key] = pair.Value;
         }
 
         // A sleeping body is not tested, but it has not left the trigger either.
-        foreach (var pair in triggers)
+        foreach (var pair in _triggers)
         {
-            if (!triggersNow.ContainsKey(pair.Key) && !Observed(pair.Value.A.Body) && !Observed(pair.Value.B.Body) && pair.Value.A.Enabled && pair.Value.B.Enabled)
+            if (!_triggersNow.ContainsKey(pair.Key) && !Observed(pair.Value.A.Body) && !Observed(pair.Value.B.Body) && pair.Value.A.Enabled && pair.Value.B.Enabled)
             {
-                triggersNow[pair.Key] = pair.Value;
+                _triggersNow[pair.Key] = pair.Value;
             }
         }
 
-        keys.Clear();
-        foreach (var key in triggers.Keys)
+        _keys.Clear();
+        foreach (var key in _triggers.Keys)
         {
-            if (!triggersNow.ContainsKey(key))
+            if (!_triggersNow.ContainsKey(key))
             {
-                keys.Add(key);
+                _keys.Add(key);
             }
         }
 
-        keys.Sort();
-        foreach (long key in keys)
+        _keys.Sort();
+        foreach (long key in _keys)
         {
-            var (a, b) = triggers[key];
-            triggerEvents.Add((ContactPhase.End, a, b));
+            var (a, b) = _triggers[key];
+            _triggerEvents.Add((ContactPhase.End, a, b));
         }
 
-        keys.Clear();
-        foreach (var key in triggersNow.Keys)
+        _keys.Clear();
+        foreach (var key in _triggersNow.Keys)
         {
-            if (!triggers.ContainsKey(key))
+            if (!_triggers.ContainsKey(key))
             {
-                keys.Add(key);
+                _keys.Add(key);
             }
         }
 
-        keys.Sort();
-        foreach (long key in keys)
+        _keys.Sort();
+        foreach (long key in _keys)
         {
-            var (a, b) = triggersNow[key];
-            triggerEvents.Add((ContactPhase.Begin, a, b));
+            var (a, b) = _triggersNow[key];
+            _triggerEvents.Add((ContactPhase.Begin, a, b));
         }
 
-        triggers.Clear();
-        foreach (var pair in triggersNow)
+        _triggers.Clear();
+        foreach (var pair in _triggersNow)
         {
-            triggers[pair.Key] = pair.Value;
+            _triggers[pair.Key] = pair.Value;
         }
     }
 
@@ -468,18 +468,18 @@ public sealed partial class PhysicsWorld
         var listener = Listener;
         if (listener == null)
         {
-            contactEvents.Clear();
-            triggerEvents.Clear();
+            _contactEvents.Clear();
+            _triggerEvents.Clear();
             return;
         }
 
         listener.OnStepped();
 
         // Handlers may remove bodies or start new steps of their own making; work from copies.
-        var contactBatch = contactEvents.ToArray();
-        var triggerBatch = triggerEvents.ToArray();
-        contactEvents.Clear();
-        triggerEvents.Clear();
+        var contactBatch = _contactEvents.ToArray();
+        var triggerBatch = _triggerEvents.ToArray();
+        _contactEvents.Clear();
+        _triggerEvents.Clear();
         foreach (var (phase, contact) in contactBatch)
         {
             if (contact.A.IsAlive && contact.B.IsAlive)

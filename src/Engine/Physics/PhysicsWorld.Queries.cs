@@ -75,8 +75,8 @@ public sealed partial class PhysicsWorld
         JVector normal;
         float lambda;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? world.DynamicTree.RayCast(origin, dir, Pre, null, out proxy, out normal, out lambda)
-            : world.DynamicTree.RayCast(origin, dir, maxDistance, Pre, null, out proxy, out normal, out lambda);
+            ? _world.DynamicTree.RayCast(origin, dir, Pre, null, out proxy, out normal, out lambda)
+            : _world.DynamicTree.RayCast(origin, dir, maxDistance, Pre, null, out proxy, out normal, out lambda);
         if (!found || ShapeOf(proxy) is not { } shape)
         {
             return false;

@@ -14,17 +14,17 @@ namespace Fairway.Engine.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    private readonly World world;
-    private readonly List<PhysicsBody> bodies = [];
-    private readonly Dictionary<ulong, PhysicsShape> shapesBySolverId = [];
-    private readonly ShapeFilter filter;
-    private int nextBodyId;
-    private int nextShapeId;
-    private readonly List<IDynamicTreeProxy> sweepCandidates = [];
+    private readonly World _world;
+    private readonly List<PhysicsBody> _bodies = [];
+    private readonly Dictionary<ulong, PhysicsShape> _shapesBySolverId = [];
+    private readonly ShapeFilter _filter;
+    private int _nextBodyId;
+    private int _nextShapeId;
+    private readonly List<IDynamicTreeProxy> _sweepCandidates = [];
 
     public PhysicsWorld()
     {
-        world = new World
+        _world = new World
         {
             SolveMode = SolveMode.Deterministic,
             AllowDeactivation = true,
@@ -36,22 +36,22 @@ public sealed partial class PhysicsWorld : IDisposable
             EnableAuxiliaryContactPoints = false,
             Gravity = new JVector(0, -100, 0),
         };
-        filter = new ShapeFilter(this);
-        world.NarrowPhaseFilter = filter;
+        _filter = new ShapeFilter(this);
+        _world.NarrowPhaseFilter = _filter;
     }
 
     /// <summary>Global gravity; the game sets it (about (0, -100, 0) at its scale).</summary>
     public Vector3 Gravity
     {
-        get => world.Gravity;
-        set => world.Gravity = value;
+        get => _world.Gravity;
+        set => _world.Gravity = value;
     }
 
     /// <summary>Solver substeps per step (at least one).</summary>
     public int Substeps
     {
-        get => world.SubstepCount;
-        set => world.SubstepCount = Math.Max(1, value);
+        get => _world.SubstepCount;
+        set => _world.SubstepCount = Math.Max(1, value);
     }
 
     /// <summary>Gets contact and trigger reports after every step.</summary>
@@ -60,20 +60,20 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Steps taken since the world was made.</summary>
     public long StepCount { get; private set; }
 
-    public IReadOnlyList<PhysicsBody> Bodies => bodies;
+    public IReadOnlyList<PhysicsBody> Bodies => _bodies;
 
-    internal World Solver => world;
+    internal World Solver => _world;
 
     public PhysicsBody CreateBody(BodyKind kind, Vector3 position = default, Quaternion? rotation = null)
     {
-        var rb = world.CreateRigidBody();
-        var body = new PhysicsBody(this, rb, nextBodyId++, kind)
+        var rb = _world.CreateRigidBody();
+        var body = new PhysicsBody(this, rb, _nextBodyId++, kind)
         {
             Position = position,
             Rotation = rotation ?? Quaternion.Identity,
         };
         rb.BeginCollide += OnBeginCollide;
-        bodies.Add(body);
+        _bodies.Add(body);
         return body;
     }
 
@@ -92,8 +92,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
         body.IsAlive = false;
         body.Body.BeginCollide -= OnBeginCollide;
-        bodies.Remove(body);
-        world.Remove(body.Body);
+        _bodies.Remove(body);
+        _world.Remove(body.Body);
     }
 
     /// <summary>Most parts one step is split into while something moves fast.</summary>
@@ -115,17 +115,17 @@ public sealed partial class PhysicsWorld : IDisposable
 
         int splits = SplitsFor(dt);
         float part = dt / splits;
-        filter.BeginStep();
-        contactsNow.Clear();
-        contactSource.Clear();
+        _filter.BeginStep();
+        _contactsNow.Clear();
+        _contactSource.Clear();
         for (int i = 0; i < splits; i++)
         {
-            foreach (var body in bodies)
+            foreach (var body in _bodies)
             {
                 body.VelocityBeforeStep = body.Body.Velocity;
             }
 
-            world.Step(part, false);
+            _world.Step(part, false);
             SettleOnSurfaces(part);
             CollectContacts();
         }
@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private int SplitsFor(float dt)
     {
         float worst = 0f;
-        foreach (var body in bodies)
+        foreach (var body in _bodies)
         {
             if (body.Kind != BodyKind.Dynamic || !body.ContinuousCollision || !body.Body.IsActive)
             {
@@ -187,9 +187,9 @@ public sealed partial class PhysicsWorld : IDisposable
         Vector3 to = from + (motion * 1.5f);
         var reach = new Vector3(radius);
         var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
-        sweepCandidates.Clear();
-        world.DynamicTree.Query(sweepCandidates, in box);
-        foreach (var proxy in sweepCandidates)
+        _sweepCandidates.Clear();
+        _world.DynamicTree.Query(_sweepCandidates, in box);
+        foreach (var proxy in _sweepCandidates)
         {
             if (ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger)
             {
@@ -202,10 +202,10 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal PhysicsShape Register(PhysicsBody body, ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial material, float size)
     {
-        var shape = new PhysicsShape(nextShapeId++, body, kind, parts, material) { Size = size };
+        var shape = new PhysicsShape(_nextShapeId++, body, kind, parts, material) { Size = size };
         foreach (var part in parts)
         {
-            shapesBySolverId[part.ShapeId] = shape;
+            _shapesBySolverId[part.ShapeId] = shape;
         }
 
         return shape;
@@ -221,17 +221,17 @@ public sealed partial class PhysicsWorld : IDisposable
         shape.IsAlive = false;
         foreach (var part in shape.Parts)
         {
-            shapesBySolverId.Remove(part.ShapeId);
+            _shapesBySolverId.Remove(part.ShapeId);
         }
 
         DropPairsOf(shape);
     }
 
     internal PhysicsShape? ShapeOf(IDynamicTreeProxy? proxy) =>
-        proxy is RigidBodyShape rbs && shapesBySolverId.TryGetValue(rbs.ShapeId, out var s) ? s : null;
+        proxy is RigidBodyShape rbs && _shapesBySolverId.TryGetValue(rbs.ShapeId, out var s) ? s : null;
 
     internal PhysicsShape? ShapeOf(ulong solverId) =>
-        shapesBySolverId.TryGetValue(solverId, out var s) ? s : null;
+        _shapesBySolverId.TryGetValue(solverId, out var s) ? s : null;
 
     /// <summary>
     /// A contact takes the larger friction and the larger bounce of its two materials. The solver starts a
@@ -254,8 +254,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public void Dispose()
     {
-        bodies.Clear();
-        shapesBySolverId.Clear();
-        world.Dispose();
+        _bodies.Clear();
+        _shapesBySolverId.Clear();
+        _world.Dispose();
     }
 }

@@ -8,13 +8,13 @@ namespace Fairway.Engine.Physics;
 /// </summary>
 public class Rigidbody : Component
 {
-    private bool isKinematic;
-    private float mass = 1f;
-    private bool useGravity = true;
-    private bool continuous = true;
-    private float angularDamping = 0.002f;
-    private Vector3 pendingVelocity;
-    private Vector3 pendingAngular;
+    private bool _isKinematic;
+    private float _mass = 1f;
+    private bool _useGravity = true;
+    private bool _continuous = true;
+    private float _angularDamping = 0.002f;
+    private Vector3 _pendingVelocity;
+    private Vector3 _pendingAngular;
 
     internal PhysicsBody? Body { get; set; }
 
@@ -28,10 +28,10 @@ public class Rigidbody : Component
     /// </summary>
     public bool IsKinematic
     {
-        get => isKinematic;
+        get => _isKinematic;
         set
         {
-            isKinematic = value;
+            _isKinematic = value;
             if (Body != null)
             {
                 Body.Kind = value ? BodyKind.Kinematic : BodyKind.Dynamic;
@@ -41,10 +41,10 @@ public class Rigidbody : Component
 
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? pendingVelocity;
+        get => Body?.Velocity ?? _pendingVelocity;
         set
         {
-            pendingVelocity = value;
+            _pendingVelocity = value;
             if (Body != null)
             {
                 Body.Velocity = value;
@@ -54,10 +54,10 @@ public class Rigidbody : Component
 
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? pendingAngular;
+        get => Body?.AngularVelocity ?? _pendingAngular;
         set
         {
-            pendingAngular = value;
+            _pendingAngular = value;
             if (Body != null)
             {
                 Body.AngularVelocity = value;
@@ -67,23 +67,23 @@ public class Rigidbody : Component
 
     public float Mass
     {
-        get => mass;
+        get => _mass;
         set
         {
-            mass = MathF.Max(value, 1e-6f);
+            _mass = MathF.Max(value, 1e-6f);
             if (Body != null)
             {
-                Body.Mass = mass;
+                Body.Mass = _mass;
             }
         }
     }
 
     public bool UseGravity
     {
-        get => useGravity;
+        get => _useGravity;
         set
         {
-            useGravity = value;
+            _useGravity = value;
             if (Body != null)
             {
                 Body.UseGravity = value;
@@ -94,10 +94,10 @@ public class Rigidbody : Component
     /// <summary>Keeps a fast body from passing through thin surfaces (on by default).</summary>
     public bool ContinuousCollision
     {
-        get => continuous;
+        get => _continuous;
         set
         {
-            continuous = value;
+            _continuous = value;
             if (Body != null)
             {
                 Body.ContinuousCollision = value;
@@ -108,13 +108,13 @@ public class Rigidbody : Component
     /// <summary>Fraction of spin lost per physics step.</summary>
     public float AngularDamping
     {
-        get => angularDamping;
+        get => _angularDamping;
         set
         {
-            angularDamping = Math.Clamp(value, 0f, 1f);
+            _angularDamping = Math.Clamp(value, 0f, 1f);
             if (Body != null)
             {
-                Body.AngularDamping = angularDamping;
+                Body.AngularDamping = _angularDamping;
             }
         }
     }
@@ -164,15 +164,15 @@ public class Rigidbody : Component
     {
         Body = body;
         body.Owner = this;
-        body.Mass = mass;
-        body.UseGravity = useGravity;
-        body.ContinuousCollision = continuous;
-        body.AngularDamping = angularDamping;
-        body.Kind = isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
-        if (!isKinematic)
+        body.Mass = _mass;
+        body.UseGravity = _useGravity;
+        body.ContinuousCollision = _continuous;
+        body.AngularDamping = _angularDamping;
+        body.Kind = _isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
+        if (!_isKinematic)
         {
-            body.Velocity = pendingVelocity;
-            body.AngularVelocity = pendingAngular;
+            body.Velocity = _pendingVelocity;
+            body.AngularVelocity = _pendingAngular;
         }
     }
 }

@@ -11,10 +11,10 @@ namespace Fairway.Engine.Physics;
 /// </summary>
 internal sealed class ShapeFilter : INarrowPhaseFilter
 {
-    private readonly PhysicsWorld owner;
-    private readonly TriangleEdgeCollisionFilter edges = new();
+    private readonly PhysicsWorld _owner;
+    private readonly TriangleEdgeCollisionFilter _edges = new();
 
-    public ShapeFilter(PhysicsWorld owner) => this.owner = owner;
+    public ShapeFilter(PhysicsWorld owner) => this._owner = owner;
 
     /// <summary>Trigger overlaps found during the current step, keyed by the ordered pair of shape ids.</summary>
     public Dictionary<long, (PhysicsShape A, PhysicsShape B)> TriggerHits { get; } = [];
@@ -23,8 +23,8 @@ internal sealed class ShapeFilter : INarrowPhaseFilter
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        var a = owner.ShapeOf(shapeA.ShapeId);
-        var b = owner.ShapeOf(shapeB.ShapeId);
+        var a = _owner.ShapeOf(shapeA.ShapeId);
+        var b = _owner.ShapeOf(shapeB.ShapeId);
         if (a == null || b == null)
         {
             return false;
@@ -46,7 +46,7 @@ internal sealed class ShapeFilter : INarrowPhaseFilter
             return false;
         }
 
-        if (!edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
+        if (!_edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration))
         {
             return false;
         }

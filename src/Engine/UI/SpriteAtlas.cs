@@ -9,10 +9,10 @@ namespace Fairway.Engine.UI;
 /// </summary>
 public sealed class SpriteAtlas
 {
-    private readonly Dictionary<string, Func<Sprite>> makers = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, Sprite> drawn = new(StringComparer.Ordinal);
-    private readonly HashSet<string> reportedMissing = new(StringComparer.Ordinal);
-    private readonly object gate = new();
+    private readonly Dictionary<string, Func<Sprite>> _makers = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Sprite> _drawn = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly object _gate = new();
 
     public SpriteAtlas(string name) => Name = name;
 
@@ -39,10 +39,10 @@ public sealed class SpriteAtlas
     public void Register(string name, Func<Sprite> make)
     {
         ArgumentNullException.ThrowIfNull(make);
-        lock (gate)
+        lock (_gate)
         {
-            makers[name] = make;
-            drawn.Remove(name);
+            _makers[name] = make;
+            _drawn.Remove(name);
         }
     }
 
@@ -50,18 +50,18 @@ public sealed class SpriteAtlas
     public void Add(Sprite sprite)
     {
         ArgumentNullException.ThrowIfNull(sprite);
-        lock (gate)
+        lock (_gate)
         {
-            drawn[sprite.Name] = sprite;
-            makers.Remove(sprite.Name);
+            _drawn[sprite.Name] = sprite;
+            _makers.Remove(sprite.Name);
         }
     }
 
     public bool Has(string name)
     {
-        lock (gate)
+        lock (_gate)
         {
-            return drawn.ContainsKey(name) || makers.ContainsKey(name);
+            return _drawn.ContainsKey(name) || _makers.ContainsKey(name);
         }
     }
 
@@ -69,9 +69,9 @@ public sealed class SpriteAtlas
     {
         get
         {
-            lock (gate)
+            lock (_gate)
             {
-                return [.. makers.Keys.Concat(drawn.Keys).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
+                return [.. _makers.Keys.Concat(_drawn.Keys).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal)];
             }
         }
     }
@@ -80,15 +80,15 @@ public sealed class SpriteAtlas
     public Sprite? Get(string name)
     {
         Func<Sprite>? make;
-        lock (gate)
+        lock (_gate)
         {
-            if (drawn.TryGetValue(name, out var s))
+            if (_drawn.TryGetValue(name, out var s))
             {
                 return s;
             }
-            if (!makers.TryGetValue(name, out make))
+            if (!_makers.TryGetValue(name, out make))
             {
-                if (reportedMissing.Add(name))
+                if (_reportedMissing.Add(name))
                 {
                     Log.Warn($"SpriteAtlas {Name}: no picture named '{name}'");
                 }
@@ -96,13 +96,13 @@ public sealed class SpriteAtlas
             }
         }
         var sprite = make();
-        lock (gate)
+        lock (_gate)
         {
-            if (drawn.TryGetValue(name, out var raced))
+            if (_drawn.TryGetValue(name, out var raced))
             {
                 return raced;
             }
-            drawn[name] = sprite;
+            _drawn[name] = sprite;
             return sprite;
         }
     }

@@ -16,17 +16,17 @@ internal sealed unsafe class UiRenderer
     // make a new atlas every frame.
     private static readonly int[] Buckets = [12, 16, 20, 24, 28, 32, 40, 48, 56, 64, 80, 96, 128];
 
-    private readonly Dictionary<Sprite, Texture2D> textures = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, GlyphAtlas> fonts = [];
-    private readonly HashSet<int> reportedMissing = [];
-    private float screenH;
-    private RectF? activeClip;
+    private readonly Dictionary<Sprite, Texture2D> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<int, GlyphAtlas> _fonts = [];
+    private readonly HashSet<int> _reportedMissing = [];
+    private float _screenH;
+    private RectF? _activeClip;
 
     public void Draw(IReadOnlyList<UiSystem.DrawItem> items)
     {
-        screenH = Input.ScreenHeight;
+        _screenH = Input.ScreenHeight;
         PrepareFonts(items);
-        activeClip = null;
+        _activeClip = null;
         // Mirrored or rotated widgets flip their winding; the UI is flat, so nothing needs culling.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
@@ -62,27 +62,27 @@ internal sealed unsafe class UiRenderer
 
     private void SetClip(RectF? clip)
     {
-        if (clip == activeClip)
+        if (clip == _activeClip)
         {
             return;
         }
         Rlgl.DrawRenderBatchActive();
         if (clip is { } c)
         {
-            WindowHost.BeginScissor((int)MathF.Floor(c.X), (int)MathF.Floor(screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            WindowHost.BeginScissor((int)MathF.Floor(c.X), (int)MathF.Floor(_screenH - c.YMax), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
         }
         else
         {
             WindowHost.EndScissor();
         }
-        activeClip = clip;
+        _activeClip = clip;
     }
 
     // ---- images ----
 
     private Texture2D TextureOf(Sprite s)
     {
-        if (textures.TryGetValue(s, out var t))
+        if (_textures.TryGetValue(s, out var t))
         {
             return t;
         }
@@ -100,7 +100,7 @@ internal sealed unsafe class UiRenderer
         }
         Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(t, TextureWrap.Clamp);
-        textures[s] = t;
+        _textures[s] = t;
         return t;
     }
 
@@ -217,7 +217,7 @@ internal sealed unsafe class UiRenderer
     {
         Rlgl.TexCoord2f((local.X - r.X) / r.Width, 1f - ((local.Y - r.Y) / r.Height));
         var p = Vector2.Transform(local, m);
-        Rlgl.Vertex2f(p.X, screenH - p.Y);
+        Rlgl.Vertex2f(p.X, _screenH - p.Y);
     }
 
     /// <summary>One textured quad from local (x0, y0)-(x1, y1) with texture (u0, v0) at the lower left.</summary>
@@ -232,13 +232,13 @@ internal sealed unsafe class UiRenderer
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         // Top left, bottom left, bottom right, top right on screen (y down), as the batcher expects.
         Rlgl.TexCoord2f(u0, v1);
-        Rlgl.Vertex2f(a.X, screenH - a.Y);
+        Rlgl.Vertex2f(a.X, _screenH - a.Y);
         Rlgl.TexCoord2f(u0, v0);
-        Rlgl.Vertex2f(b.X, screenH - b.Y);
+        Rlgl.Vertex2f(b.X, _screenH - b.Y);
         Rlgl.TexCoord2f(u1, v0);
-        Rlgl.Vertex2f(d.X, screenH - d.Y);
+        Rlgl.Vertex2f(d.X, _screenH - d.Y);
         Rlgl.TexCoord2f(u1, v1);
-        Rlgl.Vertex2f(e.X, screenH - e.Y);
+        Rlgl.Vertex2f(e.X, _screenH - e.Y);
         Rlgl.End();
     }
 
@@ -299,7 +299,7 @@ internal sealed unsafe class UiRenderer
                 }
                 if (!file.Has(g.Codepoint))
                 {
-                    if (reportedMissing.Add(g.Codepoint))
+                    if (_reportedMissing.Add(g.Codepoint))
                     {
                         Log.Warn(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"Fonts: U+{g.Codepoint:X4} is not in the game's font (text \"{t.Content}\"); it shows as a gap"));
                     }
@@ -311,7 +311,7 @@ internal sealed unsafe class UiRenderer
                 }
             }
         }
-        foreach (var (size, atlas) in fonts)
+        foreach (var (size, atlas) in _fonts)
         {
             if (!atlas.Dirty)
             {
@@ -336,10 +336,10 @@ internal sealed unsafe class UiRenderer
 
     private GlyphAtlas Atlas(int size)
     {
-        if (!fonts.TryGetValue(size, out var a))
+        if (!_fonts.TryGetValue(size, out var a))
         {
             a = new GlyphAtlas();
-            fonts[size] = a;
+            _fonts[size] = a;
         }
         return a;
     }
@@ -447,7 +447,7 @@ internal sealed unsafe class UiRenderer
             var s = string.Concat(layout.Glyphs.Skip(line.First).Take(line.Count).Select(g => char.ConvertFromUtf32(g.Codepoint)));
             var size = PixelSize(t, m);
             var c = ToBytes(color);
-            Raylib.DrawText(s, (int)origin.X, (int)(screenH - origin.Y), (int)size, new Raylib_cs.Color(c.Item1, c.Item2, c.Item3, c.Item4));
+            Raylib.DrawText(s, (int)origin.X, (int)(_screenH - origin.Y), (int)size, new Raylib_cs.Color(c.Item1, c.Item2, c.Item3, c.Item4));
         }
     }
 }

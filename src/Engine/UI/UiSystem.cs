@@ -14,11 +14,11 @@ public sealed class UiSystem : IEngineSystem
     /// <summary>Pixels a pointer must travel before a press becomes a drag.</summary>
     public const float DragThreshold = 10f;
 
-    private readonly List<Canvas> Canvases = [];
-    private readonly UiRenderer renderer = new();
-    private readonly Dictionary<int, PointerState> pointers = [];
-    private readonly List<DrawItem> items = [];
-    private bool itemsFresh;
+    private readonly List<Canvas> _canvases = [];
+    private readonly UiRenderer _renderer = new();
+    private readonly Dictionary<int, PointerState> _pointers = [];
+    private readonly List<DrawItem> _items = [];
+    private bool _itemsFresh;
 
     public int Order => -100;
 
@@ -61,13 +61,13 @@ public sealed class UiSystem : IEngineSystem
         }
         RoutePointers();
         RouteWheel();
-        itemsFresh = false;
+        _itemsFresh = false;
     }
 
     public void OnDrawOverlay()
     {
         Prepare();
-        renderer.Draw(items);
+        _renderer.Draw(_items);
     }
 
     /// <summary>Whether a touch-taking graphic is under the screen point (3D input can then leave it to the UI).</summary>
@@ -78,7 +78,7 @@ public sealed class UiSystem : IEngineSystem
     }
 
     /// <summary>Whether the pointer with this id is currently held on a UI object.</summary>
-    public bool IsPointerPressedOnUi(int pointerId) => pointers.TryGetValue(pointerId, out var p) && p.Raw is not null;
+    public bool IsPointerPressedOnUi(int pointerId) => _pointers.TryGetValue(pointerId, out var p) && p.Raw is not null;
 
     /// <summary>The object of the top-most touch-taking graphic under the screen point.</summary>
     public GameObject? Raycast(Vector2 screen)
@@ -100,7 +100,7 @@ public sealed class UiSystem : IEngineSystem
         get
         {
             EnsureItems();
-            return items;
+            return _items;
         }
     }
 
@@ -117,7 +117,7 @@ public sealed class UiSystem : IEngineSystem
 
     private void EnsureItems()
     {
-        if (!itemsFresh)
+        if (!_itemsFresh)
         {
             CollectItems();
         }
@@ -125,18 +125,18 @@ public sealed class UiSystem : IEngineSystem
 
     internal void Register(Canvas c)
     {
-        if (!Canvases.Contains(c))
+        if (!_canvases.Contains(c))
         {
-            Canvases.Add(c);
+            _canvases.Add(c);
         }
     }
 
-    private void PruneCanvases() => Canvases.RemoveAll(c => !c.IsAlive);
+    private void PruneCanvases() => _canvases.RemoveAll(c => !c.IsAlive);
 
     private List<Canvas> Layers()
     {
         var list = new List<Canvas>();
-        foreach (var c in Canvases)
+        foreach (var c in _canvases)
         {
             if (c.IsAlive && c.IsActiveAndEnabled && c.Transform is UI.RectTransform && c.IsLayer && c.GameObject.Scene is not null)
             {
@@ -153,7 +153,7 @@ public sealed class UiSystem : IEngineSystem
 
     private void CollectItems()
     {
-        items.Clear();
+        _items.Clear();
         foreach (var c in Layers())
         {
             if (c.WorldSpace && !c.IsVisible)
@@ -162,7 +162,7 @@ public sealed class UiSystem : IEngineSystem
             }
             Collect(c.Transform, 1f, null, true, c);
         }
-        itemsFresh = true;
+        _itemsFresh = true;
     }
 
     private void Collect(Transform t, float alpha, RectF? clip, bool blocks, Canvas layer)
@@ -191,12 +191,12 @@ public sealed class UiSystem : IEngineSystem
         if (graphic is { IsActiveAndEnabled: true } && t is UI.RectTransform && (mask is not { Enabled: true, ShowMaskGraphic: false }))
         {
             var tint = go.GetComponent<Button>() is { Enabled: true } b && b.TargetGraphic == graphic ? b.CurrentTint : Color.White;
-            items.Add(new DrawItem(graphic, alpha, clip, blocks && graphic.RaycastTarget, tint));
+            _items.Add(new DrawItem(graphic, alpha, clip, blocks && graphic.RaycastTarget, tint));
         }
         else if (graphic is { IsActiveAndEnabled: true } && t is UI.RectTransform && blocks && graphic.RaycastTarget)
         {
             // A hidden mask graphic still takes touches.
-            items.Add(new DrawItem(graphic, 0f, clip, true, Color.White));
+            _items.Add(new DrawItem(graphic, 0f, clip, true, Color.White));
         }
         if (mask is { Enabled: true } && t is UI.RectTransform mrt)
         {
@@ -219,9 +219,9 @@ public sealed class UiSystem : IEngineSystem
 
     private GameObject? HitTest(Vector2 screen)
     {
-        for (var i = items.Count - 1; i >= 0; i--)
+        for (var i = _items.Count - 1; i >= 0; i--)
         {
-            var it = items[i];
+            var it = _items[i];
             if (!it.TakesHits || !it.Graphic.IsAlive)
             {
                 continue;
@@ -256,7 +256,7 @@ public sealed class UiSystem : IEngineSystem
             foreach (var t in Input.AllTouches)
             {
                 seen.Add(t.FingerId);
-                var held = pointers.ContainsKey(t.FingerId);
+                var held = _pointers.ContainsKey(t.FingerId);
                 switch (t.Phase)
                 {
                     case TouchPhase.Began:
@@ -286,13 +286,13 @@ public sealed class UiSystem : IEngineSystem
             var pos = Input.MousePosition;
             if (Input.GetMouseButtonDown(0))
             {
-                if (pointers.ContainsKey(0))
+                if (_pointers.ContainsKey(0))
                 {
                     Release(0, pos);
                 }
                 Press(0, pos);
             }
-            if (pointers.ContainsKey(0))
+            if (_pointers.ContainsKey(0))
             {
                 seen.Add(0);
                 Move(0, pos);
@@ -303,9 +303,9 @@ public sealed class UiSystem : IEngineSystem
             }
         }
         // A pointer that vanished without an end (a cancelled touch) still ends its gesture.
-        foreach (var id in pointers.Keys.Where(k => !seen.Contains(k)).ToList())
+        foreach (var id in _pointers.Keys.Where(k => !seen.Contains(k)).ToList())
         {
-            Release(id, pointers[id].LastPosition);
+            Release(id, _pointers[id].LastPosition);
         }
     }
 
@@ -313,7 +313,7 @@ public sealed class UiSystem : IEngineSystem
     {
         EnsureItems();
         var s = new PointerState();
-        pointers[id] = s;
+        _pointers[id] = s;
         var d = s.Data;
         d.PointerId = id;
         d.Position = pos;
@@ -341,7 +341,7 @@ public sealed class UiSystem : IEngineSystem
 
     private void Move(int id, Vector2 pos)
     {
-        if (!pointers.TryGetValue(id, out var s))
+        if (!_pointers.TryGetValue(id, out var s))
         {
             return;
         }
@@ -376,7 +376,7 @@ public sealed class UiSystem : IEngineSystem
 
     private void Release(int id, Vector2 pos)
     {
-        if (!pointers.Remove(id, out var s))
+        if (!_pointers.Remove(id, out var s))
         {
             return;
         }

@@ -22,7 +22,7 @@ public sealed class HostBridgeTests : IDisposable
 
     public void Dispose()
     {
-        RunServices.TearDown();
+        HostPlayer.currentActivity = null;
         _engine.Dispose();
         StorePaths.Reset();
         Directory.Delete(_root, recursive: true);

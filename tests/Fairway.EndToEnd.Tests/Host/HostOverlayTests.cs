@@ -17,7 +17,7 @@ public sealed class HostOverlayTests : IDisposable
 
     public void Dispose()
     {
-        RunServices.TearDown();
+        HostPlayer.currentActivity = null;
         GameEngine.Current?.Dispose();
         StorePaths.Reset();
         Directory.Delete(_root, recursive: true);

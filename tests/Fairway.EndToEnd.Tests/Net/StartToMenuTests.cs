@@ -41,7 +41,7 @@ public sealed class StartToMenuTests : IDisposable
 
     public void Dispose()
     {
-        RunServices.TearDown();
+        HostPlayer.currentActivity = null;
         _engine.Dispose();
         _proxy.Dispose();
         _server?.Dispose();

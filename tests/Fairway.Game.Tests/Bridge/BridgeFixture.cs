@@ -89,7 +89,7 @@ internal sealed class BridgeFixture : IDisposable
 
     public void Dispose()
     {
-        RunServices.TearDown();
+        HostPlayer.currentActivity = null;
         _sink.Dispose();
         Console.SetOut(_console);
         Engine.Dispose();

@@ -58,7 +58,6 @@ public abstract class FoundationTestBase : IDisposable
     /// <summary>Ends this run and starts the game again on the same data folder, as a player reopening it.</summary>
     protected void Restart()
     {
-        RunServices.TearDown();
         Engine.Dispose();
         StorePaths.UseRoot(TempRoot);
         Engine = global::Fairway.Engine.GameEngine.Create(new EngineOptions { Headless = true });
@@ -66,7 +65,6 @@ public abstract class FoundationTestBase : IDisposable
 
     public virtual void Dispose()
     {
-        RunServices.TearDown();
         Engine.Dispose();
         _sink.Dispose();
         Clock.Reset();

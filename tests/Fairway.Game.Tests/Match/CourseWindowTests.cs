@@ -20,7 +20,6 @@ public sealed class CourseWindowTests : IDisposable
 
     public void Dispose()
     {
-        RunServices.TearDown();
         Fairway.Engine.Storage.StorePaths.Reset();
         try
         {
@@ -70,10 +69,10 @@ public sealed class CourseWindowTests : IDisposable
     [WindowFact]
     public void Each_course_from_its_preview_pose()
     {
-        for (var i = 0; i < CourseScene.CourseCount; i++)
+        for (var i = 0; i < GameConfig.MapData.Length; i++)
         {
             var host = new RecordingHost();
-            var name = CourseScene.SceneName(i);
+            var name = GameConfig.MapData[i];
             var path = Shoot(name + ".png", 12, _ =>
             {
                 MatchHost.Current = host;

@@ -62,14 +62,11 @@ public sealed class ScriptedBody : IBallBody
 /// <summary>A headless engine with a flat course anchor, a host and one ball, for the ball's own rules.</summary>
 public abstract class BallFixture : FoundationTestBase
 {
-    private readonly FlatCourse course;
-
     protected BallFixture()
     {
         Host = new RecordingHost();
         MatchHost.Current = Host;
-        course = new FlatCourse("ground");
-        Land = course.Land;
+        Land = new FlatCourse("ground").Land;
         Host.landManage = Land;
 
         var ball = new GameObject("ball");
@@ -102,11 +99,5 @@ public abstract class BallFixture : FoundationTestBase
     {
         Ball.ballPos = Land.startPos!.Position;
         Ball.init(seat ?? Seat(), Land, mine, index);
-    }
-
-    public override void Dispose()
-    {
-        course.Dispose();
-        base.Dispose();
     }
 }

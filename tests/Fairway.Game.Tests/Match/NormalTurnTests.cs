@@ -12,14 +12,13 @@ namespace Fairway.Game.Tests.Match;
 public sealed class NormalTurnTests : FoundationTestBase
 {
     private readonly ScriptedPlay play = new();
-    private readonly FlatCourse course;
     private readonly gameManage game;
 
     public NormalTurnTests()
     {
-        course = new FlatCourse();
         BaseSocket.MyUserId = 11;
         PlaySocket.Instance.UseClient(play);
+        var land = new FlatCourse().Land;
         game = gameManage.Instance;
         game.gameModel = GameModel.normal;
         Assert.True(game.setPlayerData(new PlayInfoRespon
@@ -28,14 +27,8 @@ public sealed class NormalTurnTests : FoundationTestBase
             MatchUserId = [new UserData { Id = 11 }, new UserData { Id = 12 }],
             Room = new Room { Id = 9, Players = [new Player { UserId = 11 }, new Player { UserId = 12 }] },
         }));
-        game.landManage = course.Land;
+        game.landManage = land;
         game.initplayerBalls();
-    }
-
-    public override void Dispose()
-    {
-        course.Dispose();
-        base.Dispose();
     }
 
     private static Room Room(int status, int strokes0, int strokes1, int next, int rank0 = 0, int id = 9) => new()

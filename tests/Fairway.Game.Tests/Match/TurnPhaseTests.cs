@@ -15,13 +15,12 @@ namespace Fairway.Game.Tests.Match;
 public sealed class TurnPhaseTests : FoundationTestBase
 {
     private readonly gameManage game;
-    private readonly FlatCourse course;
     private readonly LandManage land;
     private readonly skyCameraManage rig;
 
     public TurnPhaseTests()
     {
-        course = new FlatCourse();
+        var course = new FlatCourse();
         land = course.Land;
         rig = course.Rig;
 
@@ -32,12 +31,6 @@ public sealed class TurnPhaseTests : FoundationTestBase
         game.GameCamera = course.Camera;
         game.initplayerBalls();
         Engine.RunFrames(1);
-    }
-
-    public override void Dispose()
-    {
-        course.Dispose();
-        base.Dispose();
     }
 
     private PlayerManage Ball => game.PlayerManages[0];

@@ -114,6 +114,7 @@ public abstract class NetTestBase : FoundationTestBase
     public override void Dispose()
     {
         base.Dispose();
+        HostPlayer.currentActivity = null;
         StopServer();
     }
 }

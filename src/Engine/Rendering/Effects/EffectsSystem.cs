@@ -10,8 +10,8 @@ namespace Fairway.Engine.Rendering;
 /// </summary>
 internal sealed class EffectsSystem : IEngineSystem
 {
-    private readonly List<Vector3> scratch = [];
-    private readonly Dictionary<WorldText, (string Text, Texture2D Texture)> textTextures = [];
+    private readonly List<Vector3> _scratch = [];
+    private readonly Dictionary<WorldText, (string Text, Texture2D Texture)> _textTextures = [];
 
     public int Order => 160;
 
@@ -87,8 +87,8 @@ internal sealed class EffectsSystem : IEngineSystem
         {
             if (l.IsActiveAndEnabled)
             {
-                l.WorldPoints(scratch);
-                DrawLine(scratch, l.Width, l.Color, l.DashLength, l.GapLength > 0f ? l.GapLength : l.DashLength, eye);
+                l.WorldPoints(_scratch);
+                DrawLine(_scratch, l.Width, l.Color, l.DashLength, l.GapLength > 0f ? l.GapLength : l.DashLength, eye);
             }
         }
 
@@ -139,7 +139,7 @@ internal sealed class EffectsSystem : IEngineSystem
 
     private Texture2D TextTexture(WorldText t)
     {
-        if (textTextures.TryGetValue(t, out var cached) && cached.Text == t.Text)
+        if (_textTextures.TryGetValue(t, out var cached) && cached.Text == t.Text)
         {
             return cached.Texture;
         }
@@ -154,7 +154,7 @@ internal sealed class EffectsSystem : IEngineSystem
         var tex = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        textTextures[t] = (t.Text, tex);
+        _textTextures[t] = (t.Text, tex);
         return tex;
     }
 

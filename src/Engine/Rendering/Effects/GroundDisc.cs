@@ -18,9 +18,9 @@ public class GroundDisc : Component
     /// <summary>Breathes gently in size and brightness.</summary>
     public bool Pulse { get; set; } = true;
 
-    private float[] heights = [];
-    private Vector3 heightsAt = new(float.NaN);
-    private float heightsSize = float.NaN;
+    private float[] _heights = [];
+    private Vector3 _heightsAt = new(float.NaN);
+    private float _heightsSize = float.NaN;
 
     /// <summary>
     /// Ground heights round the ring (segments + 1 of them), asked of the ground only when the ring moves or
@@ -28,24 +28,24 @@ public class GroundDisc : Component
     /// </summary>
     internal float[] GroundHeights(int segments, Vector3 center)
     {
-        if (heights.Length == segments + 1 && heightsAt == center && heightsSize == Size)
+        if (_heights.Length == segments + 1 && _heightsAt == center && _heightsSize == Size)
         {
-            return heights;
+            return _heights;
         }
 
-        heights = new float[segments + 1];
-        heightsAt = center;
-        heightsSize = Size;
+        _heights = new float[segments + 1];
+        _heightsAt = center;
+        _heightsSize = Size;
         var ground = RenderSettings.GroundHeight;
         float r = Size * (1f - (0.5f * Math.Clamp(Thickness, 0.01f, 1f)));
         for (int i = 0; i <= segments; i++)
         {
             float a = MathF.Tau * i / segments;
             var p = center + new Vector3(MathF.Cos(a) * r, 50f, MathF.Sin(a) * r);
-            heights[i] = ground?.Invoke(p) ?? center.Y;
+            _heights[i] = ground?.Invoke(p) ?? center.Y;
         }
 
-        return heights;
+        return _heights;
     }
 
     protected internal override void OnEnable() => EffectsSystem.Current.Discs.Add(this);

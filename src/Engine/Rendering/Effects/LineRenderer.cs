@@ -9,7 +9,7 @@ namespace Fairway.Engine.Rendering;
 /// </summary>
 public class LineRenderer : Component
 {
-    private readonly List<Vector3> points = [];
+    private readonly List<Vector3> _points = [];
 
     public bool UseWorldSpace { get; set; } = true;
 
@@ -23,49 +23,49 @@ public class LineRenderer : Component
     /// <summary>Gap between dashes (the dash length when 0).</summary>
     public float GapLength { get; set; }
 
-    public IReadOnlyList<Vector3> Points => points;
+    public IReadOnlyList<Vector3> Points => _points;
 
     /// <summary>The number of points; growing adds points at the origin, shrinking drops the last.</summary>
     public int PositionCount
     {
-        get => points.Count;
+        get => _points.Count;
         set
         {
             value = Math.Max(0, value);
-            if (value < points.Count)
+            if (value < _points.Count)
             {
-                points.RemoveRange(value, points.Count - value);
+                _points.RemoveRange(value, _points.Count - value);
             }
 
-            while (points.Count < value)
+            while (_points.Count < value)
             {
-                points.Add(Vector3.Zero);
+                _points.Add(Vector3.Zero);
             }
         }
     }
 
     public void SetPosition(int index, Vector3 point)
     {
-        if ((uint)index < (uint)points.Count)
+        if ((uint)index < (uint)_points.Count)
         {
-            points[index] = point;
+            _points[index] = point;
         }
     }
 
-    public Vector3 GetPosition(int index) => (uint)index < (uint)points.Count ? points[index] : Vector3.Zero;
+    public Vector3 GetPosition(int index) => (uint)index < (uint)_points.Count ? _points[index] : Vector3.Zero;
 
     /// <summary>Replaces all points.</summary>
     public void SetPositions(IEnumerable<Vector3> newPoints)
     {
-        points.Clear();
-        points.AddRange(newPoints);
+        _points.Clear();
+        _points.AddRange(newPoints);
     }
 
     /// <summary>The points in world space.</summary>
     public void WorldPoints(List<Vector3> into)
     {
         into.Clear();
-        foreach (var p in points)
+        foreach (var p in _points)
         {
             into.Add(UseWorldSpace ? p : Transform.TransformPoint(p));
         }

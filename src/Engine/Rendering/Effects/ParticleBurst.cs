@@ -32,9 +32,9 @@ public enum BurstStyle
 /// </summary>
 public class ParticleBurst : Component
 {
-    private static int seeds;
-    private readonly List<Particle> live = [];
-    private Random random = new(Interlocked.Increment(ref seeds));
+    private static int _seeds;
+    private readonly List<Particle> _alive = [];
+    private Random _random = new(Interlocked.Increment(ref _seeds));
 
     public int Count { get; set; } = 30;
 
@@ -68,12 +68,12 @@ public class ParticleBurst : Component
     /// <summary>Makes the flakes the same every run.</summary>
     public int Seed
     {
-        set => random = new Random(value);
+        set => _random = new Random(value);
     }
 
-    public bool IsPlaying => live.Count > 0;
+    public bool IsPlaying => _alive.Count > 0;
 
-    internal IReadOnlyList<Particle> Particles => live;
+    internal IReadOnlyList<Particle> Particles => _alive;
 
     public void Play() => Play(Transform.Position);
 
@@ -86,13 +86,13 @@ public class ParticleBurst : Component
             var v = RandomDirection(dir) * Range(Speed);
             float life = MathF.Max(0.05f, Range(Lifetime));
             var color = Palette is { Length: > 0 } palette
-                ? palette[random.Next(palette.Length)]
-                : Color.Lerp(ColorA, ColorB, (float)random.NextDouble());
-            live.Add(new Particle(at, v, life, life, Range(Size), color, (float)(random.NextDouble() * MathF.Tau)));
+                ? palette[_random.Next(palette.Length)]
+                : Color.Lerp(ColorA, ColorB, (float)_random.NextDouble());
+            _alive.Add(new Particle(at, v, life, life, Range(Size), color, (float)(_random.NextDouble() * MathF.Tau)));
         }
     }
 
-    public void Stop() => live.Clear();
+    public void Stop() => _alive.Clear();
 
     /// <summary>
     /// Sets every range for one of the game's looks; <paramref name="scale"/> grows speeds and sizes with the
@@ -155,20 +155,20 @@ public class ParticleBurst : Component
     internal void Advance(float dt)
     {
         float keep = MathF.Max(0f, 1f - (Drag * dt));
-        for (int i = live.Count - 1; i >= 0; i--)
+        for (int i = _alive.Count - 1; i >= 0; i--)
         {
-            var p = live[i];
+            var p = _alive[i];
             p.Life -= dt;
             if (p.Life <= 0f)
             {
-                live.RemoveAt(i);
+                _alive.RemoveAt(i);
                 continue;
             }
 
             p.Velocity = (p.Velocity + (Gravity * dt)) * keep;
             p.Position += p.Velocity * dt;
             p.Spin += dt * 6f;
-            live[i] = p;
+            _alive[i] = p;
         }
     }
 
@@ -181,16 +181,16 @@ public class ParticleBurst : Component
         }
     }
 
-    protected internal override void OnDisable() => live.Clear();
+    protected internal override void OnDisable() => _alive.Clear();
 
-    private float Range(Vector2 r) => r.X + ((r.Y - r.X) * (float)random.NextDouble());
+    private float Range(Vector2 r) => r.X + ((r.Y - r.X) * (float)_random.NextDouble());
 
     private Vector3 RandomDirection(Vector3 axis)
     {
         float cosMax = MathF.Cos(Math.Clamp(Spread, 0f, 180f) * MathX.Deg2Rad);
-        float cos = 1f - ((float)random.NextDouble() * (1f - cosMax));
+        float cos = 1f - ((float)_random.NextDouble() * (1f - cosMax));
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - (cos * cos)));
-        float phi = (float)random.NextDouble() * MathF.Tau;
+        float phi = (float)_random.NextDouble() * MathF.Tau;
         var side = Vector3.Normalize(Vector3.Cross(axis, MathF.Abs(axis.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX));
         var up = Vector3.Cross(side, axis);
         return (axis * cos) + (side * (sin * MathF.Cos(phi))) + (up * (sin * MathF.Sin(phi)));

@@ -8,7 +8,7 @@ namespace Fairway.Engine.Rendering;
 /// </summary>
 public class TrailRenderer : Component
 {
-    private readonly List<(Vector3 Point, float Born)> points = [];
+    private readonly List<(Vector3 Point, float Born)> _points = [];
 
     /// <summary>Lifetime of a point of the trail, in seconds.</summary>
     public float Time { get; set; } = 0.8f;
@@ -31,22 +31,22 @@ public class TrailRenderer : Component
     /// <summary>While off, no new points are laid but the trail fades out.</summary>
     public bool Emitting { get; set; } = true;
 
-    public IReadOnlyList<(Vector3 Point, float Born)> TrailPoints => points;
+    public IReadOnlyList<(Vector3 Point, float Born)> TrailPoints => _points;
 
     /// <summary>Drops the whole trail (after the object jumps somewhere).</summary>
-    public void Clear() => points.Clear();
+    public void Clear() => _points.Clear();
 
     internal void Sample(float now)
     {
         int old = 0;
-        while (old < points.Count && now - points[old].Born > Time)
+        while (old < _points.Count && now - _points[old].Born > Time)
         {
             old++;
         }
 
         if (old > 0)
         {
-            points.RemoveRange(0, old);
+            _points.RemoveRange(0, old);
         }
 
         if (!Emitting || !GameObject.ActiveInHierarchy)
@@ -55,9 +55,9 @@ public class TrailRenderer : Component
         }
 
         var p = Transform.Position;
-        if (points.Count == 0 || Vector3.Distance(points[^1].Point, p) >= MinVertexDistance)
+        if (_points.Count == 0 || Vector3.Distance(_points[^1].Point, p) >= MinVertexDistance)
         {
-            points.Add((p, now));
+            _points.Add((p, now));
         }
     }
 

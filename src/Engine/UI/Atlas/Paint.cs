@@ -37,10 +37,10 @@ public abstract class Paint
 
     private sealed class LinearPaint(Vector2 a, Vector2 b, (float At, Color Color)[] stops) : Paint
     {
-        private readonly Vector2 dir = b - a;
-        private readonly float len2 = MathF.Max((b - a).LengthSquared(), 1e-6f);
+        private readonly Vector2 _dir = b - a;
+        private readonly float _len2 = MathF.Max((b - a).LengthSquared(), 1e-6f);
 
-        public override Color At(Vector2 p) => Sample(stops, Vector2.Dot(p - a, dir) / len2);
+        public override Color At(Vector2 p) => Sample(stops, Vector2.Dot(p - a, _dir) / _len2);
     }
 
     private sealed class RadialPaint(Vector2 c, float r, Color inner, Color outer) : Paint

@@ -13,9 +13,9 @@ public sealed class PixelCanvas
     private const int Super = 2;
 
     // Premultiplied colour, four floats per internal pixel.
-    private readonly float[] px;
-    private readonly int iw;
-    private readonly int ih;
+    private readonly float[] _px;
+    private readonly int _iw;
+    private readonly int _ih;
 
     public PixelCanvas(int width, int height)
     {
@@ -25,9 +25,9 @@ public sealed class PixelCanvas
         }
         Width = width;
         Height = height;
-        iw = width * Super;
-        ih = height * Super;
-        px = new float[iw * ih * 4];
+        _iw = width * Super;
+        _ih = height * Super;
+        _px = new float[_iw * _ih * 4];
     }
 
     public int Width { get; }
@@ -85,7 +85,7 @@ public sealed class PixelCanvas
 
     public PixelCanvas Clear()
     {
-        Array.Clear(px);
+        Array.Clear(_px);
         return this;
     }
 
@@ -109,14 +109,14 @@ public sealed class PixelCanvas
                 float r = 0, g = 0, b = 0, a = 0;
                 for (var sy = 0; sy < Super; sy++)
                 {
-                    var row = ((y * Super) + sy) * iw;
+                    var row = ((y * Super) + sy) * _iw;
                     for (var sx = 0; sx < Super; sx++)
                     {
                         var i = (row + (x * Super) + sx) * 4;
-                        r += px[i];
-                        g += px[i + 1];
-                        b += px[i + 2];
-                        a += px[i + 3];
+                        r += _px[i];
+                        g += _px[i + 1];
+                        b += _px[i + 2];
+                        a += _px[i + 3];
                     }
                 }
                 a *= inv;
@@ -147,13 +147,13 @@ public sealed class PixelCanvas
         var box = shape.Bounds.Expand(band + edge);
         var x0 = Math.Max(0, (int)MathF.Floor(box.MinX * Super));
         var y0 = Math.Max(0, (int)MathF.Floor(box.MinY * Super));
-        var x1 = Math.Min(iw, (int)MathF.Ceiling(box.MaxX * Super));
-        var y1 = Math.Min(ih, (int)MathF.Ceiling(box.MaxY * Super));
+        var x1 = Math.Min(_iw, (int)MathF.Ceiling(box.MaxX * Super));
+        var y1 = Math.Min(_ih, (int)MathF.Ceiling(box.MaxY * Super));
         var solid = paint is Paint.SolidPaint sp ? sp.Color : (Color?)null;
         for (var y = y0; y < y1; y++)
         {
             var py = (y + 0.5f) / Super;
-            var row = y * iw;
+            var row = y * _iw;
             for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2((x + 0.5f) / Super, py);
@@ -181,24 +181,24 @@ public sealed class PixelCanvas
             return;
         }
         var k = 1f - a;
-        px[i] = (c.R * a) + (px[i] * k);
-        px[i + 1] = (c.G * a) + (px[i + 1] * k);
-        px[i + 2] = (c.B * a) + (px[i + 2] * k);
-        px[i + 3] = a + (px[i + 3] * k);
+        _px[i] = (c.R * a) + (_px[i] * k);
+        _px[i + 1] = (c.G * a) + (_px[i + 1] * k);
+        _px[i + 2] = (c.B * a) + (_px[i + 2] * k);
+        _px[i + 3] = a + (_px[i + 3] * k);
     }
 
     private void ForEach(Box box, Action<Vector2, int> visit)
     {
         var x0 = Math.Max(0, (int)MathF.Floor(box.MinX * Super));
         var y0 = Math.Max(0, (int)MathF.Floor(box.MinY * Super));
-        var x1 = Math.Min(iw, (int)MathF.Ceiling(box.MaxX * Super));
-        var y1 = Math.Min(ih, (int)MathF.Ceiling(box.MaxY * Super));
+        var x1 = Math.Min(_iw, (int)MathF.Ceiling(box.MaxX * Super));
+        var y1 = Math.Min(_ih, (int)MathF.Ceiling(box.MaxY * Super));
         for (var y = y0; y < y1; y++)
         {
             var py = (y + 0.5f) / Super;
             for (var x = x0; x < x1; x++)
             {
-                visit(new Vector2((x + 0.5f) / Super, py), ((y * iw) + x) * 4);
+                visit(new Vector2((x + 0.5f) / Super, py), ((y * _iw) + x) * 4);
             }
         }
     }

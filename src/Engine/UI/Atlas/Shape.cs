@@ -102,14 +102,14 @@ public abstract class Shape
 
     private sealed class RoundRectShape(float x, float y, float w, float h, float radius) : Shape
     {
-        private readonly Vector2 center = new(x + (w / 2f), y + (h / 2f));
-        private readonly Vector2 half = new(w / 2f, h / 2f);
-        private readonly float r = MathX.Clamp(radius, 0f, MathF.Min(w, h) / 2f);
+        private readonly Vector2 _center = new(x + (w / 2f), y + (h / 2f));
+        private readonly Vector2 _half = new(w / 2f, h / 2f);
+        private readonly float _r = MathX.Clamp(radius, 0f, MathF.Min(w, h) / 2f);
 
         public override float Distance(Vector2 p)
         {
-            var q = Vector2.Abs(p - center) - half + new Vector2(r);
-            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+            var q = Vector2.Abs(p - _center) - _half + new Vector2(_r);
+            return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - _r;
         }
 
         public override Box Bounds => new(x, y, x + w, y + h);
@@ -131,8 +131,8 @@ public abstract class Shape
 
     private sealed class PolygonShape : Shape
     {
-        private readonly Vector2[] v;
-        private readonly Box bounds;
+        private readonly Vector2[] _v;
+        private readonly Box _bounds;
 
         public PolygonShape(Vector2[] points)
         {
@@ -140,30 +140,30 @@ public abstract class Shape
             {
                 throw new ArgumentException("A polygon needs at least three points.", nameof(points));
             }
-            v = (Vector2[])points.Clone();
+            _v = (Vector2[])points.Clone();
             float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-            foreach (var p in v)
+            foreach (var p in _v)
             {
                 x0 = MathF.Min(x0, p.X);
                 y0 = MathF.Min(y0, p.Y);
                 x1 = MathF.Max(x1, p.X);
                 y1 = MathF.Max(y1, p.Y);
             }
-            bounds = new Box(x0, y0, x1, y1);
+            _bounds = new Box(x0, y0, x1, y1);
         }
 
         public override float Distance(Vector2 p)
         {
-            var d = Vector2.DistanceSquared(p, v[0]);
+            var d = Vector2.DistanceSquared(p, _v[0]);
             var inside = false;
-            for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+            for (int i = 0, j = _v.Length - 1; i < _v.Length; j = i, i++)
             {
-                var e = v[j] - v[i];
-                var w = p - v[i];
+                var e = _v[j] - _v[i];
+                var w = p - _v[i];
                 var len2 = Vector2.Dot(e, e);
                 var t = len2 > 0f ? MathX.Clamp01(Vector2.Dot(w, e) / len2) : 0f;
                 d = MathF.Min(d, (w - (e * t)).LengthSquared());
-                if ((v[i].Y > p.Y) != (v[j].Y > p.Y) && p.X < ((v[j].X - v[i].X) * (p.Y - v[i].Y) / (v[j].Y - v[i].Y)) + v[i].X)
+                if ((_v[i].Y > p.Y) != (_v[j].Y > p.Y) && p.X < ((_v[j].X - _v[i].X) * (p.Y - _v[i].Y) / (_v[j].Y - _v[i].Y)) + _v[i].X)
                 {
                     inside = !inside;
                 }
@@ -171,7 +171,7 @@ public abstract class Shape
             return inside ? -MathF.Sqrt(d) : MathF.Sqrt(d);
         }
 
-        public override Box Bounds => bounds;
+        public override Box Bounds => _bounds;
     }
 
     private sealed class PieShape(Vector2 c, float r, float from, float to) : Shape

@@ -9,8 +9,8 @@ namespace Fairway.Engine.UI.Typography;
 /// </summary>
 public sealed class FontFile
 {
-    private readonly Dictionary<int, ushort> glyphOf = [];
-    private readonly ushort[] advances;
+    private readonly Dictionary<int, ushort> _glyphOf = [];
+    private readonly ushort[] _advances;
 
     private FontFile(byte[] data, string path)
     {
@@ -26,10 +26,10 @@ public sealed class FontFile
         var metrics = U16(data, hhea + 34);
         var glyphs = U16(data, Table(tables, "maxp") + 4);
         var hmtx = Table(tables, "hmtx");
-        advances = new ushort[glyphs];
+        _advances = new ushort[glyphs];
         for (var g = 0; g < glyphs; g++)
         {
-            advances[g] = U16(data, hmtx + (4 * Math.Min(g, metrics - 1)));
+            _advances[g] = U16(data, hmtx + (4 * Math.Min(g, metrics - 1)));
         }
         ReadCmap(data, Table(tables, "cmap"));
     }
@@ -48,13 +48,13 @@ public sealed class FontFile
     public int LineGap { get; }
 
     /// <summary>Characters the font maps to a glyph.</summary>
-    public int CharacterCount => glyphOf.Count;
+    public int CharacterCount => _glyphOf.Count;
 
     public static FontFile Load(string path) => new(File.ReadAllBytes(path), path);
 
     public static FontFile FromBytes(byte[] data, string name = "memory") => new(data, name);
 
-    public bool Has(int codepoint) => glyphOf.ContainsKey(codepoint);
+    public bool Has(int codepoint) => _glyphOf.ContainsKey(codepoint);
 
     /// <summary>
     /// Pixel scale for a font size: the size is the height from the highest ascender to the lowest descender,
@@ -63,7 +63,7 @@ public sealed class FontFile
     public float Scale(float size) => size / Math.Max(1, Ascent - Descent);
 
     /// <summary>The advance of a character in font units (0 for a character the font lacks).</summary>
-    public int Advance(int codepoint) => glyphOf.TryGetValue(codepoint, out var g) && g < advances.Length ? advances[g] : 0;
+    public int Advance(int codepoint) => _glyphOf.TryGetValue(codepoint, out var g) && g < _advances.Length ? _advances[g] : 0;
 
     /// <summary>The characters of a text that the font lacks, each once, in order of appearance (line breaks and tabs excepted).</summary>
     public IReadOnlyList<int> MissingCharacters(string text)
@@ -181,7 +181,7 @@ public sealed class FontFile
     {
         if (glyph != 0)
         {
-            glyphOf[codepoint] = (ushort)glyph;
+            _glyphOf[codepoint] = (ushort)glyph;
         }
     }
 
