@@ -1,6 +1,9 @@
-namespace Fairway.Engine.Tests.UI;
+using Fairway.Engine;
 
-public class UiWindowTests : EngineTestBase
+namespace Fairway.Game.Tests.Foundation;
+
+/// <summary>The engine's UI drawing a screen made of the game's pictures, in the real window.</summary>
+public class UiWindowTests : FoundationTestBase
 {
     [WindowFact]
     public void The_sample_panel_renders_with_its_pictures_and_texts()
