@@ -1,3 +1,5 @@
+using Fairway.Shared;
+
 namespace Fairway.Game.Foundation;
 
 /// <summary>
@@ -58,13 +60,9 @@ public static class GameConfig
     internal static List<List<ArmData>> BuildArmTable(string? json, string resource)
     {
         var table = new List<List<ArmData>>();
-        foreach (var row in TableText.ParseArray<ArmData>(json, resource))
+        var rows = TableText.ParseArray<ArmData>(json, resource);
+        foreach (var (row, _) in ArmData.WithSkins(rows, r => CommonFun.log("LoadTable=>>club row " + r.id + " has negative type " + r.type)))
         {
-            if (row.type < 0)
-            {
-                CommonFun.log("LoadTable=>>club row " + row.id + " has negative type " + row.type);
-                continue;
-            }
             row.name = row.name_zh;
             while (table.Count <= row.type)
             {
@@ -169,19 +167,19 @@ public static class GameConfig
         return (int)v;
     }
 
-    public static int getArmTypeByTId(int tId) => (tId % 1000 - 1) % 5;
+    public static int getArmTypeByTId(int tId) => ItemIds.ClubType(tId);
 
-    public static int getArmSkinIdByTId(int tId) => (tId % 1000 - 1) / 5;
+    public static int getArmSkinIdByTId(int tId) => ItemIds.ClubSkin(tId);
 
-    public static int getArmTId(int type, int skinId) => 1001 + 5 * skinId + type;
+    public static int getArmTId(int type, int skinId) => ItemIds.Club(type, skinId);
 
-    public static int getBallSkinIdByTId(int tId) => tId % 2000 - 1;
+    public static int getBallSkinIdByTId(int tId) => ItemIds.BallSkin(tId);
 
-    public static int getBallTId(int skinId) => skinId + 2001;
+    public static int getBallTId(int skinId) => ItemIds.Ball(skinId);
 
-    public static int getChestIdByTId(int tId) => tId % 1000 - 1;
+    public static int getChestIdByTId(int tId) => ItemIds.Place(tId);
 
-    public static int getTaskIdByTId(int tId) => tId % 1000 - 1;
+    public static int getTaskIdByTId(int tId) => ItemIds.Place(tId);
 
     /// <summary>The Chinese name of a ball, or an empty text for a ball the table does not hold.</summary>
     public static string GetBallName(int ballId) => GetBallData(ballId)?.name ?? "";
