@@ -1,10 +1,12 @@
+using Fairway.Engine;
 using Raylib_cs;
 
-namespace Fairway.Engine.Tests.UI;
+namespace Fairway.Game.Tests.Foundation;
 
-public class UiWindowTests : EngineTestBase
+/// <summary>The engine's UI drawing a screen made of the game's pictures, in the real window.</summary>
+public class UiWindowTests : FoundationTestBase
 {
-    [WindowFact]
+    [FoundationWindowFact]
     public void The_sample_panel_renders_with_its_pictures_and_texts()
     {
         var path = Path.Combine(TempRoot, "ui-sample.png");
