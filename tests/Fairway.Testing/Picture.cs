@@ -76,6 +76,14 @@ public sealed class Picture
         return n;
     }
 
+    /// <summary>The share (0 to 1) of the sampled pixels of the whole picture that pass the test.</summary>
+    public float Share(Func<Pixel, bool> test, int step = 4)
+    {
+        ArgumentNullException.ThrowIfNull(test);
+        var all = Sample(step).ToList();
+        return all.Count(test) / (float)all.Count;
+    }
+
     public static Picture Load(string path)
     {
         var file = File.ReadAllBytes(path);
