@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fairway.Engine.Rendering;
-using Raylib_cs;
+using Fairway.Engine.UI.Atlas;
 
 namespace Fairway.Engine.Tests;
 
@@ -128,32 +128,25 @@ public class RenderingTests : EngineTestBase
         Assert.Equal(0, rc);
         Assert.True(File.Exists(path));
 
-        var image = Raylib.LoadImage(path);
-        try
+        var image = ImageFile.Load(path);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.NotEqual(image.PixelAt(0, 0).B, image.PixelAt(0, image.Height - 1).B);
+        var colors = new HashSet<(byte, byte, byte)>();
+        var green = 0;
+        var white = 0;
+        for (var y = 0; y < image.Height; y += 4)
         {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            Assert.NotEqual(Raylib.GetImageColor(image, 0, 0).B, Raylib.GetImageColor(image, 0, image.Height - 1).B);
-            var colors = new HashSet<(byte, byte, byte)>();
-            var green = 0;
-            var white = 0;
-            for (var y = 0; y < image.Height; y += 4)
+            for (var x = 0; x < image.Width; x += 4)
             {
-                for (var x = 0; x < image.Width; x += 4)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colors.Add((c.R, c.G, c.B));
-                    green += c.G > c.R + 40 && c.G > c.B + 40 ? 1 : 0;
-                    white += c.R > 200 && c.G > 200 && c.B > 200 ? 1 : 0;
-                }
+                var c = image.PixelAt(x, y);
+                colors.Add((c.R, c.G, c.B));
+                green += c.G > c.R + 40 && c.G > c.B + 40 ? 1 : 0;
+                white += c.R > 200 && c.G > 200 && c.B > 200 ? 1 : 0;
             }
-            Assert.True(colors.Count > 20, $"the screenshot is (nearly) one flat colour: {colors.Count} colours");
-            Assert.True(green > 1000, "no lit green ground in the screenshot");
-            Assert.True(white > 20, "no white ball in the screenshot");
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        Assert.True(colors.Count > 20, $"the screenshot is (nearly) one flat colour: {colors.Count} colours");
+        Assert.True(green > 1000, "no lit green ground in the screenshot");
+        Assert.True(white > 20, "no white ball in the screenshot");
         Assert.False(WindowHost.IsOpen);
     }
 }

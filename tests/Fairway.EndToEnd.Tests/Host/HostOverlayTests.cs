@@ -1,9 +1,9 @@
 using System.Numerics;
-using Fairway.Desktop;
 using Fairway.Desktop.Host;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Engine.UI;
+using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Bridge;
 
 namespace Fairway.EndToEnd.Tests.Host;
@@ -25,6 +25,19 @@ public sealed class HostOverlayTests : IDisposable
         GameEngine.Current?.Dispose();
         StorePaths.Reset();
         Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>Something of a game for the overlays to cover: a lit green seen from above.</summary>
+    private static void GameUnderTheOverlays()
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(0f, 3f, -7f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        new GameObject("Sun").AddComponent<Engine.Rendering.DirectionalLight>().Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var green = new GameObject("Green").AddComponent<Engine.Rendering.MeshRenderer>();
+        green.Mesh = Engine.Rendering.Mesh.Plane(200f, 200f);
+        green.Material = new Engine.Rendering.Material(Color.FromHex("#4CAF50"));
     }
 
     /// <summary>Canvas units (750 x 1334, y up) to pixels of a headless 540 x 960 screen.</summary>
@@ -110,23 +123,16 @@ public sealed class HostOverlayTests : IDisposable
         var rc = WindowHost.Run(new EngineOptions { Frames = 20, ScreenshotPath = shot, HiddenWindow = true }, engine =>
         {
             var host = HostSetup.Install(engine, new HostOptions());
-            PlaceholderScene.Open();
+            GameUnderTheOverlays();
             host.Call("ShowBannerAd", true);
             host.Call("ShowRewardedVideoAd");
             host.Call("ShowTips", "Not enough gold");
         });
         Assert.Equal(0, rc);
-        var image = Raylib_cs.Raylib.LoadImage(shot);
-        try
-        {
-            // The video's navy card fills the middle of the screen, whatever the game drew there.
-            var card = Raylib_cs.Raylib.GetImageColor(image, image.Width / 6, image.Height / 2);
-            Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card.R},{card.G},{card.B}");
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
+        var image = ImageFile.Load(shot);
+        // The video's navy card fills the middle of the screen, whatever the game drew there.
+        var card = image.PixelAt(image.Width / 6, image.Height / 2);
+        Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card.R},{card.G},{card.B}");
     }
 }
 

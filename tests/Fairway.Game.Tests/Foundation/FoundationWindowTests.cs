@@ -4,7 +4,6 @@ using Fairway.Engine.Storage;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
-using Raylib_cs;
 
 namespace Fairway.Game.Tests.Foundation;
 
@@ -108,35 +107,21 @@ public sealed class FoundationWindowTests : IDisposable
     [FoundationWindowFact]
     public void The_showcase_and_the_offline_view_render()
     {
-        var image = Raylib.LoadImage(Shoot(Path.Combine(_root, "showcase.png"), offline: false));
-        try
+        var image = ImageFile.Load(Shoot(Path.Combine(_root, "showcase.png"), offline: false));
+        var colors = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 3)
         {
-            var colors = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3)
             {
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colors.Add((c.R, c.G, c.B));
-                }
+                var c = image.PixelAt(x, y);
+                colors.Add((c.R, c.G, c.B));
             }
-            Assert.True(colors.Count > 300, $"the screenshot has only {colors.Count} colours");
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        Assert.True(colors.Count > 300, $"the screenshot has only {colors.Count} colours");
 
-        var offline = Raylib.LoadImage(Shoot(Path.Combine(_root, "offline.png"), offline: true));
-        try
-        {
-            // The dimmed screen around the card is dark navy.
-            var corner = Raylib.GetImageColor(offline, offline.Width / 10, offline.Height / 12);
-            Assert.True(corner.R < 100 && corner.G < 120 && corner.B > corner.R, $"expected the dimmed screen, got {corner.R},{corner.G},{corner.B}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(offline);
-        }
+        var offline = ImageFile.Load(Shoot(Path.Combine(_root, "offline.png"), offline: true));
+        // The dimmed screen around the card is dark navy.
+        var corner = offline.PixelAt(offline.Width / 10, offline.Height / 12);
+        Assert.True(corner.R < 100 && corner.G < 120 && corner.B > corner.R, $"expected the dimmed screen, got {corner.R},{corner.G},{corner.B}");
     }
 }

@@ -1,5 +1,5 @@
 using Fairway.Engine;
-using Raylib_cs;
+using Fairway.Engine.UI.Atlas;
 
 namespace Fairway.Game.Tests.Foundation;
 
@@ -19,28 +19,21 @@ public class UiWindowTests : FoundationTestBase
             File.Copy(path, keep, overwrite: true);
         }
 
-        var image = Raylib.LoadImage(path);
-        try
+        var image = ImageFile.Load(path);
+        var colors = new HashSet<(byte, byte, byte)>();
+        for (var y = 0; y < image.Height; y += 3)
         {
-            var colors = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 3)
+            for (var x = 0; x < image.Width; x += 3)
             {
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colors.Add((c.R, c.G, c.B));
-                }
+                var c = image.PixelAt(x, y);
+                colors.Add((c.R, c.G, c.B));
             }
-            Assert.True(colors.Count > 200, $"the screenshot has only {colors.Count} colours");
-            // The cream panel shows beside the list; the green button sits in the lower left.
-            var mid = Raylib.GetImageColor(image, (int)(image.Width * 0.095f), image.Height / 2);
-            Assert.True(mid.R > 230 && mid.G > 220 && mid.B > 190, $"expected the cream panel, got {mid.R},{mid.G},{mid.B}");
-            var go = Raylib.GetImageColor(image, (int)(image.Width * 0.16f), (int)(image.Height * 0.87f));
-            Assert.True(go.G > go.R + 30 && go.G > go.B + 30, $"expected the green button, got {go.R},{go.G},{go.B}");
         }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        Assert.True(colors.Count > 200, $"the screenshot has only {colors.Count} colours");
+        // The cream panel shows beside the list; the green button sits in the lower left.
+        var mid = image.PixelAt((int)(image.Width * 0.095f), image.Height / 2);
+        Assert.True(mid.R > 230 && mid.G > 220 && mid.B > 190, $"expected the cream panel, got {mid.R},{mid.G},{mid.B}");
+        var go = image.PixelAt((int)(image.Width * 0.16f), (int)(image.Height * 0.87f));
+        Assert.True(go.G > go.R + 30 && go.G > go.B + 30, $"expected the green button, got {go.R},{go.G},{go.B}");
     }
 }
