@@ -61,16 +61,5 @@ public sealed class Sprite
         return new Sprite(name, width, height, px);
     }
 
-    /// <summary>The pixel at column x, row y (from the top), as bytes.</summary>
-    public (byte R, byte G, byte B, byte A) PixelAt(int x, int y)
-    {
-        ArgumentOutOfRangeException.ThrowIfNegative(x);
-        ArgumentOutOfRangeException.ThrowIfNegative(y);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(x, Width);
-        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(y, Height);
-        var i = ((y * Width) + x) * 4;
-        return (Pixels[i], Pixels[i + 1], Pixels[i + 2], Pixels[i + 3]);
-    }
-
     public override string ToString() => $"Sprite {Name} {Width}x{Height}";
 }

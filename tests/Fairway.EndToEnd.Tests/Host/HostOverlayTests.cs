@@ -3,7 +3,6 @@ using Fairway.Desktop.Host;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Engine.UI;
-using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Bridge;
 
 namespace Fairway.EndToEnd.Tests.Host;
@@ -17,10 +16,6 @@ public sealed class HostOverlayTests : IDisposable
 
     public void Dispose()
     {
-        if (GameObject.Find("MiniBridgeManage") is { } holder)
-        {
-            GameObject.DestroyImmediate(holder);
-        }
         HostPlayer.currentActivity = null;
         GameEngine.Current?.Dispose();
         StorePaths.Reset();
@@ -116,11 +111,11 @@ public sealed class HostOverlayTests : IDisposable
         Assert.True(host.Profile.TapTapBound);
     }
 
-    [HostWindowFact]
+    [WindowFact]
     public void The_window_shows_the_ads_and_a_tip_over_the_game()
     {
         var shot = Path.Combine(_root, "overlay.png");
-        var rc = WindowHost.Run(new EngineOptions { Frames = 20, ScreenshotPath = shot, HiddenWindow = true }, engine =>
+        var rc = WindowHost.Run(new EngineOptions { Frames = 20, FrameTime = 1f / 60f, ScreenshotPath = shot, HiddenWindow = true }, engine =>
         {
             var host = HostSetup.Install(engine, new HostOptions());
             GameUnderTheOverlays();
@@ -129,21 +124,8 @@ public sealed class HostOverlayTests : IDisposable
             host.Call("ShowTips", "Not enough gold");
         });
         Assert.Equal(0, rc);
-        var image = ImageFile.Load(shot);
         // The video's navy card fills the middle of the screen, whatever the game drew there.
-        var card = image.PixelAt(image.Width / 6, image.Height / 2);
-        Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card.R},{card.G},{card.B}");
-    }
-}
-
-/// <summary>A fact skipped, with the reason, where no window can be opened.</summary>
-public sealed class HostWindowFactAttribute : FactAttribute
-{
-    public HostWindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Skip = "Window test: " + DisplayCheck.Reason;
-        }
+        var card = Picture.Load(shot).At(1f / 6f, 0.5f);
+        Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card}");
     }
 }

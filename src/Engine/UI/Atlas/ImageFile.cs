@@ -45,12 +45,4 @@ public static class ImageFile
             Raylib.UnloadImage(image);
         }
     }
-
-    /// <summary>Reads a picture file (a screenshot, say); the format follows its extension.</summary>
-    /// <exception cref="InvalidDataException">The file is not a picture that can be decoded.</exception>
-    public static Sprite Load(string path)
-    {
-        var sprite = Decode(Path.GetFileNameWithoutExtension(path), File.ReadAllBytes(path), Path.GetExtension(path), out var error);
-        return sprite ?? throw new InvalidDataException(path + ": " + error);
-    }
 }
