@@ -1,3 +1,4 @@
+using Fairway.Engine.Storage;
 using Fairway.Shared;
 
 namespace Fairway.Game.Foundation;
@@ -40,22 +41,22 @@ public static class GameConfig
     private static readonly HashSet<string> LoggedBadIds = [];
 
     /// <summary>Club table: outer index the club type, inner index the skin (position among its type's rows).</summary>
-    public static List<List<ArmData>> armDatas => s_armDatas ??= BuildArmTable(GameResources.LoadText(armDataPath), armDataPath);
+    public static List<List<ArmData>> armDatas => s_armDatas ??= BuildArmTable(ContentFiles.LoadText(armDataPath), armDataPath);
 
     /// <summary>Ball table, index = ball skin.</summary>
-    public static List<BallData> ballDatas => s_ballDatas ??= BuildBallTable(GameResources.LoadText(ballDataPath), ballDataPath);
+    public static List<BallData> ballDatas => s_ballDatas ??= BuildBallTable(ContentFiles.LoadText(ballDataPath), ballDataPath);
 
     /// <summary>Trophy divisions in file order (ascending trophies).</summary>
     public static List<NormalLevelData> normalLevelDatas =>
-        s_normalLevelDatas ??= BuildNormalLevelTable(GameResources.LoadText(NormalLevelDataPath), NormalLevelDataPath);
+        s_normalLevelDatas ??= BuildNormalLevelTable(ContentFiles.LoadText(NormalLevelDataPath), NormalLevelDataPath);
 
     /// <summary>Cup-pass tiers in file order.</summary>
     public static List<CupPassData> cupPassDatas =>
-        s_cupPassDatas ??= TableText.ParseArray<CupPassData>(GameResources.LoadText(CupPassDataPath), CupPassDataPath);
+        s_cupPassDatas ??= TableText.ParseArray<CupPassData>(ContentFiles.LoadText(CupPassDataPath), CupPassDataPath);
 
     /// <summary>The 65 display names of simulated opponents.</summary>
     public static string[] playerNames =>
-        s_playerNames ??= TableText.ParseArray<string>(GameResources.LoadText(playerNamesPath), playerNamesPath).ToArray();
+        s_playerNames ??= TableText.ParseArray<string>(ContentFiles.LoadText(playerNamesPath), playerNamesPath).ToArray();
 
     internal static List<List<ArmData>> BuildArmTable(string? json, string resource)
     {
