@@ -36,7 +36,7 @@ public class BindingTests
     public void A_Facebook_id_logs_in_to_the_account_it_was_bound_to()
     {
         using var two = new TwoPlayers();
-        var (_, (a, owner), (b, other)) = two;
+        var (server, (a, owner), (b, other)) = two;
 
         Assert.False(a.Facebook.checkTokenValid("made-up"));
         string token = a.Facebook.longToken(server.AccessToken("fb-1"));
@@ -59,11 +59,8 @@ public class BindingTests
     [Fact]
     public void Another_player_cannot_log_in_as_a_Facebook_account_that_is_not_theirs()
     {
-        using var server = new TestServer();
-        var (first, victim) = server.NewPlayer();
-        var (second, attacker) = server.NewPlayer();
-        using var a = first;
-        using var b = second;
+        using var two = new TwoPlayers();
+        var (server, (a, victim), (b, attacker)) = two;
         a.Facebook.LoginByFaceBook(victim.Id, "fb-victim", a.Facebook.longToken(server.AccessToken("fb-victim")));
 
         // A made-up access token, one signed with another key, one altered to name the victim, one expired: no
