@@ -249,6 +249,28 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_forfeit_found_by_a_stroke_report_pays_both_players_at_once()
+    {
+        using var server = new TestServer();
+        var a = server.NewPlayer();
+        var b = server.NewPlayer("silent-device");
+        using var _a = a.Client;
+        using var _b = b.Client;
+        var (m, _) = Meet(server, a, b);
+        int room = m.RoomId;
+
+        // B goes silent; A's next stroke report is the call that finds the forfeit and ends the room.
+        server.Clock.Advance(TimeSpan.FromSeconds(35));
+        a.Client.Play.hit(a.User.Id, room, At(0, 50), 50, 10, 0);
+
+        // Neither asks for a result: both were paid when the room ended.
+        Assert.Equal(20, Trophies(a.Client, a.User.Id));
+        using var back = server.Connect();
+        var again = back.Kro.LoginPlus("silent-device");
+        Assert.Equal((1, 1), (again.PlayTimes, again.LoseTimes));
+    }
+
+    [Fact]
     public void A_repeated_request_finds_the_room_that_formed_and_a_new_one_after_play_gives_it_up()
     {
         using var server = new TestServer();

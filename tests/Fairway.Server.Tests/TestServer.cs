@@ -15,8 +15,9 @@ internal sealed class TestServer : IDisposable
 
     private LocalServer? _server;
 
-    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, Play.MatchSettings? match = null)
+    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, Play.MatchSettings? match = null, TimeProvider? idleTimer = null)
     {
+        IdleTimer = idleTimer ?? TimeProvider.System;
         Match = match ?? new Play.MatchSettings();
         Folder = folder ?? Directory.CreateTempSubdirectory("fairway-server-").FullName;
         Clock = clock ?? new ManualClock(Start);
@@ -33,6 +34,8 @@ internal sealed class TestServer : IDisposable
     public Play.MatchSettings Match { get; }
 
     public TimeSpan Idle { get; }
+
+    public TimeProvider IdleTimer { get; }
 
     public int Port => _server!.Port;
 
@@ -62,6 +65,7 @@ internal sealed class TestServer : IDisposable
         Seed = 1234,
         Clock = Clock,
         IdleTimeout = Idle,
+        IdleTimer = IdleTimer,
         Match = Match,
         Log = null,
     });
@@ -110,6 +114,9 @@ internal sealed class GameClient : IDisposable
     public ShopService.Client Shop { get; }
 
     public FaceBookService.Client Facebook { get; }
+
+    /// <summary>True once the server closed its end: the socket reads as ready with nothing to read.</summary>
+    public bool ClosedByServer => _tcp.Client.Poll(0, SelectMode.SelectRead) && _tcp.Client.Available == 0;
 
     public void Dispose()
     {

@@ -13,13 +13,11 @@ namespace Fairway.Game.Match;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = gameManage.MainSceneName;
-
     public static void Register()
     {
-        if (!SceneManager.IsRegistered(Name))
+        if (!SceneManager.IsRegistered(GameScenes.MainScene))
         {
-            SceneManager.Register(Name, Build);
+            SceneManager.Register(GameScenes.MainScene, Build);
         }
         CourseScene.Register();
     }

@@ -1,12 +1,11 @@
-using System.Globalization;
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
-using Fairway.Game.Meta;
+using Fairway.Game.Net;
 
-namespace Fairway.Game.Net;
+namespace Fairway.Game.Meta;
 
 /// <summary>
 /// The menu scene until the full menu exists: the player's name, gold and diamonds from the player data store,
@@ -63,61 +62,5 @@ public static class PlainMenuScene
         UiFactory.Button(panel.Transform, "login", "button_green", "登录", new Vector2(140f, -160f), new Vector2(240f, 96f), popup.clickLogin);
         layer.GameObject.SetActive(false);
         return popup;
-    }
-}
-
-/// <summary>
-/// Keeps the plain menu's name, gold and diamond texts on the store's values, and offers the account login once
-/// a run when the host reports no bound account.
-/// </summary>
-public sealed class PlainMenuView : Component
-{
-    private static bool loginOffered;
-
-    public Text? playerName;
-    public Text? gold;
-    public Text? diamond;
-
-    // The menu's tutorial check: once the guided first match is done and the menu shows, the first-screen
-    // popups may open, and the account login is offered once a run when the host reports no bound account.
-    private void CheckTutorial()
-    {
-        var queue = FirstScreenViewsManage.Instance;
-        if (queue is null || !queue.Alive() || queue.AllowShow || !DataManage.Instance.showNoob || !GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        queue.setAllowShow(true);
-        var profile = PlayerMsgManage.Instance;
-        if (profile is null || loginOffered)
-        {
-            return;
-        }
-        profile.checkLogin();
-        if (!profile.IsBound && FbLoginManage.Instance.Alive())
-        {
-            loginOffered = true;
-            FbLoginManage.Instance!.showMyself();
-        }
-    }
-
-    /// <summary>A new run offers the login again (tests run many runs in one process).</summary>
-    internal static void ResetForTests() => loginOffered = false;
-
-    protected override void Update()
-    {
-        CheckTutorial();
-        var data = DataManage.Instance;
-        Show(playerName, data.playerName);
-        Show(gold, data.goldNum.ToString(CultureInfo.InvariantCulture));
-        Show(diamond, data.diamondNum.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static void Show(Text? text, string value)
-    {
-        if (text is not null && text.Content != value)
-        {
-            text.Content = value;
-        }
     }
 }

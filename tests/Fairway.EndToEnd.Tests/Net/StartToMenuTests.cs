@@ -49,7 +49,6 @@ public sealed class StartToMenuTests : IDisposable
                 GameObject.DestroyImmediate(service);
             }
         }
-        BaseSocket.ResetState();
         HostPlayer.currentActivity = null;
         _engine.Dispose();
         _proxy.Dispose();

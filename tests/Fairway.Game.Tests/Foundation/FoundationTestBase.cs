@@ -76,7 +76,6 @@ public abstract class FoundationTestBase : IDisposable
                 GameObject.DestroyImmediate(service);
             }
         }
-        global::Fairway.Game.Net.BaseSocket.ResetState();
     }
 
     private static readonly string[] ServiceNames =

@@ -29,7 +29,6 @@ public sealed class FoundationWindowTests : IDisposable
     {
         Directory.CreateDirectory(_root);
         StorePaths.UseRoot(_root);
-        LanguageDataManage.ResetForTests();
     }
 
     public void Dispose()

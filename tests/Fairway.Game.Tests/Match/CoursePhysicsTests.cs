@@ -31,7 +31,7 @@ public class CoursePhysicsTests : FoundationTestBase
     private CourseModel Open(int course)
     {
         CourseScene.Register();
-        var name = CourseScene.SceneName(course);
+        var name = GameConfig.MapData[course];
         Assert.NotNull(SceneManager.LoadScene(name, LoadSceneMode.Additive));
         Engine.RunFrames(2);
         land = host.landManage ?? throw new InvalidOperationException("the course anchor did not register");

@@ -81,10 +81,10 @@ public sealed class CourseWindowTests : IDisposable
     [CourseWindowFact]
     public void Each_course_from_its_preview_pose()
     {
-        for (var i = 0; i < CourseScene.CourseCount; i++)
+        for (var i = 0; i < GameConfig.MapData.Length; i++)
         {
             var host = new RecordingHost();
-            var name = CourseScene.SceneName(i);
+            var name = GameConfig.MapData[i];
             var path = Shoot(name + ".png", 12, _ =>
             {
                 MatchHost.Current = host;

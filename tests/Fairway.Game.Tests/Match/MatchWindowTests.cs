@@ -20,7 +20,6 @@ public sealed class MatchWindowTests : IDisposable
     public void Dispose()
     {
         MatchHost.Current = null;
-        BaseSocket.ResetState();
         Fairway.Engine.Storage.StorePaths.Reset();
         try
         {
@@ -48,7 +47,7 @@ public sealed class MatchWindowTests : IDisposable
         var finished = false;
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 12000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, engine =>
         {
-            GameScenes.Register();
+            StartScene.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             // Every frame is 1/60 s of the window loop whatever the machine's speed, and twice that of game
@@ -64,7 +63,7 @@ public sealed class MatchWindowTests : IDisposable
             };
             var watcher = new GameObject("watcher").AddComponent<QuitWhen>();
             GameObject.DontDestroyOnLoad(watcher.GameObject);
-            watcher.Done = () => DataManage.Instance.showNoob && !SceneManager.IsLoaded(MainScene.Name);
+            watcher.Done = () => DataManage.Instance.showNoob && !SceneManager.IsLoaded(GameScenes.MainScene);
             watcher.OnDone = () => finished = true;
             noobViewManage.StartGuidedMatch();
         });
@@ -88,7 +87,7 @@ public sealed class MatchWindowTests : IDisposable
         var shown = 0;
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 3000, HiddenWindow = true, Sound = false }, _ =>
         {
-            GameScenes.Register();
+            StartScene.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             BaseSocket.MyUserId = 11;

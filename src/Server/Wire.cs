@@ -1,10 +1,13 @@
 using Fairway.Server.Domain;
 using thrift.kro;
 
-namespace Fairway.Server.Net;
+namespace Fairway.Server;
 
-/// <summary>Turns the rules' answers into the records the game reads.</summary>
-internal static class Wire
+/// <summary>
+/// The server's one mapper: turns the rules' answers into the records the game reads. The service handlers and
+/// the match service both build their replies here; the match's records are in <c>Wire.Match.cs</c>.
+/// </summary>
+internal static partial class Wire
 {
     /// <summary>The caller's own record; login id and login time are this connection's.</summary>
     public static UserData User(Account acc, Session session) => new()
@@ -125,6 +128,34 @@ internal static class Wire
         };
 
     public static ShopRespon Offers(IEnumerable<int> tids) => new(tids.Select(t => new ShopData { Tid = t }).ToList());
+
+    public static DailyTaskRespon DailyTask(TaskView t) => new()
+    {
+        Task = new DailyTaskData { Tid = t.Tid, Num = t.Num, MaxNum = t.MaxNum, IsComplete = t.State, CompleteNum = t.Completions },
+    };
+
+    public static DbMapData Course(CourseView c) => new() { Id = c.Course + 1, Tid = c.Tid, State = c.State, Price = string.Empty };
+
+    public static TopRank Rank(RankRow r) => new()
+    {
+        UserId = r.UserId,
+        UserName = r.UserName,
+        Rank = r.Rank,
+        Integral = r.Integral,
+        Trophy = r.Trophy,
+        Icon = r.Icon,
+    };
+
+    public static SeasonInfo Season(SeasonView s)
+    {
+        var info = new SeasonInfo { IsOpen = s.IsOpen, SeasonNum = s.SeasonNum, RewardIndex = s.RewardIndex, Time = s.TimeLeftMs };
+        if (s.Reward is not null)
+        {
+            info.Reward = Reward(s.Reward);
+        }
+
+        return info;
+    }
 
     public static DataException Refused(string message) => new() { Message = message };
 }
