@@ -75,11 +75,3 @@ public static class FoundationViews
     private static void Service(Component root) => root.GameObject.AddComponent<SceneService>();
 }
 
-/// <summary>
-/// Marks a root object of a scene as one of the shared services (sounds, pictures, toast, offline overlay): it
-/// stays shown when the scene's own screens are hidden, so a match over the menu still hears, shows and
-/// downloads through them.
-/// </summary>
-public sealed class SceneService : Component
-{
-}
