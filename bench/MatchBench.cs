@@ -16,7 +16,7 @@ internal static class MatchBench
 {
     private const int Rounds = 3;
     private const int Measured = 240;
-    private const string Course = "landScene2";
+    private static readonly string Course = GameConfig.MapData[2];
 
     public static int Run(string[] args)
     {

@@ -10,14 +10,14 @@ namespace Fairway.Protocol.Generator
             Line("/// <summary>Serves one handler; register it with a multiplexed processor under \"" + service.Name + "\".</summary>");
             Line("public class Processor : global::thrift.kro.KroProcessorBase");
             Open();
-            Line("private readonly IAsync iface_;");
+            Line("private readonly IAsync _iface;");
             Line(string.Empty);
             Line("public Processor(IAsync iface)");
             Open();
-            Line("iface_ = iface ?? throw new global::System.ArgumentNullException(nameof(iface));");
+            Line("_iface = iface ?? throw new global::System.ArgumentNullException(nameof(iface));");
             foreach (var f in service.Functions)
             {
-                Line("processMap_[\"" + f.Name + "\"] = " + f.Name + "_ProcessAsync;");
+                Line("_processMap[\"" + f.Name + "\"] = " + f.Name + "_ProcessAsync;");
             }
 
             Close();
@@ -33,7 +33,7 @@ namespace Fairway.Protocol.Generator
 
         private void WriteProcessFunction(FunctionDef f)
         {
-            var call = "iface_." + f.Name + "(" + string.Join(", ", f.Args.OrderBy(a => a.Id).Select(a => "args." + a.Accessor)) + (f.Args.Count > 0 ? ", " : string.Empty) + Ct + ")";
+            var call = "_iface." + f.Name + "(" + string.Join(", ", f.Args.OrderBy(a => a.Id).Select(a => "args." + a.Accessor)) + (f.Args.Count > 0 ? ", " : string.Empty) + Ct + ")";
             Line("private async global::System.Threading.Tasks.Task " + f.Name + "_ProcessAsync(int seqid, " + P + "TProtocol iprot, " + P + "TProtocol oprot, global::System.Threading.CancellationToken " + Ct + ")");
             Open();
             Line("var args = new " + f.Name + "_args();");

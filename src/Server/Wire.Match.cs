@@ -1,6 +1,7 @@
 using Fairway.Server.Content;
 using Fairway.Server.Domain;
 using Fairway.Server.Play;
+using Fairway.Shared;
 using thrift.kro;
 
 namespace Fairway.Server;
@@ -78,7 +79,7 @@ internal static partial class Wire
         new() { Tid = c.Tid, Type = Inventory.ClubType, Amount = 0, CurrentLevel = 1, MaxLevel = c.LevelMax, IsEquip = 1 };
 
     /// <summary>A simulated opponent's ball: the unlimited one.</summary>
-    public static Item UnlimitedBall() => new() { Tid = GameTables.UnlimitedBallTid, Type = Inventory.BallType, Amount = -1, IsEquip = 1 };
+    public static Item UnlimitedBall() => new() { Tid = ItemIds.UnlimitedBall, Type = Inventory.BallType, Amount = -1, IsEquip = 1 };
 
     private static UserData Public(int id, string name, string icon, int trophy, int integral) =>
         new() { Id = id, UserName = name, Icon = icon, IconId = icon, Trophy = trophy, Integral = integral };

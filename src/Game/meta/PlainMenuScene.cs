@@ -61,7 +61,7 @@ public static class PlainMenuScene
     {
         var layer = UiFactory.Object(root, "FbLogin");
         layer.Stretch();
-        UiFactory.Blocker(layer);
+        UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.55f));
         var popup = layer.GameObject.AddComponent<FbLoginManage>();
         var panel = UiFactory.Image(layer, "bg", "panel_cream", Vector2.Zero, new Vector2(600f, 460f));
         popup.bg = panel.GameObject;

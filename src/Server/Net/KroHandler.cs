@@ -40,8 +40,8 @@ internal sealed class KroHandler : Handler, KroService.IAsync
     public Task<bool> SetMap(int userId, int type, CancellationToken cancellationToken = default) =>
         Guard(nameof(SetMap), () => Services.Accounts.SetMap(Session, userId, type));
 
-    public Task<UserData?> LoginByTapTap(int userId, string? TapTapId, string? icon, string? userName, CancellationToken cancellationToken = default) =>
-        Guard<UserData?>(nameof(LoginByTapTap), () => Wire.User(Services.Accounts.LoginByTapTap(Session, userId, TapTapId, icon, userName), Session));
+    public Task<UserData?> LoginByTapTap(int userId, string? tapTapId, string? icon, string? userName, CancellationToken cancellationToken = default) =>
+        Guard<UserData?>(nameof(LoginByTapTap), () => Wire.User(Services.Accounts.LoginByTapTap(Session, userId, tapTapId, icon, userName), Session));
 
     public Task<List<GatePass>?> GetGatePassInfo(int userId, CancellationToken cancellationToken = default) =>
         Guard<List<GatePass>?>(nameof(GetGatePassInfo), () => Services.CupPass.Info(Session, userId).Select(Wire.Pass).ToList());

@@ -68,11 +68,11 @@ internal sealed class PlayHandler : Handler, PlayService.IAsync
             };
         });
 
-    public Task<bool> EquipBall(int userId, long EquipDbId, long UnEquipDbId, int roomId, CancellationToken cancellationToken = default) =>
+    public Task<bool> EquipBall(int userId, long equipDbId, long unEquipDbId, int roomId, CancellationToken cancellationToken = default) =>
         Guard(nameof(EquipBall), () =>
         {
-            bool done = Services.Inventory.EquipBall(Session, userId, EquipDbId, UnEquipDbId);
-            if (done && Services.Inventory.Items(Session, userId).FirstOrDefault(i => i.DbId == EquipDbId) is { } ball)
+            bool done = Services.Inventory.EquipBall(Session, userId, equipDbId, unEquipDbId);
+            if (done && Services.Inventory.Items(Session, userId).FirstOrDefault(i => i.DbId == equipDbId) is { } ball)
             {
                 Services.Matches.BallChanged(Session.AccountId, roomId, Wire.Item(ball));
             }

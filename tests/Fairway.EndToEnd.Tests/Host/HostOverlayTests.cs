@@ -17,10 +17,6 @@ public sealed class HostOverlayTests : IDisposable
 
     public void Dispose()
     {
-        if (GameObject.Find("MiniBridgeManage") is { } holder)
-        {
-            GameObject.DestroyImmediate(holder);
-        }
         HostPlayer.currentActivity = null;
         GameEngine.Current?.Dispose();
         StorePaths.Reset();
@@ -103,11 +99,11 @@ public sealed class HostOverlayTests : IDisposable
         Assert.True(host.Profile.TapTapBound);
     }
 
-    [HostWindowFact]
+    [WindowFact]
     public void The_window_shows_the_ads_and_a_tip_over_the_game()
     {
         var shot = Path.Combine(_root, "overlay.png");
-        var rc = WindowHost.Run(new EngineOptions { Frames = 20, ScreenshotPath = shot, HiddenWindow = true }, engine =>
+        var rc = WindowHost.Run(new EngineOptions { Frames = 20, FrameTime = 1f / 60f, ScreenshotPath = shot, HiddenWindow = true }, engine =>
         {
             var host = HostSetup.Install(engine, new HostOptions());
             PlaceholderScene.Open();
@@ -116,28 +112,8 @@ public sealed class HostOverlayTests : IDisposable
             host.Call("ShowTips", "Not enough gold");
         });
         Assert.Equal(0, rc);
-        var image = Raylib_cs.Raylib.LoadImage(shot);
-        try
-        {
-            // The video's navy card fills the middle of the screen, whatever the game drew there.
-            var card = Raylib_cs.Raylib.GetImageColor(image, image.Width / 6, image.Height / 2);
-            Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card.R},{card.G},{card.B}");
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
-    }
-}
-
-/// <summary>A fact skipped, with the reason, where no window can be opened.</summary>
-public sealed class HostWindowFactAttribute : FactAttribute
-{
-    public HostWindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Skip = "Window test: " + DisplayCheck.Reason;
-        }
+        // The video's navy card fills the middle of the screen, whatever the game drew there.
+        var card = Picture.Load(shot).At(1f / 6f, 0.5f);
+        Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card}");
     }
 }

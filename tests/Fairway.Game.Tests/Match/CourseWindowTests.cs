@@ -7,17 +7,6 @@ using thrift.kro;
 
 namespace Fairway.Game.Tests.Match;
 
-public sealed class CourseWindowFactAttribute : FactAttribute
-{
-    public CourseWindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Skip = "Window test: " + DisplayCheck.Reason;
-        }
-    }
-}
-
 /// <summary>The courses in the real window: a picture of each from its preview pose and one of a ball in flight.</summary>
 public sealed class CourseWindowTests : IDisposable
 {
@@ -31,7 +20,6 @@ public sealed class CourseWindowTests : IDisposable
 
     public void Dispose()
     {
-        MatchHost.Current = null;
         Fairway.Engine.Storage.StorePaths.Reset();
         try
         {
@@ -78,7 +66,7 @@ public sealed class CourseWindowTests : IDisposable
         return ball;
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void Each_course_from_its_preview_pose()
     {
         for (var i = 0; i < GameConfig.MapData.Length; i++)
@@ -104,7 +92,7 @@ public sealed class CourseWindowTests : IDisposable
         MatchHost.Current = null;
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void A_ball_in_flight_with_its_trail_arc_and_landing_circle()
     {
         var host = new RecordingHost();

@@ -19,7 +19,7 @@ public sealed class MatchWindowTests : IDisposable
 
     public void Dispose()
     {
-        MatchHost.Current = null;
+        Clock.Reset();
         Fairway.Engine.Storage.StorePaths.Reset();
         try
         {
@@ -32,7 +32,7 @@ public sealed class MatchWindowTests : IDisposable
 
     private static string ScreenDir => Path.Combine(AppContext.BaseDirectory, "screens");
 
-    [CourseWindowFact]
+    [WindowFact]
     public void The_guided_match_plays_through_in_the_window()
     {
         Directory.CreateDirectory(ScreenDir);
@@ -77,7 +77,7 @@ public sealed class MatchWindowTests : IDisposable
         }
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void A_normal_match_turn_shows_the_top_bar_the_wind_and_the_turn_clock()
     {
         Directory.CreateDirectory(ScreenDir);
@@ -85,13 +85,15 @@ public sealed class MatchWindowTests : IDisposable
         File.Delete(path);
         var play = new ScriptedPlay();
         var shown = 0;
-        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 3000, HiddenWindow = true, Sound = false }, _ =>
+        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 3000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, _ =>
         {
             StartScene.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             BaseSocket.MyUserId = 11;
             PlaySocket.Instance.UseClient(play);
+            // No login: the game clock is the machine's, pinned so the turn clock reads the same on every run.
+            Clock.SetUtc(new DateTime(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc));
             var started = GameHeartbeatManage.Instance.getNowTick() - 30_000;
             Room Room() => new()
             {
@@ -117,7 +119,20 @@ public sealed class MatchWindowTests : IDisposable
             watcher.OnDone = () => WindowHost.SaveScreenshot(path);
         });
         Assert.Equal(0, rc);
-        Assert.True(File.Exists(path), "the preview of a normal turn was pictured");
+        var picture = Picture.Load(path);
+        static bool Navy(Pixel p) => p.B > p.R + 20 && p.R < 80;
+        Assert.True(Navy(picture.At(0.35f, 0.145f)), $"the top bar is navy between the heads, was {picture.At(0.35f, 0.145f)}");
+        // The turn began 30 s before the preview opened, and the preview showed for a couple of seconds more: of
+        // the 47 s turn, a third is left on the local player's green bar; the waiting player's bar is still full.
+        var left = picture.At(0.26f, 0.135f);
+        var spent = picture.At(0.33f, 0.135f);
+        Assert.True(left.G > left.R + 50 && left.G > left.B + 50, $"the turn clock's bar is green at its start, was {left}");
+        Assert.True(Navy(spent), $"the turn clock's bar is empty past a third, was {spent}");
+        var waiting = picture.At(0.76f, 0.135f);
+        Assert.True(waiting.R > 200 && waiting.G > 150 && waiting.B < 90, $"the other player's bar is full and yellow, was {waiting}");
+        // The wind box at the right: navy with the white arrow in it.
+        Assert.True(Navy(picture.At(0.79f, 0.22f)), $"the wind box is navy, was {picture.At(0.79f, 0.22f)}");
+        Assert.True(picture.Count(p => p.R > 220 && p.G > 220 && p.B > 220, 0.72f, 0.2f, 0.86f, 0.26f) > 20, "the wind arrow shows in its box");
     }
 
     [CourseWindowFact]

@@ -47,7 +47,7 @@ public static class StartScene
         UiFactory.Image(root, "ball", "circle", new Vector2(0f, 80f), new Vector2(120f, 120f));
 
         var manager = canvas.GameObject.AddComponent<loadSceneManage>();
-        manager.barFill = UiFactory.ProgressBar(root, "bar", new Vector2(0f, -420f), new Vector2(560f, 40f), 0f);
+        manager.barFill = UiFactory.ProgressBar(root, "bar", new Vector2(0f, -420f), new Vector2(560f, 40f), 0f, "bar_bg", "bar_fill_green");
         manager.barTip = UiFactory.Text(root, "barTip", "", 30f, new Vector2(0f, -480f), new Vector2(700f, 50f), outline: 2f);
         manager.barTip.OutlineColor = Palette.NavyDark;
 
@@ -83,7 +83,7 @@ public static class StartScene
     {
         var layer = UiFactory.Object(parent, name);
         layer.Stretch();
-        UiFactory.Blocker(layer);
+        UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.55f));
         var panel = UiFactory.Image(layer, "panel", "panel_cream", Vector2.Zero, size);
         var head = UiFactory.Image(panel.Transform, "header", "panel_header", new Vector2(0f, (size.Y / 2f) - 50f), new Vector2(size.X - 40f, 80f));
         UiFactory.Text(head.Transform, "title", header, 34f, Vector2.Zero, new Vector2(size.X - 80f, 60f), outline: 2f);

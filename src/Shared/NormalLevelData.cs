@@ -1,4 +1,4 @@
-namespace Fairway.Game.Foundation;
+namespace Fairway.Shared;
 
 /// <summary>One trophy division ("NormalLevelData"), rows in ascending <see cref="cupNum"/>.</summary>
 public sealed class NormalLevelData

@@ -1,4 +1,8 @@
-namespace Fairway.Engine.UI.Atlas;
+using Fairway.Engine;
+using Fairway.Engine.UI;
+using Fairway.Engine.UI.Atlas;
+
+namespace Fairway.Game.Foundation;
 
 /// <summary>
 /// The numbered avatars "1" to "140": friendly round faces combined from background, skin tone, hair style and

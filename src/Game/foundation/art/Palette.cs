@@ -1,4 +1,6 @@
-namespace Fairway.Engine.UI.Atlas;
+using Fairway.Engine;
+
+namespace Fairway.Game.Foundation;
 
 /// <summary>The game's limited palette, so every drawn picture and screen uses the same colours.</summary>
 public static class Palette

@@ -1,9 +1,9 @@
 using System.Text.Json;
 
-namespace Fairway.Game.Foundation;
+namespace Fairway.Shared;
 
 /// <summary>One ball skin of the ball table ("ballData"). Field names are the JSON keys.</summary>
-public sealed class BallData
+public sealed class BallData : ITableRow
 {
     public int id;
     public string name = "";
@@ -18,12 +18,15 @@ public sealed class BallData
     public string tips_zh = "";
     public int isShow;
 
-    private List<int>? m_type;
-    private List<int>? m_scale;
-
     /// <summary>Attribute kinds (1 = wind resistance, 3 and 4 = the spin ranges), in stored order.</summary>
-    public List<int> type => m_type ??= TableText.ParseIntList(ArrList, name, nameof(ArrList));
+    public List<int> type { get; private set; } = [];
 
     /// <summary>One value per attribute kind, same order as <see cref="type"/>.</summary>
-    public List<int> scale => m_scale ??= TableText.ParseIntList(ScaleList, name, nameof(ScaleList));
+    public List<int> scale { get; private set; } = [];
+
+    void ITableRow.ReadLists(Action<string> problem)
+    {
+        type = TableFile.IntList(ArrList, name, nameof(ArrList), problem);
+        scale = TableFile.IntList(ScaleList, name, nameof(ScaleList), problem);
+    }
 }

@@ -1,6 +1,6 @@
 using Fairway.Engine.UI;
 
-namespace Fairway.Engine.Tests.UI;
+namespace Fairway.Game.Tests.Foundation;
 
 /// <summary>Every character the game can show must be in the shipped font; a missing one would draw as a box.</summary>
 public class FontCoverageTests

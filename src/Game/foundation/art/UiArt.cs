@@ -1,6 +1,9 @@
 using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.UI;
+using Fairway.Engine.UI.Atlas;
 
-namespace Fairway.Engine.UI.Atlas;
+namespace Fairway.Game.Foundation;
 
 /// <summary>
 /// The first set of drawn pictures: currency icons, panel and button frames, bars, arrows, rings and the
@@ -42,7 +45,7 @@ internal static class UiArt
         atlas.Register("circle", 64, 64, c => c.Fill(Shape.Circle(32, 32, 31), Color.White));
         atlas.Register("circle_soft", 64, 64, c => c.Fill(Shape.Circle(32, 32, 8), Paint.Radial(32, 32, 31, Color.White, Color.White.WithAlpha(0f))).Fill(Shape.Circle(32, 32, 31), Paint.Radial(32, 32, 31, Color.White.WithAlpha(0.9f), Color.White.WithAlpha(0f))));
         atlas.Register("rounded", 64, 64, c => c.Fill(Shape.RoundRect(0, 0, 64, 64, 16), Color.White), SpriteBorder.All(20));
-        atlas.Register("white", () => Sprite.Solid("white", 8, 8, Color.White));
+        atlas.Register("white", () => Sprite.White);
         atlas.Register("shadow", 64, 64, c => c.Fill(Shape.RoundRect(12, 12, 40, 40, 12).Grow(6), Paint.Radial(32, 32, 32, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0f))), SpriteBorder.All(28));
 
         atlas.Register("head_default", 128, 128, DefaultHead);

@@ -1,4 +1,4 @@
-namespace Fairway.Game.Foundation;
+namespace Fairway.Shared;
 
 /// <summary>One cup-pass tier ("CupPassData"). Award types: 0 currency, 1 club fragments, 2 balls.</summary>
 public sealed class CupPassData

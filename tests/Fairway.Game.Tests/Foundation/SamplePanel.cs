@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
 using Fairway.Engine.UI;
-using Fairway.Engine.UI.Atlas;
+using Fairway.Game.Foundation;
 
-namespace Fairway.Engine.Tests.UI;
+namespace Fairway.Game.Tests.Foundation;
 
 /// <summary>A screen made the way the game's screens are: wallet bar, a cream panel with title, texts, a bar, a list and buttons.</summary>
 internal static class SamplePanel
@@ -38,7 +38,7 @@ internal static class SamplePanel
 
         UiFactory.Text(panel.Transform, "progressLabel", "进度 Progress", 26, new Vector2(-150, 285), new Vector2(300, 40), Palette.NavyLight, alignment: TextAlignment.MiddleLeft);
         UiFactory.Text(panel.Transform, "progressValue", "3/5", 26, new Vector2(160, 285), new Vector2(120, 40), Palette.NavyLight, alignment: TextAlignment.MiddleRight);
-        var fill = UiFactory.ProgressBar(panel.Transform, "progress", new Vector2(-40, 245), new Vector2(500, 40), 0.6f);
+        var fill = UiFactory.ProgressBar(panel.Transform, "progress", new Vector2(-40, 245), new Vector2(500, 40), 0.6f, "bar_bg", "bar_fill_green");
         fill.FillAmount = 0.6f;
 
         // A countdown ring: a faint full ring under a radial fill.

@@ -1,7 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Fairway.Engine;
+using Fairway.Engine.UI;
+using Fairway.Engine.UI.Atlas;
 
-namespace Fairway.Engine.UI.Atlas;
+namespace Fairway.Game.Foundation;
 
 /// <summary>
 /// Chests of the five box levels ("chest_0" to "chest_4", opened: "chest_open_0" to "chest_open_4") from a wooden
