@@ -17,33 +17,16 @@ public sealed class BotStateTests : FoundationTestBase
 
     public BotStateTests()
     {
-        CoursePhysics.Gravity = CoursePhysics.DefaultGravity;
-        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(o.X, 0f, o.Z), "fairway grass");
         game = gameManage.Instance;
-        land = new GameObject("land").AddComponent<LandManage>();
-        land.startPos = Point("start", new Vector3(0, 0.8f, 0));
-        land.midPos = Point("mid", new Vector3(0, 0, -700));
-        land.endPos = Point("hole", new Vector3(300, 0, -1300));
-        var cam = new GameObject("skyCamera");
-        land.skyCamera = cam;
-        cam.AddComponent<Fairway.Engine.Rendering.Camera>();
-        land.m_skyCameraManage = cam.AddComponent<skyCameraManage>();
+        land = new FlatCourse().Land;
         // The course anchor hands itself over on its first frame, before any seat is set up.
         Engine.RunFrames(1);
     }
 
     public override void Dispose()
     {
-        CoursePhysics.RaycastQuery = null;
         MatchHost.Current = null;
         base.Dispose();
-    }
-
-    private static Transform Point(string name, Vector3 p)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = p;
-        return go.Transform;
     }
 
     // A match of the local player (seat 0) against a bot of the kind (seat 1) in the given room, on the bot's turn.

@@ -135,7 +135,7 @@ public sealed class MatchWindowTests : IDisposable
         Assert.True(picture.Count(p => p.R > 220 && p.G > 220 && p.B > 220, 0.72f, 0.2f, 0.86f, 0.26f) > 20, "the wind arrow shows in its box");
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void Matchmaking_searching_and_matched_in_the_window()
     {
         Directory.CreateDirectory(ScreenDir);

@@ -8,7 +8,7 @@ using thrift.kro;
 namespace Fairway.Game.Tests.Match;
 
 /// <summary>A play service that answers matchmaking from the test: the polls' answers in turn, and what was asked.</summary>
-internal sealed class MatchmakingPlay() : PlayService.Client(Net.StandIn.Nowhere())
+internal sealed class MatchmakingPlay() : PlayService.Client(StandIn.Nowhere())
 {
     public readonly List<string> Calls = [];
 

@@ -4,7 +4,6 @@ using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
 using Fairway.Game.Tests.Foundation;
-using Fairway.Server;
 using Fairway.Server.Time;
 using thrift.kro;
 
@@ -16,16 +15,13 @@ namespace Fairway.Game.Tests.Match;
 /// </summary>
 public abstract class ServerMatchFixture : FoundationTestBase
 {
-    private readonly LocalServer server;
-
     protected ServerMatchFixture()
     {
-        Clock = new ManualClock(new DateTime(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc));
-        server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(TempRoot, "server.db"), Seed = 5, Clock = Clock, Log = null });
-        Host.Port = server.Port;
+        Server = new TestServer();
+        Host.Port = Server.Port;
         HostPlayer.currentActivity = Host;
         var follower = new GameObject("serverClock").AddComponent<ClockFollower>();
-        follower.Clock = Clock;
+        follower.Clock = Server.Clock;
         GameObject.DontDestroyOnLoad(follower.GameObject);
         // The host is in place before the menu's first call, as the program has it.
         StartScene.Register();
@@ -39,9 +35,7 @@ public abstract class ServerMatchFixture : FoundationTestBase
 
     internal Net.NetHost Host { get; } = new();
 
-    protected ManualClock Clock { get; }
-
-    protected LocalServer Server => server;
+    protected TestServer Server { get; }
 
     /// <summary>
     /// Lets the test's own bot play the local seat too, once the match record is in: the local player's turns
@@ -54,7 +48,7 @@ public abstract class ServerMatchFixture : FoundationTestBase
         MatchHost.Current = null;
         base.Dispose();
         HostPlayer.currentActivity = null;
-        server.Dispose();
+        Server.Dispose();
     }
 
     /// <summary>Moves the server's clock to the engine's stepped time every frame.</summary>
