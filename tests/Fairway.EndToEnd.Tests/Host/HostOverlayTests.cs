@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairway.Desktop;
 using Fairway.Desktop.Host;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
@@ -21,6 +20,19 @@ public sealed class HostOverlayTests : IDisposable
         GameEngine.Current?.Dispose();
         StorePaths.Reset();
         Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>Something of a game for the overlays to cover: a lit green seen from above.</summary>
+    private static void GameUnderTheOverlays()
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(0f, 3f, -7f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        new GameObject("Sun").AddComponent<Engine.Rendering.DirectionalLight>().Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var green = new GameObject("Green").AddComponent<Engine.Rendering.MeshRenderer>();
+        green.Mesh = Engine.Rendering.Mesh.Plane(200f, 200f);
+        green.Material = new Engine.Rendering.Material(Color.FromHex("#4CAF50"));
     }
 
     /// <summary>Canvas units (750 x 1334, y up) to pixels of a headless 540 x 960 screen.</summary>
@@ -106,7 +118,7 @@ public sealed class HostOverlayTests : IDisposable
         var rc = WindowHost.Run(new EngineOptions { Frames = 20, FrameTime = 1f / 60f, ScreenshotPath = shot, HiddenWindow = true }, engine =>
         {
             var host = HostSetup.Install(engine, new HostOptions());
-            PlaceholderScene.Open();
+            GameUnderTheOverlays();
             host.Call("ShowBannerAd", true);
             host.Call("ShowRewardedVideoAd");
             host.Call("ShowTips", "Not enough gold");

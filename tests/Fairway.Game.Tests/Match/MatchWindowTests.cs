@@ -73,7 +73,8 @@ public sealed class MatchWindowTests : IDisposable
         {
             var path = Path.Combine(ScreenDir, "match-" + name + ".png");
             Assert.True(File.Exists(path), name + " was pictured; steps seen: " + string.Join(", ", player?.Seen ?? []));
-            Assert.True(new FileInfo(path).Length > 20_000, name + " shows a drawn scene");
+            var grass = Picture.Load(path).Share(CourseWindowTests.Grass);
+            Assert.True(grass > 0.4f, $"{name} shows the course, grass on {grass:P0} of the picture");
         }
     }
 
