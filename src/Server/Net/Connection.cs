@@ -71,6 +71,7 @@ internal sealed class Connection
         finally
         {
             _client.Dispose();
+            _services.Matches.Closed(session);
         }
     }
 
