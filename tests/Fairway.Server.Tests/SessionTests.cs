@@ -201,6 +201,94 @@ public class SessionTests
         Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
     }
 
+    /// <summary>
+    /// Moves the server's timer on in steps until the connection is seen closed: the server sets each wait's limit
+    /// after its reply, so the time goes on in steps, to a deadline on the server's timer.
+    /// </summary>
+    private static void AdvanceUntilClosed(FakeTimeProvider timer, GameClient client, TimeSpan step)
+    {
+        var deadline = timer.GetUtcNow().AddDays(1);
+        while (!client.ClosedByServer && timer.GetUtcNow() < deadline)
+        {
+            timer.Advance(step);
+            Thread.Sleep(5);
+        }
+    }
+
+    [Fact]
+    public void Strangers_who_keep_calling_but_never_log_in_are_closed_and_new_players_get_in()
+    {
+        var timer = new FakeTimeProvider();
+        using var server = new TestServer(idleTimer: timer, configure: o => o.MaxConnections = 4);
+        var strangers = Enumerable.Range(0, 4).Select(_ => server.Connect()).ToList();
+        Exception? told = null;
+        try
+        {
+            // A cheap call every 5 s keeps them clear of the idle close for two minutes.
+            for (int second = 0; second < 120; second += 5)
+            {
+                foreach (var stranger in strangers)
+                {
+                    try
+                    {
+                        stranger.Kro.GetMapInfo(0);
+                    }
+                    catch (DataException)
+                    {
+                        // "not logged in": answered, so the connection lives on
+                    }
+                    catch (Exception e) when (e is Thrift.TApplicationException or TTransportException or IOException)
+                    {
+                        // closed: the first thing it hears is why
+                        told ??= e;
+                    }
+                }
+
+                timer.Advance(TimeSpan.FromSeconds(5));
+                Thread.Sleep(5);
+            }
+
+            Assert.True(SpinWait.SpinUntil(() => server.Server.ConnectionCount == 0, TimeSpan.FromSeconds(10)), "the strangers were closed");
+            Assert.Contains("no login within", Assert.IsType<Thrift.TApplicationException>(told).Message, StringComparison.Ordinal);
+            var (player, user) = server.NewPlayer();
+            using var _ = player;
+            Assert.Equal(4, player.Kro.GetMapInfo(user.Id).Count);
+        }
+        finally
+        {
+            strangers.ForEach(s => s.Dispose());
+        }
+    }
+
+    [Fact]
+    public void One_address_holds_only_its_share_of_connections_and_the_refused_client_is_told_why()
+    {
+        using var server = new TestServer(configure: o => o.MaxConnectionsPerAddress = 2);
+        var (a, _) = server.NewPlayer();
+        var (b, _) = server.NewPlayer();
+        using var _a = a;
+        using var _b = b;
+
+        using var third = server.Connect();
+        var e = Assert.Throws<Thrift.TApplicationException>(() => third.Kro.LoginPlus("third-device"));
+        Assert.Contains("too many connections from 127.0.0.1", e.Message, StringComparison.Ordinal);
+
+        // Another address is another machine: it gets its own share.
+        using var elsewhere = new GameClient(server.Port, System.Net.IPAddress.Parse("127.0.0.2"));
+        Assert.True(elsewhere.Kro.LoginPlus("elsewhere-device").Id > 0);
+    }
+
+    [Fact]
+    public void A_full_server_tells_the_new_client_so()
+    {
+        using var server = new TestServer(configure: o => o.MaxConnections = 1);
+        var (a, _) = server.NewPlayer();
+        using var _a = a;
+        using var late = server.Connect();
+        var e = Assert.Throws<Thrift.TApplicationException>(() => late.Kro.LoginPlus("late-device"));
+        Assert.Contains("the server is full", e.Message, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void An_idle_connection_is_closed()
     {
@@ -213,16 +301,10 @@ public class SessionTests
         timer.Advance(TimeSpan.FromSeconds(59));
         Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
 
-        // Past it the server hangs up. It sets each wait's limit after its reply, so the time goes on in steps
-        // until the close is seen, to a deadline on the server's timer.
-        var deadline = timer.GetUtcNow().AddDays(1);
-        while (!client.ClosedByServer && timer.GetUtcNow() < deadline)
-        {
-            timer.Advance(TimeSpan.FromSeconds(61));
-            Thread.Sleep(5);
-        }
-
+        // Past it the server hangs up, saying why.
+        AdvanceUntilClosed(timer, client, TimeSpan.FromSeconds(61));
         Assert.True(client.ClosedByServer, "the server closes a connection idle past its limit");
-        Assert.Throws<TTransportException>(() => client.Kro.GetMapInfo(user.Id));
+        var e = Assert.Throws<Thrift.TApplicationException>(() => client.Kro.GetMapInfo(user.Id));
+        Assert.Contains("no call for 60 s", e.Message, StringComparison.Ordinal);
     }
 }

@@ -18,10 +18,14 @@ public sealed class TestServer : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc);
 
+    private readonly Action<ServerOptions>? _configure;
     private LocalServer? _server;
 
-    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, MatchSettings? match = null, TimeProvider? idleTimer = null)
+    /// <param name="configure">Changes to the options beyond these (limits, log), applied at every start.</param>
+    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, MatchSettings? match = null, TimeProvider? idleTimer = null,
+        Action<ServerOptions>? configure = null)
     {
+        _configure = configure;
         IdleTimer = idleTimer ?? TimeProvider.System;
         Match = match ?? new MatchSettings();
         Folder = folder ?? Directory.CreateTempSubdirectory("fairway-server-").FullName;
@@ -69,18 +73,23 @@ public sealed class TestServer : IDisposable
         Boot();
     }
 
-    private void Boot() => _server = LocalServer.Start(new ServerOptions
+    private void Boot()
     {
-        Port = 0,
-        DatabasePath = DatabasePath,
-        Seed = 1234,
-        Clock = Clock,
-        IdleTimeout = Idle,
-        IdleTimer = IdleTimer,
-        Match = Match,
-        FacebookIdentity = Identity,
-        Log = null,
-    });
+        var options = new ServerOptions
+        {
+            Port = 0,
+            DatabasePath = DatabasePath,
+            Seed = 1234,
+            Clock = Clock,
+            IdleTimeout = Idle,
+            IdleTimer = IdleTimer,
+            Match = Match,
+            FacebookIdentity = Identity,
+            Log = null,
+        };
+        _configure?.Invoke(options);
+        _server = LocalServer.Start(options);
+    }
 
     public void Dispose()
     {
@@ -131,8 +140,14 @@ public sealed class GameClient : IDisposable
     private readonly TFramedTransport _framed;
     private readonly TBinaryProtocol _protocol;
 
-    public GameClient(int port)
+    /// <param name="from">The local address to connect from (another loopback address is another machine to the server).</param>
+    public GameClient(int port, IPAddress? from = null)
     {
+        if (from is not null)
+        {
+            _tcp.Client.Bind(new IPEndPoint(from, 0));
+        }
+
         _tcp.Connect(IPAddress.Loopback, port);
         _framed = new TFramedTransport(new TSocketTransport(_tcp, ProtocolLimits.CreateConfiguration()));
         _protocol = new TBinaryProtocol(_framed, false, true);
@@ -156,8 +171,11 @@ public sealed class GameClient : IDisposable
 
     public FaceBookService.Client Facebook { get; }
 
-    /// <summary>True once the server closed its end: the socket reads as ready with nothing to read.</summary>
-    public bool ClosedByServer => _tcp.Client.Poll(0, SelectMode.SelectRead) && _tcp.Client.Available == 0;
+    /// <summary>
+    /// True once the server closed its end: the socket reads as ready, with the server's parting notice or nothing
+    /// to read (the server sends nothing else unasked).
+    /// </summary>
+    public bool ClosedByServer => _tcp.Client.Poll(0, SelectMode.SelectRead);
 
     public void Dispose()
     {
