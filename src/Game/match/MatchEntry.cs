@@ -18,6 +18,7 @@ public static class MatchEntry
     public static void Install()
     {
         MainScene.Register();
+        FinishScene.Register();
         // The scene manager's handlers belong to the engine, so each run installs its own once.
         if (Run.Installed)
         {
