@@ -33,11 +33,8 @@ public class SessionTests
     [MemberData(nameof(CallsForAnotherAccount))]
     public void A_connection_cannot_act_for_another_account(string call)
     {
-        using var server = new TestServer();
-        var (first, victim) = server.NewPlayer();
-        var (second, _) = server.NewPlayer();
-        using var a = first;
-        using var b = second;
+        using var two = new TwoPlayers();
+        var (server, (a, victim), (b, _)) = two;
         var before = a.Item.GetItemList(victim.Id);
 
         Assert.Equal("not your account", Refused.By(() => Call(b, call, victim.Id)).Message);

@@ -1,12 +1,11 @@
 using Fairway.Engine;
-using Raylib_cs;
 
 namespace Fairway.Game.Tests.Foundation;
 
 /// <summary>The engine's UI drawing a screen made of the game's pictures, in the real window.</summary>
 public class UiWindowTests : FoundationTestBase
 {
-    [FoundationWindowFact]
+    [WindowFact]
     public void The_sample_panel_renders_with_its_pictures_and_texts()
     {
         var path = Path.Combine(TempRoot, "ui-sample.png");
@@ -19,28 +18,13 @@ public class UiWindowTests : FoundationTestBase
             File.Copy(path, keep, overwrite: true);
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            var colors = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 3)
-            {
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colors.Add((c.R, c.G, c.B));
-                }
-            }
-            Assert.True(colors.Count > 200, $"the screenshot has only {colors.Count} colours");
-            // The cream panel shows beside the list; the green button sits in the lower left.
-            var mid = Raylib.GetImageColor(image, (int)(image.Width * 0.095f), image.Height / 2);
-            Assert.True(mid.R > 230 && mid.G > 220 && mid.B > 190, $"expected the cream panel, got {mid.R},{mid.G},{mid.B}");
-            var go = Raylib.GetImageColor(image, (int)(image.Width * 0.16f), (int)(image.Height * 0.87f));
-            Assert.True(go.G > go.R + 30 && go.G > go.B + 30, $"expected the green button, got {go.R},{go.G},{go.B}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var image = Picture.Load(path);
+        var colours = image.Colours(3);
+        Assert.True(colours > 200, $"the screenshot has only {colours} colours");
+        // The cream panel shows beside the list; the green button sits in the lower left.
+        var mid = image.At(0.095f, 0.5f);
+        Assert.True(mid.R > 230 && mid.G > 220 && mid.B > 190, $"expected the cream panel, got {mid}");
+        var go = image.At(0.16f, 0.87f);
+        Assert.True(go.G > go.R + 30 && go.G > go.B + 30, $"expected the green button, got {go}");
     }
 }

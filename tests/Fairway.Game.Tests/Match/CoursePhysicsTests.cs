@@ -22,12 +22,6 @@ public class CoursePhysicsTests : FoundationTestBase
         CoursePhysics.Gravity = CoursePhysics.DefaultGravity;
     }
 
-    public override void Dispose()
-    {
-        MatchHost.Current = null;
-        base.Dispose();
-    }
-
     private CourseModel Open(int course)
     {
         CourseScene.Register();

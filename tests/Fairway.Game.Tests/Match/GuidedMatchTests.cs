@@ -19,12 +19,6 @@ public abstract class MatchSceneFixture : FoundationTestBase
     }
 
     protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == "MenuCanvas");
-
-    public override void Dispose()
-    {
-        MatchHost.Current = null;
-        base.Dispose();
-    }
 }
 
 public sealed class GuidedMatchTests : MatchSceneFixture

@@ -1,24 +1,29 @@
 using System.Net;
 using System.Net.Sockets;
+using Fairway.Server;
+using Fairway.Server.Play;
 using Fairway.Server.Time;
 using thrift.kro;
 using Thrift.Protocol;
 using Thrift.Transport;
 using Thrift.Transport.Client;
 
-namespace Fairway.Server.Tests;
+namespace Fairway.Testing;
 
-/// <summary>A server on a free loopback port over a database in its own temp folder, with a clock the test moves.</summary>
-internal sealed class TestServer : IDisposable
+/// <summary>
+/// The local server embedded on a free loopback port, over a database in its own temp folder, with a clock the
+/// test moves by hand.
+/// </summary>
+public sealed class TestServer : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc);
 
     private LocalServer? _server;
 
-    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, Play.MatchSettings? match = null, TimeProvider? idleTimer = null)
+    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, MatchSettings? match = null, TimeProvider? idleTimer = null)
     {
         IdleTimer = idleTimer ?? TimeProvider.System;
-        Match = match ?? new Play.MatchSettings();
+        Match = match ?? new MatchSettings();
         Folder = folder ?? Directory.CreateTempSubdirectory("fairway-server-").FullName;
         Clock = clock ?? new ManualClock(Start);
         Idle = idle ?? TimeSpan.FromSeconds(60);
@@ -31,11 +36,17 @@ internal sealed class TestServer : IDisposable
 
     public ManualClock Clock { get; }
 
-    public Play.MatchSettings Match { get; }
+    public MatchSettings Match { get; }
 
     public TimeSpan Idle { get; }
 
     public TimeProvider IdleTimer { get; }
+
+    /// <summary>The key the test's stand-in host signs Facebook access tokens with.</summary>
+    public FacebookIdentity Identity { get; } = FacebookIdentity.NewRandom();
+
+    /// <summary>An access token the host would give for <paramref name="facebookId"/> now.</summary>
+    public string AccessToken(string facebookId) => Identity.Issue(facebookId, Clock.NowMs);
 
     public int Port => _server!.Port;
 
@@ -67,6 +78,7 @@ internal sealed class TestServer : IDisposable
         IdleTimeout = Idle,
         IdleTimer = IdleTimer,
         Match = Match,
+        FacebookIdentity = Identity,
         Log = null,
     });
 
@@ -83,8 +95,37 @@ internal sealed class TestServer : IDisposable
     }
 }
 
+/// <summary>
+/// Two players of the test server, each logged in on a connection of its own: the start of every match test.
+/// </summary>
+public sealed class TwoPlayers : IDisposable
+{
+    public TwoPlayers(MatchSettings? match = null)
+    {
+        Server = new TestServer(match: match);
+        A = Server.NewPlayer();
+        B = Server.NewPlayer();
+    }
+
+    public TestServer Server { get; }
+
+    public (GameClient Client, UserData User) A { get; }
+
+    public (GameClient Client, UserData User) B { get; }
+
+    public void Deconstruct(out TestServer server, out (GameClient Client, UserData User) a, out (GameClient Client, UserData User) b) =>
+        (server, a, b) = (Server, A, B);
+
+    public void Dispose()
+    {
+        A.Client.Dispose();
+        B.Client.Dispose();
+        Server.Dispose();
+    }
+}
+
 /// <summary>The game's side of one connection: the generated clients over framed binary multiplexed Thrift.</summary>
-internal sealed class GameClient : IDisposable
+public sealed class GameClient : IDisposable
 {
     private readonly TcpClient _tcp = new();
     private readonly TFramedTransport _framed;
@@ -123,17 +164,5 @@ internal sealed class GameClient : IDisposable
         _protocol.Dispose();
         _framed.Dispose();
         _tcp.Dispose();
-    }
-}
-
-internal static class Refused
-{
-    /// <summary>The call is refused with the service's error record, carrying a message and no stack.</summary>
-    public static DataException By(Action call)
-    {
-        var e = Assert.Throws<DataException>(call);
-        Assert.False(string.IsNullOrEmpty(e.Message), "a refusal says why");
-        Assert.True(string.IsNullOrEmpty(e.CallStack), "no stack goes to the client");
-        return e;
     }
 }

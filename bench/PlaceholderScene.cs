@@ -2,9 +2,9 @@ using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.Rendering;
 
-namespace Fairway.Desktop;
+namespace Fairway.Bench;
 
-/// <summary>A lit green with a white ball and a flag: what the window shows until the game starts itself.</summary>
+/// <summary>A lit green with a white ball and a flag and a caption: the scene the frame benchmark draws.</summary>
 internal static class PlaceholderScene
 {
     public const string Name = "placeholder";
