@@ -11,7 +11,7 @@ using Thrift.Transport;
 namespace Fairway.Game.Tests.Match;
 
 /// <summary>A play service that answers the game-over reports from the test, failing the first ones when told to.</summary>
-internal sealed class ResultPlay() : PlayService.Client(Net.StandIn.Nowhere())
+internal sealed class ResultPlay() : PlayService.Client(StandIn.Nowhere())
 {
     public readonly List<string> Calls = [];
     public PlayReceiveBack Reply = Result(0, 0);

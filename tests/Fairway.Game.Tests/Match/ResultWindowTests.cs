@@ -77,7 +77,7 @@ public sealed class ResultWindowTests : IDisposable
         game.IsWin = 1;
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void The_one_against_one_result_is_pictured_after_its_chest_drops_and_with_full_slots()
     {
         Picture("result-normal", ResultPlay.Result(23, 1063, chestTid: 6004), Normal,
@@ -86,7 +86,7 @@ public sealed class ResultWindowTests : IDisposable
             () => finishManage.Instance?.fullBoxTip?.ActiveSelf == true);
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void The_league_result_is_pictured_after_its_chest_drops()
     {
         Picture("result-league", ResultPlay.Result(20, 340, chestTid: 6002), game =>
