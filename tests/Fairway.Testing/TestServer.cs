@@ -42,6 +42,12 @@ public sealed class TestServer : IDisposable
 
     public TimeProvider IdleTimer { get; }
 
+    /// <summary>The key the test's stand-in host signs Facebook access tokens with.</summary>
+    public FacebookIdentity Identity { get; } = FacebookIdentity.NewRandom();
+
+    /// <summary>An access token the host would give for <paramref name="facebookId"/> now.</summary>
+    public string AccessToken(string facebookId) => Identity.Issue(facebookId, Clock.NowMs);
+
     /// <summary>The loopback port; a restart keeps it, so clients that reconnect find the server again.</summary>
     public int Port { get; private set; }
 
@@ -86,6 +92,7 @@ public sealed class TestServer : IDisposable
         IdleTimeout = Idle,
         IdleTimer = IdleTimer,
         Match = Match,
+        FacebookIdentity = Identity,
         Log = null,
     };
 
