@@ -8,7 +8,7 @@ namespace Fairway.Desktop.Host;
 /// What the phone would know about its owner, kept per profile: a random device id (never a hardware id),
 /// the access token and the bound accounts. The file holds a token, so only the user may read it.
 /// </summary>
-public sealed class HostProfile
+public sealed partial class HostProfile
 {
     public const string FileName = "host-profile.json";
 
@@ -39,7 +39,7 @@ public sealed class HostProfile
         TapTapId = _record.TapTapId,
         UserIcon = _record.TapTapIcon,
         UserName = _record.TapTapName,
-    });
+    }, ProfileJson.Default.TapTapAccount);
 
     /// <summary>
     /// Opens the profile in <paramref name="folder"/>, making it on first start. A file that cannot be read is
@@ -53,7 +53,7 @@ public sealed class HostProfile
         {
             try
             {
-                record = JsonSerializer.Deserialize<Record>(File.ReadAllText(path));
+                record = JsonSerializer.Deserialize(File.ReadAllText(path), ProfileJson.Default.Record);
                 if (record == null || string.IsNullOrEmpty(record.DeviceId))
                 {
                     throw new JsonException("no device id");
@@ -161,7 +161,12 @@ public sealed class HostProfile
 
     private static string NewId(string prefix, int bytes) => prefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(bytes)).ToLowerInvariant();
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, TypeInfoResolver = ProfileJson.Default };
+
+    /// <summary>The profile's JSON made at build time (no reflection at start).</summary>
+    [JsonSerializable(typeof(Record))]
+    [JsonSerializable(typeof(TapTapAccount))]
+    private sealed partial class ProfileJson : JsonSerializerContext;
 
     private sealed class Record
     {
