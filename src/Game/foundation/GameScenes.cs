@@ -12,6 +12,9 @@ public static class GameScenes
     /// <summary>The menu.</summary>
     public const string MenuScene = "menuScene";
 
+    /// <summary>Matchmaking: the search for opponents before a one-against-one or league match.</summary>
+    public const string MatchScene = "matchScene";
+
     /// <summary>The in-match UI over the course.</summary>
     public const string MainScene = "mainScene";
 
