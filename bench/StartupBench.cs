@@ -3,6 +3,7 @@ using System.Globalization;
 using Fairway.Desktop.Host;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
+using Fairway.Game.Foundation;
 using Fairway.Game.Net;
 
 namespace Fairway.Bench;

@@ -135,7 +135,7 @@ public sealed class LocalServer : IDisposable
                 continue;
             }
 
-            var connection = new Connection(client, _services, _options.IdleTimeout, _processor);
+            var connection = new Connection(client, _services, _options.IdleTimeout, _options.IdleTimer, _processor);
             lock (_gate)
             {
                 if (_connections.Count >= _options.MaxConnections)

@@ -19,6 +19,9 @@ public sealed class ServerOptions
     /// <summary>A connection without a call for this long is closed.</summary>
     public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(60);
 
+    /// <summary>The time the idle close counts in: real time (the server clock may be moved by days); tests step their own.</summary>
+    public TimeProvider IdleTimer { get; set; } = TimeProvider.System;
+
     /// <summary>Connections served at once; more are closed on arrival.</summary>
     public int MaxConnections { get; set; } = 512;
 

@@ -5,11 +5,8 @@ public class BindingTests
     [Fact]
     public void A_TapTap_id_binds_to_the_first_account_that_claims_it_and_to_no_other()
     {
-        using var server = new TestServer();
-        var (first, owner) = server.NewPlayer();
-        var (second, other) = server.NewPlayer();
-        using var a = first;
-        using var b = second;
+        using var two = new TwoPlayers();
+        var (_, (a, owner), (b, other)) = two;
 
         var bound = a.Kro.LoginByTapTap(owner.Id, "tap-42", "https://example.org/a.png", "Nina");
         Assert.Equal(owner.Id, bound.Id);
@@ -38,11 +35,8 @@ public class BindingTests
     [Fact]
     public void A_Facebook_id_logs_in_to_the_account_it_was_bound_to()
     {
-        using var server = new TestServer();
-        var (first, owner) = server.NewPlayer();
-        var (second, other) = server.NewPlayer();
-        using var a = first;
-        using var b = second;
+        using var two = new TwoPlayers();
+        var (_, (a, owner), (b, other)) = two;
 
         Assert.False(a.Facebook.checkTokenValid("made-up"));
         string token = a.Facebook.longToken("host-access-token");

@@ -43,6 +43,9 @@ public sealed class Sprite
     /// <summary>Width and height as canvas units.</summary>
     public System.Numerics.Vector2 Size => new(Width, Height);
 
+    /// <summary>A plain white square named "white": untextured images draw with it, tinted by their colour.</summary>
+    public static Sprite White { get; } = Solid("white", 8, 8, Color.White);
+
     /// <summary>A flat single-colour sprite, e.g. for plain panels.</summary>
     public static Sprite Solid(string name, int width, int height, Color color)
     {

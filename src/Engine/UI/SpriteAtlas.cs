@@ -18,11 +18,14 @@ public sealed class SpriteAtlas
 
     public string Name { get; }
 
-    /// <summary>The game's shared atlas: icons, frames, bars, arrows, rings, the default head.</summary>
-    public static SpriteAtlas Main { get; } = CreateMain();
+    /// <summary>The shared atlas that images look names up in; the program registers its pictures here at start.</summary>
+    public static SpriteAtlas Main { get; } = new("main");
 
-    /// <summary>The numbered avatars, named "1" to "140".</summary>
-    public static SpriteAtlas Avatars { get; } = CreateAvatars();
+    /// <summary>
+    /// The numbered pictures (players' avatars, "1", "2", ...): an image's sprite name that the main atlas lacks is
+    /// looked up here. The program registers them at start.
+    /// </summary>
+    public static SpriteAtlas Avatars { get; } = new("avatars");
 
     /// <summary>Registers a picture drawn on a canvas of the given size; a later registration of a name replaces it.</summary>
     public void Register(string name, int width, int height, Action<PixelCanvas> draw, SpriteBorder border = default)
@@ -115,19 +118,4 @@ public sealed class SpriteAtlas
     /// show many at once (a ranking of avatars) find them ready; asking for one meanwhile is safe.
     /// </summary>
     public Task WarmUpInBackground() => Task.Run(DrawAll);
-
-    private static SpriteAtlas CreateMain()
-    {
-        var atlas = new SpriteAtlas("main");
-        UiArt.RegisterAll(atlas);
-        RewardArt.RegisterAll(atlas);
-        return atlas;
-    }
-
-    private static SpriteAtlas CreateAvatars()
-    {
-        var atlas = new SpriteAtlas("avatars");
-        AvatarArt.RegisterAll(atlas);
-        return atlas;
-    }
 }

@@ -1,17 +1,17 @@
-using System.Globalization;
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
-using Fairway.Game.Meta;
+using Fairway.Game.Match;
+using Fairway.Game.Net;
 
-namespace Fairway.Game.Net;
+namespace Fairway.Game.Meta;
 
 /// <summary>
 /// The menu scene until the full menu exists: the player's name, gold and diamonds from the player data store,
-/// the account-login popup and the shared scene services (the offline overlay among them), so the road from
-/// start to menu can be seen and tested.
+/// a play button into a one-against-one match, the account-login popup and the shared scene services (the
+/// offline overlay among them).
 /// </summary>
 public static class PlainMenuScene
 {
@@ -35,6 +35,8 @@ public static class PlainMenuScene
         var title = UiFactory.Text(root, "title", "Fairway", 110f, new Vector2(0f, 250f), new Vector2(700f, 160f), outline: 5f);
         title.OutlineColor = Palette.FairwayDark;
         UiFactory.Image(root, "ball", "circle", new Vector2(0f, 30f), new Vector2(120f, 120f));
+        UiFactory.Button(root, "play", "button_green", LanguageDataManage.GetValue("Menu_6"), new Vector2(0f, -260f), new Vector2(400f, 124f),
+            PlayClick, 46f);
 
         // Popups wait for the tutorial check: a new player goes to the guided first match first.
         canvas.GameObject.AddComponent<FirstScreenViewsManage>();
@@ -44,12 +46,22 @@ public static class PlainMenuScene
         FoundationViews.CreateSceneServices();
     }
 
+    /// <summary>A one-against-one match on the first course, the way the course carousel starts one.</summary>
+    internal static void PlayClick()
+    {
+        AudioSourceManage.PlayButton();
+        MatchEntry.StartGameModel(PlayCourse, GameModel.normal);
+    }
+
+    /// <summary>The course the play button starts: the first, open from the start.</summary>
+    public const int PlayCourse = 0;
+
     /// <summary>The account-login popup, hidden until the popup queue shows it.</summary>
     internal static FbLoginManage LoginPopup(Transform root)
     {
         var layer = UiFactory.Object(root, "FbLogin");
         layer.Stretch();
-        UiFactory.Blocker(layer);
+        UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.55f));
         var popup = layer.GameObject.AddComponent<FbLoginManage>();
         var panel = UiFactory.Image(layer, "bg", "panel_cream", Vector2.Zero, new Vector2(600f, 460f));
         popup.bg = panel.GameObject;
@@ -63,61 +75,5 @@ public static class PlainMenuScene
         UiFactory.Button(panel.Transform, "login", "button_green", "登录", new Vector2(140f, -160f), new Vector2(240f, 96f), popup.clickLogin);
         layer.GameObject.SetActive(false);
         return popup;
-    }
-}
-
-/// <summary>
-/// Keeps the plain menu's name, gold and diamond texts on the store's values, and offers the account login once
-/// a run when the host reports no bound account.
-/// </summary>
-public sealed class PlainMenuView : Component
-{
-    private static bool loginOffered;
-
-    public Text? playerName;
-    public Text? gold;
-    public Text? diamond;
-
-    // The menu's tutorial check: once the guided first match is done and the menu shows, the first-screen
-    // popups may open, and the account login is offered once a run when the host reports no bound account.
-    private void CheckTutorial()
-    {
-        var queue = FirstScreenViewsManage.Instance;
-        if (queue is null || !queue.Alive() || queue.AllowShow || !DataManage.Instance.showNoob || !GameObject.ActiveInHierarchy)
-        {
-            return;
-        }
-        queue.setAllowShow(true);
-        var profile = PlayerMsgManage.Instance;
-        if (profile is null || loginOffered)
-        {
-            return;
-        }
-        profile.checkLogin();
-        if (!profile.IsBound && FbLoginManage.Instance.Alive())
-        {
-            loginOffered = true;
-            FbLoginManage.Instance!.showMyself();
-        }
-    }
-
-    /// <summary>A new run offers the login again (tests run many runs in one process).</summary>
-    internal static void ResetForTests() => loginOffered = false;
-
-    protected override void Update()
-    {
-        CheckTutorial();
-        var data = DataManage.Instance;
-        Show(playerName, data.playerName);
-        Show(gold, data.goldNum.ToString(CultureInfo.InvariantCulture));
-        Show(diamond, data.diamondNum.ToString(CultureInfo.InvariantCulture));
-    }
-
-    private static void Show(Text? text, string value)
-    {
-        if (text is not null && text.Content != value)
-        {
-            text.Content = value;
-        }
     }
 }

@@ -12,27 +12,13 @@ public abstract class MatchSceneFixture : FoundationTestBase
 {
     protected MatchSceneFixture()
     {
-        GameScenes.Register();
+        StartScene.Register();
         MainScene.Register();
         SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
         Engine.RunFrames(2);
     }
 
     protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == "MenuCanvas");
-
-    public override void Dispose()
-    {
-        MenuLink.HideMenu = MenuLinkDefaults.Hide;
-        MenuLink.ShowMenu = MenuLinkDefaults.Show;
-        MatchHost.Current = null;
-        base.Dispose();
-    }
-}
-
-internal static class MenuLinkDefaults
-{
-    public static readonly Action Hide = MenuLink.HideMenu;
-    public static readonly Action Show = MenuLink.ShowMenu;
 }
 
 public sealed class GuidedMatchTests : MatchSceneFixture
@@ -47,7 +33,7 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         noobViewManage.StartGuidedMatch();
         Assert.False(MenuRoot!.ActiveSelf);
 
-        var done = Engine.RunUntil(() => DataManage.Instance.showNoob && !SceneManager.IsLoaded(MainScene.Name), 900f);
+        var done = Engine.RunUntil(() => DataManage.Instance.showNoob && !SceneManager.IsLoaded(GameScenes.MainScene), 900f);
 
         Assert.True(done, "the guided match ended; steps seen: " + string.Join(", ", player.Seen));
         Assert.Equal(["aim", "shot", "fire"], player.Seen.Take(3));

@@ -1,6 +1,7 @@
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Foundation;
+using Fairway.Game.Meta;
 using Fairway.Game.Net;
 
 namespace Fairway.Game.Tests.Net;
