@@ -3,7 +3,6 @@ using Fairway.Engine;
 using Fairway.Engine.Animation;
 using Fairway.Engine.Rendering;
 using Fairway.Engine.UI;
-using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using static Fairway.Game.Showcase.ShowcaseStage;

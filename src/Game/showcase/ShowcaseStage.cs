@@ -3,7 +3,7 @@ using Fairway.Engine;
 using Fairway.Engine.Animation;
 using Fairway.Engine.Rendering;
 using Fairway.Engine.UI;
-using Fairway.Engine.UI.Atlas;
+using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 
 namespace Fairway.Game.Showcase;
