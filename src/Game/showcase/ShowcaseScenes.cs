@@ -10,19 +10,15 @@ using static Fairway.Game.Showcase.ShowcaseStage;
 namespace Fairway.Game.Showcase;
 
 /// <summary>
-/// The staged presentation scenes, each on one of the game's courses, played by a click: "fullshot" (the full
-/// shot with its aim arc, a hole in one), "twoshots" (the same with a drive and an approach), "hazards" (sand,
-/// sea and hole), "putt" and "longshot". Nothing in the game opens them; the program does, by name.
+/// The staged presentation scenes, each on one of the game's courses and played by a click (names in
+/// <see cref="GameScenes"/>): the full shot with its aim arc, the same as two shots, the hazard shots, the putt
+/// and the long shot. Nothing in the game opens them; the program does, by name.
 /// </summary>
 public static class ShowcaseScenes
 {
-    public const string FullShot = "fullshot";
-    public const string TwoShots = "twoshots";
-    public const string Hazards = "hazards";
-    public const string Putt = "putt";
-    public const string LongShot = "longshot";
-
-    public static readonly IReadOnlyList<string> Names = [FullShot, TwoShots, Hazards, Putt, LongShot];
+    /// <summary>The scenes' names, in the order the program lists them.</summary>
+    public static readonly IReadOnlyList<string> Names =
+        [GameScenes.FullShot, GameScenes.TwoShots, GameScenes.Hazards, GameScenes.Putt, GameScenes.LongShot];
 
     private static float R => CourseWorld.BallRadius;
 
@@ -42,16 +38,16 @@ public static class ShowcaseScenes
     {
         switch (name)
         {
-            case FullShot:
-                BuildFullShot("landScene1", 0);
+            case GameScenes.FullShot:
+                BuildFullShot(GameConfig.MapData[1], 0);
                 break;
-            case TwoShots:
-                BuildFullShot("landScene0", 1);
+            case GameScenes.TwoShots:
+                BuildFullShot(GameConfig.MapData[0], 1);
                 break;
-            case Hazards:
+            case GameScenes.Hazards:
                 BuildHazards();
                 break;
-            case Putt:
+            case GameScenes.Putt:
                 BuildPutt();
                 break;
             default:
@@ -188,7 +184,7 @@ public static class ShowcaseScenes
 
     private static void BuildHazards()
     {
-        if (CourseScene.BuildCourse("landScene3") is not { } model)
+        if (CourseScene.BuildCourse(GameConfig.MapData[3]) is not { } model)
         {
             return;
         }
@@ -254,7 +250,7 @@ public static class ShowcaseScenes
 
         var seaClip = HazardClip("sea", sea);
         var wet = sea.Splashed >= 0f ? sea.Splashed : sea.Duration;
-        seaClip.Event(2.2f, "cameraTp_1");
+        seaClip.Event(2f, "cameraTp_1");
         seaClip.Active("splash", 0f, false).Active("splash", wet, true);
         seaClip.Event(wet, "outSea");
         seaClip.Event(wet + 0.5f, "showSea");
@@ -262,11 +258,12 @@ public static class ShowcaseScenes
 
         var holeClip = HazardClip("hole", holed);
         var drop = holed.Dropped >= 0f ? holed.Dropped : holed.Duration;
+        var down = holed.Holed >= 0f ? holed.Holed : holed.Duration;
         holeClip.Event(holed.Landed, "cameraTp_2");
         holeClip.Event(MathF.Max(holed.Landed + 0.2f, drop - 1.1f), "offtrackBall");
         holeClip.Event(MathF.Max(holed.Landed + 0.25f, drop - 1f), "lookFlag");
-        holeClip.Event(drop, "ballInHole");
-        holeClip.Event(drop, "showHole");
+        holeClip.Event(down, "ballInHole");
+        holeClip.Event(down, "showHole");
         animator.AddState(holeClip.Name, holeClip);
     }
 
@@ -290,7 +287,7 @@ public static class ShowcaseScenes
 
     private static void BuildPutt()
     {
-        if (CourseScene.BuildCourse("landScene2") is not { } model)
+        if (CourseScene.BuildCourse(GameConfig.MapData[2]) is not { } model)
         {
             return;
         }
@@ -362,7 +359,7 @@ public static class ShowcaseScenes
         var stroke = cut + 2.65f;
         putt.WriteTo(clip, "ball", stroke);
         clip.Event(stroke, "trackBall");
-        var drop = stroke + (putt.Dropped >= 0f ? putt.Dropped : putt.Duration);
+        var drop = stroke + (putt.Holed >= 0f ? putt.Holed : putt.Duration);
         clip.Event(drop, "ballInHole");
         clip.Event(drop + 0.5f, "offtrackBall");
         clip.Event(drop + 0.6f, "cameraLeft");
@@ -403,7 +400,7 @@ public static class ShowcaseScenes
 
     private static void BuildLongShot()
     {
-        if (CourseScene.BuildCourse("landScene0") is not { } model)
+        if (CourseScene.BuildCourse(GameConfig.MapData[0]) is not { } model)
         {
             return;
         }

@@ -44,6 +44,9 @@ public sealed class StagedShot
     /// <summary>Seconds to the ball dropping into the cup; -1 when it misses.</summary>
     public float Dropped { get; private set; } = -1f;
 
+    /// <summary>Seconds to the ball lying in the cup, its drop over; -1 when it misses.</summary>
+    public float Holed { get; private set; } = -1f;
+
     /// <summary>Horizontal speed the ball had when it reached the cup.</summary>
     public float DropSpeed { get; private set; }
 
@@ -279,6 +282,7 @@ public sealed class StagedShot
             var k = i / (float)down;
             Advance(Vector3.Lerp(top, rest, k * k));
         }
+        Holed = Now;
     }
 
     // Into the water: a last drift forward while the ball slows, sinking out of sight.

@@ -16,7 +16,7 @@ namespace Fairway.Game.Showcase;
 /// clip (one shot, or two chained by the clip) and ends on the hole effect, a camera pan and fireworks. The
 /// other mouse button puts the camera and the ball back where they started.
 /// </summary>
-public class VideoScene_One : ShowcaseScene
+public class VideoScene_One : ShowcaseScript
 {
     /// <summary>Horizontal speed of the drawn aim arc, units a second.</summary>
     public const float ArcSpeed = 300f;

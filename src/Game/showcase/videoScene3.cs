@@ -11,7 +11,7 @@ namespace Fairway.Game.Showcase;
 /// that travels with the ball, a slow-motion moment and the hole effect. Only one camera draws at a time: each
 /// one shown takes over from the one before.
 /// </summary>
-public class videoScene3 : ShowcaseScene
+public class videoScene3 : ShowcaseScript
 {
     /// <summary>The flight clip.</summary>
     public const string ClipName = "videoScene3ani0";

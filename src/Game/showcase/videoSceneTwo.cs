@@ -13,7 +13,7 @@ namespace Fairway.Game.Showcase;
 /// bounds!") and into the hole, each after the shot table's swing, with a camera that chases the ball. A caption
 /// hides itself, puts everything back and starts the next shot two seconds later.
 /// </summary>
-public class videoSceneTwo : ShowcaseScene
+public class videoSceneTwo : ShowcaseScript
 {
     public const string SandCaption = "In the sand!";
     public const string SeaCaption = "Out of bounds!";

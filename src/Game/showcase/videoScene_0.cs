@@ -11,7 +11,7 @@ namespace Fairway.Game.Showcase;
 /// the putt: the two players' portraits slide in, the putt's aim shows from the putter, the camera turns to
 /// the hole, the ball drops and a caption pops up.
 /// </summary>
-public class videoScene_0 : ShowcaseScene
+public class videoScene_0 : ShowcaseScript
 {
     /// <summary>The flight clip.</summary>
     public const string ClipName = "videoScene_0";

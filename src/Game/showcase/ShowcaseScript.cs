@@ -11,7 +11,7 @@ namespace Fairway.Game.Showcase;
 /// scene's end stops exactly those; the end of a scene also cancels its delayed calls and puts the game's time
 /// scale back to normal, whatever a clip left it at.
 /// </summary>
-public abstract class ShowcaseScene : Component
+public abstract class ShowcaseScript : Component
 {
     /// <summary>Marks a tween (or sequence) as this scene's own.</summary>
     protected T Own<T>(T tween)
