@@ -42,6 +42,12 @@ public sealed class TestServer : IDisposable
 
     public TimeProvider IdleTimer { get; }
 
+    /// <summary>The key the test's stand-in host signs Facebook access tokens with.</summary>
+    public FacebookIdentity Identity { get; } = FacebookIdentity.NewRandom();
+
+    /// <summary>An access token the host would give for <paramref name="facebookId"/> now.</summary>
+    public string AccessToken(string facebookId) => Identity.Issue(facebookId, Clock.NowMs);
+
     public int Port => _server!.Port;
 
     public LocalServer Server => _server!;
@@ -72,6 +78,7 @@ public sealed class TestServer : IDisposable
         IdleTimeout = Idle,
         IdleTimer = IdleTimer,
         Match = Match,
+        FacebookIdentity = Identity,
         Log = null,
     });
 

@@ -6,7 +6,7 @@ namespace Fairway.Desktop.Host;
 
 /// <summary>
 /// What the phone would know about its owner, kept per profile: a random device id (never a hardware id),
-/// the access token and the bound accounts. The file holds a token, so only the user may read it.
+/// and the bound accounts. Only the user may read the file.
 /// </summary>
 public sealed class HostProfile
 {
@@ -24,8 +24,6 @@ public sealed class HostProfile
     }
 
     public string DeviceId => _record.DeviceId;
-
-    public string AccessToken => _record.AccessToken;
 
     public bool TapTapBound => _record.TapTapBound;
 
@@ -67,14 +65,9 @@ public sealed class HostProfile
                 record = null;
             }
         }
-        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16), AccessToken = NewId("tok-", 24) }, log);
+        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16) }, log);
         if (record == null)
         {
-            profile.Save();
-        }
-        else if (string.IsNullOrEmpty(record.AccessToken))
-        {
-            record.AccessToken = NewId("tok-", 24);
             profile.Save();
         }
         return profile;
@@ -127,7 +120,7 @@ public sealed class HostProfile
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var tmp = _path + ".tmp";
             File.Delete(tmp);
-            // Made readable by the user alone from the start: the file holds the token.
+            // Made readable by the user alone from the start: the file holds the player's identity.
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows())
             {
@@ -166,7 +159,6 @@ public sealed class HostProfile
     private sealed class Record
     {
         public string DeviceId { get; set; } = "";
-        public string AccessToken { get; set; } = "";
         public bool TapTapBound { get; set; }
         public string TapTapId { get; set; } = "";
         public string TapTapName { get; set; } = "";
