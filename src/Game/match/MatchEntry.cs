@@ -19,6 +19,7 @@ public static class MatchEntry
     {
         MainScene.Register();
         MatchScene.Register();
+        FinishScene.Register();
         // The scene manager's handlers belong to the engine, so each run installs its own once.
         if (Run.Installed)
         {
