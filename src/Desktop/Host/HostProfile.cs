@@ -8,7 +8,7 @@ namespace Fairway.Desktop.Host;
 /// What the phone would know about its owner, kept per profile: a random device id (never a hardware id),
 /// and the bound accounts. Only the user may read the file.
 /// </summary>
-public sealed class HostProfile
+public sealed partial class HostProfile
 {
     public const string FileName = "host-profile.json";
 
@@ -37,7 +37,7 @@ public sealed class HostProfile
         TapTapId = _record.TapTapId,
         UserIcon = _record.TapTapIcon,
         UserName = _record.TapTapName,
-    });
+    }, ProfileJson.Default.TapTapAccount);
 
     /// <summary>
     /// Opens the profile in <paramref name="folder"/>, making it on first start. A file that cannot be read is
@@ -51,7 +51,7 @@ public sealed class HostProfile
         {
             try
             {
-                record = JsonSerializer.Deserialize<Record>(File.ReadAllText(path));
+                record = JsonSerializer.Deserialize(File.ReadAllText(path), ProfileJson.Default.Record);
                 if (record == null || string.IsNullOrEmpty(record.DeviceId))
                 {
                     throw new JsonException("no device id");
@@ -154,7 +154,12 @@ public sealed class HostProfile
 
     private static string NewId(string prefix, int bytes) => prefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(bytes)).ToLowerInvariant();
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, TypeInfoResolver = ProfileJson.Default };
+
+    /// <summary>The profile's JSON made at build time (no reflection at start).</summary>
+    [JsonSerializable(typeof(Record))]
+    [JsonSerializable(typeof(TapTapAccount))]
+    private sealed partial class ProfileJson : JsonSerializerContext;
 
     private sealed class Record
     {
