@@ -67,7 +67,11 @@ public sealed class GuidedMatchPlayer : Component
         var push = Live(pushViewManage.Instance);
         var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
 
-        if (overlay is { canClick: true } && overlay.noobType != NoobTipManage.StepShot)
+        if (overlay is { noobType: NoobTipManage.StepPutt })
+        {
+            Note("putt"); // the pull goes straight to the putt view under the tip
+        }
+        if (overlay is { canClick: true } && overlay.noobType is not (NoobTipManage.StepShot or NoobTipManage.StepPutt))
         {
             switch (overlay.noobType)
             {
@@ -92,10 +96,6 @@ public sealed class GuidedMatchPlayer : Component
                         Tap(spot);
                     }
                     break;
-                case NoobTipManage.StepPutt:
-                    Note("putt");
-                    Tap(centre);
-                    break;
                 case NoobTipManage.StepPuttShort:
                     Note("short");
                     Tap(centre);
@@ -108,7 +108,7 @@ public sealed class GuidedMatchPlayer : Component
             }
             return;
         }
-        if (overlay != null && overlay.noobType != NoobTipManage.StepShot)
+        if (overlay != null && overlay.noobType is not (NoobTipManage.StepShot or NoobTipManage.StepPutt))
         {
             return; // a tip's intro is still running
         }

@@ -87,10 +87,11 @@ public class NoobTipManage : Component
                 canClick = true;
                 break;
         }
-        // The shot step leaves the pull pad to the shot view underneath; every other step takes the taps.
+        // The shot and putt steps leave the pull pad to the view underneath, so the first pull plays the stroke
+        // (the view hides the overlay as it ends); the other steps take the taps.
         if (catcher != null)
         {
-            catcher.RaycastTarget = nType != StepShot;
+            catcher.RaycastTarget = nType is not (StepShot or StepPutt);
         }
         masked?.FadeTo(nType is StepAim or StepPutt ? 0.4f : 0f, 1f);
     }
