@@ -175,6 +175,12 @@ public static class WindowHost
             }
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            // Raylib adds configuration flags to those of an earlier window of the process: a hidden one
+            // would hide this one too.
+            if (!options.HiddenWindow && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
             Raylib.SetExitKey(KeyboardKey.Null);
             if (!MouseButtonEvents.Start(out var unheard))
             {
