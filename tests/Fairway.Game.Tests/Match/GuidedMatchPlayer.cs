@@ -79,6 +79,7 @@ public sealed class GuidedMatchPlayer : Component
                     Note("aim");
                     Shoot("preview");
                     var spot = Screen(overlay.mask!);
+                    CheckTipClearOfSpot(overlay);
                     if (!overlay.onDrag)
                     {
                         // Press on the ring and drag it a little towards the top of the screen.
@@ -127,6 +128,27 @@ public sealed class GuidedMatchPlayer : Component
         if (push is { IsShown: true, canDrag: true, aimPos: { } putAnchor })
         {
             PlayPutt(push, Screen(putAnchor));
+        }
+    }
+
+    /// <summary>Aim steps whose tip box covered the spotlight on the aim ring.</summary>
+    public List<string> CoveredSpots { get; } = [];
+
+    private void CheckTipClearOfSpot(NoobTipManage overlay)
+    {
+        if (overlay.tipBaseRectTrans is not { } box || overlay.mask is not { } mask || !box.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        var c = box.GetScreenCorners();
+        var min = Vector2.Min(c[0], c[2]);
+        var max = Vector2.Max(c[0], c[2]);
+        var m = mask.GetScreenCorners();
+        var spotMin = Vector2.Min(m[0], m[2]);
+        var spotMax = Vector2.Max(m[0], m[2]);
+        if (min.X < spotMax.X && spotMin.X < max.X && min.Y < spotMax.Y && spotMin.Y < max.Y)
+        {
+            CoveredSpots.Add("tip " + min + ".." + max + " over spot " + spotMin + ".." + spotMax);
         }
     }
 

@@ -37,6 +37,7 @@ public sealed class GuidedMatchTests : MatchSceneFixture
 
         Assert.True(done, "the guided match ended; steps seen: " + string.Join(", ", player.Seen));
         Assert.Equal(["aim", "shot", "fire"], player.Seen.Take(3));
+        Assert.Empty(player.CoveredSpots);
         var putt = player.Seen.IndexOf("putt");
         Assert.True(putt > 0, "the putt step showed");
         Assert.Equal(["putt", "putted", "short", "putt", "putted", "holed"], player.Seen.Skip(putt).Take(6));
