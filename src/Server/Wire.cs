@@ -9,11 +9,14 @@ namespace Fairway.Server;
 /// </summary>
 internal static partial class Wire
 {
-    /// <summary>The caller's own record; login id and login time are this connection's.</summary>
+    /// <summary>
+    /// The caller's own record; login id, login time and device id are this connection's (an account reached
+    /// through a binding may have been made on another device, whose id is never sent).
+    /// </summary>
     public static UserData User(Account acc, Session session) => new()
     {
         Id = acc.Id,
-        DeviceId = acc.DeviceId,
+        DeviceId = session.DeviceId,
         UserName = acc.UserName,
         LastRelogin = session.LoginMs,
         Gold = (int)acc.Gold,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Fairway.Shared;
 
@@ -17,12 +18,21 @@ public interface ITableRow
 /// </summary>
 public static class TableFile
 {
-    public static readonly JsonSerializerOptions Options = new()
+    public static readonly JsonSerializerOptions Options = OptionsWith(null);
+
+    /// <summary>
+    /// The tables' options reading the types of <paramref name="readers"/> (a source-generated context of the
+    /// caller's own table rows) and the shared tables without reflection; any other type by reflection.
+    /// </summary>
+    public static JsonSerializerOptions OptionsWith(IJsonTypeInfoResolver? readers) => new()
     {
         IncludeFields = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        TypeInfoResolver = readers is null
+            ? JsonTypeInfoResolver.Combine(TableJson.Default, new DefaultJsonTypeInfoResolver())
+            : JsonTypeInfoResolver.Combine(readers, TableJson.Default, new DefaultJsonTypeInfoResolver()),
     };
 
     /// <summary>
@@ -31,6 +41,10 @@ public static class TableFile
     /// <see cref="InvalidDataException"/> saying which ("missing resource armData", "bad resource armData: why").
     /// </summary>
     public static List<T> Read<T>(string? json, string resource, Action<string>? problem = null)
+        where T : class => Read<T>(json, resource, Options, problem);
+
+    /// <inheritdoc cref="Read{T}(string?, string, Action{string}?)"/>
+    public static List<T> Read<T>(string? json, string resource, JsonSerializerOptions options, Action<string>? problem = null)
         where T : class
     {
         if (string.IsNullOrWhiteSpace(json))
@@ -41,7 +55,7 @@ public static class TableFile
         List<T?>? rows;
         try
         {
-            rows = JsonSerializer.Deserialize<List<T?>>(json, Options);
+            rows = JsonSerializer.Deserialize<List<T?>>(json, options);
         }
         catch (JsonException e)
         {

@@ -1,5 +1,4 @@
-using System.Buffers.Binary;
-using System.IO.Compression;
+using Fairway.Engine.UI.Atlas;
 
 namespace Fairway.Testing;
 
@@ -9,10 +8,7 @@ public readonly record struct Pixel(byte R, byte G, byte B, byte A)
     public override string ToString() => $"{R},{G},{B}";
 }
 
-/// <summary>
-/// A screenshot read back from its PNG file (8-bit RGB or RGBA, not interlaced: what the window writes), so a
-/// window test can check what was drawn where.
-/// </summary>
+/// <summary>A screenshot read back from its file, so a window test can check what was drawn where.</summary>
 public sealed class Picture
 {
     private readonly byte[] _rgba;
@@ -76,106 +72,19 @@ public sealed class Picture
         return n;
     }
 
+    /// <summary>The share (0 to 1) of the sampled pixels of the whole picture that pass the test.</summary>
+    public float Share(Func<Pixel, bool> test, int step = 4)
+    {
+        ArgumentNullException.ThrowIfNull(test);
+        var all = Sample(step).ToList();
+        return all.Count(test) / (float)all.Count;
+    }
+
+    /// <summary>Reads a picture file (PNG, as the window writes its screenshots) through the engine's decoder.</summary>
     public static Picture Load(string path)
     {
-        var file = File.ReadAllBytes(path);
-        ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
-        if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(signature))
-        {
-            throw new InvalidDataException(path + " is not a PNG file");
-        }
-        int width = 0, height = 0, channels = 0;
-        using var packed = new MemoryStream();
-        var at = 8;
-        while (at + 8 <= file.Length)
-        {
-            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(at));
-            var type = System.Text.Encoding.ASCII.GetString(file, at + 4, 4);
-            var data = file.AsSpan(at + 8, length);
-            switch (type)
-            {
-                case "IHDR":
-                    width = BinaryPrimitives.ReadInt32BigEndian(data);
-                    height = BinaryPrimitives.ReadInt32BigEndian(data[4..]);
-                    channels = data[9] switch
-                    {
-                        2 => 3,
-                        6 => 4,
-                        _ => throw new InvalidDataException($"{path}: colour type {data[9]} is not read here"),
-                    };
-                    if (data[8] != 8 || data[12] != 0)
-                    {
-                        throw new InvalidDataException($"{path}: only 8-bit pictures without interlacing are read here");
-                    }
-                    break;
-                case "IDAT":
-                    packed.Write(data);
-                    break;
-                case "IEND":
-                    at = file.Length;
-                    continue;
-            }
-            at += 12 + length;
-        }
-        if (channels == 0)
-        {
-            throw new InvalidDataException(path + " has no header");
-        }
-        packed.Position = 0;
-        using var z = new ZLibStream(packed, CompressionMode.Decompress);
-        var stride = width * channels;
-        var rows = new byte[height * (stride + 1)];
-        z.ReadExactly(rows);
-        return new Picture(width, height, Unfilter(rows, width, height, channels));
-    }
-
-    /// <summary>Undoes each row's filter (none, sub, up, average, Paeth) and widens to RGBA.</summary>
-    private static byte[] Unfilter(byte[] rows, int width, int height, int channels)
-    {
-        var stride = width * channels;
-        var prev = new byte[stride];
-        var line = new byte[stride];
-        var rgba = new byte[width * height * 4];
-        for (var y = 0; y < height; y++)
-        {
-            var filter = rows[y * (stride + 1)];
-            var src = rows.AsSpan((y * (stride + 1)) + 1, stride);
-            for (var i = 0; i < stride; i++)
-            {
-                int left = i >= channels ? line[i - channels] : 0;
-                int up = prev[i];
-                int upLeft = i >= channels ? prev[i - channels] : 0;
-                var predicted = filter switch
-                {
-                    0 => 0,
-                    1 => left,
-                    2 => up,
-                    3 => (left + up) / 2,
-                    4 => Paeth(left, up, upLeft),
-                    _ => throw new InvalidDataException("unknown row filter " + filter),
-                };
-                line[i] = (byte)(src[i] + predicted);
-            }
-            for (var x = 0; x < width; x++)
-            {
-                var o = ((y * width) + x) * 4;
-                var s = x * channels;
-                rgba[o] = line[s];
-                rgba[o + 1] = line[s + 1];
-                rgba[o + 2] = line[s + 2];
-                rgba[o + 3] = channels == 4 ? line[s + 3] : (byte)255;
-            }
-            (prev, line) = (line, prev);
-        }
-        return rgba;
-    }
-
-    private static int Paeth(int a, int b, int c)
-    {
-        var p = a + b - c;
-        var pa = Math.Abs(p - a);
-        var pb = Math.Abs(p - b);
-        var pc = Math.Abs(p - c);
-        return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+        var sprite = ImageFile.Decode(Path.GetFileName(path), File.ReadAllBytes(path), Path.GetExtension(path), out var error)
+            ?? throw new InvalidDataException(path + ": " + error);
+        return new Picture(sprite.Width, sprite.Height, sprite.Pixels);
     }
 }

@@ -32,6 +32,7 @@ public static class HostSetup
             () => engine.IsFocused)
         {
             Server = options.Server,
+            Identity = options.Identity,
         };
         engine.AddSystem(new HostOverlaySystem(host.Overlays, engine.Headless));
         HostOverlayView.Create(host.Overlays);

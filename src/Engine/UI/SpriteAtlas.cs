@@ -3,8 +3,9 @@ using Fairway.Engine.UI.Atlas;
 namespace Fairway.Engine.UI;
 
 /// <summary>
-/// Pictures looked up by name. Each name is registered with a drawing routine; the picture is drawn the first
-/// time it is asked for and kept, so start-up only pays for what a screen shows. Sprites made elsewhere
+/// Pictures looked up by name. Each name is registered with a drawing routine. A picture of a known size is
+/// handed out at once and drawn the first time its pixels are read (when a window first shows it), so looking
+/// pictures up costs nothing and start-up only pays for what is shown. Sprites made elsewhere
 /// (downloaded heads, say) can be added as they are.
 /// </summary>
 public sealed class SpriteAtlas
@@ -31,12 +32,12 @@ public sealed class SpriteAtlas
     public void Register(string name, int width, int height, Action<PixelCanvas> draw, SpriteBorder border = default)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        Register(name, () =>
+        Register(name, () => new Sprite(name, width, height, () =>
         {
             var canvas = new PixelCanvas(width, height);
             draw(canvas);
-            return canvas.ToSprite(name, border);
-        });
+            return canvas.ToRgba();
+        }, border));
     }
 
     public void Register(string name, Func<Sprite> make)
@@ -111,7 +112,7 @@ public sealed class SpriteAtlas
     }
 
     /// <summary>Draws every registered picture now, on all cores (a loading screen can call it to avoid later hitches).</summary>
-    public void DrawAll() => Parallel.ForEach(Names, n => Get(n));
+    public void DrawAll() => Parallel.ForEach(Names, n => _ = Get(n)?.Pixels);
 
     /// <summary>
     /// Starts drawing every registered picture on a background thread (drawing is plain C#), so screens that

@@ -12,6 +12,9 @@ public static class GameScenes
     /// <summary>The menu.</summary>
     public const string MenuScene = "menuScene";
 
+    /// <summary>Matchmaking: the search for opponents before a one-against-one or league match.</summary>
+    public const string MatchScene = "matchScene";
+
     /// <summary>The in-match UI over the course.</summary>
     public const string MainScene = "mainScene";
 
@@ -23,4 +26,19 @@ public static class GameScenes
 
     /// <summary>The ball information scene.</summary>
     public const string BallMsgScene = "ballMsgScene";
+
+    /// <summary>Showcase: the full shot with its aim arc, a hole in one.</summary>
+    public const string FullShot = "fullshot";
+
+    /// <summary>Showcase: the full shot sequence of two shots, a drive and an approach into the hole.</summary>
+    public const string TwoShots = "twoshots";
+
+    /// <summary>Showcase: three hazard shots, into the sand, the sea and the hole.</summary>
+    public const string Hazards = "hazards";
+
+    /// <summary>Showcase: an approach and a putt.</summary>
+    public const string Putt = "putt";
+
+    /// <summary>Showcase: the long shot with its fly-in and slow motion.</summary>
+    public const string LongShot = "longshot";
 }

@@ -18,6 +18,8 @@ public static class MatchEntry
     public static void Install()
     {
         MainScene.Register();
+        MatchScene.Register();
+        FinishScene.Register();
         // The scene manager's handlers belong to the engine, so each run installs its own once.
         if (Run.Installed)
         {
@@ -39,6 +41,25 @@ public static class MatchEntry
                 }
             });
         };
+    }
+
+    /// <summary>
+    /// The one way from the menu into a match: the match kind and the course go to the match controller, the
+    /// menu hides, then the guided first match starts or matchmaking opens.
+    /// </summary>
+    public static void StartGameModel(int mapIndex, GameModel model)
+    {
+        var game = gameManage.Instance;
+        game.gameModel = model;
+        game.sceneId = mapIndex;
+        MenuLink.HideMenu();
+        if (model == GameModel.noob)
+        {
+            noobViewManage.Instance.startNoob();
+            return;
+        }
+        MatchScene.Register();
+        SceneLoadManage.Instance.OpenSceneByAdditive(GameScenes.MatchScene);
     }
 
     private sealed class EntryRun

@@ -5,7 +5,9 @@ namespace Fairway.Game.Match;
 
 /// <summary>
 /// How a match hides the menu and shows it again. The menu stays loaded under a match; until the menu installs
-/// its own handlers (for the run), the root objects of the menu scene that were showing are hidden and shown again.
+/// its own handlers (for the run), the root objects of the menu scene that were showing are hidden and shown again,
+/// all but the shared services (<see cref="SceneService"/>: the offline overlay, pictures, sounds and the toast serve
+/// the match too).
 /// </summary>
 public static class MenuLink
 {
@@ -29,7 +31,7 @@ public static class MenuLink
         }
         foreach (var root in scene.RootObjects.ToList())
         {
-            if (root.ActiveSelf)
+            if (root.ActiveSelf && root.GetComponent<SceneService>() == null)
             {
                 root.SetActive(false);
                 Run.Hidden.Add(root);

@@ -64,7 +64,7 @@ public partial class gameManage : Component, IMatchHost
     public int RoomId => playInfoRespon.Room?.Id ?? 0;
     public int WindType => playInfoRespon.Room?.WindType ?? 0;
     public float WindStrength => (float)(playInfoRespon.Room?.WindStrength ?? 0);
-    public int ballTrailMatCount => Math.Max(1, PlayerManage.ballTrailMats.Count - 1);
+    public int ballTrailMatCount => PlayerManage.ballTrailMats.Count;
 
     /// <summary>The turn's ball, or null when the seat lists do not hold it.</summary>
     public PlayerManage? TurnBall => RoundIndex >= 0 && RoundIndex < PlayerManages.Count ? PlayerManages[RoundIndex] : null;

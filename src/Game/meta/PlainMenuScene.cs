@@ -3,14 +3,15 @@ using Fairway.Engine;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
+using Fairway.Game.Match;
 using Fairway.Game.Net;
 
 namespace Fairway.Game.Meta;
 
 /// <summary>
 /// The menu scene until the full menu exists: the player's name, gold and diamonds from the player data store,
-/// the account-login popup and the shared scene services (the offline overlay among them), so the road from
-/// start to menu can be seen and tested.
+/// a play button into a one-against-one match and one into a league match, the account-login popup and the shared
+/// scene services (the offline overlay among them).
 /// </summary>
 public static class PlainMenuScene
 {
@@ -34,6 +35,10 @@ public static class PlainMenuScene
         var title = UiFactory.Text(root, "title", "Fairway", 110f, new Vector2(0f, 250f), new Vector2(700f, 160f), outline: 5f);
         title.OutlineColor = Palette.FairwayDark;
         UiFactory.Image(root, "ball", "circle", new Vector2(0f, 30f), new Vector2(120f, 120f));
+        UiFactory.Button(root, "play", "button_green", LanguageDataManage.GetValue("Menu_6"), new Vector2(0f, -260f), new Vector2(400f, 124f),
+            PlayClick, 46f);
+        UiFactory.Button(root, "league", "button_blue", LanguageDataManage.GetValue("Menu_5"), new Vector2(0f, -410f), new Vector2(400f, 124f),
+            LeagueClick, 46f);
 
         // Popups wait for the tutorial check: a new player goes to the guided first match first.
         canvas.GameObject.AddComponent<FirstScreenViewsManage>();
@@ -42,6 +47,23 @@ public static class PlainMenuScene
         LoginPopup(root);
         FoundationViews.CreateSceneServices();
     }
+
+    /// <summary>A one-against-one match on the first course, the way the course carousel starts one.</summary>
+    internal static void PlayClick()
+    {
+        AudioSourceManage.PlayButton();
+        MatchEntry.StartGameModel(PlayCourse, GameModel.normal);
+    }
+
+    /// <summary>A league match on the same course.</summary>
+    internal static void LeagueClick()
+    {
+        AudioSourceManage.PlayButton();
+        MatchEntry.StartGameModel(PlayCourse, GameModel.league);
+    }
+
+    /// <summary>The course the play and league buttons start: the first, open from the start.</summary>
+    public const int PlayCourse = 0;
 
     /// <summary>The account-login popup, hidden until the popup queue shows it.</summary>
     internal static FbLoginManage LoginPopup(Transform root)

@@ -6,16 +6,24 @@ namespace Fairway.Engine.Tests.UI;
 public class SpriteAtlasTests
 {
     [Fact]
-    public void A_picture_is_drawn_once_and_unknown_names_give_null()
+    public void A_picture_is_drawn_once_when_first_shown_and_unknown_names_give_null()
     {
         var atlas = new SpriteAtlas("test");
         var draws = 0;
         atlas.Register("dot", 8, 8, c =>
         {
-            draws++;
+            Interlocked.Increment(ref draws);
             c.Fill(Shape.Circle(4, 4, 3), Color.White);
-        });
-        Assert.Same(atlas.Get("dot"), atlas.Get("dot"));
+        }, SpriteBorder.All(2));
+        var dot = atlas.Get("dot")!;
+        Assert.Same(dot, atlas.Get("dot"));
+        // Looking a picture up (its size and borders, for layout) draws nothing yet.
+        Assert.Equal((8, 8, 2f), (dot.Width, dot.Height, dot.Border.Left));
+        Assert.False(dot.IsDrawn);
+        Assert.Equal(0, draws);
+        // Reading the pixels draws them, once, however many threads ask at the same time.
+        Parallel.For(0, 8, _ => Assert.Equal(255, dot.Pixels[((4 * 8) + 4) * 4 + 3]));
+        Assert.True(dot.IsDrawn);
         Assert.Equal(1, draws);
         Assert.Null(atlas.Get("nothing"));
         atlas.Add(Sprite.Solid("dot", 2, 2, Color.Black));

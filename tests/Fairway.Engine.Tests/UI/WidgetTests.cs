@@ -71,6 +71,19 @@ public class WidgetTests : UiTestBase
     }
 
     [Fact]
+    public void Images_made_on_a_hidden_layer_draw_no_pictures_until_shown()
+    {
+        SpriteAtlas.Main.Register("test_lazy_panel", 64, 48, c => c.Fill(Shape.RoundRect(2, 2, 60, 44, 8), Color.White), SpriteBorder.All(12));
+        var layer = UiFactory.Object(Canvas.Transform, "layer");
+        layer.GameObject.SetActive(false);
+        var img = UiFactory.Image(layer, "panel", "test_lazy_panel");
+        Engine.RunFrames(3);
+        // Sliced and sized from the picture's registration alone.
+        Assert.Equal((ImageType.Sliced, new Vector2(64, 48)), (img.Type, img.RectTransform.Size));
+        Assert.False(img.Sprite!.IsDrawn);
+    }
+
+    [Fact]
     public void A_vertical_list_with_a_size_fitter_stacks_active_children_and_grows()
     {
         var list = Box(Canvas.Transform, "list", Vector2.Zero, new Vector2(300, 10));

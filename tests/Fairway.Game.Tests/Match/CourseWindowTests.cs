@@ -38,8 +38,10 @@ public sealed class CourseWindowTests : IDisposable
         cam.Transform.EulerAngles = pose.Euler;
     }
 
-    // An empty frame (sky gradient only) packs into a few kilobytes; a drawn course is far larger.
-    private static long PictureBytes(string png) => new FileInfo(png).Length;
+    /// <summary>Lit grass: clearly more green than red or blue. An empty frame (the sky alone) has none.</summary>
+    internal static bool Grass(Pixel p) => p.G > p.R + 30 && p.G > p.B + 30;
+
+    private static bool White(Pixel p) => p.R > 235 && p.G > 235 && p.B > 235;
 
     private string Shoot(string file, int frames, Action<global::Fairway.Engine.GameEngine> startup)
     {
@@ -87,7 +89,8 @@ public sealed class CourseWindowTests : IDisposable
                 land.setShotPos(ball.shotPos);
                 Pose(GameObject.Find("skyCamera")!, MatchCameraPoses.Preview(ball.ballPos, ball.shotPos));
             });
-            Assert.True(PictureBytes(path) > 20_000, $"{name} drew a picture");
+            var grass = Picture.Load(path).Share(Grass);
+            Assert.True(grass > 0.6f, $"{name} shows its grass from above, on {grass:P0} of the picture");
         }
         MatchHost.Current = null;
     }
@@ -123,7 +126,10 @@ public sealed class CourseWindowTests : IDisposable
             cam.GetComponent<Camera>()!.FieldOfView = 60f;
         });
         Time.TimeScale = 1f;
-        Assert.True(PictureBytes(path) > 20_000);
+        var picture = Picture.Load(path);
+        Assert.True(picture.Share(Grass) > 0.4f, $"the fairway fills the lower half, grass on {picture.Share(Grass):P0} of the picture");
+        // The aim arc climbs into the sky above the fairway, between the clouds at the sides.
+        Assert.True(picture.Count(White, 0.3f, 0.15f, 0.6f, 0.45f) > 20, "the white aim arc shows against the sky");
         MatchHost.Current = null;
     }
 

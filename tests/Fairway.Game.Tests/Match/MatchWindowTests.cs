@@ -73,7 +73,8 @@ public sealed class MatchWindowTests : IDisposable
         {
             var path = Path.Combine(ScreenDir, "match-" + name + ".png");
             Assert.True(File.Exists(path), name + " was pictured; steps seen: " + string.Join(", ", player?.Seen ?? []));
-            Assert.True(new FileInfo(path).Length > 20_000, name + " shows a drawn scene");
+            var grass = Picture.Load(path).Share(CourseWindowTests.Grass);
+            Assert.True(grass > 0.4f, $"{name} shows the course, grass on {grass:P0} of the picture");
         }
     }
 
@@ -134,8 +135,73 @@ public sealed class MatchWindowTests : IDisposable
         Assert.True(Navy(picture.At(0.79f, 0.22f)), $"the wind box is navy, was {picture.At(0.79f, 0.22f)}");
         Assert.True(picture.Count(p => p.R > 220 && p.G > 220 && p.B > 220, 0.72f, 0.2f, 0.86f, 0.26f) > 20, "the wind arrow shows in its box");
     }
+
+    [WindowFact]
+    public void Matchmaking_searching_and_matched_in_the_window()
+    {
+        Directory.CreateDirectory(ScreenDir);
+        string[] pictures = ["matchmaking-search", "matchmaking-matched", "matchmaking-league-search", "matchmaking-league-matched"];
+        foreach (var name in pictures)
+        {
+            File.Delete(Path.Combine(ScreenDir, name + ".png"));
+        }
+        var rival = new UserData { Id = 12, UserName = "Kai", Trophy = 1250, Icon = "37" };
+        Search(GameModel.normal, 1, pictures[0], pictures[1], MatchmakingPlay.Formed(77, 1, new UserData { Id = 11 }, rival));
+        var league = new List<UserData> { new() { Id = 11 }, rival, new() { Id = 13, UserName = "Noor", Icon = "90" } };
+        league.AddRange(Enumerable.Range(3, 3).Select(s => new UserData { Id = -(78 * 8) - s }));
+        Search(GameModel.league, 2, pictures[2], pictures[3], MatchmakingPlay.Formed(78, 1, [.. league]));
+        foreach (var name in pictures)
+        {
+            var path = Path.Combine(ScreenDir, name + ".png");
+            Assert.True(File.Exists(path), name + " was pictured");
+            Assert.True(new FileInfo(path).Length > 20_000, name + " shows a drawn screen");
+        }
+    }
+
+    // Opens matchmaking from the menu, pictures the search, lets the scripted server form the room, pictures it.
+    private static void Search(GameModel model, int course, string searching, string matched, PlayInfoRespon formed)
+    {
+        var play = new MatchmakingPlay();
+        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 1200, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, _ =>
+        {
+            StartScene.Register();
+            MainScene.Register();
+            MatchScene.Register();
+            SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
+            BaseSocket.MyUserId = 11;
+            PlaySocket.Instance.UseClient(play);
+            var me = DataManage.Instance.GetUserData();
+            (me.Id, me.UserName, me.Trophy, me.Icon) = (11, "Mei", 980, "5");
+            var steps = new GameObject("steps").AddComponent<AtTimes>();
+            GameObject.DontDestroyOnLoad(steps.GameObject);
+            steps.At(0.3f, () => MatchEntry.StartGameModel(course, model));
+            steps.At(2.2f, () => WindowHost.SaveScreenshot(Path.Combine(ScreenDir, searching + ".png")));
+            steps.At(2.3f, () => play.Polls.Enqueue(formed));
+            steps.At(3.7f, () => WindowHost.SaveScreenshot(Path.Combine(ScreenDir, matched + ".png")));
+            steps.At(3.9f, () => global::Fairway.Engine.GameEngine.Current?.Quit());
+        });
+        Assert.Equal(0, rc);
+    }
 }
 
+/// <summary>Runs steps at given seconds of game time since it started.</summary>
+public sealed class AtTimes : Component
+{
+    private readonly List<(float At, Action Step)> steps = [];
+    private float clock;
+
+    public void At(float seconds, Action step) => steps.Add((seconds, step));
+
+    protected override void Update()
+    {
+        clock += Time.DeltaTime;
+        foreach (var due in steps.Where(s => s.At <= clock).ToList())
+        {
+            steps.Remove(due);
+            due.Step();
+        }
+    }
+}
 
 /// <summary>Ends the window run a few frames after a condition holds.</summary>
 public sealed class QuitWhen : Component

@@ -207,31 +207,68 @@ public sealed class TurnPhaseTests : FoundationTestBase
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void An_over_pull_vibrates_only_when_the_player_allows_it(bool allowed, bool vibrates)
+    [InlineData(true, 4)]
+    [InlineData(false, 0)]
+    public void An_over_pull_vibrates_at_once_and_every_0_3_s_only_when_the_player_allows_it(bool allowed, int vibrations)
     {
         DataManage.Instance.vibrate = allowed;
         var view = new GameObject("shotView").AddComponent<shotViewManage>();
         view.canDrag = true;
         view.moveBall(-shotViewManage.FullPull * 1.2f);
         Assert.True(view.onVibrate, "the over-pull shakes the view");
-        Assert.Equal(vibrates, Logged("Vibrate"));
+        Engine.RunFor(1f);
+        // At 0, 0.3, 0.6 and 0.9 s.
+        Assert.Equal(vibrations, Lines.Count(l => l.EndsWith(">>Vibrate  True  ", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void A_marker_drag_over_empty_sky_keeps_the_last_aim_point()
+    public void A_marker_drag_over_empty_sky_moves_the_aim_towards_the_world_origin_within_the_range()
     {
         var view = new GameObject("preView").AddComponent<preViewManage>();
-        Ball.ballPos = Vector3.Zero;
+        Ball.ballPos = new Vector3(0f, 0f, -1000f);
         view.maxShotPos = 800f;
-        view.setShotPos(new Vector3(0f, 0f, -500f));
-        var aim = Ball.shotPos;
+        view.setShotPos(new Vector3(0f, 0f, -1500f));
         CoursePhysics.RaycastQuery = (_, _) => null;
         view.moveShot(new Vector2(270f, 900f));
-        Assert.Equal(aim, Ball.shotPos);
-        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -300f), "fairway grass");
+        Assert.Equal(new Vector3(0f, 0f, -200f), Ball.shotPos);
+        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -1300f), "fairway grass");
         view.moveShot(new Vector2(270f, 400f));
-        Assert.Equal(new Vector3(12f, 0f, -300f), Ball.shotPos);
+        Assert.Equal(new Vector3(12f, 0f, -1300f), Ball.shotPos);
+    }
+
+    [Fact]
+    public void Trail_colours_cycle_through_all_but_one_of_the_seven()
+    {
+        Assert.Equal(7, PlayerManage.ballTrailMats.Count);
+        Assert.Equal(7, game.ballTrailMatCount);
+        game.ballTrailMatStartId = 5;
+        Ball.init(game.playerDatas[0], land, true, 0);
+        Assert.Equal(BallFactory.TrailColors[5], Ball.Playertrail!.Color);
+        Assert.Equal(BallFactory.TrailColors[6], Ball.trail!.Color);
+        Ball.init(game.playerDatas[0], land, true, 1);
+        Assert.Equal(BallFactory.TrailColors[0], Ball.Playertrail.Color);
+    }
+    [Fact]
+    public void A_replayed_aim_and_needle_come_out_exactly_as_the_shooter_had_them()
+    {
+        // The watcher replays the shooter's clamped aim through the same clamp, and its needle angle: both must
+        // give back the very same numbers, or the two machines launch a hair apart.
+        var view = new GameObject("shotView").AddComponent<shotViewManage>();
+        view.point = new GameObject("point").Transform;
+        var rng = new Random(5);
+        for (var i = 0; i < 2000; i++)
+        {
+            var ball = new Vector3((float)(rng.NextDouble() * 4000 - 2000), 1f, (float)(rng.NextDouble() * 4000 - 2000));
+            var far = ball + new Vector3((float)(rng.NextDouble() * 3000 - 1500), 0f, (float)(rng.NextDouble() * 3000 - 1500));
+            var range = 300f + (float)(rng.NextDouble() * 600);
+            var once = preViewManage.ClampToRange(ball, far, 0f, range);
+            Assert.Equal(once, preViewManage.ClampToRange(ball, once, 0f, range));
+        }
+        for (var i = 0; i < 2000; i++)
+        {
+            var needle = (float)(rng.NextDouble() * 90 - 45);
+            view.SetPullAccuracy(needle);
+            Assert.Equal(BitConverter.SingleToInt32Bits(needle), BitConverter.SingleToInt32Bits(view.GetPullAccuracy()));
+        }
     }
 }

@@ -61,6 +61,16 @@ internal static class UiArt
             c.Fill(row, Hex("#FFFDF6"));
             c.Stroke(row, 2, Palette.CreamDark);
         }, SpriteBorder.All(24));
+        atlas.Register("row_gold", 96, 72, c =>
+        {
+            var row = Shape.RoundRect(3, 3, 90, 64, 18);
+            c.Shadow(row, 0, 2, 3, Palette.Shadow.WithAlpha(0.25f));
+            c.Fill(row, Paint.Vertical(3, Hex("#FFE8A3"), 67, Hex("#FFC94D")));
+            c.Fill(Shape.RoundRect(8, 6, 80, 24, 12), Color.White.WithAlpha(0.35f));
+            c.Stroke(row, 3, Palette.GoldDark);
+        }, SpriteBorder.All(24));
+        atlas.Register("ribbon_gold", 192, 72, Ribbon);
+        atlas.Register("icon_flag", 64, 72, Flag);
     }
 
     private static readonly SpriteBorder ButtonBorder = new(46, 46, 46, 42);
@@ -237,6 +247,38 @@ internal static class UiArt
         c.Fill(hand, Paint.Vertical(4, Hex("#FFE3C8"), 92, Hex("#F7B98E")));
         c.Fill(Shape.Line(54, 56, 54, 70, 1.5f).Union(Shape.Line(67, 60, 67, 72, 1.5f)), Hex("#C98A65").WithAlpha(0.7f));
         c.Fill(Shape.RoundRect(39, 9, 7, 26, 3.5f), Color.White.WithAlpha(0.45f));
+    }
+
+    private static void Ribbon(PixelCanvas c)
+    {
+        // A gold band with folded tails behind both ends.
+        Vector2 P(float x, float y) => new(x, y);
+        var tails = Shape.Polygon(P(4, 22), P(40, 22), P(40, 62), P(4, 62), P(18, 42))
+            .Union(Shape.Polygon(P(188, 22), P(152, 22), P(152, 62), P(188, 62), P(174, 42)));
+        c.Shadow(tails, 0, 3, 3, Palette.Shadow);
+        c.Fill(tails.Grow(2), Hex("#9A5A00"));
+        c.Fill(tails, Paint.Vertical(22, Hex("#F9A825"), 62, Hex("#E08600")));
+        var band = Shape.RoundRect(26, 8, 140, 46, 12);
+        c.Shadow(band, 0, 3, 4, Palette.Shadow);
+        c.Fill(band.Grow(2.5f), Hex("#9A5A00"));
+        c.Fill(band, Paint.Vertical(8, Hex("#FFE082"), 54, Hex("#FFB300")));
+        c.Fill(Shape.RoundRect(32, 12, 128, 16, 8), Color.White.WithAlpha(0.4f));
+        Sparkle(c, 158, 12, 7);
+    }
+
+    private static void Flag(PixelCanvas c)
+    {
+        // A golf flag on its pole over the hole.
+        Vector2 P(float x, float y) => new(x, y);
+        c.Shadow(Shape.Ellipse(30, 64, 18, 5), 0, 0, 3, Palette.Shadow);
+        c.Fill(Shape.Ellipse(30, 64, 14, 4), Hex("#1B3A1B"));
+        var pole = Shape.RoundRect(20, 6, 6, 60, 3);
+        c.Fill(pole.Grow(1.5f), Palette.NavyDark);
+        c.Fill(pole, Paint.Linear(20, 0, 26, 0, (0f, Color.White), (1f, Hex("#B0BEC5"))));
+        var cloth = Shape.Polygon(P(26, 6), P(58, 18), P(26, 32));
+        c.Fill(cloth.Grow(2), Hex("#8E1C1C"));
+        c.Fill(cloth, Paint.Vertical(6, Hex("#EF5350"), 32, Hex("#C62828")));
+        c.Fill(Shape.Polygon(P(26, 8), P(48, 16), P(26, 18)), Color.White.WithAlpha(0.3f));
     }
 
     private static void Sparkle(PixelCanvas c, float x, float y, float r)

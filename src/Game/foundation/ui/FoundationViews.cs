@@ -66,9 +66,12 @@ public static class FoundationViews
     /// </summary>
     public static void CreateSceneServices()
     {
-        new GameObject(nameof(AudioSourceManage)).AddComponent<AudioSourceManage>();
-        new GameObject(nameof(skinSpriteManage)).AddComponent<skinSpriteManage>();
-        CreateToast();
-        CreateOfflineOverlay();
+        Service(new GameObject(nameof(AudioSourceManage)).AddComponent<AudioSourceManage>());
+        Service(new GameObject(nameof(skinSpriteManage)).AddComponent<skinSpriteManage>());
+        Service(CreateToast());
+        Service(CreateOfflineOverlay());
     }
+
+    private static void Service(Component root) => root.GameObject.AddComponent<SceneService>();
 }
+
