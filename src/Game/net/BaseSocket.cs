@@ -259,7 +259,6 @@ public class BaseSocket : Component
         LastCallRefused = false;
         ReConnectRoutine = null;
         TimeoutMs = SocketConfig.TIMEOUT;
-        PlainMenuView.ResetForTests();
     }
 }
 

@@ -6,24 +6,21 @@ using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Net;
 
-/// <summary>The scenes of the start-up: the loading scene and, until the full menu exists, a plain menu scene.</summary>
+/// <summary>The scenes of the start-up: the loading scene, and the menu it opens.</summary>
 public static class GameScenes
 {
     public const string LoadScene = "loadScene";
     public const string MenuScene = "menuScene";
 
-    private const string AgreementText =
+    internal const string AgreementText =
         "欢迎来到 Fairway！\n\n为了让你登录并保存游戏进度，我们会在服务器上保存你的设备编号、名字、头像和游戏数据。" +
         "这些信息只用于游戏本身，不会出售或交给其他人。\n\n你可以随时停止游戏；删除游戏数据即可清除本机保存的记录。";
 
-    /// <summary>Registers the start-up scenes; a menu scene registered by the menu itself is kept.</summary>
+    /// <summary>Registers the start-up scenes and the menu.</summary>
     public static void Register()
     {
         SceneManager.Register(LoadScene, BuildLoadScene);
-        if (!SceneManager.IsRegistered(MenuScene))
-        {
-            SceneManager.Register(MenuScene, PlainMenuScene.Build);
-        }
+        Meta.MenuScene.Register();
     }
 
     private static void BuildLoadScene(Scene scene)
