@@ -20,12 +20,9 @@ public sealed class LeagueInfoManage : Component
 
     private bool _started;
 
-    protected override void OnEnable()
+    // The first time it is active (its first frame, so building the menu sends nothing yet).
+    protected override void Start()
     {
-        if (_started)
-        {
-            return;
-        }
         _started = true;
         GetLeagueInfo();
         seasonTimeCount(0f);

@@ -81,7 +81,7 @@ public static partial class MenuScene
         row.RaycastTarget = false;
         UiFactory.Image(row.Transform, "icon", name == "sound" ? MenuArt.SoundIcon : MenuArt.VibrateIcon, new Vector2(-205f, 0f), new Vector2(64f, 64f))
             .RaycastTarget = false;
-        Label(row.Transform, "label", label, 34f, new Vector2(-60f, 0f), 220f, Palette.Navy, alignment: TextAlignment.MiddleLeft, bold: true);
+        Label(row.Transform, "label", label, 34f, new Vector2(-45f, 0f), 220f, Palette.Navy, alignment: TextAlignment.MiddleLeft, bold: true);
         var toggle = UiFactory.Image(row.Transform, name + "Switch", null, new Vector2(155f, 0f), new Vector2(150f, 70f), Color.White.WithAlpha(0f));
         var button = toggle.GameObject.AddComponent<Button>();
         button.PressScale = 0.97f;
@@ -134,13 +134,14 @@ public static partial class MenuScene
             var at = new Vector2(i % 2 == 0 ? -146f : 146f, 100f - (i / 2 * 100f));
             var cell = UiFactory.Image(panel.Transform, "stat" + i, "row_cream", at, new Vector2(276f, 86f));
             cell.RaycastTarget = false;
-            Label(cell.Transform, "label", LanguageDataManage.GetValue(key), 26f, new Vector2(-54f, 0f), 150f, Palette.NavyLight, alignment: TextAlignment.MiddleLeft);
+            var label = Label(cell.Transform, "label", LanguageDataManage.GetValue(key), 26f, new Vector2(-44f, 0f), 150f, Palette.NavyLight,
+                alignment: TextAlignment.MiddleLeft);
             var value = Label(cell.Transform, "value", "0", 34f, new Vector2(60f, 0f), 130f, Palette.Navy, alignment: TextAlignment.MiddleRight, bold: true);
             set(profile, value);
             if (i == 0)
             {
-                UiFactory.Image(cell.Transform, "icon", "icon_trophy", new Vector2(-112f, 2f), new Vector2(44f, 44f)).RaycastTarget = false;
-                cell.Transform.Find("label")!.LocalPosition += new Vector3(28f, 0f, 0f);
+                UiFactory.Image(cell.Transform, "icon", "icon_trophy", new Vector2(-106f, 2f), new Vector2(44f, 44f)).RaycastTarget = false;
+                label.Transform.LocalPosition += new Vector3(44f, 0f, 0f);
             }
         }
 

@@ -12,27 +12,25 @@ public abstract class MatchSceneFixture : FoundationTestBase
 {
     protected MatchSceneFixture()
     {
+        // No server here: the menu's course fetch would reconnect and show the offline overlay over the match.
+        BaseSocket.ReConnectRoutine = _ => false;
         GameScenes.Register();
         MainScene.Register();
+        // The tests start the guided match themselves, so the menu's gate lets the player through first.
+        DataManage.Instance.showNoob = true;
         SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
-        Engine.RunFrames(2);
+        Engine.RunFrames(3);
+        DataManage.Instance.showNoob = false;
     }
 
-    protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == "MenuCanvas");
+    protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == Fairway.Game.Meta.MenuScene.RootName);
 
     public override void Dispose()
     {
-        MenuLink.HideMenu = MenuLinkDefaults.Hide;
-        MenuLink.ShowMenu = MenuLinkDefaults.Show;
+        MenuLink.UseSceneRoots();
         MatchHost.Current = null;
         base.Dispose();
     }
-}
-
-internal static class MenuLinkDefaults
-{
-    public static readonly Action Hide = MenuLink.HideMenu;
-    public static readonly Action Show = MenuLink.ShowMenu;
 }
 
 public sealed class GuidedMatchTests : MatchSceneFixture

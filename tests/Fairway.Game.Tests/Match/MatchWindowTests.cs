@@ -20,6 +20,7 @@ public sealed class MatchWindowTests : IDisposable
     public void Dispose()
     {
         MatchHost.Current = null;
+        MenuLink.UseSceneRoots();
         BaseSocket.ResetState();
         Fairway.Engine.Storage.StorePaths.Reset();
         try
@@ -48,6 +49,8 @@ public sealed class MatchWindowTests : IDisposable
         var finished = false;
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 12000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, engine =>
         {
+            // No server here: the menu's course fetch would reconnect and show the offline overlay over the match.
+            BaseSocket.ReConnectRoutine = _ => false;
             GameScenes.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
@@ -66,7 +69,7 @@ public sealed class MatchWindowTests : IDisposable
             GameObject.DontDestroyOnLoad(watcher.GameObject);
             watcher.Done = () => DataManage.Instance.showNoob && !SceneManager.IsLoaded(MainScene.Name);
             watcher.OnDone = () => finished = true;
-            noobViewManage.StartGuidedMatch();
+            // A new player: the menu's entry gate starts the guided match by itself.
         });
         Assert.Equal(0, rc);
         Assert.True(finished, "the guided match ended; steps seen: " + string.Join(", ", player?.Seen ?? []));
@@ -88,8 +91,11 @@ public sealed class MatchWindowTests : IDisposable
         var shown = 0;
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 3000, HiddenWindow = true, Sound = false }, _ =>
         {
+            // No server here: the menu's course fetch would reconnect and show the offline overlay over the match.
+            BaseSocket.ReConnectRoutine = _ => false;
             GameScenes.Register();
             MainScene.Register();
+            DataManage.Instance.showNoob = true;
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             BaseSocket.MyUserId = 11;
             PlaySocket.Instance.UseClient(play);
