@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
-using Fairway.Desktop;
 using Fairway.Engine;
 using Fairway.Engine.Rendering;
 using Raylib_cs;

@@ -3,6 +3,7 @@ using System.Globalization;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Match;
+using Fairway.Game.Foundation;
 using Fairway.Game.Net;
 
 namespace Fairway.Bench;
@@ -15,7 +16,7 @@ internal static class MatchBench
 {
     private const int Rounds = 3;
     private const int Measured = 240;
-    private const string Course = "landScene2";
+    private static readonly string Course = GameConfig.MapData[2];
 
     public static int Run(string[] args)
     {
@@ -78,7 +79,7 @@ internal static class MatchBench
         FlightTimer? timer = null;
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 20_000, TargetFps = 0, HiddenWindow = true, Sound = false }, _ =>
         {
-            GameScenes.Register();
+            StartScene.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             timer = new GameObject("flightTimer").AddComponent<FlightTimer>();

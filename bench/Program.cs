@@ -21,6 +21,8 @@ internal static class Program
 
     private static int Main(string[] args)
     {
+        // The game's folders and font, as the program has them.
+        Desktop.ProgramIdentity.Apply();
         var mode = args.Length > 0 ? args[0] : "";
         var rest = args.Length > 1 ? args[1..] : [];
         if (mode == "all")

@@ -161,7 +161,7 @@ internal static class ServerBench
     private sealed class MemoryProcessor : KroProcessorBase
     {
         public void Add(string name, Func<TProtocol, CancellationToken, Task> readArgs, Func<TBase> reply) =>
-            processMap_[name] = async (seqid, iprot, oprot, ct) =>
+            _processMap[name] = async (seqid, iprot, oprot, ct) =>
             {
                 await readArgs(iprot, ct).ConfigureAwait(false);
                 await iprot.ReadMessageEndAsync(ct).ConfigureAwait(false);

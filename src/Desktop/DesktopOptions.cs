@@ -101,6 +101,6 @@ internal sealed class DesktopOptions
         Headless = Headless,
         Frames = Frames,
         ScreenshotPath = Screenshot,
-        Title = Profile == "default" ? "Fairway" : $"Fairway ({Profile})",
+        Title = Profile == "default" ? ProgramIdentity.Title : $"{ProgramIdentity.Title} ({Profile})",
     };
 }

@@ -9,6 +9,7 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
+        ProgramIdentity.Apply();
         DesktopOptions options;
         var hostOptions = HostOptions.Parse(args, out var rest, out var hostError);
         try

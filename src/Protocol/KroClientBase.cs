@@ -14,7 +14,9 @@ public abstract class KroClientBase : TBaseClient, IDisposable
     public const int DefaultCallTimeout = 5000;
 
     /// <summary>Sequence id of every request; never changed.</summary>
+#pragma warning disable IDE1006 // the protocol design's name, which the generated clients use
     protected int seqid_;
+#pragma warning restore IDE1006
 
     protected KroClientBase(TProtocol inputProtocol, TProtocol outputProtocol)
         : base(inputProtocol, outputProtocol)

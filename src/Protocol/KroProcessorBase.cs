@@ -18,7 +18,7 @@ public abstract class KroProcessorBase : ITAsyncProcessor
     protected delegate Task ProcessFunction(int seqid, TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken);
 
     /// <summary>Routines by bare method name (exact case), in declaration order.</summary>
-    protected readonly Dictionary<string, ProcessFunction> processMap_ = new(StringComparer.Ordinal);
+    protected readonly Dictionary<string, ProcessFunction> _processMap = new(StringComparer.Ordinal);
 
     /// <summary>
     /// Optional: turns a handler failure other than <see cref="DataException"/> into a refusal, given the method
@@ -29,7 +29,7 @@ public abstract class KroProcessorBase : ITAsyncProcessor
     public Func<string, Exception, DataException?>? UnexpectedError { get; set; }
 
     /// <summary>The method names this processor serves, in declaration order.</summary>
-    public IEnumerable<string> MethodNames => processMap_.Keys;
+    public IEnumerable<string> MethodNames => _processMap.Keys;
 
     /// <summary>Used by the generated routines: asks <see cref="UnexpectedError"/> for a refusal.</summary>
     protected bool TryRefuse(string method, Exception error, [NotNullWhen(true)] out DataException? refusal)
@@ -49,7 +49,7 @@ public abstract class KroProcessorBase : ITAsyncProcessor
         try
         {
             var msg = await iprot.ReadMessageBeginAsync(cancellationToken).ConfigureAwait(false);
-            if (processMap_.TryGetValue(msg.Name, out var fn))
+            if (_processMap.TryGetValue(msg.Name, out var fn))
             {
                 await fn(msg.SeqID, iprot, oprot, cancellationToken).ConfigureAwait(false);
                 return true;

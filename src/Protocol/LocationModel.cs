@@ -14,5 +14,7 @@ public partial class LocationModel
     }
 
     /// <summary>The point as the engine's vector, each value rounded to the nearest float; absent coordinates give their stored 0.</summary>
+#pragma warning disable IDE1006 // the protocol design's name, which the game calls
     public Vector3 toVector3() => new((float)_x, (float)_y, (float)_z);
+#pragma warning restore IDE1006
 }

@@ -106,7 +106,7 @@ public sealed class LocalServer : IDisposable
         }
 
         int seed = options.Seed ?? Random.Shared.Next();
-        var ctx = new ServerContext(db, tables, options.Clock, seed, log);
+        var ctx = new ServerContext(db, tables, options.Clock, seed, log) { Identity = options.FacebookIdentity };
         var server = new LocalServer(options, db, listener, new Services(ctx, options.Match), processor);
         log.Info("listening on 127.0.0.1:" + server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", database " + db.Path);
         return server;
@@ -135,7 +135,7 @@ public sealed class LocalServer : IDisposable
                 continue;
             }
 
-            var connection = new Connection(client, _services, _options.IdleTimeout, _processor);
+            var connection = new Connection(client, _services, _options.IdleTimeout, _options.IdleTimer, _processor);
             lock (_gate)
             {
                 if (_connections.Count >= _options.MaxConnections)

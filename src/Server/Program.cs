@@ -8,12 +8,15 @@ internal static class Program
         """
         Fairway local game server
 
-        Usage: Fairway.Server [--port PORT] [--db PATH] [--seed N]
+        Usage: Fairway.Server [--port PORT] [--db PATH] [--seed N] [--identity-key FILE]
 
           --port PORT   port on 127.0.0.1 to listen on (default 9090; 0 picks a free one)
           --db PATH     the SQLite database file, created when absent
                         (default $XDG_DATA_HOME/fairway/server.db or ~/.local/share/fairway/server.db)
           --seed N      seed of the random draws (chest contents, deals)
+          --identity-key FILE
+                        the key the desktop host vouches for Facebook ids with, made when absent
+                        (default identity.key beside the default database, which the host reads too)
           --help        this text
 
         Stop it with Ctrl+C; every confirmed change is already stored.
@@ -22,6 +25,7 @@ internal static class Program
     private static int Main(string[] args)
     {
         var options = new ServerOptions { Port = 9090 };
+        string identityKey = ServerOptions.DefaultIdentityKeyPath();
         for (int i = 0; i < args.Length; i++)
         {
             string arg = args[i];
@@ -65,12 +69,31 @@ internal static class Program
 
                     options.Seed = seed;
                     break;
+                case "--identity-key":
+                    string? key = Value();
+                    if (string.IsNullOrWhiteSpace(key))
+                    {
+                        return Fail("--identity-key needs a file path");
+                    }
+
+                    identityKey = key;
+                    break;
                 default:
                     return Fail("unknown option " + arg);
             }
         }
 
         LocalServer server;
+        try
+        {
+            options.FacebookIdentity = FacebookIdentity.FromKeyFile(identityKey);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Console.Error.WriteLine("fairway server: cannot use the identity key " + identityKey + ": " + e.Message);
+            return 1;
+        }
+
         try
         {
             server = LocalServer.Start(options);

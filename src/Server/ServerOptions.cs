@@ -19,6 +19,9 @@ public sealed class ServerOptions
     /// <summary>A connection without a call for this long is closed.</summary>
     public TimeSpan IdleTimeout { get; set; } = TimeSpan.FromSeconds(60);
 
+    /// <summary>The time the idle close counts in: real time (the server clock may be moved by days); tests step their own.</summary>
+    public TimeProvider IdleTimer { get; set; } = TimeProvider.System;
+
     /// <summary>Connections served at once; more are closed on arrival.</summary>
     public int MaxConnections { get; set; } = 512;
 
@@ -28,14 +31,25 @@ public sealed class ServerOptions
     /// <summary>Matchmaking and room timings.</summary>
     public Play.MatchSettings Match { get; set; } = new();
 
+    /// <summary>
+    /// The check of who a host's access token belongs to (the desktop host signs with the same key); null: no
+    /// Facebook sign-in on this server.
+    /// </summary>
+    public FacebookIdentity? FacebookIdentity { get; set; }
+
     /// <summary>Where log lines go; null for none.</summary>
     public TextWriter? Log { get; set; } = Console.Error;
 
     /// <summary>$XDG_DATA_HOME/fairway/server.db, else ~/.local/share/fairway/server.db.</summary>
-    public static string DefaultDatabasePath()
+    public static string DefaultDatabasePath() => Path.Combine(DataFolder(), "server.db");
+
+    /// <summary>The key the desktop host and the server share to vouch for Facebook ids: identity.key beside the default database.</summary>
+    public static string DefaultIdentityKeyPath() => Path.Combine(DataFolder(), "identity.key");
+
+    private static string DataFolder()
     {
         string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         string root = !string.IsNullOrEmpty(xdg) ? xdg : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "fairway", "server.db");
+        return Path.Combine(root, "fairway");
     }
 }

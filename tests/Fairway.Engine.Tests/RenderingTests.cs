@@ -1,20 +1,7 @@
 using System.Numerics;
 using Fairway.Engine.Rendering;
-using Raylib_cs;
 
 namespace Fairway.Engine.Tests;
-
-/// <summary>A fact that is skipped, with the reason, where no window can be opened.</summary>
-public sealed class WindowFactAttribute : FactAttribute
-{
-    public WindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Skip = "Window test: " + DisplayCheck.Reason;
-        }
-    }
-}
 
 public class RenderingTests : EngineTestBase
 {
@@ -109,7 +96,7 @@ public class RenderingTests : EngineTestBase
     {
         var path = Path.Combine(TempRoot, "shot.png");
         // A window wider than the portrait screen: the screen sits in the middle with bars beside it.
-        var options = new EngineOptions { Width = 700, Height = 960, Frames = 5, ScreenshotPath = path, HiddenWindow = true };
+        var options = new EngineOptions { Width = 700, Height = 960, Frames = 5, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
         var rc = WindowHost.Run(options, _ =>
         {
             var cam = new GameObject("cam");
@@ -128,32 +115,13 @@ public class RenderingTests : EngineTestBase
         Assert.Equal(0, rc);
         Assert.True(File.Exists(path));
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            Assert.NotEqual(Raylib.GetImageColor(image, 0, 0).B, Raylib.GetImageColor(image, 0, image.Height - 1).B);
-            var colors = new HashSet<(byte, byte, byte)>();
-            var green = 0;
-            var white = 0;
-            for (var y = 0; y < image.Height; y += 4)
-            {
-                for (var x = 0; x < image.Width; x += 4)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colors.Add((c.R, c.G, c.B));
-                    green += c.G > c.R + 40 && c.G > c.B + 40 ? 1 : 0;
-                    white += c.R > 200 && c.G > 200 && c.B > 200 ? 1 : 0;
-                }
-            }
-            Assert.True(colors.Count > 20, $"the screenshot is (nearly) one flat colour: {colors.Count} colours");
-            Assert.True(green > 1000, "no lit green ground in the screenshot");
-            Assert.True(white > 20, "no white ball in the screenshot");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var image = Picture.Load(path);
+        Assert.Equal((540, 960), (image.Width, image.Height));
+        Assert.NotEqual(image[0, 0].B, image[0, image.Height - 1].B);
+        var colours = image.Colours(4);
+        Assert.True(colours > 20, $"the screenshot is (nearly) one flat colour: {colours} colours");
+        Assert.True(image.Count(c => c.G > c.R + 40 && c.G > c.B + 40, step: 4) > 1000, "no lit green ground in the screenshot");
+        Assert.True(image.Count(c => c.R > 200 && c.G > 200 && c.B > 200, step: 4) > 20, "no white ball in the screenshot");
         Assert.False(WindowHost.IsOpen);
     }
 }

@@ -123,77 +123,92 @@ public class SchedulingTests : EngineTestBase
         Assert.Equal([1, 2], steps);
     }
 
-    public static TheoryData<string> WaitKinds => ["scaled", "real", "until", "endOfFrame", "asyncOp", "nested"];
+    /// <summary>A routine that makes its one wait, then notes the real time and frame it resumed at.</summary>
+    private sealed class Waiter
+    {
+        public float ResumedAt { get; private set; } = -1f;
+
+        public int ResumedFrame { get; private set; } = -1;
+
+        public bool Resumed => ResumedAt >= 0f;
+
+        public IEnumerator Run(object wait)
+        {
+            yield return wait;
+            ResumedAt = Time.RealtimeSinceStartup;
+            ResumedFrame = Time.FrameCount;
+        }
+    }
+
+    private static IEnumerator ScaledQuarter()
+    {
+        yield return new WaitForSeconds(0.25f);
+    }
+
+    // Each timed wait with the game at half speed, and the real second it is due: scaled time runs at half the
+    // real rate, real time does not, and a routine waited on is due when its own wait is.
+    private static readonly Dictionary<string, (Func<Caller, object> Wait, float Due)> TimedWaits = new()
+    {
+        ["scaled 0.5 s"] = (_ => new WaitForSeconds(0.5f), 1f),
+        ["real 0.5 s"] = (_ => new WaitForSecondsRealtime(0.5f), 0.5f),
+        ["routine of scaled 0.25 s"] = (c => c.StartCoroutine(ScaledQuarter()), 0.5f),
+    };
+
+    public static TheoryData<string> TimedWaitNames => [.. TimedWaits.Keys];
 
     [Theory]
-    [MemberData(nameof(WaitKinds))]
-    public void Every_wait_kind_resumes_when_its_condition_is_met(string kind)
+    [MemberData(nameof(TimedWaitNames))]
+    public void A_timed_wait_resumes_once_its_time_has_passed(string name)
     {
+        var (wait, due) = TimedWaits[name];
         var c = NewCaller();
         Time.TimeScale = 0.5f;
-        var flag = false;
-        var op = new AsyncOperation();
-        var resumedAt = -1f;
-        var resumedFrame = -1;
-        IEnumerator Inner()
-        {
-            yield return new WaitForSeconds(0.25f);
-        }
-        IEnumerator R()
-        {
-            yield return kind switch
-            {
-                "scaled" => new WaitForSeconds(0.5f),
-                "real" => new WaitForSecondsRealtime(0.5f),
-                "until" => new WaitUntil(() => flag),
-                "endOfFrame" => new WaitForEndOfFrame(),
-                "asyncOp" => op,
-                _ => c.StartCoroutine(Inner()),
-            };
-            resumedAt = Time.RealtimeSinceStartup;
-            resumedFrame = Time.FrameCount;
-        }
-        c.StartCoroutine(R());
-        switch (kind)
-        {
-            case "scaled":
-                Engine.RunFor(0.95f);
-                Assert.Equal(-1f, resumedAt);
-                Engine.RunFor(0.1f);
-                Assert.InRange(resumedAt, 0.99f, 1.05f);
-                break;
-            case "real":
-                Engine.RunFor(0.45f);
-                Assert.Equal(-1f, resumedAt);
-                Engine.RunFor(0.1f);
-                Assert.InRange(resumedAt, 0.49f, 0.55f);
-                break;
-            case "until":
-                Engine.RunFrames(3);
-                Assert.Equal(-1f, resumedAt);
-                flag = true;
-                Engine.Step(0.01f);
-                Assert.NotEqual(-1f, resumedAt);
-                break;
-            case "endOfFrame":
-                // Started outside a frame: resumes at the end of the next one.
-                Engine.Step(0.01f);
-                Assert.Equal(1, resumedFrame);
-                break;
-            case "asyncOp":
-                Engine.RunFrames(3);
-                Assert.Equal(-1f, resumedAt);
-                op.Finish();
-                Engine.Step(0.01f);
-                Assert.NotEqual(-1f, resumedAt);
-                break;
-            default:
-                Engine.RunFor(0.45f);
-                Assert.Equal(-1f, resumedAt);
-                Engine.RunFor(0.1f);
-                Assert.NotEqual(-1f, resumedAt);
-                break;
-        }
+        var waiter = new Waiter();
+        c.StartCoroutine(waiter.Run(wait(c)));
+        Engine.RunFor(due - 0.05f);
+        Assert.False(waiter.Resumed);
+        Engine.RunFor(0.1f);
+        Assert.InRange(waiter.ResumedAt, due - 0.01f, due + 0.05f);
+    }
+
+    /// <summary>What a condition wait waits for: a flag, or an operation that finishes.</summary>
+    private sealed class Condition
+    {
+        public bool Flag { get; set; }
+
+        public AsyncOperation Operation { get; } = new();
+    }
+
+    private static readonly Dictionary<string, (Func<Condition, object> Wait, Action<Condition> Meet)> ConditionWaits = new()
+    {
+        ["until a flag is set"] = (k => new WaitUntil(() => k.Flag), k => k.Flag = true),
+        ["an operation"] = (k => k.Operation, k => k.Operation.Finish()),
+    };
+
+    public static TheoryData<string> ConditionWaitNames => [.. ConditionWaits.Keys];
+
+    [Theory]
+    [MemberData(nameof(ConditionWaitNames))]
+    public void A_condition_wait_holds_until_its_condition_is_met_and_resumes_in_the_next_frame(string name)
+    {
+        var (wait, meet) = ConditionWaits[name];
+        var condition = new Condition();
+        var waiter = new Waiter();
+        NewCaller().StartCoroutine(waiter.Run(wait(condition)));
+        Engine.RunFrames(3);
+        Assert.False(waiter.Resumed);
+        meet(condition);
+        Engine.Step(0.01f);
+        Assert.True(waiter.Resumed);
+    }
+
+    [Fact]
+    public void A_wait_for_the_end_of_the_frame_started_outside_a_frame_resumes_at_the_end_of_the_next()
+    {
+        var waiter = new Waiter();
+        NewCaller().StartCoroutine(waiter.Run(new WaitForEndOfFrame()));
+        Engine.Step(0.01f);
+        Assert.Equal(1, waiter.ResumedFrame);
     }
 
     [Fact]

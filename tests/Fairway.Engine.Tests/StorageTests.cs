@@ -65,18 +65,33 @@ public class StorageTests : EngineTestBase
     }
 
     [Fact]
-    public void Profiles_have_separate_folders()
+    public void Profiles_have_separate_folders_under_the_programs_own()
     {
         StorePaths.Reset();
         var home = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         StorePaths.Profile = "p2";
-        Assert.EndsWith(Path.Combine("fairway", "p2"), StorePaths.DataFolder, StringComparison.Ordinal);
-        if (string.IsNullOrEmpty(home))
+        Assert.EndsWith(Path.Combine(StorePaths.DefaultAppFolder, "p2"), StorePaths.DataFolder, StringComparison.Ordinal);
+        StorePaths.AppFolder = "somegame";
+        try
         {
-            Assert.Contains(Path.Combine(".local", "share"), StorePaths.DataFolder, StringComparison.Ordinal);
+            StorePaths.Reset();
+            StorePaths.Profile = "p2";
+            Assert.EndsWith(Path.Combine("somegame", "p2"), StorePaths.DataFolder, StringComparison.Ordinal);
+            Assert.EndsWith("somegame", StorePaths.StateFolder, StringComparison.Ordinal);
+            Assert.EndsWith(Path.Combine("somegame", "p2"), StorePaths.CacheFolder, StringComparison.Ordinal);
+            if (string.IsNullOrEmpty(home))
+            {
+                Assert.Contains(Path.Combine(".local", "share"), StorePaths.DataFolder, StringComparison.Ordinal);
+            }
+            Assert.Throws<ArgumentException>(() => StorePaths.Profile = "../x");
+            Assert.Throws<ArgumentException>(() => StorePaths.AppFolder = "a/b");
+            Assert.Throws<ArgumentException>(() => StorePaths.AppFolder = "..");
         }
-        Assert.Throws<ArgumentException>(() => StorePaths.Profile = "../x");
-        StorePaths.UseRoot(TempRoot);
+        finally
+        {
+            StorePaths.AppFolder = StorePaths.DefaultAppFolder;
+            StorePaths.UseRoot(TempRoot);
+        }
     }
 
     [Fact]

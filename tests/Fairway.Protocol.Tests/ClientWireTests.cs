@@ -134,7 +134,7 @@ public class ClientWireTests
     [Fact]
     public void DiamondReward_keeps_the_full_tick_count()
     {
-        var ticks = DateTime.UtcNow.Ticks;
+        var ticks = new DateTime(2026, 3, 10, 9, 0, 0, 123, DateTimeKind.Utc).Ticks + 4567;
         var reply = new ItemService.DiamondReward_result { Success = new CurrencyChanged { ChangedValue = 5 } };
         using var conn = new ScriptedConnection(Wire.Reply("DiamondReward", reply));
         var client = new ItemService.Client(conn.For("ItemService"));

@@ -35,11 +35,8 @@ public class MatchTests
     [Fact]
     public void Two_players_meet_alternate_turns_exchange_frames_and_are_paid_once()
     {
-        using var server = new TestServer();
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
 
         var (ma, mb) = Meet(server, a, b);
         Assert.True(ma.Succ && mb.Succ);
@@ -172,12 +169,9 @@ public class MatchTests
     [Fact]
     public void Only_seats_of_a_room_may_report_and_the_turn_seat_times_out_only_after_the_server_turn()
     {
-        using var server = new TestServer();
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
         var c = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
         using var _c = c.Client;
         var (m, _) = Meet(server, a, b);
         int room = m.RoomId;
@@ -221,11 +215,8 @@ public class MatchTests
     [Fact]
     public void A_player_who_stops_calling_loses_by_forfeit_and_the_other_wins()
     {
-        using var server = new TestServer();
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
         var (m, _) = Meet(server, a, b);
         int room = m.RoomId;
         a.Client.Play.hit(a.User.Id, room, At(0, 50), 50, 10, 0);
@@ -249,13 +240,32 @@ public class MatchTests
     }
 
     [Fact]
-    public void A_repeated_request_finds_the_room_that_formed_and_a_new_one_after_play_gives_it_up()
+    public void A_forfeit_found_by_a_stroke_report_pays_both_players_at_once()
     {
         using var server = new TestServer();
         var a = server.NewPlayer();
-        var b = server.NewPlayer();
+        var b = server.NewPlayer("silent-device");
         using var _a = a.Client;
         using var _b = b.Client;
+        var (m, _) = Meet(server, a, b);
+        int room = m.RoomId;
+
+        // B goes silent; A's next stroke report is the call that finds the forfeit and ends the room.
+        server.Clock.Advance(TimeSpan.FromSeconds(35));
+        a.Client.Play.hit(a.User.Id, room, At(0, 50), 50, 10, 0);
+
+        // Neither asks for a result: both were paid when the room ended.
+        Assert.Equal(20, Trophies(a.Client, a.User.Id));
+        using var back = server.Connect();
+        var again = back.Kro.LoginPlus("silent-device");
+        Assert.Equal((1, 1), (again.PlayTimes, again.LoseTimes));
+    }
+
+    [Fact]
+    public void A_repeated_request_finds_the_room_that_formed_and_a_new_one_after_play_gives_it_up()
+    {
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
         var (m, _) = Meet(server, a, b);
         Assert.Equal(m.RoomId, a.Client.Play.match(a.User.Id, 1, 1).RoomId);
         a.Client.Play.hit(a.User.Id, m.RoomId, At(0, 1), 1, 1, 0);
@@ -267,11 +277,8 @@ public class MatchTests
     [Fact]
     public void A_stuck_match_ends_at_the_stroke_cap_with_the_nearest_ball_winning()
     {
-        using var server = new TestServer();
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
         var (m, _) = Meet(server, a, b);
         for (int stroke = 0; stroke < 12; stroke++)
         {
@@ -289,11 +296,8 @@ public class MatchTests
     [Fact]
     public void A_ball_changed_in_a_match_is_the_seat_ball_for_the_other_player()
     {
-        using var server = new TestServer();
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
         var (m, _) = Meet(server, a, b);
         a.Client.Item.BuyBall(a.User.Id, 0, 2002);
         var items = a.Client.Item.GetItemList(a.User.Id);
@@ -372,11 +376,8 @@ public class MatchTests
     [Fact]
     public void Quitting_a_running_match_gives_it_to_the_other_player()
     {
-        using var server = new TestServer();
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
         var (m, _) = Meet(server, a, b);
         // The quit farewell comes after the logout.
         a.Client.Kro.UserLogOut(a.User.Id, a.User.LoginId);
@@ -465,11 +466,8 @@ public class MatchTests
     [Fact]
     public void A_league_player_who_finished_and_went_away_is_paid_and_the_room_closes()
     {
-        using var server = new TestServer(match: new Play.MatchSettings { LeagueSeats = 2 });
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
+        using var two = new TwoPlayers(new Play.MatchSettings { LeagueSeats = 2 });
+        var (server, a, b) = two;
         var (m, _) = Meet(server, a, b, playType: 2);
         a.Client.Play.LeagueHit(a.User.Id, m.RoomId, At(0, 0), 1, 1, 1);
         a.Client.Play.LeagueHitResult(a.User.Id, m.RoomId, 0);

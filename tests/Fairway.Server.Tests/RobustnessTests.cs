@@ -85,7 +85,7 @@ public class RobustnessTests
         string folder = Directory.CreateTempSubdirectory("fairway-kill-").FullName;
         string db = Path.Combine(folder, "server.db");
         string dll = Path.Combine(AppContext.BaseDirectory, "Fairway.Server.dll");
-        var start = new ProcessStartInfo("dotnet", ["exec", dll, "--port", "0", "--db", db, "--seed", "1"])
+        var start = new ProcessStartInfo("dotnet", ["exec", dll, "--port", "0", "--db", db, "--seed", "1", "--identity-key", Path.Combine(folder, "identity.key")])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,

@@ -275,7 +275,7 @@ public class RuleTests
 
         for (int i = 1; i <= ServerRules.DiamondVideosPerDay + 1; i++)
         {
-            var change = client.Item.DiamondReward(user.Id, DateTime.UtcNow.Ticks);
+            var change = client.Item.DiamondReward(user.Id, server.Clock.UtcNow.Ticks);
             Assert.Equal((1002, user.Diamond + (long)i * ServerRules.DiamondVideoReward), (change.Type, change.CurrValue));
         }
 

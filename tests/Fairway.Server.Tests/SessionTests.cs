@@ -1,4 +1,6 @@
+using Microsoft.Extensions.Time.Testing;
 using thrift.kro;
+using Thrift.Transport;
 
 namespace Fairway.Server.Tests;
 
@@ -31,11 +33,8 @@ public class SessionTests
     [MemberData(nameof(CallsForAnotherAccount))]
     public void A_connection_cannot_act_for_another_account(string call)
     {
-        using var server = new TestServer();
-        var (first, victim) = server.NewPlayer();
-        var (second, _) = server.NewPlayer();
-        using var a = first;
-        using var b = second;
+        using var two = new TwoPlayers();
+        var (server, (a, victim), (b, _)) = two;
         var before = a.Item.GetItemList(victim.Id);
 
         Assert.Equal("not your account", Refused.By(() => Call(b, call, victim.Id)).Message);
@@ -107,10 +106,25 @@ public class SessionTests
     [Fact]
     public void An_idle_connection_is_closed()
     {
-        using var server = new TestServer(idle: TimeSpan.FromMilliseconds(300));
+        var timer = new FakeTimeProvider();
+        using var server = new TestServer(idle: TimeSpan.FromSeconds(60), idleTimer: timer);
         var (client, user) = server.NewPlayer();
         using var _ = client;
-        Thread.Sleep(1000);
-        Assert.ThrowsAny<Exception>(() => client.Kro.GetMapInfo(user.Id));
+
+        // Short of the idle time the connection stays.
+        timer.Advance(TimeSpan.FromSeconds(59));
+        Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
+
+        // Past it the server hangs up. It sets each wait's limit after its reply, so the time goes on in steps
+        // until the close is seen, to a deadline on the server's timer.
+        var deadline = timer.GetUtcNow().AddDays(1);
+        while (!client.ClosedByServer && timer.GetUtcNow() < deadline)
+        {
+            timer.Advance(TimeSpan.FromSeconds(61));
+            Thread.Sleep(5);
+        }
+
+        Assert.True(client.ClosedByServer, "the server closes a connection idle past its limit");
+        Assert.Throws<TTransportException>(() => client.Kro.GetMapInfo(user.Id));
     }
 }

@@ -34,7 +34,8 @@ public class StoreTests
             raw.Open();
             using var cmd = raw.CreateCommand();
             cmd.CommandText = Migrations.Steps[0] + "PRAGMA user_version = 1;" +
-                "INSERT INTO accounts (device_id, user_name, icon, gold, diamond, created_ms, online_left_ms) VALUES ('old-device', 'Old', '3', 777, 5, 1, 1);";
+                "INSERT INTO accounts (device_id, user_name, icon, gold, diamond, created_ms, online_left_ms) VALUES ('old-device', 'Old', '3', 777, 5, 1, 1);" +
+                "INSERT INTO facebook_tokens (token_hash, facebook_id, expires_ms) VALUES ('h', NULL, 9999999999999);";
             cmd.ExecuteNonQuery();
         }
 
@@ -43,6 +44,8 @@ public class StoreTests
             Assert.Equal(Migrations.Latest, db.SchemaVersion);
             Assert.Equal(777L, db.Read(tx => tx.Scalar<long>("SELECT gold FROM accounts WHERE device_id = @p0;", "old-device")));
             Assert.Equal(0L, db.Read(tx => tx.Scalar<long>("SELECT league_season FROM accounts WHERE device_id = @p0;", "old-device")));
+            // Tokens from before they were bound at issue are not trusted.
+            Assert.Equal(0L, db.Read(tx => tx.Scalar<long>("SELECT COUNT(*) FROM facebook_tokens;")));
         }
 
         Directory.Delete(folder, true);

@@ -35,6 +35,12 @@ public sealed class DesktopHost : IHostActivity
 
     public AdsMode Ads { get; set; }
 
+    /// <summary>
+    /// The key the host vouches for the profile's Facebook id with, as the platform's sign-in would; shared with
+    /// the server. Without it the host has no access token to give.
+    /// </summary>
+    public Fairway.Server.FacebookIdentity? Identity { get; set; }
+
     /// <summary>The game server's address; the program fills it in once the server is known.</summary>
     public ServerAddress? Server { get; set; }
 
@@ -99,7 +105,7 @@ public sealed class DesktopHost : IHostActivity
         object answer = method switch
         {
             "GetDeviceId" => _profile.DeviceId,
-            "GetAccessToken" => _profile.AccessToken,
+            "GetAccessToken" => AccessToken(),
             "GetServerId" => Server?.Host ?? "",
             "GetServerPort" => Server?.Port ?? 0,
             "IsBindTapTap" => IsBindTapTap(),
@@ -129,6 +135,12 @@ public sealed class DesktopHost : IHostActivity
                 break;
         }
     }
+
+    /// <summary>A fresh access token for the profile's Facebook account, or "" while none is bound.</summary>
+    private string AccessToken() =>
+        _profile.FacebookBound && Identity is { } identity
+            ? identity.Issue(_profile.FacebookId, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds())
+            : "";
 
     // A true answer promises the account data; it follows as a message, after the game has its answer.
 

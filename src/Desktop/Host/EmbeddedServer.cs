@@ -10,12 +10,12 @@ public static class EmbeddedServer
     /// Starts the server on a free loopback port. A server that cannot start is logged and leaves no
     /// address: the game then finds no server and shows its offline view.
     /// </summary>
-    public static LocalServer? TryStart(out ServerAddress? address)
+    public static LocalServer? TryStart(FacebookIdentity? identity, out ServerAddress? address)
     {
         address = null;
         try
         {
-            var options = new ServerOptions { Port = 0 };
+            var options = new ServerOptions { Port = 0, FacebookIdentity = identity };
             Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
             var server = LocalServer.Start(options);
             address = new ServerAddress("127.0.0.1", server.Port);

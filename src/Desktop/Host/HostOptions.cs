@@ -30,6 +30,9 @@ public sealed class HostOptions
     /// <summary>The server the host names to the game: one from the command line, else the embedded server.</summary>
     public ServerAddress? Server { get; set; }
 
+    /// <summary>The key the host and the server vouch for Facebook ids with (see <see cref="HostSession"/>).</summary>
+    public Fairway.Server.FacebookIdentity? Identity { get; set; }
+
     /// <summary>A binding state to store in the profile; absent, the profile's stays.</summary>
     public bool? BindTapTap { get; set; }
 

@@ -6,9 +6,9 @@ namespace Fairway.Desktop.Host;
 
 /// <summary>
 /// What the phone would know about its owner, kept per profile: a random device id (never a hardware id),
-/// the access token and the bound accounts. The file holds a token, so only the user may read it.
+/// and the bound accounts. Only the user may read the file.
 /// </summary>
-public sealed class HostProfile
+public sealed partial class HostProfile
 {
     public const string FileName = "host-profile.json";
 
@@ -25,8 +25,6 @@ public sealed class HostProfile
 
     public string DeviceId => _record.DeviceId;
 
-    public string AccessToken => _record.AccessToken;
-
     public bool TapTapBound => _record.TapTapBound;
 
     public bool FacebookBound => _record.FacebookBound;
@@ -39,7 +37,7 @@ public sealed class HostProfile
         TapTapId = _record.TapTapId,
         UserIcon = _record.TapTapIcon,
         UserName = _record.TapTapName,
-    });
+    }, ProfileJson.Default.TapTapAccount);
 
     /// <summary>
     /// Opens the profile in <paramref name="folder"/>, making it on first start. A file that cannot be read is
@@ -53,7 +51,7 @@ public sealed class HostProfile
         {
             try
             {
-                record = JsonSerializer.Deserialize<Record>(File.ReadAllText(path));
+                record = JsonSerializer.Deserialize(File.ReadAllText(path), ProfileJson.Default.Record);
                 if (record == null || string.IsNullOrEmpty(record.DeviceId))
                 {
                     throw new JsonException("no device id");
@@ -67,14 +65,9 @@ public sealed class HostProfile
                 record = null;
             }
         }
-        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16), AccessToken = NewId("tok-", 24) }, log);
+        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16) }, log);
         if (record == null)
         {
-            profile.Save();
-        }
-        else if (string.IsNullOrEmpty(record.AccessToken))
-        {
-            record.AccessToken = NewId("tok-", 24);
             profile.Save();
         }
         return profile;
@@ -127,7 +120,7 @@ public sealed class HostProfile
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
             var tmp = _path + ".tmp";
             File.Delete(tmp);
-            // Made readable by the user alone from the start: the file holds the token.
+            // Made readable by the user alone from the start: the file holds the player's identity.
             var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
             if (!OperatingSystem.IsWindows())
             {
@@ -161,12 +154,16 @@ public sealed class HostProfile
 
     private static string NewId(string prefix, int bytes) => prefix + Convert.ToHexString(RandomNumberGenerator.GetBytes(bytes)).ToLowerInvariant();
 
-    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, TypeInfoResolver = ProfileJson.Default };
+
+    /// <summary>The profile's JSON made at build time (no reflection at start).</summary>
+    [JsonSerializable(typeof(Record))]
+    [JsonSerializable(typeof(TapTapAccount))]
+    private sealed partial class ProfileJson : JsonSerializerContext;
 
     private sealed class Record
     {
         public string DeviceId { get; set; } = "";
-        public string AccessToken { get; set; } = "";
         public bool TapTapBound { get; set; }
         public string TapTapId { get; set; } = "";
         public string TapTapName { get; set; } = "";

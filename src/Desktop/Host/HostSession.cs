@@ -26,6 +26,7 @@ public sealed class HostSession : IDisposable
     public static HostSession Start(HostOptions options, string? serverOption)
     {
         Task<LocalServer?>? embedded = null;
+        options.Identity ??= MachineIdentity();
         if (serverOption != null)
         {
             if (ServerAddress.TryParse(serverOption, out var named))
@@ -42,12 +43,30 @@ public sealed class HostSession : IDisposable
             // The server starts beside the engine and the host; the game first asks for its address after both.
             embedded = Task.Run(() =>
             {
-                var server = EmbeddedServer.TryStart(out var address);
+                var server = EmbeddedServer.TryStart(options.Identity, out var address);
                 options.Server = address;
                 return server;
             });
         }
         return new HostSession(options, embedded);
+    }
+
+    /// <summary>
+    /// The key this machine's host and servers share to vouch for Facebook ids (the embedded server, or a server
+    /// started by hand with its default key file). Without it Facebook sign-in is off and the game goes on.
+    /// </summary>
+    private static FacebookIdentity? MachineIdentity()
+    {
+        var path = ServerOptions.DefaultIdentityKeyPath();
+        try
+        {
+            return FacebookIdentity.FromKeyFile(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warn("host: no identity key (" + ex.Message + "); Facebook sign-in is off");
+            return null;
+        }
     }
 
     /// <summary>Puts the host in place before <paramref name="startup"/> runs, so the game's first call finds it.</summary>

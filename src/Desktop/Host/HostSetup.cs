@@ -3,7 +3,6 @@ using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
-using Raylib_cs;
 
 namespace Fairway.Desktop.Host;
 
@@ -33,6 +32,7 @@ public static class HostSetup
             () => engine.IsFocused)
         {
             Server = options.Server,
+            Identity = options.Identity,
         };
         engine.AddSystem(new HostOverlaySystem(host.Overlays, engine.Headless));
         HostOverlayView.Create(host.Overlays);
@@ -103,21 +103,21 @@ internal sealed class HostOverlaySystem(HostOverlays overlays, bool headless) : 
 
     private void Shake()
     {
-        if (!Raylib.IsWindowReady())
+        if (WindowHost.WindowPosition is not { } now)
         {
             return;
         }
         if (overlays.ShakeLeft > 0f)
         {
-            _home ??= Raylib.GetWindowPosition();
+            _home ??= now;
             _clock += Time.UnscaledDeltaTime;
             var dx = MathF.Sin(_clock * 90f) * Amplitude;
             var dy = MathF.Cos(_clock * 70f) * Amplitude * 0.5f;
-            Raylib.SetWindowPosition((int)(_home.Value.X + dx), (int)(_home.Value.Y + dy));
+            WindowHost.MoveWindow(new Vector2(_home.Value.X + dx, _home.Value.Y + dy));
         }
         else if (_home is { } home)
         {
-            Raylib.SetWindowPosition((int)home.X, (int)home.Y);
+            WindowHost.MoveWindow(home);
             _home = null;
             _clock = 0f;
         }

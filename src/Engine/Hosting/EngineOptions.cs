@@ -11,7 +11,8 @@ public sealed class EngineOptions
 
     public int Height { get; set; } = 960;
 
-    public string Title { get; set; } = "Fairway";
+    /// <summary>The window's title; the program sets its own.</summary>
+    public string Title { get; set; } = "";
 
     public int TargetFps { get; set; } = 60;
 

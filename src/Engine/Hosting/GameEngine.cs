@@ -65,6 +65,7 @@ public sealed class GameEngine : IDisposable
     public static GameEngine Create(EngineOptions? options = null)
     {
         Current?.Dispose();
+        RunState.Retire();
         var engine = new GameEngine(options ?? new EngineOptions());
         Time.Reset();
         Clock.Reset();
@@ -241,6 +242,7 @@ public sealed class GameEngine : IDisposable
         if (Current == this)
         {
             Current = null;
+            RunState.Retire();
         }
     }
 

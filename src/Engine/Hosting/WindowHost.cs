@@ -54,6 +54,35 @@ public static class WindowHost
         Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
     }
 
+    /// <summary>
+    /// Draws one line of text in the window library's built-in font from an overlay hook, at a point of the game's
+    /// screen (pixels from its top-left, y down); <paramref name="size"/> is the line height in pixels.
+    /// </summary>
+    public static void DrawOverlayText(string text, int x, int y, int size, Color color)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Raylib.DrawText(text, x, y, size, SceneRenderer.ToRl(color));
+    }
+
+    /// <summary>The width in pixels of <see cref="DrawOverlayText"/>'s line; 0 without a window.</summary>
+    public static int MeasureOverlayText(string text, int size)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        return _host == null ? 0 : Raylib.MeasureText(text, size);
+    }
+
+    /// <summary>Where the window's top-left is on the desktop (desktop pixels), or null while no window is open.</summary>
+    public static Vector2? WindowPosition => _host != null && Raylib.IsWindowReady() ? Raylib.GetWindowPosition() : null;
+
+    /// <summary>Moves the window's top-left to a point of the desktop (a shake, say); nothing while no window is open.</summary>
+    public static void MoveWindow(Vector2 position)
+    {
+        if (_host != null && Raylib.IsWindowReady())
+        {
+            Raylib.SetWindowPosition((int)position.X, (int)position.Y);
+        }
+    }
+
     /// <summary>Meshes drawn in the last frame.</summary>
     public static int LastDrawCount => _host?.Renderer.LastDrawCount ?? 0;
 

@@ -1,11 +1,16 @@
 namespace Fairway.Engine.Storage;
 
 /// <summary>
-/// Where the player's data, logs and caches live: the XDG folders with a "fairway" sub-folder, one data
-/// folder per profile. Every folder can be overridden (tests point them at a temporary folder).
+/// Where the player's data, logs and caches live: the XDG folders with a sub-folder named after the program
+/// (<see cref="AppFolder"/>), one data folder per profile. Every folder can be overridden (tests point them at a
+/// temporary folder).
 /// </summary>
 public static class StorePaths
 {
+    /// <summary>The sub-folder name used until the program sets its own.</summary>
+    public const string DefaultAppFolder = "engine";
+
+    private static string _appFolder = DefaultAppFolder;
     private static string _profile = "default";
     private static string? _dataFolder;
     private static string? _stateFolder;
@@ -13,6 +18,24 @@ public static class StorePaths
 
     /// <summary>Raised after a profile or folder changes, so cached stores can be reopened.</summary>
     internal static event Action? Changed;
+
+    /// <summary>
+    /// The program's sub-folder of the XDG folders, set once at start by the program; <see cref="Reset"/> keeps
+    /// it. A single folder name: no separators, not "." or "..".
+    /// </summary>
+    public static string AppFolder
+    {
+        get => _appFolder;
+        set
+        {
+            if (string.IsNullOrWhiteSpace(value) || value.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || value is "." or "..")
+            {
+                throw new ArgumentException($"Not a usable folder name: '{value}'");
+            }
+            _appFolder = value;
+            Changed?.Invoke();
+        }
+    }
 
     /// <summary>The player profile; a separate data folder per profile lets two windows be two players.</summary>
     public static string Profile
@@ -30,10 +53,10 @@ public static class StorePaths
         }
     }
 
-    /// <summary>$XDG_DATA_HOME/fairway/PROFILE, else ~/.local/share/fairway/PROFILE.</summary>
+    /// <summary>$XDG_DATA_HOME/APP/PROFILE, else ~/.local/share/APP/PROFILE (APP: <see cref="AppFolder"/>).</summary>
     public static string DataFolder
     {
-        get => _dataFolder ?? Path.Combine(XdgHome("XDG_DATA_HOME", ".local/share"), "fairway", _profile);
+        get => _dataFolder ?? Path.Combine(XdgHome("XDG_DATA_HOME", ".local/share"), _appFolder, _profile);
         set
         {
             _dataFolder = value;
@@ -41,10 +64,10 @@ public static class StorePaths
         }
     }
 
-    /// <summary>$XDG_STATE_HOME/fairway, else ~/.local/state/fairway (logs).</summary>
+    /// <summary>$XDG_STATE_HOME/APP, else ~/.local/state/APP (logs).</summary>
     public static string StateFolder
     {
-        get => _stateFolder ?? Path.Combine(XdgHome("XDG_STATE_HOME", ".local/state"), "fairway");
+        get => _stateFolder ?? Path.Combine(XdgHome("XDG_STATE_HOME", ".local/state"), _appFolder);
         set
         {
             _stateFolder = value;
@@ -52,10 +75,10 @@ public static class StorePaths
         }
     }
 
-    /// <summary>$XDG_CACHE_HOME/fairway/PROFILE, else ~/.cache/fairway/PROFILE.</summary>
+    /// <summary>$XDG_CACHE_HOME/APP/PROFILE, else ~/.cache/APP/PROFILE.</summary>
     public static string CacheFolder
     {
-        get => _cacheFolder ?? Path.Combine(XdgHome("XDG_CACHE_HOME", ".cache"), "fairway", _profile);
+        get => _cacheFolder ?? Path.Combine(XdgHome("XDG_CACHE_HOME", ".cache"), _appFolder, _profile);
         set
         {
             _cacheFolder = value;
@@ -72,7 +95,7 @@ public static class StorePaths
         Changed?.Invoke();
     }
 
-    /// <summary>Back to the profile "default" and the XDG folders.</summary>
+    /// <summary>Back to the profile "default" and the XDG folders (of the same <see cref="AppFolder"/>).</summary>
     public static void Reset()
     {
         _profile = "default";

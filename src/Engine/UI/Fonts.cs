@@ -3,22 +3,21 @@ using Fairway.Engine.UI.Typography;
 namespace Fairway.Engine.UI;
 
 /// <summary>
-/// The game's font. The file ships under Content/Fonts; its character map and advances are read at first use
-/// (cheap), while glyph images are only made by the window for the characters and sizes a text shows.
+/// The font texts are shown in, read from the file the program names (<see cref="DefaultPath"/>). Its character
+/// map and advances are read at first use (cheap), while glyph images are only made by the window for the
+/// characters and sizes a text shows. Without a file, texts use the window's built-in font.
 /// </summary>
 public static class Fonts
 {
-    public const string DefaultRelativePath = "Content/Fonts/fairway-cjk.ttf";
-
     private static readonly object Gate = new();
     private static FontFile? _default;
     private static bool _tried;
     private static string? _path;
 
-    /// <summary>Where the default font is read from (next to the program unless set, e.g. by tests).</summary>
-    public static string DefaultPath
+    /// <summary>The font file the program (or a test) sets; null until then.</summary>
+    public static string? DefaultPath
     {
-        get => _path ?? System.IO.Path.Combine(AppContext.BaseDirectory, DefaultRelativePath);
+        get => _path;
         set
         {
             lock (Gate)
@@ -37,16 +36,16 @@ public static class Fonts
         {
             lock (Gate)
             {
-                if (_default is null && !_tried)
+                if (_default is null && !_tried && _path is not null)
                 {
                     _tried = true;
                     try
                     {
-                        _default = FontFile.Load(DefaultPath);
+                        _default = FontFile.Load(_path);
                     }
                     catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or ArgumentException)
                     {
-                        Log.Error($"Fonts: cannot read {DefaultPath}: {e.Message}; texts use the window's built-in font");
+                        Log.Error($"Fonts: cannot read {_path}: {e.Message}; texts use the window's built-in font");
                     }
                 }
                 return _default;

@@ -11,21 +11,41 @@ public readonly record struct SpriteBorder(float Left, float Bottom, float Right
 /// <summary>
 /// A picture for the UI: straight-alpha RGBA pixels (top row first) with a name and optional nine-slice
 /// borders. One sprite pixel is one canvas unit at native size. The texture is made the first time a window
-/// draws it, so sprites can be made and inspected headless.
+/// draws it, so sprites can be made and inspected headless. A sprite made from a drawing routine knows its
+/// size and borders at once and draws its pixels the first time they are read (a screen that is never shown
+/// never pays for its pictures); reading them from several threads draws once.
 /// </summary>
 public sealed class Sprite
 {
+    private readonly object _gate = new();
+    private Func<byte[]>? _draw;
+    private byte[]? _pixels;
+
     public Sprite(string name, int width, int height, byte[] pixels, SpriteBorder border = default)
+        : this(name, width, height, border)
     {
         ArgumentNullException.ThrowIfNull(pixels);
-        if (width <= 0 || height <= 0 || pixels.Length != width * height * 4)
+        Check(pixels);
+        _pixels = pixels;
+    }
+
+    /// <summary>A sprite whose pixels <paramref name="draw"/> makes when they are first read.</summary>
+    public Sprite(string name, int width, int height, Func<byte[]> draw, SpriteBorder border = default)
+        : this(name, width, height, border)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        _draw = draw;
+    }
+
+    private Sprite(string name, int width, int height, SpriteBorder border)
+    {
+        if (width <= 0 || height <= 0)
         {
-            throw new ArgumentException($"Sprite '{name}': {pixels.Length} bytes do not make {width} x {height} RGBA pixels.");
+            throw new ArgumentException($"Sprite '{name}': {width} x {height} is not a picture size.");
         }
         Name = name;
         Width = width;
         Height = height;
-        Pixels = pixels;
         Border = border;
     }
 
@@ -35,13 +55,50 @@ public sealed class Sprite
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top.</summary>
-    public byte[] Pixels { get; }
+    /// <summary>RGBA bytes, row by row from the top (drawn now if the sprite was made from a routine).</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            var px = Volatile.Read(ref _pixels);
+            return px ?? DrawNow();
+        }
+    }
+
+    /// <summary>Whether the pixels exist yet (a sprite made from a routine has none until they are read).</summary>
+    public bool IsDrawn => Volatile.Read(ref _pixels) != null;
+
+    private byte[] DrawNow()
+    {
+        lock (_gate)
+        {
+            if (_pixels is { } done)
+            {
+                return done;
+            }
+            var px = _draw!();
+            Check(px);
+            _draw = null;
+            Volatile.Write(ref _pixels, px);
+            return px;
+        }
+    }
+
+    private void Check(byte[] pixels)
+    {
+        if (pixels.Length != Width * Height * 4)
+        {
+            throw new ArgumentException($"Sprite '{Name}': {pixels.Length} bytes do not make {Width} x {Height} RGBA pixels.");
+        }
+    }
 
     public SpriteBorder Border { get; }
 
     /// <summary>Width and height as canvas units.</summary>
     public System.Numerics.Vector2 Size => new(Width, Height);
+
+    /// <summary>A plain white square named "white": untextured images draw with it, tinted by their colour.</summary>
+    public static Sprite White { get; } = Solid("white", 8, 8, Color.White);
 
     /// <summary>A flat single-colour sprite, e.g. for plain panels.</summary>
     public static Sprite Solid(string name, int width, int height, Color color)

@@ -3,8 +3,9 @@ using Fairway.Engine.UI.Atlas;
 namespace Fairway.Engine.UI;
 
 /// <summary>
-/// Pictures looked up by name. Each name is registered with a drawing routine; the picture is drawn the first
-/// time it is asked for and kept, so start-up only pays for what a screen shows. Sprites made elsewhere
+/// Pictures looked up by name. Each name is registered with a drawing routine. A picture of a known size is
+/// handed out at once and drawn the first time its pixels are read (when a window first shows it), so looking
+/// pictures up costs nothing and start-up only pays for what is shown. Sprites made elsewhere
 /// (downloaded heads, say) can be added as they are.
 /// </summary>
 public sealed class SpriteAtlas
@@ -18,22 +19,25 @@ public sealed class SpriteAtlas
 
     public string Name { get; }
 
-    /// <summary>The game's shared atlas: icons, frames, bars, arrows, rings, the default head.</summary>
-    public static SpriteAtlas Main { get; } = CreateMain();
+    /// <summary>The shared atlas that images look names up in; the program registers its pictures here at start.</summary>
+    public static SpriteAtlas Main { get; } = new("main");
 
-    /// <summary>The numbered avatars, named "1" to "140".</summary>
-    public static SpriteAtlas Avatars { get; } = CreateAvatars();
+    /// <summary>
+    /// The numbered pictures (players' avatars, "1", "2", ...): an image's sprite name that the main atlas lacks is
+    /// looked up here. The program registers them at start.
+    /// </summary>
+    public static SpriteAtlas Avatars { get; } = new("avatars");
 
     /// <summary>Registers a picture drawn on a canvas of the given size; a later registration of a name replaces it.</summary>
     public void Register(string name, int width, int height, Action<PixelCanvas> draw, SpriteBorder border = default)
     {
         ArgumentNullException.ThrowIfNull(draw);
-        Register(name, () =>
+        Register(name, () => new Sprite(name, width, height, () =>
         {
             var canvas = new PixelCanvas(width, height);
             draw(canvas);
-            return canvas.ToSprite(name, border);
-        });
+            return canvas.ToRgba();
+        }, border));
     }
 
     public void Register(string name, Func<Sprite> make)
@@ -108,26 +112,11 @@ public sealed class SpriteAtlas
     }
 
     /// <summary>Draws every registered picture now, on all cores (a loading screen can call it to avoid later hitches).</summary>
-    public void DrawAll() => Parallel.ForEach(Names, n => Get(n));
+    public void DrawAll() => Parallel.ForEach(Names, n => _ = Get(n)?.Pixels);
 
     /// <summary>
     /// Starts drawing every registered picture on a background thread (drawing is plain C#), so screens that
     /// show many at once (a ranking of avatars) find them ready; asking for one meanwhile is safe.
     /// </summary>
     public Task WarmUpInBackground() => Task.Run(DrawAll);
-
-    private static SpriteAtlas CreateMain()
-    {
-        var atlas = new SpriteAtlas("main");
-        UiArt.RegisterAll(atlas);
-        RewardArt.RegisterAll(atlas);
-        return atlas;
-    }
-
-    private static SpriteAtlas CreateAvatars()
-    {
-        var atlas = new SpriteAtlas("avatars");
-        AvatarArt.RegisterAll(atlas);
-        return atlas;
-    }
 }

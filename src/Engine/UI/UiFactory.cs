@@ -1,12 +1,12 @@
 using System.Numerics;
-using Fairway.Engine.UI.Atlas;
 using Fairway.Engine.UI.Layout;
 
 namespace Fairway.Engine.UI;
 
 /// <summary>
 /// Short ways to build the usual widgets in code (screens have no editor): each call makes a UI object under
-/// the parent, centred on it at the given offset unless anchors are changed afterwards, in the game's style.
+/// the parent, centred on it at the given offset unless anchors are changed afterwards. Pictures are named in
+/// the atlas (<see cref="SpriteAtlas.Main"/>), so the program's art gives the widgets their look.
 /// </summary>
 public static class UiFactory
 {
@@ -78,7 +78,7 @@ public static class UiFactory
         // Bold white on a drop shadow in a deep shade of the button's own colour: it stays crisp on the gloss.
         t.Bold = true;
         t.ShadowOffset = new Vector2(0f, -3f);
-        t.ShadowColor = img.Sprite is { } s ? Palette.Shade(CenterColor(s), 0.45f).WithAlpha(0.9f) : new Color(0f, 0f, 0f, 0.5f);
+        t.ShadowColor = img.Sprite is { } s ? Darker(CenterColor(s), 0.45f) : new Color(0f, 0f, 0f, 0.5f);
         if (onClick != null)
         {
             b.OnClick.AddListener(onClick);
@@ -86,18 +86,23 @@ public static class UiFactory
         return b;
     }
 
+    private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 0.9f);
+
     private static Color CenterColor(Sprite s)
     {
         var i = (((s.Height / 2) * s.Width) + (s.Width / 2)) * 4;
         return Color.FromBytes(s.Pixels[i], s.Pixels[i + 1], s.Pixels[i + 2], s.Pixels[i + 3]);
     }
 
-    /// <summary>A progress bar: a dark pill with a filled, glossy pill over it; returns the fill (set its <see cref="UI.Image.FillAmount"/>).</summary>
-    public static Image ProgressBar(Transform parent, string name, Vector2 offset, Vector2 size, float value, string fill = "bar_fill_green")
+    /// <summary>
+    /// A progress bar: the <paramref name="back"/> picture with the sliced <paramref name="fill"/> picture over it,
+    /// as wide as the value; returns the fill (set its <see cref="UI.Image.FillAmount"/>).
+    /// </summary>
+    public static Image ProgressBar(Transform parent, string name, Vector2 offset, Vector2 size, float value, string back, string fill)
     {
-        var back = Image(parent, name, "bar_bg", offset, size);
+        var bar = Image(parent, name, back, offset, size);
         // The fill is a sliced pill whose width follows the value, so its rounded ends stay round.
-        var f = Image(back.Transform, "fill", fill, Vector2.Zero, size);
+        var f = Image(bar.Transform, "fill", fill, Vector2.Zero, size);
         f.RectTransform.Set(new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(size.X * MathX.Clamp01(value), 0f));
         f.GameObject.AddComponent<BarFill>().Attach(size.X, value);
         f.Type = ImageType.Sliced;
@@ -122,10 +127,10 @@ public static class UiFactory
         return scroll;
     }
 
-    /// <summary>Dims everything below and swallows touches (behind popups).</summary>
-    public static Image Blocker(Transform parent, string name = "blocker", float dim = 0.55f)
+    /// <summary>Covers the parent in a colour (a see-through one dims what is below) and swallows touches (behind popups).</summary>
+    public static Image Blocker(Transform parent, Color color, string name = "blocker")
     {
-        var img = Image(parent, name, null, Vector2.Zero, Vector2.Zero, Palette.NavyDark.WithAlpha(dim));
+        var img = Image(parent, name, null, Vector2.Zero, Vector2.Zero, color);
         img.RectTransform.Stretch();
         return img;
     }

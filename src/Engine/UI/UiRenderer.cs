@@ -104,11 +104,10 @@ internal sealed unsafe class UiRenderer
         return t;
     }
 
-    private static Sprite White => SpriteAtlas.Main.Get("white")!;
 
     private void DrawImage(Image img, Matrix4x4 m, Color color)
     {
-        var sprite = img.Sprite ?? White;
+        var sprite = img.Sprite ?? Sprite.White;
         var tex = TextureOf(sprite);
         var r = img.DrawRect();
         if (r.Width <= 0f || r.Height <= 0f)

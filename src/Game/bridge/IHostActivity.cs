@@ -13,13 +13,3 @@ public interface IHostActivity
     /// <summary>Calls a host method that answers a <typeparamref name="T"/> (string, int or bool).</summary>
     T Call<T>(string method, params object[] args);
 }
-
-/// <summary>
-/// Where the running host publishes its activity, the way a phone's player class holds the current activity
-/// in a static field. The program sets it before the game starts; absent, every host call fails and the
-/// bridge answers with its defaults.
-/// </summary>
-public static class HostPlayer
-{
-    public static IHostActivity? currentActivity { get; set; }
-}

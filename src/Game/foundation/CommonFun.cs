@@ -1,16 +1,17 @@
 using System.Globalization;
 using System.Text;
+using Fairway.Engine;
 
 namespace Fairway.Game.Foundation;
 
 /// <summary>The game's log line and small shared routines.</summary>
 public static partial class CommonFun
 {
-    /// <summary>Counts scene opens through <see cref="openScene"/> still loading.</summary>
-    public static int openViewNum;
+    /// <summary>Counts scene opens through <see cref="openScene"/> still loading in this run.</summary>
+    public static int openViewNum { get => RunState.Of<OpenRun>().Count; set => RunState.Of<OpenRun>().Count = value; }
 
     /// <summary>Writes one line: the text of each value followed by two spaces; a missing value adds only the spaces.</summary>
-    public static void log(params object?[]? objects) => GameLog.Info(FormatLine(objects));
+    public static void log(params object?[]? objects) => Log.Info(FormatLine(objects));
 
     internal static string FormatLine(object?[]? objects)
     {
@@ -56,5 +57,10 @@ public static partial class CommonFun
         }
         sb.Append(seconds.ToString(CultureInfo.InvariantCulture));
         return sb.ToString();
+    }
+
+    private sealed class OpenRun
+    {
+        public int Count;
     }
 }

@@ -74,9 +74,3 @@ public interface IMatchHost
     /// <summary>Reports where the local ball dropped (0 sand, 1 out of bounds).</summary>
     void DropLocation(int kind);
 }
-
-/// <summary>Where the running match controller is found.</summary>
-public static class MatchHost
-{
-    public static IMatchHost? Current { get; set; }
-}

@@ -13,13 +13,11 @@ namespace Fairway.Game.Match;
 /// </summary>
 public static class MainScene
 {
-    public const string Name = gameManage.MainSceneName;
-
     public static void Register()
     {
-        if (!SceneManager.IsRegistered(Name))
+        if (!SceneManager.IsRegistered(GameScenes.MainScene))
         {
-            SceneManager.Register(Name, Build);
+            SceneManager.Register(GameScenes.MainScene, Build);
         }
         CourseScene.Register();
     }
@@ -84,7 +82,7 @@ public static class MainScene
         {
             var side = i == 0 ? -1f : 1f;
             var head = UiFactory.Image(bar.Transform, "head" + (i == 0 ? "0" : "1"), "head_default", new Vector2(side * 300f, 0f), new Vector2(96f, 96f));
-            var fill = UiFactory.ProgressBar(bar.Transform, "roundBar" + (i == 0 ? "0" : "1"), new Vector2(side * 120f, -22f), new Vector2(200f, 26f), 1f,
+            var fill = UiFactory.ProgressBar(bar.Transform, "roundBar" + (i == 0 ? "0" : "1"), new Vector2(side * 120f, -22f), new Vector2(200f, 26f), 1f, "bar_bg",
                 i == 0 ? "bar_fill_green" : "bar_fill_gold");
             var shots = Label(bar.Transform, "shotNum", "", 28f, new Vector2(side * 120f, 22f), new Vector2(220f, 40f));
             var seconds = Label(bar.Transform, "timeNum", "", 44f, new Vector2(side * 300f, -2f), new Vector2(100f, 60f), Palette.Danger);

@@ -5,19 +5,17 @@ namespace Fairway.Game.Match;
 
 /// <summary>
 /// How a match hides the menu and shows it again. The menu stays loaded under a match; until the menu installs
-/// its own handlers, the root objects of the menu scene that were showing are hidden and shown again.
+/// its own handlers (for the run), the root objects of the menu scene that were showing are hidden and shown again,
+/// all but the shared services (<see cref="SceneService"/>: the offline overlay, pictures, sounds and the toast serve
+/// the match too).
 /// </summary>
 public static class MenuLink
 {
-    public const string MenuSceneName = "menuScene";
-
-    private static readonly List<GameObject> s_hidden = [];
-
     /// <summary>Hides the menu root; replaced by the menu when it has its own.</summary>
-    public static Action HideMenu { get; set; } = HideMenuScene;
+    public static Action HideMenu { get => Run.HideMenu; set => Run.HideMenu = value; }
 
     /// <summary>Shows the menu root again.</summary>
-    public static Action ShowMenu { get; set; } = ShowMenuScene;
+    public static Action ShowMenu { get => Run.ShowMenu; set => Run.ShowMenu = value; }
 
     /// <summary>Goes back to hiding and showing the menu scene's roots (the menu that installed its own is gone).</summary>
     public static void UseSceneRoots()
@@ -27,35 +25,37 @@ public static class MenuLink
     }
 
     /// <summary>Keeps a chest kind the guided first match earned, in the first free entry of the older store.</summary>
-    public static Action<int> GetBox { get; set; } = StoreBoxKind;
+    public static Action<int> GetBox { get => Run.GetBox; set => Run.GetBox = value; }
+
+    private static LinkRun Run => RunState.Of<LinkRun>();
 
     private static void HideMenuScene()
     {
-        var scene = SceneManager.GetSceneByName(MenuSceneName);
+        var scene = SceneManager.GetSceneByName(GameScenes.MenuScene);
         if (scene == null)
         {
             return;
         }
         foreach (var root in scene.RootObjects.ToList())
         {
-            if (root.ActiveSelf)
+            if (root.ActiveSelf && root.GetComponent<SceneService>() == null)
             {
                 root.SetActive(false);
-                s_hidden.Add(root);
+                Run.Hidden.Add(root);
             }
         }
     }
 
     private static void ShowMenuScene()
     {
-        foreach (var root in s_hidden)
+        foreach (var root in Run.Hidden)
         {
             if (root.Alive())
             {
                 root.SetActive(true);
             }
         }
-        s_hidden.Clear();
+        Run.Hidden.Clear();
     }
 
     private static void StoreBoxKind(int kind)
@@ -71,5 +71,14 @@ public static class MenuLink
             }
         }
         CommonFun.log("getBox=>>>no free chest entry");
+    }
+
+    /// <summary>The handlers of one run, and the menu roots hidden under its match.</summary>
+    private sealed class LinkRun
+    {
+        public Action HideMenu = HideMenuScene;
+        public Action ShowMenu = ShowMenuScene;
+        public Action<int> GetBox = StoreBoxKind;
+        public readonly List<GameObject> Hidden = [];
     }
 }

@@ -16,11 +16,6 @@ namespace Fairway.Game.Match;
 /// </summary>
 public partial class gameManage : Component, IMatchHost
 {
-    public const string MainSceneName = "mainScene";
-    public const string FinishSceneName = "finishScene";
-    public const string ChooseBallSceneName = "chooseBallScene";
-    public const string BallMsgSceneName = "ballMsgScene";
-
     /// <summary>The tip shown when a match record cannot be played.</summary>
     public const string BrokenMatchTip = "比赛数据有误，返回菜单";
 
@@ -69,7 +64,7 @@ public partial class gameManage : Component, IMatchHost
     public int RoomId => playInfoRespon.Room?.Id ?? 0;
     public int WindType => playInfoRespon.Room?.WindType ?? 0;
     public float WindStrength => (float)(playInfoRespon.Room?.WindStrength ?? 0);
-    public int ballTrailMatCount => Math.Max(1, PlayerManage.ballTrailMats.Count - 1);
+    public int ballTrailMatCount => PlayerManage.ballTrailMats.Count;
 
     /// <summary>The turn's ball, or null when the seat lists do not hold it.</summary>
     public PlayerManage? TurnBall => RoundIndex >= 0 && RoundIndex < PlayerManages.Count ? PlayerManages[RoundIndex] : null;
@@ -192,7 +187,7 @@ public partial class gameManage : Component, IMatchHost
         }
         ballTrailMatStartId = ((RoomId % 6) + 6) % 6;
         initplayerBalls();
-        SceneLoadManage.Instance.OpenSceneByAdditive(MainSceneName);
+        SceneLoadManage.Instance.OpenSceneByAdditive(GameScenes.MainScene);
     }
 
     internal static void Post(string eventId) => MiniBridgeManage.Instance.Bridge.PostFlurry("normal", eventId, "0");
@@ -445,25 +440,25 @@ public partial class gameManage : Component, IMatchHost
     {
         CancelInvoke("lastOneCount");
         CloseMatchScenes();
-        if (SceneManager.IsRegistered(FinishSceneName))
+        if (SceneManager.IsRegistered(GameScenes.FinishScene))
         {
-            SceneLoadManage.Instance.OpenSceneByAdditive(FinishSceneName);
+            SceneLoadManage.Instance.OpenSceneByAdditive(GameScenes.FinishScene);
         }
         else
         {
             CommonFun.log("overGame=>>>no result scene, back to the menu");
             MenuLink.ShowMenu();
         }
-        CloseIfLoaded(ChooseBallSceneName);
-        CloseIfLoaded(BallMsgSceneName);
+        CloseIfLoaded(GameScenes.ChooseBallScene);
+        CloseIfLoaded(GameScenes.BallMsgScene);
     }
 
     public void QuitGame()
     {
         CancelInvoke();
         CloseMatchScenes();
-        CloseIfLoaded(ChooseBallSceneName);
-        CloseIfLoaded(BallMsgSceneName);
+        CloseIfLoaded(GameScenes.ChooseBallScene);
+        CloseIfLoaded(GameScenes.BallMsgScene);
         MenuLink.ShowMenu();
     }
 
@@ -483,7 +478,7 @@ public partial class gameManage : Component, IMatchHost
         CancelInvoke(nameof(RoundOver));
         CancelInvoke(nameof(showEndPos));
         CancelInvoke(nameof(showShotPos));
-        CloseIfLoaded(MainSceneName);
+        CloseIfLoaded(GameScenes.MainScene);
         if (sceneId >= 0 && sceneId < GameConfig.MapData.Length)
         {
             CloseIfLoaded(GameConfig.MapData[sceneId]);
@@ -519,16 +514,25 @@ public partial class gameManage : Component, IMatchHost
     /// <summary>Opens the in-match ball chooser; the chooser itself fills its list when loaded.</summary>
     public void showBallChoose()
     {
-        if (!SceneManager.IsRegistered(ChooseBallSceneName))
+        if (!SceneManager.IsRegistered(GameScenes.ChooseBallScene))
         {
             CommonFun.log("showBallChoose=>>>no ball chooser");
             return;
         }
-        SceneLoadManage.Instance.OpenSceneByAdditive(ChooseBallSceneName, () => BallChooserOpened?.Invoke(gameModel == GameModel.noob));
+        SceneLoadManage.Instance.OpenSceneByAdditive(GameScenes.ChooseBallScene, () => BallChooserOpened?.Invoke(gameModel == GameModel.noob));
     }
 
-    /// <summary>Runs when the ball chooser has loaded, with whether the match is the guided one.</summary>
-    public static Action<bool>? BallChooserOpened { get; set; }
+    /// <summary>Runs when the ball chooser has loaded, with whether the match is the guided one (set for the run).</summary>
+    public static Action<bool>? BallChooserOpened
+    {
+        get => RunState.Of<ChooserRun>().Opened;
+        set => RunState.Of<ChooserRun>().Opened = value;
+    }
+
+    private sealed class ChooserRun
+    {
+        public Action<bool>? Opened;
+    }
 
     // ---------------------------------------------------------------- services for the views
 

@@ -54,7 +54,7 @@ public sealed class BottomMenuManage : Component
     public void OnButtomClick(PointerEventData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         ChangePage(GetClickPage(data.Position.X));
     }
 

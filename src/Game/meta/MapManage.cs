@@ -195,7 +195,7 @@ public sealed class MapManage : Component
 
     public void onLeftClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         if (mapId > minMapId)
         {
             setMapId(mapId - 1);
@@ -205,7 +205,7 @@ public sealed class MapManage : Component
 
     public void onRightClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         if (mapId < MaxMapId)
         {
             setMapId(mapId + 1);
@@ -275,7 +275,7 @@ public sealed class MapManage : Component
             return;
         }
         _lastPlayTap = now;
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         var course = MapListIndexs[mapId];
         if (mapId == LeagueMapIndex)
         {

@@ -4,14 +4,12 @@ using Fairway.Engine;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
+using Fairway.Game.Match;
 
 namespace Fairway.Game.Meta;
 
 public static partial class MenuScene
 {
-    /// <summary>Language keys of the course names, by course index.</summary>
-    public static readonly string[] CourseNameKeys = ["Menu_11", "Menu_12", "Menu_13", "Menu_14"];
-
     private const float CarouselY = 190f;
     private const float PlayAreaY = -132f;
     private const float PanelY = -360f;
@@ -97,7 +95,7 @@ public static partial class MenuScene
         picture.RaycastTarget = false;
         UiFactory.Image(card.Transform, "frame", MenuArt.MapFrame, new Vector2(0f, 72f), new Vector2(MenuArt.MapWidth + 8f, MenuArt.MapHeight + 8f))
             .RaycastTarget = false;
-        var name = LanguageDataManage.GetValue(CourseNameKeys[course]);
+        var name = matchManage.CourseName(course);
         var par = LanguageDataManage.GetValue("Menu_15") + " " + GameConfig.TargetShotNums[course].ToString(CultureInfo.InvariantCulture);
         if (league)
         {

@@ -31,7 +31,7 @@ public static partial class MenuScene
         var layer = UiFactory.Object(parent, name);
         layer.GameObject.SetActive(false);
         layer.Stretch();
-        UiFactory.Blocker(layer);
+        UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.55f));
         var panel = UiFactory.Image(layer, "bg", "panel_cream", Vector2.Zero, size);
         var head = UiFactory.Image(panel.Transform, "header", "panel_header", new Vector2(0f, (size.Y / 2f) - 52f), new Vector2(size.X - 36f, 84f));
         Label(head.Transform, "title", title, 40f, new Vector2(0f, 2f), size.X - 140f, Color.White, 2.5f, bold: true);
@@ -65,7 +65,7 @@ public static partial class MenuScene
             setting.OnXieyiClick, 34f);
 
         var (text, textPanel) = PopupFrame(layer, "XieyiBase", new Vector2(660f, 960f), LanguageDataManage.GetValue("Menu_18"));
-        var body = Label(textPanel.Transform, "text", GameScenes.AgreementText, 28f, new Vector2(0f, 30f), 560f, Palette.NavyDark,
+        var body = Label(textPanel.Transform, "text", StartScene.AgreementText, 28f, new Vector2(0f, 30f), 560f, Palette.NavyDark,
             alignment: TextAlignment.UpperLeft);
         body.RectTransform.SizeDelta = new Vector2(560f, 660f);
         body.Wrap = true;
@@ -157,7 +157,7 @@ public static partial class MenuScene
         var layer = UiFactory.Object(root, "rewardClaim");
         layer.GameObject.SetActive(false);
         layer.Stretch();
-        UiFactory.Blocker(layer, dim: 0.7f);
+        UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.7f));
         var popup = layer.GameObject.AddComponent<RewardClaimManage>();
         RewardClaimManage.Instance = popup;
         var light = UiFactory.Image(layer, "baseLight", MenuArt.Rays, new Vector2(0f, 120f), new Vector2(760f, 760f));

@@ -14,7 +14,7 @@ namespace Fairway.Game.Meta;
 /// </summary>
 public static partial class MenuScene
 {
-    public const string Name = "menuScene";
+    public const string Name = GameScenes.MenuScene;
     public const string RootName = "MenuView";
 
     /// <summary>Page names in bar order; page 2 is the play page.</summary>

@@ -178,14 +178,14 @@ public sealed class MyGold : Component
     /// <summary>The gold button: the store page, at the end of its list.</summary>
     public void onGoldAddClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         BottomMenuManage.Instance?.JumpToStoreDiamon();
     }
 
     /// <summary>The diamond button: a rewarded video, then diamonds from the server.</summary>
     public void onDiomonAddClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         Bridge.PostFlurry("video", "topDiamond_start", "1");
         Bridge.ShowRewardedVideoAd(onDiomonVideoSuccess, null, null);
     }

@@ -168,7 +168,7 @@ public sealed class PlayerMsgManage : Component
     /// <summary>The header avatar: opens the popup with the statistics read afresh.</summary>
     public void onPreHeadClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         refreshMsg();
         Bridge.addBannerPage();
         playerMsgBg?.SetActive(true);
@@ -181,7 +181,7 @@ public sealed class PlayerMsgManage : Component
 
     public void onCloseClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         Bridge.deleteBannerPage();
         if (msgBg is null)
         {
@@ -193,7 +193,7 @@ public sealed class PlayerMsgManage : Component
 
     public void onLoginClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         Bridge.PostFlurry("normal", Bridge.Account + "_InfoView_login", "0");
         Bridge.Login(onLoginSucccess);
     }

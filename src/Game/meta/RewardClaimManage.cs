@@ -85,7 +85,7 @@ public sealed class RewardClaimManage : Component
     /// <summary>The continue button: every row applies itself, then the next reply shows or the popup closes.</summary>
     public void OnContinueClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         // Rows are applied once: only a reply on display can be continued.
         if (CanShow)
         {

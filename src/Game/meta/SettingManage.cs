@@ -56,7 +56,7 @@ public sealed class SettingManage : Component
     /// <summary>The menu's settings button.</summary>
     public void onSetClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         GameObject.SetActive(true);
     }
 
@@ -65,7 +65,7 @@ public sealed class SettingManage : Component
     {
         var data = DataManage.Instance;
         data.sound = !data.sound;
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         refreshSound();
     }
 
@@ -74,27 +74,27 @@ public sealed class SettingManage : Component
     {
         var data = DataManage.Instance;
         data.vibrate = !data.vibrate;
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         Bridge.Vibrate(true);
         refreshVibrate();
     }
 
     public void OnXieyiClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         XieyiBase?.SetActive(true);
     }
 
     /// <summary>The agreement panel's own close.</summary>
     public void OnXieyiCloseClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         XieyiBase?.SetActive(false);
     }
 
     public void onCloseClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         closeAni();
     }
 

@@ -1,7 +1,6 @@
 using Fairway.Engine;
 using Fairway.Engine.Tweening;
 using Fairway.Engine.UI;
-using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 
@@ -13,8 +12,6 @@ namespace Fairway.Game.Meta;
 /// </summary>
 public sealed class StartViewManage : Component
 {
-    public const string MatchSceneName = "matchScene";
-
     public static StartViewManage? Instance;
 
     /// <summary>The menu root: hidden while a match runs.</summary>
@@ -58,24 +55,12 @@ public sealed class StartViewManage : Component
             CommonFun.log("StartGameModel=>>already starting", gameModel, MapIndex);
             return;
         }
-        if (gameModel != GameModel.noob && !SceneManager.IsRegistered(MatchSceneName))
-        {
-            CommonFun.log("StartGameModel=>>no match scene in this game", gameModel, MapIndex);
-            MiniBridgeManage.Instance.Bridge.ShowTips(LanguageDataManage.GetValue("Menu_17"));
-            return;
-        }
         IsStarting = true;
-        var game = gameManage.Instance;
-        game.gameModel = gameModel;
-        game.sceneId = MapIndex;
-        SetMenuActive(false);
         if (gameModel == GameModel.noob)
         {
-            m_noobViewManage = m_noobViewManage.Alive() ? m_noobViewManage : noobViewManage.Instance;
-            m_noobViewManage!.startNoob();
-            return;
+            m_noobViewManage = noobViewManage.Instance;
         }
-        SceneLoadManage.Instance.OpenSceneByAdditive(MatchSceneName);
+        MatchEntry.StartGameModel(MapIndex, gameModel);
     }
 
     public void SetMenuActive(bool IsActive)
@@ -127,7 +112,7 @@ public sealed class NormalStartViewManage : Component
 
     public void OnNewEventClick()
     {
-        AudioSourceManage.Instance?.playAudio(AudioType.button);
+        AudioSourceManage.PlayButton();
         if (mapManage is null)
         {
             return;

@@ -9,8 +9,8 @@ namespace Fairway.Game.Net;
 
 /// <summary>
 /// The one connection to the game server, shared by the five service facades, and the game's single recovery
-/// path <see cref="ReConnectServer"/>. All of its state is class-wide: the first facade opens the connection, the
-/// last one to go closes it.
+/// path <see cref="ReConnectServer"/>. All of its state is class-wide and lasts one run: the first facade opens
+/// the connection, the last one to go closes it, and a new run starts without it.
 /// </summary>
 public class BaseSocket : Component
 {
@@ -20,46 +20,46 @@ public class BaseSocket : Component
     public const long ReconnectThrottleMs = 2000;
 
     /// <summary>The connection; null before the first open and after the last facade was released.</summary>
-    protected static KroClientConnection? Connection;
+    protected static KroClientConnection? Connection { get => Run.Connection; set => Run.Connection = value; }
 
     /// <summary>The logged-in player's id; 0 or less means nobody is logged in.</summary>
-    public static int MyUserId = -1;
+    public static int MyUserId { get => Run.MyUserId; set => Run.MyUserId = value; }
 
     /// <summary>Facades holding a share of the connection.</summary>
-    public static int SocketNums;
+    public static int SocketNums { get => Run.SocketNums; set => Run.SocketNums = value; }
 
     /// <summary>The connection's local address and port, worked out once.</summary>
-    public static string? LocalIp;
+    public static string? LocalIp { get => Run.LocalIp; set => Run.LocalIp = value; }
 
     /// <summary>The one step run after the next successful reconnect.</summary>
-    protected static ServerReConnectCallback? serverReConnectCallback;
+    protected static ServerReConnectCallback? serverReConnectCallback { get => Run.RetryStep; set => Run.RetryStep = value; }
 
     /// <summary>True while a reconnect and its follow-up run.</summary>
-    public static bool IsReconnecting;
+    public static bool IsReconnecting { get => Run.IsReconnecting; set => Run.IsReconnecting = value; }
 
     /// <summary>Seconds gathered towards the next server heartbeat.</summary>
-    public static float HeartBeatTime;
+    public static float HeartBeatTime { get => Run.HeartBeatTime; set => Run.HeartBeatTime = value; }
 
     /// <summary>Heartbeat period in seconds.</summary>
-    public static float GetHeartBeatTime = 10f;
+    public static float GetHeartBeatTime { get => Run.HeartBeatPeriod; set => Run.HeartBeatPeriod = value; }
 
     /// <summary>
     /// Monotonic time (<see cref="MonotonicMs"/>) of the last reconnect attempt that passed the throttle; null
     /// before the first. The throttle never reads a wall clock, so a clock set back cannot lock reconnects out.
     /// </summary>
-    public static long? LastReconnectTick;
+    public static long? LastReconnectTick { get => Run.LastReconnectTick; set => Run.LastReconnectTick = value; }
 
     /// <summary>
     /// Set when the last facade call was refused by the server (a <see cref="DataException"/>): the connection is
     /// fine, so the reconnect that follows would only run the same refused step again, endlessly.
     /// </summary>
-    public static bool LastCallRefused;
+    public static bool LastCallRefused { get => Run.LastCallRefused; set => Run.LastCallRefused = value; }
 
     /// <summary>The time limit of connecting and of each send and receive, in ms (tests shorten it).</summary>
-    internal static int TimeoutMs = SocketConfig.TIMEOUT;
+    internal static int TimeoutMs { get => Run.TimeoutMs; set => Run.TimeoutMs = value; }
 
     /// <summary>Replaces the reconnect routine (the overlay's tests); null uses the real one.</summary>
-    internal static Func<ServerReConnectCallback?, bool>? ReConnectRoutine;
+    internal static Func<ServerReConnectCallback?, bool>? ReConnectRoutine { get => Run.ReConnectRoutine; set => Run.ReConnectRoutine = value; }
 
     /// <summary>Whether a retry step waits for the next successful reconnect.</summary>
     public static bool HasPendingRetry => serverReConnectCallback is not null;
@@ -94,9 +94,8 @@ public class BaseSocket : Component
             GetLocalIp();
             CommonFun.log("connectedToServer success");
         }
-#pragma warning disable CA1031 // a failed open is logged; every later call fails and recovers through a reconnect
+        // A failed open is logged; every later call fails and recovers through a reconnect.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             CommonFun.log("connectedToServer error=>" + ErrorText(e));
         }
@@ -192,9 +191,8 @@ public class BaseSocket : Component
             HeartBeatTime = 0f;
             return true;
         }
-#pragma warning disable CA1031 // any failure here is the offline state, shown to the player
+        // Any failure here is the offline state, shown to the player.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             CommonFun.log("ReConnectServer error=>" + ErrorText(e));
             IsReconnecting = false;
@@ -228,9 +226,8 @@ public class BaseSocket : Component
                 .LastOrDefault(a => a.AddressFamily == System.Net.Sockets.AddressFamily.InterNetwork);
             CommonFun.log("GetIp success=>" + last);
         }
-#pragma warning disable CA1031 // a lookup that fails is only logged
+        // A lookup that fails is only logged.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             CommonFun.log("GetIp error=>" + ErrorText(e));
         }
@@ -243,32 +240,28 @@ public class BaseSocket : Component
     public static string ErrorText(Exception e) =>
         e is DataException data ? data.ToString() : e.GetType().Name + ": " + e.Message;
 
-    /// <summary>Forgets every class-wide value, as at the start of a run (tests run many runs in one process).</summary>
-    internal static void ResetState()
+    private static SocketRun Run => RunState.Of<SocketRun>();
+
+    /// <summary>The connection's values for one run; a new run closes the old connection.</summary>
+    private sealed class SocketRun : IDisposable
     {
-        Connection?.Dispose();
-        Connection = null;
-        MyUserId = -1;
-        SocketNums = 0;
-        LocalIp = null;
-        serverReConnectCallback = null;
-        IsReconnecting = false;
-        HeartBeatTime = 0f;
-        GetHeartBeatTime = 10f;
-        LastReconnectTick = null;
-        LastCallRefused = false;
-        ReConnectRoutine = null;
-        TimeoutMs = SocketConfig.TIMEOUT;
+        public KroClientConnection? Connection;
+        public int MyUserId = -1;
+        public int SocketNums;
+        public string? LocalIp;
+        public ServerReConnectCallback? RetryStep;
+        public bool IsReconnecting;
+        public float HeartBeatTime;
+        public float HeartBeatPeriod = 10f;
+        public long? LastReconnectTick;
+        public bool LastCallRefused;
+        public int TimeoutMs = SocketConfig.TIMEOUT;
+        public Func<ServerReConnectCallback?, bool>? ReConnectRoutine;
+
+        public void Dispose()
+        {
+            Connection?.Dispose();
+            Connection = null;
+        }
     }
-}
-
-/// <summary>Fixed connection settings. The address and port always come from the host.</summary>
-public static class SocketConfig
-{
-    /// <summary>Milliseconds allowed for connecting and for each send and receive.</summary>
-    public const int TIMEOUT = 5000;
-
-    public const string SERVERIP = "127.0.0.1";
-
-    public const int SERVERPORT = 7119;
 }

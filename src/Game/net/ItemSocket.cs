@@ -2,6 +2,7 @@ using System.Globalization;
 using Fairway.Engine;
 using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
+using Fairway.Shared;
 using thrift.kro;
 using Thrift.Protocol;
 
@@ -18,7 +19,7 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
     public const string ObjectName = "ItemSocket";
 
     /// <summary>Tid of the ball every player holds without limit.</summary>
-    public const int UnlimitedBallTid = 2001;
+    public const int UnlimitedBallTid = ItemIds.UnlimitedBall;
 
     private static ItemSocket? itemSocket;
     private static readonly object syncObject = new();
@@ -145,17 +146,16 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
             {
                 case 1:
                     {
-                        var n = (item.Tid % 1000) - 1;
-                        if (n < 0)
+                        if (ItemIds.Place(item.Tid) < 0)
                         {
                             throw new InvalidDataException("club tid " + item.Tid.ToString(CultureInfo.InvariantCulture) + " has no place");
                         }
-                        var t = n % 5;
+                        var t = ItemIds.ClubType(item.Tid);
                         while (clubs.Count <= t)
                         {
                             clubs.Add([]);
                         }
-                        Place(clubs[t], n / 5, item);
+                        Place(clubs[t], ItemIds.ClubSkin(item.Tid), item);
                         if (item.IsEquip == 1)
                         {
                             Place(usingClubs, t, item);
@@ -164,13 +164,13 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
                     }
                 case 2:
                     {
-                        var b = item.Tid % 2000;
-                        if (b < 1)
+                        var skin = ItemIds.BallSkin(item.Tid);
+                        if (skin < 0)
                         {
                             throw new InvalidDataException("ball tid " + item.Tid.ToString(CultureInfo.InvariantCulture) + " has no place");
                         }
-                        Place(balls, b - 1, item);
-                        if (b == 1)
+                        Place(balls, skin, item);
+                        if (skin == 0)
                         {
                             item.Amount = -1;
                         }

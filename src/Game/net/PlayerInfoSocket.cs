@@ -101,9 +101,8 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
             Refused(refusal);
             return false;
         }
-#pragma warning disable CA1031 // a failed login is the flow's offline panel, never an exception
+        // A failed login is the flow's offline panel, never an exception.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             CommonFun.log("login fail" + ErrorText(e));
             return false;
@@ -167,9 +166,8 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
             CommonFun.log("GetHeartBeat fail" + ErrorText(refusal));
             HeartBeatTime = 0f;
         }
-#pragma warning disable CA1031 // a failed beat reconnects; the next pulse tries again
+        // A failed beat reconnects; the next pulse tries again.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             LastCallRefused = false;
             CommonFun.log("GetHeartBeat fail" + ErrorText(e));

@@ -55,9 +55,8 @@ public abstract class ServiceSocket<TClient> : BaseSocket
             built.CallTimeout = TimeoutMs;
             _client = built;
         }
-#pragma warning disable CA1031 // a client that cannot be built is logged; the old one stays until the next reconnect
+        // A client that cannot be built is logged; the old one stays until the next reconnect.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             CommonFun.log(ConnectErrorText + ErrorText(e));
         }
@@ -153,9 +152,8 @@ public abstract class ServiceSocket<TClient> : BaseSocket
             Refused(refusal);
             return failure;
         }
-#pragma warning disable CA1031 // no error ever leaves a facade: the caller recovers through a reconnect
+        // No error ever leaves a facade: the caller recovers through a reconnect.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             LastCallRefused = false;
             CommonFun.log(failText + ErrorText(e));

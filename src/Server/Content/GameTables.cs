@@ -1,5 +1,4 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+using Fairway.Shared;
 
 namespace Fairway.Server.Content;
 
@@ -16,14 +15,11 @@ public sealed record DivisionRow(int Level, int CupNum, int GoldRewardNum, int C
 public sealed record CupPassRow(int AwardsLevel, int NeedCups, int FreeType, int FreeId, int FreeValue, int PreType, int PreId, int PreValue);
 
 /// <summary>
-/// The tables the game ships (clubs, balls, divisions, cup pass), read from the same JSON files so that the
-/// server's prices and amounts are the client's.
+/// The tables the game ships (clubs, balls, divisions, cup pass), read from the same JSON files with the same
+/// reader and item ids as the game's, so that the server's prices and amounts are the client's.
 /// </summary>
 public sealed class GameTables
 {
-    public const int ClubTidBase = 1001;
-    public const int BallTidBase = 2001;
-
     public GameTables(IReadOnlyList<ClubRow> clubs, IReadOnlyList<BallRow> balls, IReadOnlyList<DivisionRow> divisions, IReadOnlyList<CupPassRow> cupPass)
     {
         Clubs = clubs;
@@ -46,34 +42,27 @@ public sealed class GameTables
 
     public IReadOnlyDictionary<int, BallRow> BallsByTid { get; }
 
-    /// <summary>The ball every account has without limit.</summary>
-    public static int UnlimitedBallTid => BallTidBase;
-
     /// <summary>The tables beside the program, where the build copies the game's files.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Content", "Tables");
 
     /// <summary>Reads the four tables; a missing or malformed file stops the start with a message naming it.</summary>
     public static GameTables Load(string directory)
     {
-        var arms = Read<ArmJson>(directory, "armData");
         var clubs = new List<ClubRow>();
-        var skinsPerType = new Dictionary<int, int>();
-        foreach (var a in arms)
+        foreach (var (a, skin) in ArmData.WithSkins(Read<ArmData>(directory, "armData"), BadClubType))
         {
-            if (a.type < 0 || a.type > 4)
+            if (a.type >= ItemIds.ClubTypes)
             {
-                throw new InvalidDataException("armData: club type " + a.type.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not 0 to 4");
+                BadClubType(a);
             }
 
-            int skin = skinsPerType.GetValueOrDefault(a.type);
-            skinsPerType[a.type] = skin + 1;
-            clubs.Add(new ClubRow(ClubTidBase + 5 * skin + a.type, a.type, skin, a.levelType, a.levelMax, a.levelUpCoin, a.levelUpNum, a.isShow == 1));
+            clubs.Add(new ClubRow(ItemIds.Club(a.type, skin), a.type, skin, a.levelType, a.levelMax, a.levelUpCoin, a.levelUpNum, a.isShow == 1));
         }
 
-        var balls = Read<BallJson>(directory, "ballData").Select((b, i) => new BallRow(BallTidBase + i, i, b.price, b.levelType)).ToList();
-        var divisions = Read<DivisionJson>(directory, "NormalLevelData")
+        var balls = Read<BallData>(directory, "ballData").Select((b, i) => new BallRow(ItemIds.Ball(i), i, b.price, b.levelType)).ToList();
+        var divisions = Read<NormalLevelData>(directory, "NormalLevelData")
             .Select(d => new DivisionRow(d.level, d.cupNum, d.goldRewardNum, d.clubRewardNum, d.clubRewardId, d.ballRewardNum, d.ballRewardId)).ToList();
-        var pass = Read<CupPassJson>(directory, "CupPassData")
+        var pass = Read<CupPassData>(directory, "CupPassData")
             .Select(p => new CupPassRow(p.awardsLevel, p.needCups, p.freeAwardsType, p.freeAwardsID, p.freeAwardsValue, p.preAwardsType, p.preAwardsID, p.preAwardsValue)).ToList();
         if (balls.Count == 0 || clubs.Count == 0)
         {
@@ -83,28 +72,20 @@ public sealed class GameTables
         return new GameTables(clubs, balls, divisions, pass);
     }
 
+    private static void BadClubType(ArmData a) =>
+        throw new InvalidDataException("armData: club type " + a.type.ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not 0 to 4");
+
     private static List<T> Read<T>(string directory, string name)
+        where T : class
     {
         string path = Path.Combine(directory, name + ".json");
         try
         {
-            return JsonSerializer.Deserialize<List<T>>(File.ReadAllText(path), JsonOptions) ?? throw new InvalidDataException(path + ": empty");
+            return TableFile.Read<T>(File.ReadAllText(path), path);
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             throw new InvalidDataException("cannot read the game table " + path + ": " + e.Message, e);
         }
     }
-
-    private static readonly JsonSerializerOptions JsonOptions = new() { NumberHandling = JsonNumberHandling.AllowReadingFromString };
-
-#pragma warning disable IDE1006, CA1812 // field names are the files' keys; the records are made by the serializer
-    private sealed record ArmJson(int type, int levelType, int levelMax, int levelUpCoin, int levelUpNum, int isShow);
-
-    private sealed record BallJson(int price, int levelType);
-
-    private sealed record DivisionJson(int level, int cupNum, int goldRewardNum, int clubRewardNum, int clubRewardId, int ballRewardNum, int ballRewardId);
-
-    private sealed record CupPassJson(int awardsLevel, int needCups, int freeAwardsType, int freeAwardsID, int freeAwardsValue, int preAwardsType, int preAwardsID, int preAwardsValue);
-#pragma warning restore IDE1006, CA1812
 }

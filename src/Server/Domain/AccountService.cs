@@ -52,7 +52,7 @@ public sealed class AccountService
             _itemsChecked.TryAdd(account.Id, true);
         }
 
-        StartLogin(session, account);
+        StartLogin(session, account, deviceId);
         return account;
     }
 
@@ -84,7 +84,7 @@ public sealed class AccountService
 
     /// <summary>
     /// Logs in with a Facebook id: the account bound to the id, or the caller's own account, which the id then binds
-    /// to. The connection switches to the answered account.
+    /// to. The token must be one of ours issued for that very id. The connection switches to the answered account.
     /// </summary>
     public Account LoginByFaceBook(Session session, int userId, string? facebookId, string? token)
     {
@@ -96,12 +96,11 @@ public sealed class AccountService
             var stored = tx.QueryOne("SELECT facebook_id, expires_ms FROM facebook_tokens WHERE token_hash = @p0;",
                 r => new StoredToken(r.IsDBNull(0) ? null : r.GetString(0), r.GetInt64(1)), hash);
             // Unknown, expired, or issued for another Facebook id: all the same to the caller.
-            if (stored is null || stored.ExpiresMs <= _ctx.Now || (stored.FacebookId is not null && stored.FacebookId != external))
+            if (stored is null || stored.ExpiresMs <= _ctx.Now || stored.FacebookId != external)
             {
                 throw new Refusal("invalid token");
             }
 
-            tx.Exec("UPDATE facebook_tokens SET facebook_id = @p0 WHERE token_hash = @p1;", external, hash);
             var acc = Account.FindByFacebook(tx, external);
             if (acc is null)
             {
@@ -125,20 +124,24 @@ public sealed class AccountService
         });
         if (account.Id != id)
         {
-            StartLogin(session, account);
+            StartLogin(session, account, session.DeviceId);
         }
 
         return account;
     }
 
-    /// <summary>Exchanges the host's access token for a long-lived one of ours. Only its hash is kept.</summary>
+    /// <summary>
+    /// Exchanges the host's access token for a long-lived one of ours, bound to the Facebook id the access token
+    /// was issued for. Only its hash is kept.
+    /// </summary>
     public string LongToken(Session session, string? accessToken)
     {
         session.RequireLoggedIn();
         CheckToken(accessToken);
+        string facebookId = _ctx.Identity?.Verify(accessToken, _ctx.Now) ?? throw new Refusal("invalid access token");
         string token = Convert.ToHexString(RandomNumberGenerator.GetBytes(32)).ToLowerInvariant();
-        _ctx.Db.Run(tx => tx.Exec("INSERT INTO facebook_tokens (token_hash, facebook_id, expires_ms) VALUES (@p0, NULL, @p1);",
-            TokenHash(token), _ctx.Now + ServerRules.FacebookTokenLifetimeMs));
+        _ctx.Db.Run(tx => tx.Exec("INSERT INTO facebook_tokens (token_hash, facebook_id, expires_ms) VALUES (@p0, @p1, @p2);",
+            TokenHash(token), facebookId, _ctx.Now + ServerRules.FacebookTokenLifetimeMs));
         return token;
     }
 
@@ -151,7 +154,7 @@ public sealed class AccountService
         }
 
         string hash = TokenHash(token);
-        return _ctx.Db.Run(tx => tx.Scalar<long>("SELECT COUNT(*) FROM facebook_tokens WHERE token_hash = @p0 AND expires_ms > @p1;", hash, _ctx.Now) > 0);
+        return _ctx.Db.Run(tx => tx.Scalar<long>("SELECT COUNT(*) FROM facebook_tokens WHERE token_hash = @p0 AND expires_ms > @p1 AND facebook_id IS NOT NULL;", hash, _ctx.Now) > 0);
     }
 
     public long HeartBeat(Session session, int userId, long loginId)
@@ -328,10 +331,10 @@ public sealed class AccountService
     }
 
     /// <summary>Binds the connection to the account with a fresh random login id.</summary>
-    private void StartLogin(Session session, Account acc)
+    private void StartLogin(Session session, Account acc, string deviceId)
     {
         long loginId = RandomNumberGenerator.GetInt32(1, int.MaxValue) * (long)int.MaxValue + RandomNumberGenerator.GetInt32(int.MaxValue);
-        session.Bind(acc.Id, loginId, _ctx.Now);
+        session.Bind(acc.Id, loginId, _ctx.Now, deviceId);
     }
 
     private bool SeasonChanged(Account acc)

@@ -1,4 +1,5 @@
 using Fairway.Server.Store;
+using Fairway.Shared;
 
 namespace Fairway.Server.Domain;
 
@@ -27,7 +28,7 @@ internal static class ChestContents
             reward.Items.Add(after with { Amount = count });
         }
 
-        var balls = ctx.Tables.Balls.Where(b => b.Tid != Content.GameTables.UnlimitedBallTid && b.LevelType <= level).Select(b => b.Tid).ToList();
+        var balls = ctx.Tables.Balls.Where(b => b.Tid != ItemIds.UnlimitedBall && b.LevelType <= level).Select(b => b.Tid).ToList();
         foreach (int tid in Pick(ctx.Random, balls, ServerRules.ChestBallCards[level]))
         {
             int count = ctx.Random.Next(level + 1, 2 * (level + 1) + 1);

@@ -1,4 +1,5 @@
 using Fairway.Server.Store;
+using Fairway.Shared;
 
 namespace Fairway.Server.Domain;
 
@@ -297,5 +298,5 @@ public sealed class ChestService
     }
 
     /// <summary>A chest's box level from its tid, capped at 4 as the menu does.</summary>
-    public static int Kind(int tid) => Math.Clamp(tid % 1000 - 1, 0, 4);
+    public static int Kind(int tid) => Math.Clamp(ItemIds.Place(tid), 0, 4);
 }

@@ -1,5 +1,6 @@
 using Fairway.Server.Content;
 using Fairway.Server.Store;
+using Fairway.Shared;
 using Microsoft.Data.Sqlite;
 
 namespace Fairway.Server.Domain;
@@ -41,7 +42,7 @@ internal static class Inventory
         {
             if (!have.Contains(ball.Tid))
             {
-                bool starter = fresh && ball.Tid == GameTables.UnlimitedBallTid;
+                bool starter = fresh && ball.Tid == ItemIds.UnlimitedBall;
                 tx.Exec("INSERT INTO items (account_id, tid, type, amount, level, equip) VALUES (@p0, @p1, @p2, 0, 0, @p3);",
                     accountId, ball.Tid, BallType, starter ? 1 : 0);
             }

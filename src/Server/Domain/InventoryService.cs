@@ -1,4 +1,5 @@
 using Fairway.Server.Content;
+using Fairway.Shared;
 
 namespace Fairway.Server.Domain;
 
@@ -100,7 +101,7 @@ public sealed class InventoryService
             throw new Refusal("unknown ball pack");
         }
 
-        if (ballTid == GameTables.UnlimitedBallTid || !_ctx.Tables.BallsByTid.TryGetValue(ballTid, out var ball) || ball.Price <= 0)
+        if (ballTid == ItemIds.UnlimitedBall || !_ctx.Tables.BallsByTid.TryGetValue(ballTid, out var ball) || ball.Price <= 0)
         {
             throw new Refusal("this ball is not sold");
         }
@@ -117,5 +118,5 @@ public sealed class InventoryService
     }
 
     private static bool Usable(ItemView item) =>
-        item.Type == Inventory.ClubType ? item.Level >= 1 : item.Tid == GameTables.UnlimitedBallTid || item.Amount > 0;
+        item.Type == Inventory.ClubType ? item.Level >= 1 : item.Tid == ItemIds.UnlimitedBall || item.Amount > 0;
 }

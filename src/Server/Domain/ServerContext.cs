@@ -27,6 +27,9 @@ public sealed class ServerContext
 
     public ServerLog Log { get; }
 
+    /// <summary>Who a host's access token belongs to; null when this server takes no Facebook sign-in.</summary>
+    public FacebookIdentity? Identity { get; init; }
+
     internal ItemCache Items { get; } = new();
 
     public long Now => Clock.NowMs;

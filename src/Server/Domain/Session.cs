@@ -15,10 +15,14 @@ public sealed class Session
 
     public bool LoggedOut { get; private set; }
 
+    /// <summary>The device id this connection logged in with; an account reached through a binding keeps it.</summary>
+    public string DeviceId { get; private set; } = string.Empty;
+
     public bool IsLoggedIn => AccountId > 0 && !LoggedOut;
 
-    public void Bind(int accountId, long loginId, long loginMs)
+    public void Bind(int accountId, long loginId, long loginMs, string deviceId)
     {
+        DeviceId = deviceId;
         AccountId = accountId;
         LoginId = loginId;
         LoginMs = loginMs;

@@ -18,13 +18,15 @@ internal sealed class Connection
     private readonly TcpClient _client;
     private readonly Services _services;
     private readonly TimeSpan _idle;
+    private readonly TimeProvider _idleTimer;
     private readonly Func<Session, ITAsyncProcessor> _processor;
 
-    public Connection(TcpClient client, Services services, TimeSpan idle, Func<Session, ITAsyncProcessor>? processor = null)
+    public Connection(TcpClient client, Services services, TimeSpan idle, TimeProvider idleTimer, Func<Session, ITAsyncProcessor>? processor = null)
     {
         _client = client;
         _services = services;
         _idle = idle;
+        _idleTimer = idleTimer;
         _processor = processor ?? Processor;
     }
 
@@ -41,9 +43,9 @@ internal sealed class Connection
             var processor = _processor(session);
             while (!stop.IsCancellationRequested)
             {
-                using var idle = CancellationTokenSource.CreateLinkedTokenSource(stop);
-                idle.CancelAfter(_idle);
-                if (!await processor.ProcessAsync(protocol, protocol, idle.Token).ConfigureAwait(false))
+                using var idle = new CancellationTokenSource(_idle, _idleTimer);
+                using var wait = CancellationTokenSource.CreateLinkedTokenSource(stop, idle.Token);
+                if (!await processor.ProcessAsync(protocol, protocol, wait.Token).ConfigureAwait(false))
                 {
                     break;
                 }

@@ -13,8 +13,8 @@ internal sealed class ItemHandler : Handler, ItemService.IAsync
     public Task<List<Item>?> GetItemList(int userId, CancellationToken cancellationToken = default) =>
         Guard<List<Item>?>(nameof(GetItemList), () => Services.Inventory.Items(Session, userId).Select(Wire.Item).ToList());
 
-    public Task<bool> EquipClubOrBall(int userId, long EquipDbId, long UnEquipDbId, CancellationToken cancellationToken = default) =>
-        Guard(nameof(EquipClubOrBall), () => Services.Inventory.Equip(Session, userId, EquipDbId, UnEquipDbId));
+    public Task<bool> EquipClubOrBall(int userId, long equipDbId, long unEquipDbId, CancellationToken cancellationToken = default) =>
+        Guard(nameof(EquipClubOrBall), () => Services.Inventory.Equip(Session, userId, equipDbId, unEquipDbId));
 
     // The client never adds items to itself: only the server's own rules grant them.
     public Task<CurrencyChanged?> AddItem(int userId, Item? item, CancellationToken cancellationToken = default) =>

@@ -29,27 +29,19 @@ internal sealed class KroHandler : Handler, KroService.IAsync
         });
 
     public Task<DailyTaskRespon?> GetDailyTask(int userId, CancellationToken cancellationToken = default) =>
-        Guard<DailyTaskRespon?>(nameof(GetDailyTask), () =>
-        {
-            var t = Services.Accounts.DailyTask(Session, userId);
-            return new DailyTaskRespon
-            {
-                Task = new DailyTaskData { Tid = t.Tid, Num = t.Num, MaxNum = t.MaxNum, IsComplete = t.State, CompleteNum = t.Completions },
-            };
-        });
+        Guard<DailyTaskRespon?>(nameof(GetDailyTask), () => Wire.DailyTask(Services.Accounts.DailyTask(Session, userId)));
 
     public Task<UseChestBack?> GetDailyTaskReward(int userId, CancellationToken cancellationToken = default) =>
         Guard<UseChestBack?>(nameof(GetDailyTaskReward), () => Wire.UseChest(Services.Accounts.DailyTaskReward(Session, userId)));
 
     public Task<List<DbMapData>?> GetMapInfo(int userId, CancellationToken cancellationToken = default) =>
-        Guard<List<DbMapData>?>(nameof(GetMapInfo), () => Services.Accounts.Courses(Session, userId)
-            .Select(c => new DbMapData { Id = c.Course + 1, Tid = c.Tid, State = c.State, Price = string.Empty }).ToList());
+        Guard<List<DbMapData>?>(nameof(GetMapInfo), () => Services.Accounts.Courses(Session, userId).Select(Wire.Course).ToList());
 
     public Task<bool> SetMap(int userId, int type, CancellationToken cancellationToken = default) =>
         Guard(nameof(SetMap), () => Services.Accounts.SetMap(Session, userId, type));
 
-    public Task<UserData?> LoginByTapTap(int userId, string? TapTapId, string? icon, string? userName, CancellationToken cancellationToken = default) =>
-        Guard<UserData?>(nameof(LoginByTapTap), () => Wire.User(Services.Accounts.LoginByTapTap(Session, userId, TapTapId, icon, userName), Session));
+    public Task<UserData?> LoginByTapTap(int userId, string? tapTapId, string? icon, string? userName, CancellationToken cancellationToken = default) =>
+        Guard<UserData?>(nameof(LoginByTapTap), () => Wire.User(Services.Accounts.LoginByTapTap(Session, userId, tapTapId, icon, userName), Session));
 
     public Task<List<GatePass>?> GetGatePassInfo(int userId, CancellationToken cancellationToken = default) =>
         Guard<List<GatePass>?>(nameof(GetGatePassInfo), () => Services.CupPass.Info(Session, userId).Select(Wire.Pass).ToList());

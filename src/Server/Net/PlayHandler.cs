@@ -47,10 +47,10 @@ internal sealed class PlayHandler : Handler, PlayService.IAsync
         Guard<LeagueInfoRespon?>(nameof(LeagueHitInfo), () => Services.Matches.LeagueState(Session, userId, roomId));
 
     public Task<PlayReceiveBack?> gameOver(int userId, int battleUserId, int roomId, int state, CancellationToken cancellationToken = default) =>
-        Guard<PlayReceiveBack?>(nameof(gameOver), () => Result(Services.Matches.GameOver(Session, userId, roomId)));
+        Guard<PlayReceiveBack?>(nameof(gameOver), () => Wire.MatchResult(Services.Matches.GameOver(Session, userId, roomId)));
 
     public Task<PlayReceiveBack?> LeagueGameOver(int userId, int roomId, int rank, CancellationToken cancellationToken = default) =>
-        Guard<PlayReceiveBack?>(nameof(LeagueGameOver), () => Result(Services.Matches.LeagueGameOver(Session, userId, roomId, rank)));
+        Guard<PlayReceiveBack?>(nameof(LeagueGameOver), () => Wire.MatchResult(Services.Matches.LeagueGameOver(Session, userId, roomId, rank)));
 
     public Task dropLocation(int userId, int dropId, CancellationToken cancellationToken = default) =>
         Guard(nameof(dropLocation), () => Services.Accounts.RecordDrop(Session, userId, dropId));
@@ -62,17 +62,17 @@ internal sealed class PlayHandler : Handler, PlayService.IAsync
             return new RankOrdinaryRespon
             {
                 RankId = rankId,
-                UserInfo = Rank(own),
-                ListPlayerInfo = rows.Select(Rank).ToList(),
+                UserInfo = Wire.Rank(own),
+                ListPlayerInfo = rows.Select(Wire.Rank).ToList(),
                 Timespan = Services.Context.Now,
             };
         });
 
-    public Task<bool> EquipBall(int userId, long EquipDbId, long UnEquipDbId, int roomId, CancellationToken cancellationToken = default) =>
+    public Task<bool> EquipBall(int userId, long equipDbId, long unEquipDbId, int roomId, CancellationToken cancellationToken = default) =>
         Guard(nameof(EquipBall), () =>
         {
-            bool done = Services.Inventory.EquipBall(Session, userId, EquipDbId, UnEquipDbId);
-            if (done && Services.Inventory.Items(Session, userId).FirstOrDefault(i => i.DbId == EquipDbId) is { } ball)
+            bool done = Services.Inventory.EquipBall(Session, userId, equipDbId, unEquipDbId);
+            if (done && Services.Inventory.Items(Session, userId).FirstOrDefault(i => i.DbId == equipDbId) is { } ball)
             {
                 Services.Matches.BallChanged(Session.AccountId, roomId, Wire.Item(ball));
             }
@@ -88,32 +88,10 @@ internal sealed class PlayHandler : Handler, PlayService.IAsync
         Guard<RewardRespon?>(nameof(GetDoubleOrdinaryReward), () => Wire.Reward(Services.Progress.DoubleWeeklyReward(Session, userId)));
 
     public Task<SeasonInfo?> GetLeagueInfo(int userId, CancellationToken cancellationToken = default) =>
-        Guard<SeasonInfo?>(nameof(GetLeagueInfo), () =>
-        {
-            var s = Services.Progress.League(Session, userId);
-            var info = new SeasonInfo { IsOpen = s.IsOpen, SeasonNum = s.SeasonNum, RewardIndex = s.RewardIndex, Time = s.TimeLeftMs };
-            if (s.Reward is not null)
-            {
-                info.Reward = Wire.Reward(s.Reward);
-            }
-
-            return info;
-        });
+        Guard<SeasonInfo?>(nameof(GetLeagueInfo), () => Wire.Season(Services.Progress.League(Session, userId)));
 
     public Task<RewardBack?> GetActiveReward(int userId, int rewardIndex, CancellationToken cancellationToken = default) =>
         Guard<RewardBack?>(nameof(GetActiveReward), () => Wire.RewardBack(Services.Progress.LeagueBox(Session, userId, rewardIndex)));
 
     public Task test(int userId, string? ip, CancellationToken cancellationToken = default) => Task.CompletedTask;
-
-    private static TopRank Rank(RankRow r) => new()
-    {
-        UserId = r.UserId,
-        UserName = r.UserName,
-        Rank = r.Rank,
-        Integral = r.Integral,
-        Trophy = r.Trophy,
-        Icon = r.Icon,
-    };
-
-    private static PlayReceiveBack Result(Reward reward) => new() { Succ = 1, RewardRespon = Wire.Reward(reward), RewardStr = string.Empty };
 }

@@ -128,3 +128,6 @@ internal sealed class MatchResults
         return level;
     }
 }
+
+/// <summary>One player's result of one room, decided under the lock and paid afterwards.</summary>
+internal sealed record Outcome(int RoomId, int AccountId, bool League, bool Won, bool Left, bool Holed, int Place, int OwnTrophy, int OtherTrophy);

@@ -103,6 +103,11 @@ internal static class Migrations
         CREATE INDEX accounts_by_trophy ON accounts(trophy DESC, id);
         CREATE INDEX accounts_by_integral ON accounts(integral DESC, id);
         """,
+        // Tokens were once issued unbound and bound by their first use, which anybody could do: none of them can
+        // be trusted. The clients ask their host for a new one.
+        """
+        DELETE FROM facebook_tokens;
+        """,
     ];
 
     public static int Latest => Steps.Length;

@@ -112,8 +112,21 @@ public sealed class DesktopHostTests : IDisposable
         host.Server = new ServerAddress("127.0.0.1", 40123);
         Assert.Equal(("127.0.0.1", 40123), (host.Call<string>("GetServerId"), host.Call<int>("GetServerPort")));
         Assert.Equal(host.Profile.DeviceId, host.Call<string>("GetDeviceId"));
-        Assert.Equal(host.Profile.AccessToken, host.Call<string>("GetAccessToken"));
         Assert.NotEqual(host.Call<string>("GetDeviceId"), NewHost(profile: "q").Call<string>("GetDeviceId"));
+    }
+
+    [Fact]
+    public void The_access_token_vouches_for_the_profiles_Facebook_id_and_only_once_it_is_bound()
+    {
+        var identity = Fairway.Server.FacebookIdentity.NewRandom();
+        var host = NewHost();
+        host.Identity = identity;
+        Assert.Equal("", host.Call<string>("GetAccessToken"));
+
+        host.Profile.SetFacebookBound(true);
+        var token = host.Call<string>("GetAccessToken");
+        Assert.Equal(host.Profile.FacebookId, identity.Verify(token, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
+        Assert.Null(Fairway.Server.FacebookIdentity.NewRandom().Verify(token, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds()));
     }
 
     [Fact]

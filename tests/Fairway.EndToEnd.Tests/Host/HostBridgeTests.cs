@@ -22,7 +22,6 @@ public sealed class HostBridgeTests : IDisposable
 
     public void Dispose()
     {
-        DropHolder();
         HostPlayer.currentActivity = null;
         _engine.Dispose();
         StorePaths.Reset();

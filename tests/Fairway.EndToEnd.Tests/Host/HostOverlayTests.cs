@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairway.Desktop;
 using Fairway.Desktop.Host;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
@@ -17,14 +16,23 @@ public sealed class HostOverlayTests : IDisposable
 
     public void Dispose()
     {
-        if (GameObject.Find("MiniBridgeManage") is { } holder)
-        {
-            GameObject.DestroyImmediate(holder);
-        }
         HostPlayer.currentActivity = null;
         GameEngine.Current?.Dispose();
         StorePaths.Reset();
         Directory.Delete(_root, recursive: true);
+    }
+
+    /// <summary>Something of a game for the overlays to cover: a lit green seen from above.</summary>
+    private static void GameUnderTheOverlays()
+    {
+        var camera = new GameObject("Main Camera") { Tag = "MainCamera" };
+        camera.AddComponent<Engine.Rendering.Camera>();
+        camera.Transform.Position = new Vector3(0f, 3f, -7f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 4f));
+        new GameObject("Sun").AddComponent<Engine.Rendering.DirectionalLight>().Transform.EulerAngles = new Vector3(50f, -35f, 0f);
+        var green = new GameObject("Green").AddComponent<Engine.Rendering.MeshRenderer>();
+        green.Mesh = Engine.Rendering.Mesh.Plane(200f, 200f);
+        green.Material = new Engine.Rendering.Material(Color.FromHex("#4CAF50"));
     }
 
     /// <summary>Canvas units (750 x 1334, y up) to pixels of a headless 540 x 960 screen.</summary>
@@ -103,41 +111,21 @@ public sealed class HostOverlayTests : IDisposable
         Assert.True(host.Profile.TapTapBound);
     }
 
-    [HostWindowFact]
+    [WindowFact]
     public void The_window_shows_the_ads_and_a_tip_over_the_game()
     {
         var shot = Path.Combine(_root, "overlay.png");
-        var rc = WindowHost.Run(new EngineOptions { Frames = 20, ScreenshotPath = shot, HiddenWindow = true }, engine =>
+        var rc = WindowHost.Run(new EngineOptions { Frames = 20, FrameTime = 1f / 60f, ScreenshotPath = shot, HiddenWindow = true }, engine =>
         {
             var host = HostSetup.Install(engine, new HostOptions());
-            PlaceholderScene.Open();
+            GameUnderTheOverlays();
             host.Call("ShowBannerAd", true);
             host.Call("ShowRewardedVideoAd");
             host.Call("ShowTips", "Not enough gold");
         });
         Assert.Equal(0, rc);
-        var image = Raylib_cs.Raylib.LoadImage(shot);
-        try
-        {
-            // The video's navy card fills the middle of the screen, whatever the game drew there.
-            var card = Raylib_cs.Raylib.GetImageColor(image, image.Width / 6, image.Height / 2);
-            Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card.R},{card.G},{card.B}");
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
-    }
-}
-
-/// <summary>A fact skipped, with the reason, where no window can be opened.</summary>
-public sealed class HostWindowFactAttribute : FactAttribute
-{
-    public HostWindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Skip = "Window test: " + DisplayCheck.Reason;
-        }
+        // The video's navy card fills the middle of the screen, whatever the game drew there.
+        var card = Picture.Load(shot).At(1f / 6f, 0.5f);
+        Assert.True(card.B > card.R + 20 && card.B > 50 && card.R < 60, $"the card should be navy, was {card}");
     }
 }

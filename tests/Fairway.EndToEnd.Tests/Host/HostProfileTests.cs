@@ -20,9 +20,7 @@ public sealed class HostProfileTests : IDisposable
 
         Assert.False(string.IsNullOrEmpty(first.DeviceId));
         Assert.Equal(first.DeviceId, again.DeviceId);
-        Assert.Equal(first.AccessToken, again.AccessToken);
         Assert.NotEqual(first.DeviceId, other.DeviceId);
-        Assert.NotEqual(first.AccessToken, other.AccessToken);
         Assert.False(first.TapTapBound || first.FacebookBound);
         if (!OperatingSystem.IsWindows())
         {

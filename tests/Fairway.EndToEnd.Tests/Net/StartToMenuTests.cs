@@ -41,15 +41,6 @@ public sealed class StartToMenuTests : IDisposable
 
     public void Dispose()
     {
-        foreach (var name in new[] { PlayerInfoSocket.ObjectName, ItemSocket.ObjectName, ShopSocket.ObjectName, PlaySocket.ObjectName,
-            FacebookSocket.ObjectName, GameHeartbeatManage.ObjectName, "DataManage", "SceneLoadManage", "MiniBridgeManage" })
-        {
-            while (GameObject.Find(name) is { } service)
-            {
-                GameObject.DestroyImmediate(service);
-            }
-        }
-        BaseSocket.ResetState();
         HostPlayer.currentActivity = null;
         _engine.Dispose();
         _proxy.Dispose();

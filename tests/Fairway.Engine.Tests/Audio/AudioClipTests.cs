@@ -5,24 +5,6 @@ namespace Fairway.Engine.Tests.Audio;
 
 public class AudioClipTests
 {
-    [Fact]
-    public void Every_game_sound_is_short_clean_and_the_same_each_time()
-    {
-        foreach (var name in SoundSynth.Names)
-        {
-            var clip = SoundSynth.Create(name);
-            Assert.NotNull(clip);
-            Assert.Equal(name, clip.Name);
-            Assert.InRange(clip.Length, 0.05f, 2f);
-            float peak = clip.Samples.Max(MathF.Abs);
-            Assert.InRange(peak, 0.3f, 0.81f);
-            Assert.True(MathF.Abs(clip.Samples[0]) < 0.01f && MathF.Abs(clip.Samples[^1]) < 0.01f, $"{name} should start and end in silence (no click)");
-            Assert.Equal(clip.Samples, SoundSynth.Create(name)!.Samples);
-        }
-
-        Assert.Null(SoundSynth.Create("trumpet"));
-    }
-
     [Theory]
     [InlineData(1, 8)]
     [InlineData(1, 16)]
@@ -49,9 +31,9 @@ public class AudioClipTests
     }
 
     [Fact]
-    public void A_synthesised_clip_survives_a_trip_through_wav()
+    public void A_sketched_clip_survives_a_trip_through_wav()
     {
-        var clip = SoundSynth.Button();
+        var clip = TestClips.Beep("button");
         var back = AudioClip.FromWav("button", clip.ToWav());
         Assert.Equal(clip.SampleRate, back.SampleRate);
         Assert.Equal(clip.Samples.Length, back.Samples.Length);

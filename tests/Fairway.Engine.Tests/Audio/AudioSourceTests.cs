@@ -12,16 +12,16 @@ public class AudioSourceTests : EngineTestBase
     public void A_clip_played_while_another_plays_replaces_it_and_the_record_keeps_the_order()
     {
         var source = new GameObject("sound").AddComponent<AudioSource>();
-        source.Play(SoundSynth.Win());
+        source.Play(TestClips.Long("win"));
         Engine.RunFrames(3);
         Assert.True(source.IsPlaying);
 
-        source.Play(SoundSynth.Button());
+        source.Play(TestClips.Beep("button"));
         Assert.Equal("button", source.Clip!.Name);
         Engine.RunFrames(15);
         Assert.False(source.IsPlaying, "the short button sound is over; the fanfare it cut does not come back");
 
-        source.PlayOneShot(SoundSynth.CardClick());
+        source.PlayOneShot(TestClips.Beep("cardClick", 0.07f));
         Assert.Equal(["win", "button", "cardClick"], backend.PlayedClips);
     }
 
@@ -32,7 +32,7 @@ public class AudioSourceTests : EngineTestBase
         source.Play();
         Assert.True(Logged(LogLevel.Warn, "no clip"));
 
-        source.Play(SoundSynth.Clap());
+        source.Play(TestClips.Long("clap"));
         source.Stop();
         Assert.False(source.IsPlaying);
         source.Play();

@@ -9,14 +9,14 @@ public class SilentBackendTests
     {
         var backend = new SilentAudioBackend();
         var voice = backend.CreateVoice();
-        var win = SoundSynth.Win();
-        var click = SoundSynth.CardClick();
+        var win = TestClips.Long("win");
+        var click = TestClips.Beep("cardClick", 0.07f);
 
         voice.Play(win, 1f);
         backend.Update(0.1f);
         Assert.True(voice.IsPlaying);
         voice.Play(click, 1f);
-        voice.PlayOneShot(SoundSynth.Button(), 1f);
+        voice.PlayOneShot(TestClips.Beep("button"), 1f);
 
         Assert.Same(click, voice.Clip);
         Assert.Equal(["win", "cardClick", "button"], backend.PlayedClips);
@@ -30,7 +30,7 @@ public class SilentBackendTests
         var notes = new List<string>();
         using var backend = AudioBackend.Start(wantDevice: true, notes.Add);
         var voice = backend.CreateVoice();
-        voice.Play(SoundSynth.Button(), 0f);
+        voice.Play(TestClips.Beep("button"), 0f);
         voice.Stop();
         Assert.False(voice.IsPlaying);
         Assert.True(backend is SilentAudioBackend == (notes.Count == 1), "falling back to silence is logged once");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Fairway.Engine.Physics;
 using Fairway.Engine.Rendering;
 using Fairway.Engine.Tests.Physics;
-using Raylib_cs;
 
 namespace Fairway.Engine.Tests.Effects;
 
@@ -108,25 +107,8 @@ public class EffectsTests : EngineTestBase
             File.Copy(path, Path.Combine(keep, "flight.png"), overwrite: true);
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            int bright = 0;
-            for (var y = 0; y < image.Height; y += 2)
-            {
-                for (var x = 0; x < image.Width; x += 2)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    bright += c.R > 235 && c.G > 235 && c.B > 235 ? 1 : 0;
-                }
-            }
-
-            Assert.True(bright > 40, $"the white ball, trail and ring should show: {bright} bright samples");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var bright = Picture.Load(path).Count(c => c.R > 235 && c.G > 235 && c.B > 235);
+        Assert.True(bright > 40, $"the white ball, trail and ring should show: {bright} bright samples");
     }
 
     [WindowFact]
@@ -167,25 +149,8 @@ public class EffectsTests : EngineTestBase
             File.Copy(path, Path.Combine(keep, "hole.png"), overwrite: true);
         }
 
-        var image = Raylib.LoadImage(path);
-        try
-        {
-            int red = 0;
-            for (var y = 0; y < image.Height; y += 2)
-            {
-                for (var x = 0; x < image.Width; x += 2)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    red += c.R > 180 && c.G < 90 && c.B < 90 ? 1 : 0;
-                }
-            }
-
-            Assert.True(red > 3, $"red confetti should show: {red} red samples");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var red = Picture.Load(path).Count(c => c.R > 180 && c.G < 90 && c.B < 90);
+        Assert.True(red > 3, $"red confetti should show: {red} red samples");
     }
 
     /// <summary>

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 
@@ -7,75 +6,24 @@ namespace Fairway.Engine.Tests.UI;
 public class SpriteAtlasTests
 {
     [Fact]
-    public void All_140_avatars_exist_and_differ_in_features_and_pixels()
-    {
-        var features = Enumerable.Range(1, AvatarArt.Count).Select(AvatarArt.Features).ToList();
-        Assert.Equal(AvatarArt.Count, features.Distinct().Count());
-
-        var hashes = new HashSet<string>();
-        for (var n = 1; n <= AvatarArt.Count; n++)
-        {
-            var s = SpriteAtlas.Avatars.Get(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            Assert.NotNull(s);
-            Assert.Equal((128, 128), (s.Width, s.Height));
-            Assert.True(hashes.Add(Convert.ToHexString(SHA256.HashData(s.Pixels))), $"avatar {n} looks like an earlier one");
-        }
-        Assert.Null(SpriteAtlas.Avatars.Get("141"));
-        Assert.Null(SpriteAtlas.Avatars.Get("0"));
-    }
-
-    [Fact]
-    public void Avatars_are_drawn_the_same_every_time()
-    {
-        var a = new PixelCanvas(128, 128);
-        var b = new PixelCanvas(128, 128);
-        AvatarArt.Draw(a, 77);
-        AvatarArt.Draw(b, 77);
-        Assert.Equal(a.ToRgba(), b.ToRgba());
-    }
-
-    [Theory]
-    [InlineData("icon_gold")]
-    [InlineData("icon_diamond")]
-    [InlineData("icon_trophy")]
-    [InlineData("head_default")]
-    [InlineData("panel_navy")]
-    [InlineData("button_green")]
-    [InlineData("chest_0")]
-    [InlineData("chest_4")]
-    [InlineData("badge_0")]
-    [InlineData("badge_9")]
-    public void First_set_pictures_are_opaque_in_the_middle_and_clear_at_the_corner(string name)
-    {
-        var s = SpriteAtlas.Main.Get(name);
-        Assert.NotNull(s);
-        Assert.Equal(0, s.Pixels[3]); // top left corner is transparent: round shapes, soft shadows
-        var mid = (((s.Height / 2) * s.Width) + (s.Width / 2)) * 4;
-        Assert.Equal(255, s.Pixels[mid + 3]);
-    }
-
-    [Fact]
-    public void Frames_carry_nine_slice_borders_that_fit_the_picture()
-    {
-        foreach (var name in new[] { "panel_navy", "panel_cream", "button_green", "button_orange", "bar_bg", "bar_fill_green" })
-        {
-            var s = SpriteAtlas.Main.Get(name)!;
-            Assert.False(s.Border.IsZero, name);
-            Assert.True(s.Border.Left + s.Border.Right < s.Width && s.Border.Top + s.Border.Bottom < s.Height, name);
-        }
-    }
-
-    [Fact]
-    public void A_picture_is_drawn_once_and_unknown_names_give_null()
+    public void A_picture_is_drawn_once_when_first_shown_and_unknown_names_give_null()
     {
         var atlas = new SpriteAtlas("test");
         var draws = 0;
         atlas.Register("dot", 8, 8, c =>
         {
-            draws++;
+            Interlocked.Increment(ref draws);
             c.Fill(Shape.Circle(4, 4, 3), Color.White);
-        });
-        Assert.Same(atlas.Get("dot"), atlas.Get("dot"));
+        }, SpriteBorder.All(2));
+        var dot = atlas.Get("dot")!;
+        Assert.Same(dot, atlas.Get("dot"));
+        // Looking a picture up (its size and borders, for layout) draws nothing yet.
+        Assert.Equal((8, 8, 2f), (dot.Width, dot.Height, dot.Border.Left));
+        Assert.False(dot.IsDrawn);
+        Assert.Equal(0, draws);
+        // Reading the pixels draws them, once, however many threads ask at the same time.
+        Parallel.For(0, 8, _ => Assert.Equal(255, dot.Pixels[((4 * 8) + 4) * 4 + 3]));
+        Assert.True(dot.IsDrawn);
         Assert.Equal(1, draws);
         Assert.Null(atlas.Get("nothing"));
         atlas.Add(Sprite.Solid("dot", 2, 2, Color.Black));

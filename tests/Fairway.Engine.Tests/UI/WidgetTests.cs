@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Layout;
+using Fairway.Engine.UI.Atlas;
 using Fairway.Engine.UI.Typography;
 
 namespace Fairway.Engine.Tests.UI;
@@ -54,8 +55,10 @@ public class WidgetTests : UiTestBase
     [Fact]
     public void Native_size_and_preserve_aspect_follow_the_sprite()
     {
+        SpriteAtlas.Main.Register("test_icon", 96, 96, c => c.Fill(Shape.Circle(48, 48, 40), Color.White));
+        SpriteAtlas.Avatars.Register("7", 32, 32, c => c.Fill(Shape.Circle(16, 16, 14), Color.White));
         var img = Box(Canvas.Transform, "icon", Vector2.Zero, new Vector2(10, 10)).GetComponent<Image>()!;
-        img.SpriteName = "icon_gold";
+        img.SpriteName = "test_icon";
         img.SetNativeSize();
         Assert.Equal(new Vector2(96, 96), img.RectTransform.Size);
         img.Sprite = Sprite.Solid("wide", 200, 100, Color.White);
@@ -64,7 +67,20 @@ public class WidgetTests : UiTestBase
         var r = img.DrawRect();
         Assert.Equal((100f, 50f), (r.Width, r.Height));
         img.SpriteName = "7";
-        Assert.Equal("7", img.Sprite?.Name); // numbers name avatars
+        Assert.Equal("7", img.Sprite?.Name); // a name the main atlas lacks comes from the avatars
+    }
+
+    [Fact]
+    public void Images_made_on_a_hidden_layer_draw_no_pictures_until_shown()
+    {
+        SpriteAtlas.Main.Register("test_lazy_panel", 64, 48, c => c.Fill(Shape.RoundRect(2, 2, 60, 44, 8), Color.White), SpriteBorder.All(12));
+        var layer = UiFactory.Object(Canvas.Transform, "layer");
+        layer.GameObject.SetActive(false);
+        var img = UiFactory.Image(layer, "panel", "test_lazy_panel");
+        Engine.RunFrames(3);
+        // Sliced and sized from the picture's registration alone.
+        Assert.Equal((ImageType.Sliced, new Vector2(64, 48)), (img.Type, img.RectTransform.Size));
+        Assert.False(img.Sprite!.IsDrawn);
     }
 
     [Fact]

@@ -89,7 +89,6 @@ internal sealed class BridgeFixture : IDisposable
 
     public void Dispose()
     {
-        DropHolder();
         HostPlayer.currentActivity = null;
         _sink.Dispose();
         Console.SetOut(_console);

@@ -131,7 +131,8 @@ public sealed class DataManageTests : FoundationTestBase
     {
         Store.SetString(DataManage.GameDataKey, "{\"sound\":false, \"usingArm\":[1,");
         Store.SetString(DataManage.DailyDataKey, "{\"enterNormalNum\":5,\"targetNums\":[1,2,3]}");
-        Store.SetString(DataManage.LoginDateKey, LocalDate(DateTime.UtcNow));
+        Clock.SetUtc(Day1);
+        Store.SetString(DataManage.LoginDateKey, LocalDate(Day1));
         Assert.True(DataManage.Instance.sound);
         Assert.Equal("{\"sound\":false, \"usingArm\":[1,", Store.GetString(DataManage.GameDataKey + DataManage.CorruptSuffix));
         Assert.True(Logged("unreadable record"));

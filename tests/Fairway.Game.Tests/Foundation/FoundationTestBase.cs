@@ -58,34 +58,13 @@ public abstract class FoundationTestBase : IDisposable
     /// <summary>Ends this run and starts the game again on the same data folder, as a player reopening it.</summary>
     protected void Restart()
     {
-        DestroyServices();
         Engine.Dispose();
         StorePaths.UseRoot(TempRoot);
         Engine = global::Fairway.Engine.GameEngine.Create(new EngineOptions { Headless = true });
     }
 
-    /// <summary>
-    /// The run-long service objects outlive an engine; ending a run destroys them so the next run makes its own.
-    /// </summary>
-    private static void DestroyServices()
-    {
-        foreach (var name in ServiceNames)
-        {
-            while (GameObject.Find(name) is { } service)
-            {
-                GameObject.DestroyImmediate(service);
-            }
-        }
-        global::Fairway.Game.Net.BaseSocket.ResetState();
-    }
-
-    private static readonly string[] ServiceNames =
-        ["DataManage", "SceneLoadManage", "PlayerInfoScoket", "PlaySocket", "ItemSocket", "ShopSocket", "FacebookSocket", "GameHeartbeatManage",
-            "MiniBridgeManage"];
-
     public virtual void Dispose()
     {
-        DestroyServices();
         Engine.Dispose();
         _sink.Dispose();
         Clock.Reset();

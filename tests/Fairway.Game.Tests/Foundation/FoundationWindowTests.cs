@@ -4,21 +4,8 @@ using Fairway.Engine.Storage;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
-using Raylib_cs;
 
 namespace Fairway.Game.Tests.Foundation;
-
-/// <summary>A fact skipped, with the reason, where no window can be opened.</summary>
-public sealed class FoundationWindowFactAttribute : FactAttribute
-{
-    public FoundationWindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Skip = "Window test: " + DisplayCheck.Reason;
-        }
-    }
-}
 
 /// <summary>Opens the real window on a showcase of the shared pieces and checks the screenshots.</summary>
 public sealed class FoundationWindowTests : IDisposable
@@ -29,7 +16,6 @@ public sealed class FoundationWindowTests : IDisposable
     {
         Directory.CreateDirectory(_root);
         StorePaths.UseRoot(_root);
-        LanguageDataManage.ResetForTests();
     }
 
     public void Dispose()
@@ -106,38 +92,14 @@ public sealed class FoundationWindowTests : IDisposable
         return path;
     }
 
-    [FoundationWindowFact]
+    [WindowFact]
     public void The_showcase_and_the_offline_view_render()
     {
-        var image = Raylib.LoadImage(Shoot(Path.Combine(_root, "showcase.png"), offline: false));
-        try
-        {
-            var colors = new HashSet<(byte, byte, byte)>();
-            for (var y = 0; y < image.Height; y += 3)
-            {
-                for (var x = 0; x < image.Width; x += 3)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colors.Add((c.R, c.G, c.B));
-                }
-            }
-            Assert.True(colors.Count > 300, $"the screenshot has only {colors.Count} colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var colours = Picture.Load(Shoot(Path.Combine(_root, "showcase.png"), offline: false)).Colours(3);
+        Assert.True(colours > 300, $"the screenshot has only {colours} colours");
 
-        var offline = Raylib.LoadImage(Shoot(Path.Combine(_root, "offline.png"), offline: true));
-        try
-        {
-            // The dimmed screen around the card is dark navy.
-            var corner = Raylib.GetImageColor(offline, offline.Width / 10, offline.Height / 12);
-            Assert.True(corner.R < 100 && corner.G < 120 && corner.B > corner.R, $"expected the dimmed screen, got {corner.R},{corner.G},{corner.B}");
-        }
-        finally
-        {
-            Raylib.UnloadImage(offline);
-        }
+        // The dimmed screen around the card is dark navy.
+        var corner = Picture.Load(Shoot(Path.Combine(_root, "offline.png"), offline: true)).At(0.1f, 1f / 12f);
+        Assert.True(corner.R < 100 && corner.G < 120 && corner.B > corner.R, $"expected the dimmed screen, got {corner}");
     }
 }

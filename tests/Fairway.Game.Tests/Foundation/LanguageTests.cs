@@ -1,12 +1,14 @@
+using Fairway.Engine;
 using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Tests.Foundation;
 
 public sealed class LanguageTests : IDisposable
 {
-    public LanguageTests() => LanguageDataManage.ResetForTests();
+    // A fresh engine starts a fresh run: no table loaded, no language settled.
+    private readonly GameEngine _engine = GameEngine.Create(new EngineOptions { Headless = true });
 
-    public void Dispose() => LanguageDataManage.ResetForTests();
+    public void Dispose() => _engine.Dispose();
 
     [Fact]
     public void A_known_key_gives_chinese_and_english_on_request()

@@ -17,7 +17,6 @@ public sealed class PicturesAndTextWidgetTests : FoundationTestBase
         _sprites = new GameObject("skins").AddComponent<skinSpriteManage>();
         var canvas = UiFactory.Canvas("ui");
         _head = UiFactory.Image(canvas.Transform, "head", null, size: new Vector2(96, 96));
-        LanguageDataManage.ResetForTests();
     }
 
     [Fact]

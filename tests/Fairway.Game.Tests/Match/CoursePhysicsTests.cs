@@ -22,16 +22,10 @@ public class CoursePhysicsTests : FoundationTestBase
         CoursePhysics.Gravity = CoursePhysics.DefaultGravity;
     }
 
-    public override void Dispose()
-    {
-        MatchHost.Current = null;
-        base.Dispose();
-    }
-
     private CourseModel Open(int course)
     {
         CourseScene.Register();
-        var name = CourseScene.SceneName(course);
+        var name = GameConfig.MapData[course];
         Assert.NotNull(SceneManager.LoadScene(name, LoadSceneMode.Additive));
         Engine.RunFrames(2);
         land = host.landManage ?? throw new InvalidOperationException("the course anchor did not register");

@@ -7,17 +7,6 @@ using thrift.kro;
 
 namespace Fairway.Game.Tests.Match;
 
-public sealed class CourseWindowFactAttribute : FactAttribute
-{
-    public CourseWindowFactAttribute()
-    {
-        if (!DisplayCheck.HasDisplay)
-        {
-            Skip = "Window test: " + DisplayCheck.Reason;
-        }
-    }
-}
-
 /// <summary>The courses in the real window: a picture of each from its preview pose and one of a ball in flight.</summary>
 public sealed class CourseWindowTests : IDisposable
 {
@@ -31,7 +20,6 @@ public sealed class CourseWindowTests : IDisposable
 
     public void Dispose()
     {
-        MatchHost.Current = null;
         Fairway.Engine.Storage.StorePaths.Reset();
         try
         {
@@ -50,8 +38,10 @@ public sealed class CourseWindowTests : IDisposable
         cam.Transform.EulerAngles = pose.Euler;
     }
 
-    // An empty frame (sky gradient only) packs into a few kilobytes; a drawn course is far larger.
-    private static long PictureBytes(string png) => new FileInfo(png).Length;
+    /// <summary>Lit grass: clearly more green than red or blue. An empty frame (the sky alone) has none.</summary>
+    internal static bool Grass(Pixel p) => p.G > p.R + 30 && p.G > p.B + 30;
+
+    private static bool White(Pixel p) => p.R > 235 && p.G > 235 && p.B > 235;
 
     private string Shoot(string file, int frames, Action<global::Fairway.Engine.GameEngine> startup)
     {
@@ -78,13 +68,13 @@ public sealed class CourseWindowTests : IDisposable
         return ball;
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void Each_course_from_its_preview_pose()
     {
-        for (var i = 0; i < CourseScene.CourseCount; i++)
+        for (var i = 0; i < GameConfig.MapData.Length; i++)
         {
             var host = new RecordingHost();
-            var name = CourseScene.SceneName(i);
+            var name = GameConfig.MapData[i];
             var path = Shoot(name + ".png", 12, _ =>
             {
                 MatchHost.Current = host;
@@ -99,12 +89,13 @@ public sealed class CourseWindowTests : IDisposable
                 land.setShotPos(ball.shotPos);
                 Pose(GameObject.Find("skyCamera")!, MatchCameraPoses.Preview(ball.ballPos, ball.shotPos));
             });
-            Assert.True(PictureBytes(path) > 20_000, $"{name} drew a picture");
+            var grass = Picture.Load(path).Share(Grass);
+            Assert.True(grass > 0.6f, $"{name} shows its grass from above, on {grass:P0} of the picture");
         }
         MatchHost.Current = null;
     }
 
-    [CourseWindowFact]
+    [WindowFact]
     public void A_ball_in_flight_with_its_trail_arc_and_landing_circle()
     {
         var host = new RecordingHost();
@@ -135,7 +126,10 @@ public sealed class CourseWindowTests : IDisposable
             cam.GetComponent<Camera>()!.FieldOfView = 60f;
         });
         Time.TimeScale = 1f;
-        Assert.True(PictureBytes(path) > 20_000);
+        var picture = Picture.Load(path);
+        Assert.True(picture.Share(Grass) > 0.4f, $"the fairway fills the lower half, grass on {picture.Share(Grass):P0} of the picture");
+        // The aim arc climbs into the sky above the fairway, between the clouds at the sides.
+        Assert.True(picture.Count(White, 0.3f, 0.15f, 0.6f, 0.45f) > 20, "the white aim arc shows against the sky");
         MatchHost.Current = null;
     }
 }

@@ -14,7 +14,7 @@ public abstract class MatchSceneFixture : FoundationTestBase
     {
         // No server here: the menu's course fetch would reconnect and show the offline overlay over the match.
         BaseSocket.ReConnectRoutine = _ => false;
-        GameScenes.Register();
+        StartScene.Register();
         MainScene.Register();
         // The tests start the guided match themselves, so the menu's gate lets the player through first.
         DataManage.Instance.showNoob = true;
@@ -24,13 +24,6 @@ public abstract class MatchSceneFixture : FoundationTestBase
     }
 
     protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == Fairway.Game.Meta.MenuScene.RootName);
-
-    public override void Dispose()
-    {
-        MenuLink.UseSceneRoots();
-        MatchHost.Current = null;
-        base.Dispose();
-    }
 }
 
 public sealed class GuidedMatchTests : MatchSceneFixture
@@ -45,7 +38,7 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         noobViewManage.StartGuidedMatch();
         Assert.False(MenuRoot!.ActiveSelf);
 
-        var done = Engine.RunUntil(() => DataManage.Instance.showNoob && !SceneManager.IsLoaded(MainScene.Name), 900f);
+        var done = Engine.RunUntil(() => DataManage.Instance.showNoob && !SceneManager.IsLoaded(GameScenes.MainScene), 900f);
 
         Assert.True(done, "the guided match ended; steps seen: " + string.Join(", ", player.Seen));
         Assert.Equal(["aim", "shot", "fire"], player.Seen.Take(3));

@@ -66,20 +66,8 @@ public abstract class BallFixture : FoundationTestBase
     {
         Host = new RecordingHost();
         MatchHost.Current = Host;
-        CoursePhysics.Gravity = CoursePhysics.DefaultGravity;
-        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(o.X, 0f, o.Z), "ground");
-        CoursePhysics.LinecastQuery = null;
-
-        var land = new GameObject("land").AddComponent<LandManage>();
-        land.startPos = Point("start", new Vector3(0, 0.8f, 0));
-        land.midPos = Point("mid", new Vector3(0, 0, -700));
-        land.endPos = Point("hole", new Vector3(300, 0, -1300));
-        var cam = new GameObject("rig");
-        land.skyCamera = cam;
-        cam.AddComponent<Fairway.Engine.Rendering.Camera>();
-        land.m_skyCameraManage = cam.AddComponent<skyCameraManage>();
-        Land = land;
-        Host.landManage = land;
+        Land = new FlatCourse("ground").Land;
+        Host.landManage = Land;
 
         var ball = new GameObject("ball");
         Ball = ball.AddComponent<PlayerManage>();
@@ -94,13 +82,6 @@ public abstract class BallFixture : FoundationTestBase
     protected PlayerManage Ball { get; }
     protected BallManage Body { get; }
     protected ScriptedBody Rigid { get; } = new();
-
-    private static Transform Point(string name, Vector3 p)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = p;
-        return go.Transform;
-    }
 
     /// <summary>A seat with the five basic clubs and the basic ball.</summary>
     protected static PlayerData Seat(int clubs = 5, int controler = -1, string deviceId = "12")
@@ -118,12 +99,5 @@ public abstract class BallFixture : FoundationTestBase
     {
         Ball.ballPos = Land.startPos!.Position;
         Ball.init(seat ?? Seat(), Land, mine, index);
-    }
-
-    public override void Dispose()
-    {
-        MatchHost.Current = null;
-        CoursePhysics.RaycastQuery = null;
-        base.Dispose();
     }
 }

@@ -8,26 +8,6 @@ using thrift.kro;
 
 namespace Fairway.Game.Tests.Match;
 
-/// <summary>A play service that answers the room from a script and records the stroke reports.</summary>
-internal sealed class ScriptedPlay() : PlayService.Client(Net.StandIn.Nowhere())
-{
-    public readonly Queue<Room> Rooms = [];
-    public readonly List<string> Hits = [];
-    public Room? Last;
-
-    public override Room hitInfo(int userId, int roomId)
-    {
-        if (Rooms.Count > 0)
-        {
-            Last = Rooms.Dequeue();
-        }
-        return Last ?? new Room();
-    }
-
-    public override void hit(int userId, int roomId, LocationModel? finalPosition, double lastLocation, int lastFrameId, int state) =>
-        Hits.Add($"hit {userId} {state}");
-}
-
 /// <summary>The one-against-one turn order as the server tells it, on a flat stand-in course.</summary>
 public sealed class NormalTurnTests : FoundationTestBase
 {
@@ -38,16 +18,7 @@ public sealed class NormalTurnTests : FoundationTestBase
     {
         BaseSocket.MyUserId = 11;
         PlaySocket.Instance.UseClient(play);
-        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(o.X, 0f, o.Z), "fairway grass");
-        var land = new GameObject("land").AddComponent<LandManage>();
-        land.startPos = Point("start", new Vector3(0, 0.8f, 0));
-        land.midPos = Point("mid", new Vector3(0, 0, -700));
-        land.endPos = Point("hole", new Vector3(300, 0, -1300));
-        var cam = new GameObject("skyCamera");
-        land.skyCamera = cam;
-        cam.AddComponent<Fairway.Engine.Rendering.Camera>();
-        land.m_skyCameraManage = cam.AddComponent<skyCameraManage>();
-
+        var land = new FlatCourse().Land;
         game = gameManage.Instance;
         game.gameModel = GameModel.normal;
         Assert.True(game.setPlayerData(new PlayInfoRespon
@@ -58,20 +29,6 @@ public sealed class NormalTurnTests : FoundationTestBase
         }));
         game.landManage = land;
         game.initplayerBalls();
-    }
-
-    public override void Dispose()
-    {
-        CoursePhysics.RaycastQuery = null;
-        MatchHost.Current = null;
-        base.Dispose();
-    }
-
-    private static Transform Point(string name, Vector3 p)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = p;
-        return go.Transform;
     }
 
     private static Room Room(int status, int strokes0, int strokes1, int next, int rank0 = 0, int id = 9) => new()

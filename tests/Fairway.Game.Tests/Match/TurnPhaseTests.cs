@@ -20,44 +20,20 @@ public sealed class TurnPhaseTests : FoundationTestBase
 
     public TurnPhaseTests()
     {
-        CoursePhysics.Gravity = CoursePhysics.DefaultGravity;
-        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(o.X, 0f, o.Z), "fairway grass");
-        land = new GameObject("land").AddComponent<LandManage>();
-        land.startPos = Point("start", new Vector3(0, 0.8f, 0));
-        land.midPos = Point("mid", new Vector3(0, 0, -700));
-        land.endPos = Point("hole", new Vector3(300, 0, -1300));
-        var cam = new GameObject("skyCamera");
-        land.skyCamera = cam;
-        cam.AddComponent<Fairway.Engine.Rendering.Camera>();
-        rig = cam.AddComponent<skyCameraManage>();
-        land.m_skyCameraManage = rig;
+        var course = new FlatCourse();
+        land = course.Land;
+        rig = course.Rig;
 
         game = gameManage.Instance;
         game.gameModel = GameModel.noob;
         Assert.True(game.setPlayerData(new PlayInfoRespon { MatchUserId = [new UserData { Id = 3 }], Room = new Room { Players = [new Player()] } }));
         game.landManage = land;
-        game.GameCamera = cam.GetComponent<Fairway.Engine.Rendering.Camera>();
+        game.GameCamera = course.Camera;
         game.initplayerBalls();
         Engine.RunFrames(1);
     }
 
-    public override void Dispose()
-    {
-        CoursePhysics.RaycastQuery = null;
-        MatchHost.Current = null;
-        base.Dispose();
-    }
-
-    private static Transform Point(string name, Vector3 p)
-    {
-        var go = new GameObject(name);
-        go.Transform.Position = p;
-        return go.Transform;
-    }
-
     private PlayerManage Ball => game.PlayerManages[0];
-
-    private static float Yaw(Vector3 from, Vector3 to) => MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
 
     private void AssertPose(Vector3 position, Vector3 euler)
     {
@@ -74,55 +50,62 @@ public sealed class TurnPhaseTests : FoundationTestBase
         return d > 180f ? d - 360f : d < -180f ? d + 360f : d;
     }
 
-    public static TheoryData<Vector3, Vector3> BallsAndAims => new()
+    // Ball, aim, and where the shot view ends: 8 behind the ball on the line from the aim, 3 above it, pitched 15
+    // down and turned to the aim (a yaw of 0 looks along +z). The second and third lines are 3-4-5 and 7-24-25
+    // triangles: 8 back is (-4.8, +6.4) and (+7.68, -2.24). A ball on its aim point looks along +z.
+    public static TheoryData<Vector3, Vector3, Vector3, float> ShotViews => new()
     {
-        { new Vector3(0f, 0.8f, 0f), new Vector3(0f, 0f, -600f) },
-        { new Vector3(40f, 5f, -200f), new Vector3(340f, 0f, -600f) },
-        { new Vector3(-120f, 2f, -900f), new Vector3(-300f, 0f, -880f) },
-        { new Vector3(10f, 1f, 10f), new Vector3(10f, 0f, 10f) },
+        { new(0f, 0.8f, 0f), new(0f, 0f, -600f), new(0f, 3.8f, 8f), 180f },
+        { new(40f, 5f, -200f), new(340f, 0f, -600f), new(35.2f, 8f, -193.6f), 143.13f },
+        { new(-120f, 2f, -900f), new(-360f, 0f, -830f), new(-112.32f, 5f, -902.24f), -73.74f },
+        { new(10f, 1f, 10f), new(10f, 0f, 10f), new(10f, 4f, 2f), 0f },
     };
 
     [Theory]
-    [MemberData(nameof(BallsAndAims))]
-    public void The_shot_view_sits_8_behind_and_3_above_the_ball_facing_the_aim(Vector3 ball, Vector3 aim)
+    [MemberData(nameof(ShotViews))]
+    public void The_shot_view_sits_8_behind_and_3_above_the_ball_facing_the_aim(Vector3 ball, Vector3 aim, Vector3 camera, float yaw)
     {
         Ball.ballPos = ball;
         Ball.shotPos = aim;
         game.turnShotView();
         Assert.Equal(PlayerState.RoundShot, game.playerState);
         Engine.RunFor(1.2f);
-        var d = new Vector2(aim.X - ball.X, aim.Z - ball.Z);
-        var dir = d.Length() < 1e-3f ? new Vector2(0f, 1f) : Vector2.Normalize(d);
-        AssertPose(new Vector3(ball.X - (8f * dir.X), ball.Y + 3f, ball.Z - (8f * dir.Y)), new Vector3(15f, MathF.Atan2(dir.X, dir.Y) * 180f / MathF.PI, 0f));
+        AssertPose(camera, new Vector3(15f, yaw, 0f));
     }
 
+    // Ball, aim, and where the preview ends: a third of the aim distance back from the ball, then an eighth of it
+    // out at the aim's heading plus 60 degrees, 300 above the ball, pitched 36000 / (distance + 400) and turned to
+    // the aim. The first row: 600 to the aim at heading 180, so 200 back to z 200, then 75 out at heading 240
+    // (-64.95, -37.5): (-64.95, 162.5), pitched 36.
+    public static TheoryData<Vector3, Vector3, Vector3, float, float> Previews => new()
+    {
+        { new(0f, 0.8f, 0f), new(0f, 0f, -600f), new(-64.95f, 300.8f, 162.5f), 36f, 175.13f },
+        { new(40f, 5f, -200f), new(340f, 0f, -600f), new(-84.55f, 305f, -124.14f), 40f, 138.26f },
+        { new(-120f, 2f, -900f), new(-360f, 0f, -830f), new(-47.42f, 302f, -892.98f), 55.38f, -78.61f },
+        { new(10f, 1f, 10f), new(10f, 0f, 10f), new(10f, 301f, 10f), 90f, 0f },
+    };
+
     [Theory]
-    [MemberData(nameof(BallsAndAims))]
-    public void The_preview_looks_from_above_and_behind_the_ball_at_the_aim(Vector3 ball, Vector3 aim)
+    [MemberData(nameof(Previews))]
+    public void The_preview_looks_from_above_and_behind_the_ball_at_the_aim(Vector3 ball, Vector3 aim, Vector3 camera, float pitch, float yaw)
     {
         Ball.ballPos = ball;
         Ball.shotPos = aim;
         game.showShotPos();
         Engine.RunFor(1.2f);
-        var dx = aim.X - ball.X;
-        var dz = aim.Z - ball.Z;
-        var l = MathF.Sqrt((dx * dx) + (dz * dz));
-        var a = (Yaw(ball, aim) + 60f) * MathF.PI / 180f;
-        var e = new Vector3(ball.X - (dx / 3f) + (0.125f * l * MathF.Sin(a)), ball.Y + 300f, ball.Z - (dz / 3f) + (0.125f * l * MathF.Cos(a)));
-        AssertPose(e, new Vector3(36000f / (l + 400f), Yaw(e, aim), 0f));
+        AssertPose(camera, new Vector3(pitch, yaw, 0f));
     }
 
     [Fact]
     public void A_ball_on_the_green_starts_its_turn_in_the_putt_view_18_behind_and_8_above()
     {
-        Ball.ballPos = new Vector3(280f, 1f, -1260f);
+        // 30 short of the hole at (300, 0, -1300) on a 3-4-5 line: 18 back is (-10.8, +14.4).
+        Ball.ballPos = new Vector3(282f, 1f, -1276f);
         Ball.ballState = "green";
         game.startRound(false, false);
         Assert.Equal(PlayerState.RoundPush, game.playerState);
         Engine.RunFor(1.2f);
-        var hole = land.endPos!.Position;
-        var dir = Vector2.Normalize(new Vector2(hole.X - 280f, hole.Z + 1260f));
-        AssertPose(new Vector3(280f - (18f * dir.X), 9f, -1260f - (18f * dir.Y)), new Vector3(15f, Yaw(Ball.ballPos, hole), 0f));
+        AssertPose(new Vector3(271.2f, 9f, -1261.6f), new Vector3(15f, 143.13f, 0f));
     }
 
     [Fact]
@@ -224,31 +207,45 @@ public sealed class TurnPhaseTests : FoundationTestBase
     }
 
     [Theory]
-    [InlineData(true, true)]
-    [InlineData(false, false)]
-    public void An_over_pull_vibrates_only_when_the_player_allows_it(bool allowed, bool vibrates)
+    [InlineData(true, 4)]
+    [InlineData(false, 0)]
+    public void An_over_pull_vibrates_at_once_and_every_0_3_s_only_when_the_player_allows_it(bool allowed, int vibrations)
     {
         DataManage.Instance.vibrate = allowed;
         var view = new GameObject("shotView").AddComponent<shotViewManage>();
         view.canDrag = true;
         view.moveBall(-shotViewManage.FullPull * 1.2f);
         Assert.True(view.onVibrate, "the over-pull shakes the view");
-        Assert.Equal(vibrates, Logged("Vibrate"));
+        Engine.RunFor(1f);
+        // At 0, 0.3, 0.6 and 0.9 s.
+        Assert.Equal(vibrations, Lines.Count(l => l.EndsWith(">>Vibrate  True  ", StringComparison.Ordinal)));
     }
 
     [Fact]
-    public void A_marker_drag_over_empty_sky_keeps_the_last_aim_point()
+    public void A_marker_drag_over_empty_sky_moves_the_aim_towards_the_world_origin_within_the_range()
     {
         var view = new GameObject("preView").AddComponent<preViewManage>();
-        Ball.ballPos = Vector3.Zero;
+        Ball.ballPos = new Vector3(0f, 0f, -1000f);
         view.maxShotPos = 800f;
-        view.setShotPos(new Vector3(0f, 0f, -500f));
-        var aim = Ball.shotPos;
+        view.setShotPos(new Vector3(0f, 0f, -1500f));
         CoursePhysics.RaycastQuery = (_, _) => null;
         view.moveShot(new Vector2(270f, 900f));
-        Assert.Equal(aim, Ball.shotPos);
-        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -300f), "fairway grass");
+        Assert.Equal(new Vector3(0f, 0f, -200f), Ball.shotPos);
+        CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -1300f), "fairway grass");
         view.moveShot(new Vector2(270f, 400f));
-        Assert.Equal(new Vector3(12f, 0f, -300f), Ball.shotPos);
+        Assert.Equal(new Vector3(12f, 0f, -1300f), Ball.shotPos);
+    }
+
+    [Fact]
+    public void Trail_colours_cycle_through_all_but_one_of_the_seven()
+    {
+        Assert.Equal(7, PlayerManage.ballTrailMats.Count);
+        Assert.Equal(7, game.ballTrailMatCount);
+        game.ballTrailMatStartId = 5;
+        Ball.init(game.playerDatas[0], land, true, 0);
+        Assert.Equal(BallFactory.TrailColors[5], Ball.Playertrail!.Color);
+        Assert.Equal(BallFactory.TrailColors[6], Ball.trail!.Color);
+        Ball.init(game.playerDatas[0], land, true, 1);
+        Assert.Equal(BallFactory.TrailColors[0], Ball.Playertrail.Color);
     }
 }

@@ -48,18 +48,6 @@ public sealed class EntryGateTests : MenuFixture
         Start.SetMenuActive(true);
         Assert.False(Start.IsStarting);
     }
-
-    [Fact]
-    public void Without_a_match_scene_a_normal_start_keeps_the_menu_and_says_so()
-    {
-        if (SceneManager.IsRegistered(StartViewManage.MatchSceneName))
-        {
-            return;
-        }
-        Start.StartGameModel(0, GameModel.normal);
-        Assert.True(MenuRoot.ActiveSelf);
-        Assert.Equal([LanguageDataManage.GetValue("Menu_17")], Host.Tips);
-    }
 }
 
 public sealed class NewPlayerGateTests : NetTestBase
@@ -78,7 +66,7 @@ public sealed class NewPlayerGateTests : NetTestBase
         Assert.False(start.MenuView!.ActiveSelf);
         Assert.False(FirstScreenViewsManage.Instance!.AllowShow, "no popup before the guided match");
 
-        Assert.True(Engine.RunUntil(() => SceneManager.IsLoaded(MainScene.Name), 30f));
+        Assert.True(Engine.RunUntil(() => SceneManager.IsLoaded(GameScenes.MainScene), 30f));
         Engine.RunFor(1f);
         game.overNoob();
         Engine.RunFrames(4);

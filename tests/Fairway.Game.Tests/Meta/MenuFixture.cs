@@ -17,7 +17,7 @@ public abstract class MenuFixture : NetTestBase
         Login();
         ItemSocket.Instance.setItems();
         DataManage.Instance.showNoob = tutorialDone;
-        GameScenes.Register();
+        StartScene.Register();
         MatchEntry.Install();
         SceneManager.LoadScene(MenuScene.Name, LoadSceneMode.Single);
         Engine.RunFrames(3);

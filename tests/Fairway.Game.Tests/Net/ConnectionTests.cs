@@ -180,10 +180,9 @@ public sealed class SilentServerTests : NetTestBase
         silent.Start();
         Host.Port = ((System.Net.IPEndPoint)silent.LocalEndpoint).Port;
         BaseSocket.TimeoutMs = 300;
-        var clock = System.Diagnostics.Stopwatch.StartNew();
         Assert.False(PlayerInfoSocket.Instance.login(Host.DeviceId));
-        Assert.InRange(clock.ElapsedMilliseconds, 250, 3000);
-        Assert.Equal(1, Count("login failTTransportException"));
+        // The call ended at its own time limit, not at a refusal or a hang-up.
+        Assert.Equal(1, Count("login failTTransportException: receive timed out"));
         Assert.False(BaseSocket.IsConnected, "a late reply must never be read as the answer to the next call");
 
         Host.Port = Server.Port;

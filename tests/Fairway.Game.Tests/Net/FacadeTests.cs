@@ -36,8 +36,9 @@ public sealed class AccountTests : NetTestBase
     [Fact]
     public void The_game_clock_runs_from_the_servers_login_time_and_catches_up_after_time_away()
     {
-        var before = GameHeartbeatManage.Instance.getNowTick();
-        Assert.InRange(before, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() - 1000, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds() + 1000);
+        var machine = new DateTime(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc);
+        Clock.SetUtc(machine);
+        Assert.Equal(new DateTimeOffset(machine).ToUnixTimeMilliseconds(), GameHeartbeatManage.Instance.getNowTick());
         Login();
         var login = PlayerInfoSocket.Instance.userData.LastRelogin;
         Engine.Step(12.5f);
@@ -64,9 +65,12 @@ public sealed class AccountTests : NetTestBase
         Engine.RunFor(10.5f);
         StopServer();
         Engine.RunFor(16f);
-        Assert.True(Count("GetHeartBeat fail") >= 5, "a failed beat is tried again each second:\n" + string.Join("\n", Lines.TakeLast(40)));
-        Assert.InRange(Count("ReConnectServer error=>"), 3, 4);
-        Assert.True(Count("ReConnectServer To Much") >= 2);
+        // The beat after the stop, the tenth pulse after the last, fails; a failed beat is tried again each pulse,
+        // seven in all by 26.5 s. Each asks for a new connection, and the throttle refuses one within two seconds
+        // of the last attempt: with the pulses on the frames of 1/60 s, every other beat passes it, from the first.
+        Assert.True(Count("GetHeartBeat fail") == 7, "a failed beat is tried again each second:\n" + string.Join("\n", Lines.TakeLast(40)));
+        Assert.Equal(4, Count("ReConnectServer error=>"));
+        Assert.Equal(3, Count("ReConnectServer To Much"));
     }
 
     [Fact]
@@ -203,7 +207,7 @@ public sealed class ItemFacadeTests : NetTestBase
 
 public sealed class PlayFacadeTests : NetTestBase
 {
-    private readonly StandInPlay _play = new();
+    private readonly ScriptedPlay _play = new();
 
     public PlayFacadeTests()
     {

@@ -24,7 +24,7 @@ public sealed class FacebookTests : NetTestBase
     {
         Login();
         var id = BaseSocket.MyUserId;
-        Host.AccessToken = "host-access-0123456789";
+        Host.AccessToken = AccessTokenFor("fb-42");
         KeyValueStore.Default.SetString(FacebookSocket.TokenKey, "");
         FacebookSocket.Instance.setFaceBookData("fb-42", Done, true);
         Assert.Equal(1, _done);
@@ -33,7 +33,7 @@ public sealed class FacebookTests : NetTestBase
         Assert.False(KeyValueStore.Default.HasKey(FacebookSocket.TokenKey));
         Assert.Equal(id, BaseSocket.MyUserId);
         Assert.Equal(1, Count("<<=loginByFaceBook=>>"));
-        Assert.Equal(0, Count(stored) + Count("host-access-0123456789") + Count("fb-42"));
+        Assert.Equal(0, Count(stored) + Count(Host.AccessToken) + Count("fb-42"));
     }
 
     [Fact]

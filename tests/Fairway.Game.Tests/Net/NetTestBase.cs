@@ -67,8 +67,14 @@ public abstract class NetTestBase : FoundationTestBase
 
     protected LocalServer Server => _server!;
 
+    /// <summary>The key the server checks the host's Facebook access tokens with.</summary>
+    protected FacebookIdentity Identity { get; } = FacebookIdentity.NewRandom();
+
+    /// <summary>The access token a host signed in to <paramref name="facebookId"/> would give.</summary>
+    protected string AccessTokenFor(string facebookId) => Identity.Issue(facebookId, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
+
     protected void StartServer(int port = 0) =>
-        _server = LocalServer.Start(new ServerOptions { Port = port, DatabasePath = _db, Seed = 7, Log = null });
+        _server = LocalServer.Start(new ServerOptions { Port = port, DatabasePath = _db, Seed = 7, FacebookIdentity = Identity, Log = null });
 
     protected void StopServer()
     {

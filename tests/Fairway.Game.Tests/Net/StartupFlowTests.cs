@@ -1,6 +1,7 @@
 using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Foundation;
+using Fairway.Game.Meta;
 using Fairway.Game.Net;
 
 namespace Fairway.Game.Tests.Net;
@@ -101,7 +102,7 @@ public sealed class StartupFlowTests : NetTestBase
     public void On_the_facebook_channel_a_bound_account_binds_and_the_menu_loads_whatever_the_outcome()
     {
         Host.FacebookBound = true;
-        Host.AccessToken = "host-access-token";
+        Host.AccessToken = AccessTokenFor("fb-555");
         Fairway.Game.Bridge.MiniBridgeManage.Instance.Bridge.Account = Fairway.Game.Bridge.AccountType.FaceBook;
         Start(agreed: true);
         Engine.RunFor(1.2f);
@@ -110,7 +111,7 @@ public sealed class StartupFlowTests : NetTestBase
         Engine.PostHostMessage("MiniBridgeManage", "SetFaceBookData", "fb-555");
         Assert.True(Engine.RunUntil(() => InMenu, 10f));
         Assert.Equal(1, Count("<<=loginByFaceBook=>>"));
-        Assert.Equal(0, Count("fb-555") + Count("host-access-token"));
+        Assert.Equal(0, Count("fb-555") + Count(Host.AccessToken));
     }
 
     [Fact]

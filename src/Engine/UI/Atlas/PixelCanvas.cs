@@ -4,18 +4,14 @@ namespace Fairway.Engine.UI.Atlas;
 
 /// <summary>
 /// An RGBA drawing surface for the pictures the game draws by code. Coordinates are in picture pixels with the
-/// origin at the top left and y pointing down; internally the canvas works at twice that resolution and
-/// <see cref="ToSprite"/> averages it down, which together with distance-based edges gives smooth outlines.
-/// Pure C#: nothing here needs a window.
+/// origin at the top left and y pointing down. Edges are antialiased from the shapes' distances: a pixel is
+/// covered by how far its centre lies inside the edge, over one pixel, which gives smooth outlines without
+/// drawing at a higher resolution. Pure C#: nothing here needs a window.
 /// </summary>
 public sealed class PixelCanvas
 {
-    private const int Super = 2;
-
-    // Premultiplied colour, four floats per internal pixel.
+    // Premultiplied colour, four floats per pixel.
     private readonly float[] _px;
-    private readonly int _iw;
-    private readonly int _ih;
 
     public PixelCanvas(int width, int height)
     {
@@ -25,9 +21,7 @@ public sealed class PixelCanvas
         }
         Width = width;
         Height = height;
-        _iw = width * Super;
-        _ih = height * Super;
-        _px = new float[_iw * _ih * 4];
+        _px = new float[width * height * 4];
     }
 
     public int Width { get; }
@@ -92,46 +86,37 @@ public sealed class PixelCanvas
     /// <summary>The colour at a picture pixel after downscaling (straight alpha), for tests and tools.</summary>
     public Color GetPixel(int x, int y)
     {
-        var s = ToRgba();
-        var i = ((y * Width) + x) * 4;
-        return Color.FromBytes(s[i], s[i + 1], s[i + 2], s[i + 3]);
+        Span<byte> o = stackalloc byte[4];
+        Unpremultiply(((y * Width) + x) * 4, o);
+        return Color.FromBytes(o[0], o[1], o[2], o[3]);
     }
 
     /// <summary>The picture as straight-alpha RGBA bytes at its nominal size.</summary>
     public byte[] ToRgba()
     {
         var o = new byte[Width * Height * 4];
-        const float inv = 1f / (Super * Super);
-        for (var y = 0; y < Height; y++)
+        for (var i = 0; i < o.Length; i += 4)
         {
-            for (var x = 0; x < Width; x++)
-            {
-                float r = 0, g = 0, b = 0, a = 0;
-                for (var sy = 0; sy < Super; sy++)
-                {
-                    var row = ((y * Super) + sy) * _iw;
-                    for (var sx = 0; sx < Super; sx++)
-                    {
-                        var i = (row + (x * Super) + sx) * 4;
-                        r += _px[i];
-                        g += _px[i + 1];
-                        b += _px[i + 2];
-                        a += _px[i + 3];
-                    }
-                }
-                a *= inv;
-                var j = ((y * Width) + x) * 4;
-                if (a > 1e-4f)
-                {
-                    var un = inv / a;
-                    o[j] = ToByte(r * un);
-                    o[j + 1] = ToByte(g * un);
-                    o[j + 2] = ToByte(b * un);
-                    o[j + 3] = ToByte(a);
-                }
-            }
+            Unpremultiply(i, o.AsSpan(i, 4));
         }
         return o;
+    }
+
+    private void Unpremultiply(int i, Span<byte> o)
+    {
+        var a = _px[i + 3];
+        if (a > 1e-4f)
+        {
+            var un = 1f / a;
+            o[0] = ToByte(_px[i] * un);
+            o[1] = ToByte(_px[i + 1] * un);
+            o[2] = ToByte(_px[i + 2] * un);
+            o[3] = ToByte(a);
+        }
+        else
+        {
+            o.Clear();
+        }
     }
 
     /// <summary>Finishes the picture as a named sprite; border gives nine-slice insets (left, bottom, right, top).</summary>
@@ -141,22 +126,22 @@ public sealed class PixelCanvas
 
     private PixelCanvas Cover(Shape shape, Paint paint, float soft)
     {
-        // Internal pixels are half a picture pixel, so an edge of one internal pixel is 0.5 units wide.
-        const float edge = 1f / Super;
-        var band = MathF.Max(soft, edge);
+        // A hard edge covers its pixels over one pixel across; a soft one over twice its softness.
+        const float edge = 1f;
+        var band = MathF.Max(soft, edge / 2f);
         var box = shape.Bounds.Expand(band + edge);
-        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX * Super));
-        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY * Super));
-        var x1 = Math.Min(_iw, (int)MathF.Ceiling(box.MaxX * Super));
-        var y1 = Math.Min(_ih, (int)MathF.Ceiling(box.MaxY * Super));
+        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX));
+        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(box.MaxX));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(box.MaxY));
         var solid = paint is Paint.SolidPaint sp ? sp.Color : (Color?)null;
         for (var y = y0; y < y1; y++)
         {
-            var py = (y + 0.5f) / Super;
-            var row = y * _iw;
+            var py = y + 0.5f;
+            var row = y * Width;
             for (var x = x0; x < x1; x++)
             {
-                var p = new Vector2((x + 0.5f) / Super, py);
+                var p = new Vector2(x + 0.5f, py);
                 var d = shape.Distance(p);
                 if (d >= band)
                 {
@@ -189,16 +174,16 @@ public sealed class PixelCanvas
 
     private void ForEach(Box box, Action<Vector2, int> visit)
     {
-        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX * Super));
-        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY * Super));
-        var x1 = Math.Min(_iw, (int)MathF.Ceiling(box.MaxX * Super));
-        var y1 = Math.Min(_ih, (int)MathF.Ceiling(box.MaxY * Super));
+        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX));
+        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY));
+        var x1 = Math.Min(Width, (int)MathF.Ceiling(box.MaxX));
+        var y1 = Math.Min(Height, (int)MathF.Ceiling(box.MaxY));
         for (var y = y0; y < y1; y++)
         {
-            var py = (y + 0.5f) / Super;
+            var py = y + 0.5f;
             for (var x = x0; x < x1; x++)
             {
-                visit(new Vector2((x + 0.5f) / Super, py), ((y * _iw) + x) * 4);
+                visit(new Vector2(x + 0.5f, py), ((y * Width) + x) * 4);
             }
         }
     }

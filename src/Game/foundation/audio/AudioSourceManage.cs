@@ -28,8 +28,8 @@ public sealed class AudioSourceManage : Component
         {
             audioClips =
             [
-                SoundSynth.Button(), SoundSynth.OpenBox(), SoundSynth.ShotBall(), SoundSynth.Clap(), SoundSynth.Hole(),
-                SoundSynth.CardClick(), SoundSynth.OpenBox(), SoundSynth.Win(),
+                GameSounds.Button(), GameSounds.OpenBox(), GameSounds.ShotBall(), GameSounds.Clap(), GameSounds.Hole(),
+                GameSounds.CardClick(), GameSounds.OpenBox(), GameSounds.Win(),
             ];
         }
     }

@@ -5,7 +5,12 @@ namespace Fairway.Game.Foundation;
 /// <summary>Reading and writing the two records kept in the key-value store as JSON whose keys are the field names.</summary>
 internal static class StoredRecord
 {
-    private static readonly JsonSerializerOptions Options = new() { IncludeFields = true };
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        TypeInfoResolver = System.Text.Json.Serialization.Metadata.JsonTypeInfoResolver.Combine(
+            StoredRecordJson.Default, new System.Text.Json.Serialization.Metadata.DefaultJsonTypeInfoResolver()),
+    };
 
     internal static string ToJson<T>(T record) => JsonSerializer.Serialize(record, Options);
 

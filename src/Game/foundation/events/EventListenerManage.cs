@@ -1,3 +1,4 @@
+using Fairway.Engine;
 using static Fairway.Game.Foundation.EventListener;
 
 namespace Fairway.Game.Foundation;
@@ -9,8 +10,11 @@ namespace Fairway.Game.Foundation;
 /// </summary>
 public static class EventListenerManage
 {
-    /// <summary>Entries by event name (exact, case-sensitive); an entry is never removed once made.</summary>
-    public static readonly Dictionary<string, EventListener> EventListenerDict = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Entries by event name (exact, case-sensitive); an entry is never removed once made. The table lasts one run,
+    /// so the handlers of a run that has ended are never called.
+    /// </summary>
+    public static Dictionary<string, EventListener> EventListenerDict => RunState.Of<BusRun>().Entries;
 
     public static void AddListener(string eventTypeName, EventListenerDelegate eventListenerDelegate)
     {
@@ -68,9 +72,8 @@ public static class EventListenerManage
         {
             call();
         }
-#pragma warning disable CA1031 // one faulty handler must not keep the others from hearing the event
+        // One faulty handler must not keep the others from hearing the event.
         catch (Exception e)
-#pragma warning restore CA1031
         {
             CommonFun.log("DispatchEvent=>>" + eventTypeName + " handler failed: " + e);
         }
@@ -103,5 +106,10 @@ public static class EventListenerManage
             }
         }
         return list;
+    }
+
+    private sealed class BusRun
+    {
+        public readonly Dictionary<string, EventListener> Entries = new(StringComparer.Ordinal);
     }
 }

@@ -1,8 +1,6 @@
 using System.Buffers.Binary;
-using System.Runtime.InteropServices;
 using Fairway.Engine.UI;
-using Raylib_cs;
-using Image = Raylib_cs.Image;
+using Fairway.Engine.UI.Atlas;
 
 namespace Fairway.Game.Foundation;
 
@@ -36,35 +34,15 @@ internal static class HeadImageDecoder
         return DecodePixels(data, ext, name, out error);
     }
 
-    private static unsafe Sprite? DecodePixels(byte[] data, string ext, string name, out string error)
+    private static Sprite? DecodePixels(byte[] data, string ext, string name, out string error)
     {
-        Image image;
-        try
+        var sprite = ImageFile.Decode(name, data, ext, out error);
+        if (sprite != null && (sprite.Width > MaxSide || sprite.Height > MaxSide))
         {
-            image = Raylib.LoadImageFromMemory(ext, data);
-        }
-        catch (DllNotFoundException e)
-        {
-            error = "no picture decoder: " + e.Message;
+            error = "picture could not be decoded";
             return null;
         }
-        try
-        {
-            if (image.Data == null || image.Width <= 0 || image.Height <= 0 || image.Width > MaxSide || image.Height > MaxSide)
-            {
-                error = "picture could not be decoded";
-                return null;
-            }
-            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
-            var pixels = new byte[image.Width * image.Height * 4];
-            Marshal.Copy((IntPtr)image.Data, pixels, 0, pixels.Length);
-            error = "";
-            return new Sprite(name, image.Width, image.Height, pixels);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        return sprite;
     }
 
     /// <summary>Reads the pixel size from a PNG IHDR chunk or a JPEG start-of-frame marker.</summary>

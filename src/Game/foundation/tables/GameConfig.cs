@@ -1,3 +1,6 @@
+using Fairway.Engine.Storage;
+using Fairway.Shared;
+
 namespace Fairway.Game.Foundation;
 
 /// <summary>
@@ -38,33 +41,29 @@ public static class GameConfig
     private static readonly HashSet<string> LoggedBadIds = [];
 
     /// <summary>Club table: outer index the club type, inner index the skin (position among its type's rows).</summary>
-    public static List<List<ArmData>> armDatas => s_armDatas ??= BuildArmTable(GameResources.LoadText(armDataPath), armDataPath);
+    public static List<List<ArmData>> armDatas => s_armDatas ??= BuildArmTable(ContentFiles.LoadText(armDataPath), armDataPath);
 
     /// <summary>Ball table, index = ball skin.</summary>
-    public static List<BallData> ballDatas => s_ballDatas ??= BuildBallTable(GameResources.LoadText(ballDataPath), ballDataPath);
+    public static List<BallData> ballDatas => s_ballDatas ??= BuildBallTable(ContentFiles.LoadText(ballDataPath), ballDataPath);
 
     /// <summary>Trophy divisions in file order (ascending trophies).</summary>
     public static List<NormalLevelData> normalLevelDatas =>
-        s_normalLevelDatas ??= BuildNormalLevelTable(GameResources.LoadText(NormalLevelDataPath), NormalLevelDataPath);
+        s_normalLevelDatas ??= BuildNormalLevelTable(ContentFiles.LoadText(NormalLevelDataPath), NormalLevelDataPath);
 
     /// <summary>Cup-pass tiers in file order.</summary>
     public static List<CupPassData> cupPassDatas =>
-        s_cupPassDatas ??= TableText.ParseArray<CupPassData>(GameResources.LoadText(CupPassDataPath), CupPassDataPath);
+        s_cupPassDatas ??= TableText.ParseArray<CupPassData>(ContentFiles.LoadText(CupPassDataPath), CupPassDataPath);
 
     /// <summary>The 65 display names of simulated opponents.</summary>
     public static string[] playerNames =>
-        s_playerNames ??= TableText.ParseArray<string>(GameResources.LoadText(playerNamesPath), playerNamesPath).ToArray();
+        s_playerNames ??= TableText.ParseArray<string>(ContentFiles.LoadText(playerNamesPath), playerNamesPath).ToArray();
 
     internal static List<List<ArmData>> BuildArmTable(string? json, string resource)
     {
         var table = new List<List<ArmData>>();
-        foreach (var row in TableText.ParseArray<ArmData>(json, resource))
+        var rows = TableText.ParseArray<ArmData>(json, resource);
+        foreach (var (row, _) in ArmData.WithSkins(rows, r => CommonFun.log("LoadTable=>>club row " + r.id + " has negative type " + r.type)))
         {
-            if (row.type < 0)
-            {
-                CommonFun.log("LoadTable=>>club row " + row.id + " has negative type " + row.type);
-                continue;
-            }
             row.name = row.name_zh;
             while (table.Count <= row.type)
             {
@@ -169,19 +168,19 @@ public static class GameConfig
         return (int)v;
     }
 
-    public static int getArmTypeByTId(int tId) => (tId % 1000 - 1) % 5;
+    public static int getArmTypeByTId(int tId) => ItemIds.ClubType(tId);
 
-    public static int getArmSkinIdByTId(int tId) => (tId % 1000 - 1) / 5;
+    public static int getArmSkinIdByTId(int tId) => ItemIds.ClubSkin(tId);
 
-    public static int getArmTId(int type, int skinId) => 1001 + 5 * skinId + type;
+    public static int getArmTId(int type, int skinId) => ItemIds.Club(type, skinId);
 
-    public static int getBallSkinIdByTId(int tId) => tId % 2000 - 1;
+    public static int getBallSkinIdByTId(int tId) => ItemIds.BallSkin(tId);
 
-    public static int getBallTId(int skinId) => skinId + 2001;
+    public static int getBallTId(int skinId) => ItemIds.Ball(skinId);
 
-    public static int getChestIdByTId(int tId) => tId % 1000 - 1;
+    public static int getChestIdByTId(int tId) => ItemIds.Place(tId);
 
-    public static int getTaskIdByTId(int tId) => tId % 1000 - 1;
+    public static int getTaskIdByTId(int tId) => ItemIds.Place(tId);
 
     /// <summary>The Chinese name of a ball, or an empty text for a ball the table does not hold.</summary>
     public static string GetBallName(int ballId) => GetBallData(ballId)?.name ?? "";

@@ -1,3 +1,6 @@
+using Fairway.Engine;
+using Fairway.Engine.Storage;
+
 namespace Fairway.Game.Foundation;
 
 /// <summary>Texts by key from "LanguageData". The game shows Chinese; a missing key shows as seven asterisks.</summary>
@@ -7,16 +10,20 @@ public static class LanguageDataManage
 
     public static string LanguageDataPath = "LanguageData";
 
-    public static AppLanguage appLanguage = AppLanguage.DEFAULT;
+    /// <summary>The language shown, settled on the first text asked for.</summary>
+    public static AppLanguage appLanguage { get => Run.Language; set => Run.Language = value; }
 
-    public static Dictionary<string, LanguageBaseData>? LanguageDatas;
+    /// <summary>The table by key; null until the first text is asked for in a run.</summary>
+    public static Dictionary<string, LanguageBaseData>? LanguageDatas { get => Run.Table; set => Run.Table = value; }
+
+    private static LanguageRun Run => RunState.Of<LanguageRun>();
 
     /// <summary>Builds the table from the resource. A repeated key keeps its first row and is logged.</summary>
     public static void Init()
     {
         var table = new Dictionary<string, LanguageBaseData>(StringComparer.Ordinal);
         LanguageDatas = table;
-        foreach (var row in TableText.ParseArray<LanguageBaseData>(GameResources.LoadText(LanguageDataPath), LanguageDataPath))
+        foreach (var row in TableText.ParseArray<LanguageBaseData>(ContentFiles.LoadText(LanguageDataPath), LanguageDataPath))
         {
             if (!table.TryAdd(row.key, row))
             {
@@ -60,10 +67,9 @@ public static class LanguageDataManage
     /// <summary>The language screens choose their variant texts by: always Chinese.</summary>
     public static AppLanguage GetAppLanguage() => AppLanguage.ZH;
 
-    /// <summary>Forgets the table and the shown language (tests start each case afresh).</summary>
-    internal static void ResetForTests()
+    private sealed class LanguageRun
     {
-        LanguageDatas = null;
-        appLanguage = AppLanguage.DEFAULT;
+        public AppLanguage Language = AppLanguage.DEFAULT;
+        public Dictionary<string, LanguageBaseData>? Table;
     }
 }

@@ -40,10 +40,10 @@ public static class FoundationViews
         var canvas = UiFactory.Canvas("offLineCanvas", OfflineOrder);
         var manage = canvas.GameObject.AddComponent<OffClickManage>();
 
-        var blocker = UiFactory.Blocker(canvas.Transform, "OffClickView", 0f);
+        var blocker = UiFactory.Blocker(canvas.Transform, Palette.NavyDark.WithAlpha(0f), "OffClickView");
         manage.OffClickView = blocker.GameObject;
 
-        var view = UiFactory.Blocker(canvas.Transform, "OffLineView", 0.72f);
+        var view = UiFactory.Blocker(canvas.Transform, Palette.NavyDark.WithAlpha(0.72f), "OffLineView");
         manage.OffLineView = view.GameObject;
         var card = UiFactory.Image(view.Transform, "card", "panel_cream", new Vector2(0f, 40f), new Vector2(560f, 420f));
         UiFactory.Image(card.Transform, "icon", "circle", new Vector2(0f, 120f), new Vector2(120f, 120f), Palette.Danger);
@@ -66,9 +66,12 @@ public static class FoundationViews
     /// </summary>
     public static void CreateSceneServices()
     {
-        new GameObject(nameof(AudioSourceManage)).AddComponent<AudioSourceManage>();
-        new GameObject(nameof(skinSpriteManage)).AddComponent<skinSpriteManage>();
-        CreateToast();
-        CreateOfflineOverlay();
+        Service(new GameObject(nameof(AudioSourceManage)).AddComponent<AudioSourceManage>());
+        Service(new GameObject(nameof(skinSpriteManage)).AddComponent<skinSpriteManage>());
+        Service(CreateToast());
+        Service(CreateOfflineOverlay());
     }
+
+    private static void Service(Component root) => root.GameObject.AddComponent<SceneService>();
 }
+

@@ -7,8 +7,8 @@ using Fairway.Game.Foundation;
 namespace Fairway.Game.Match;
 
 /// <summary>
-/// The ball object every seat gets a copy of: the ball controller and body, one picture per ball skin in skin
-/// order, and two flight trails.
+/// The ball object every seat gets a copy of: the ball controller and body, the four bot states, one picture per
+/// ball skin in skin order, and two flight trails.
 /// </summary>
 public static class BallFactory
 {
@@ -61,11 +61,25 @@ public static class BallFactory
             skin.SetActive(s == 0);
         }
 
+        // One bot state of each kind; only a simulated opponent driven by this machine runs them.
+        player.aiPreViewState = BotState<AiPreViewState>(go, player);
+        player.aiShotState = BotState<AiShotState>(go, player);
+        player.aiPushState = BotState<AiPushState>(go, player);
+        player.aiLeagueState = BotState<AiLeagueState>(go, player);
+
         player.TrailMats = [.. TrailColors];
         PlayerManage.ballTrailMats = [.. TrailColors];
         player.trail = AddTrail(go.Transform, "trail", 2.2f);
         player.Playertrail = AddTrail(go.Transform, "Playertrail", 0.8f);
         return player;
+    }
+
+    private static T BotState<T>(GameObject ball, PlayerManage player)
+        where T : AiBaseState, new()
+    {
+        var state = ball.AddComponent<T>();
+        state.playerManage = player;
+        return state;
     }
 
     // A white ball with a coloured band for every skin but the basic one.

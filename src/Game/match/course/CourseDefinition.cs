@@ -43,6 +43,7 @@ public sealed class CourseDefinition
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
+        TypeInfoResolver = Foundation.CourseJson.Default,
     };
 
     /// <summary>Folder of the course files, under the game's content folder.</summary>

@@ -12,21 +12,16 @@ namespace Fairway.Game.Match;
 /// </summary>
 public static class CourseScene
 {
-    public const int CourseCount = 4;
-
     private static readonly Dictionary<string, CourseModel> Models = [];
 
     /// <summary>Registers the four course scenes with the scene manager.</summary>
     public static void Register()
     {
-        for (var i = 0; i < CourseCount; i++)
+        foreach (var name in GameConfig.MapData)
         {
-            var name = SceneName(i);
             SceneManager.Register(name, scene => Build(scene, name));
         }
     }
-
-    public static string SceneName(int index) => "landScene" + index.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The course's model, built once per run (the ground takes a moment to lay out).</summary>
     public static CourseModel Model(string sceneName)

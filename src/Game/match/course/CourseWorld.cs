@@ -15,7 +15,7 @@ public class CourseWorld : Component
     public const float BallRadius = 0.8f;
 
     /// <summary>The course scene now loaded.</summary>
-    public static CourseWorld? Current { get; private set; }
+    public static CourseWorld? Current { get => CoursePhysics.World; private set => CoursePhysics.World = value; }
 
     /// <summary>Friction, bounce and rolling resistance per surface: greens run true, rough and sand grab.</summary>
     public static PhysicsMaterial MaterialFor(string name) => BallRules.TerrainWord(name) switch
@@ -109,31 +109,5 @@ public class CourseWorld : Component
             return new CourseHit(any.Point, "hole");
         }
         return Physics.Linecast(from, to, out var hit) ? new CourseHit(hit.Point, hit.GameObject?.Name ?? "") : null;
-    }
-}
-
-/// <summary>The ball's rigid body as the ball component drives it.</summary>
-public sealed class RigidbodyBall : IBallBody
-{
-    private readonly Rigidbody body;
-
-    public RigidbodyBall(Rigidbody body) => this.body = body;
-
-    public Vector3 Position
-    {
-        get => body.Position;
-        set => body.Position = value;
-    }
-
-    public Vector3 Velocity
-    {
-        get => body.Velocity;
-        set => body.Velocity = value;
-    }
-
-    public bool IsKinematic
-    {
-        get => body.IsKinematic;
-        set => body.IsKinematic = value;
     }
 }

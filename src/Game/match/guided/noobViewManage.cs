@@ -38,14 +38,7 @@ public class noobViewManage : Component
     }
 
     /// <summary>What the menu's entry gate does for a new player: hide the menu, set the guided match on course 0, start it.</summary>
-    public static void StartGuidedMatch()
-    {
-        MenuLink.HideMenu();
-        var game = gameManage.Instance;
-        game.gameModel = GameModel.noob;
-        game.sceneId = 0;
-        Instance.startNoob();
-    }
+    public static void StartGuidedMatch() => MatchEntry.StartGameModel(0, GameModel.noob);
 
     public void startNoob()
     {

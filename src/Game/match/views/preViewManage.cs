@@ -174,14 +174,14 @@ public class preViewManage : Component
         hand?.GameObject.SetActive(false);
     }
 
-    /// <summary>Moves the landing point under the pointer; over empty sky the last aim point stays.</summary>
+    /// <summary>
+    /// Moves the landing point under the pointer. Over empty sky there is no ground under it: the aim goes towards
+    /// the world origin instead, kept within the range like any other point.
+    /// </summary>
     public void moveShot(Vector2 pointer)
     {
         var screen = new Vector2(pointer.X + shotClickPos.X, pointer.Y + shotClickPos.Y);
-        if (Game.getRaycastHit(screen) is { } hit)
-        {
-            setShotPos(hit);
-        }
+        setShotPos(Game.getRaycastHit(screen) ?? Vector3.Zero);
     }
 
     public void setMapClickPos(Vector2 q) => mapClickPos = new Vector3(q.X, 0f, q.Y);

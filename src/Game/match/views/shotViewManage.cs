@@ -263,8 +263,9 @@ public class shotViewManage : Component
         {
             shotEffect1?.SetActive(false);
             shotEffect2?.SetActive(true);
-            InvokeRepeating(nameof(openVibrate), 0f, 0.3f);
+            // Once now, then every 0.3 s.
             openVibrate();
+            InvokeRepeating(nameof(openVibrate), 0.3f, 0.3f);
         }
         else if (amount <= 1.1f && onVibrate)
         {

@@ -1,0 +1,230 @@
+using Fairway.Server.Domain;
+using thrift.kro;
+
+namespace Fairway.Server.Play;
+
+/// <summary>Matchmaking: the waiting requests, forming rooms, simulated opponents, giving a room up.</summary>
+public sealed partial class MatchService
+{
+    private static readonly string[] BotNames = ["Birdie", "Eagle", "Bogey", "Chip", "Putter", "Wedge", "Driver", "Caddie", "Links", "Fairway"];
+
+    public PlayInfoRespon Match(Session session, int userId, int playType, int mapType)
+    {
+        int id = session.Require(userId);
+        MatchInput.CheckKind(playType, mapType);
+        var profile = LoadProfile(id);
+        return Decide(pay =>
+        {
+            Sweep(pay);
+            if (_roomOf.TryGetValue(id, out var formed) && formed.Running && formed.PlayType == playType && formed.MapType == mapType && formed.TotalStrokes == 0)
+            {
+                // A repeated request (its first answer was lost) finds the room that formed meanwhile.
+                Touch(formed, id);
+                return Wire.Matched(formed, formed.SeatOf(id)!);
+            }
+
+            LeaveCurrentRoom(id, pay);
+            if (!_tickets.TryGetValue(id, out var ticket) || ticket.PlayType != playType || ticket.MapType != mapType)
+            {
+                ticket = new Ticket(id, playType, mapType, profile, Now);
+                _tickets[id] = ticket;
+            }
+
+            ticket.LastPollMs = Now;
+            Form(playType, mapType);
+            return Reply(id, ticket);
+        });
+    }
+
+    /// <summary>The matchmaking poll; a poll whose request was dropped (a long pause) asks again.</summary>
+    public PlayInfoRespon MatchPoll(Session session, int userId, int playType, int mapType)
+    {
+        int id = session.Require(userId);
+        MatchInput.CheckKind(playType, mapType);
+        var reply = Decide<PlayInfoRespon?>(pay =>
+        {
+            Sweep(pay);
+            if (_roomOf.TryGetValue(id, out var room) && room.Running && room.PlayType == playType)
+            {
+                Touch(room, id);
+                return Wire.Matched(room, room.SeatOf(id)!);
+            }
+
+            if (_tickets.TryGetValue(id, out var ticket) && ticket.PlayType == playType && ticket.MapType == mapType)
+            {
+                ticket.LastPollMs = Now;
+                Form(playType, mapType);
+                return Reply(id, ticket);
+            }
+
+            return null;
+        });
+        return reply ?? Match(session, userId, playType, mapType);
+    }
+
+    /// <summary>Withdraws a waiting request. In the second a room formed, it gives that room up instead.</summary>
+    public PlayInfoRespon Withdraw(Session session, int userId)
+    {
+        int id = session.RequireEvenAfterLogout(userId);
+        Decide(pay =>
+        {
+            _tickets.Remove(id);
+            if (_roomOf.TryGetValue(id, out var room) && room.Running && room.TotalStrokes == 0)
+            {
+                LeaveCurrentRoom(id, pay);
+            }
+        });
+        return Wire.NotMatched();
+    }
+
+    private PlayInfoRespon Reply(int id, Ticket ticket) => ticket.Room is { } room
+        ? Wire.Matched(room, room.SeatOf(id)!)
+        : Wire.Waiting(ticket.Profile, id);
+
+    private void Form(int playType, int mapType)
+    {
+        var waiting = _tickets.Values.Where(t => t.PlayType == playType && t.MapType == mapType && t.Room is null)
+            .OrderBy(t => t.QueuedMs).ToList();
+        int seats = playType == MatchRules.NormalPlay ? MatchRules.NormalSeats : Math.Clamp(_settings.LeagueSeats, 2, 6);
+        while (waiting.Count >= seats)
+        {
+            Open(waiting.Take(seats).ToList(), seats);
+            waiting.RemoveRange(0, seats);
+        }
+
+        long waited = (long)_settings.BotWait.TotalMilliseconds;
+        if (waiting.Count > 0 && waiting.Any(t => Now - t.QueuedMs >= waited))
+        {
+            // Everyone waiting for this course plays together; simulated opponents take the other seats.
+            Open(waiting, seats);
+        }
+    }
+
+    private void Open(List<Ticket> people, int seatCount)
+    {
+        int id = _nextRoomId++;
+        var seats = new List<Seat>();
+        foreach (var t in people)
+        {
+            var p = t.Profile;
+            seats.Add(new Seat
+            {
+                Index = seats.Count,
+                UserId = t.UserId,
+                Name = p.Name,
+                Icon = p.Icon,
+                Trophy = p.Trophy,
+                Integral = p.Integral,
+                Ball = p.Ball,
+                Clubs = p.Clubs,
+                LastSeen = Now,
+            });
+        }
+
+        var model = people[0].Profile;
+        while (seats.Count < seatCount)
+        {
+            int index = seats.Count;
+            seats.Add(new Seat
+            {
+                Index = index,
+                UserId = -(id * 8 + index),
+                BotKind = _random.Next(MatchRules.BotKinds),
+                Name = BotNames[_random.Next(BotNames.Length)],
+                Icon = _random.Next(1, ServerRules.AvatarCount).ToString(System.Globalization.CultureInfo.InvariantCulture),
+                Trophy = Math.Max(0, model.Trophy + _random.Next(-40, 41)),
+                Integral = Math.Max(0, model.Integral + _random.Next(-40, 41)),
+                Ball = model.BotBall,
+                Clubs = model.BotClubs,
+            });
+        }
+
+        var room = new MatchRoom
+        {
+            Id = id,
+            PlayType = people[0].PlayType,
+            MapType = people[0].MapType,
+            Seats = seats,
+            CreatedMs = Now,
+            WindType = _random.Next(8),
+            WindStrength = Math.Round(_random.NextDouble() * MatchRules.MaxWind, 1),
+            TurnStartMs = Now,
+        };
+        _rooms[id] = room;
+        foreach (var t in people)
+        {
+            t.Room = room;
+            _tickets.Remove(t.UserId);
+            _roomOf[t.UserId] = room;
+        }
+    }
+
+    private void LeaveCurrentRoom(int id, List<Outcome> pay)
+    {
+        if (!_roomOf.TryGetValue(id, out var room))
+        {
+            return;
+        }
+
+        var seat = room.SeatOf(id)!;
+        if (room.Running && !room.IsLeague)
+        {
+            seat.Left = true;
+            EndNormal(room, MatchRules.StatusQuit, pay);
+        }
+        else if (room.Running && !seat.Over)
+        {
+            seat.Left = true;
+            seat.Over = true;
+        }
+
+        _roomOf.Remove(id);
+        Check(room, pay);
+    }
+
+    /// <summary>Once a second at most: the time-outs of every room, and waiting requests whose client stopped polling.</summary>
+    private void Sweep(List<Outcome> pay)
+    {
+        long now = Now;
+        if (now - _lastSweepMs < 1000)
+        {
+            return;
+        }
+
+        _lastSweepMs = now;
+        foreach (var room in _rooms.Values.ToList())
+        {
+            Check(room, pay);
+        }
+
+        long drop = (long)_settings.QueueDrop.TotalMilliseconds;
+        foreach (var t in _tickets.Values.Where(t => now - t.LastPollMs > drop).ToList())
+        {
+            _tickets.Remove(t.UserId);
+        }
+    }
+
+    private Profile LoadProfile(int id) => _ctx.Db.Read(tx =>
+    {
+        var acc = Account.Load(tx, id);
+        var items = Inventory.List(tx, _ctx.Tables, id);
+        return Profile.Of(acc, items, _ctx.Tables);
+    });
+
+    private sealed class Ticket(int userId, int playType, int mapType, Profile profile, long now)
+    {
+        public int UserId { get; } = userId;
+
+        public int PlayType { get; } = playType;
+
+        public int MapType { get; } = mapType;
+
+        public Profile Profile { get; } = profile;
+
+        public long QueuedMs { get; } = now;
+
+        public long LastPollMs { get; set; } = now;
+
+        public MatchRoom? Room { get; set; }
+    }
+}

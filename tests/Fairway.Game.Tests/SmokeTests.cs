@@ -1,7 +1,0 @@
-namespace Fairway.Game.Tests;
-
-public class SmokeTests
-{
-    [Fact]
-    public void The_assembly_loads() => Assert.True(true);
-}
