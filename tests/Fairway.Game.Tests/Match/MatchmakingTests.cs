@@ -59,6 +59,8 @@ public sealed class MatchmakingTests : MatchSceneFixture
 
     public MatchmakingTests()
     {
+        // A player past the guided match: the menu's gate lets them back into the menu.
+        DataManage.Instance.showNoob = true;
         MatchScene.Register();
         BaseSocket.MyUserId = 11;
         PlaySocket.Instance.UseClient(play);

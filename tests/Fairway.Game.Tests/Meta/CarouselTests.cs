@@ -156,6 +156,19 @@ public sealed class CarouselTests : MenuFixture
         Assert.True(map.unLockPlay!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, 0, GameModel.normal)]
+    [InlineData(0, 3, GameModel.league)]
+    public void Play_on_an_open_course_or_the_league_slot_opens_matchmaking_for_that_kind(int slot, int course, GameModel model)
+    {
+        SelectSlot(slot);
+        Map.OnPlayClick();
+        Assert.False(MenuRoot.ActiveSelf);
+        Assert.True(Engine.RunUntil(() => SceneManager.IsLoaded(GameScenes.MatchScene), 3f), "matchmaking opens");
+        Assert.Equal(model, Fairway.Game.Match.gameManage.Instance.gameModel);
+        Assert.Equal(course, Fairway.Game.Match.gameManage.Instance.sceneId);
+    }
+
     [Fact]
     public void The_event_button_glides_to_the_league_slot_and_fades_the_league_panel_in()
     {
