@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fairway.Engine;
+using Fairway.Game.Showcase;
 
 namespace Fairway.Desktop;
 
@@ -13,6 +14,8 @@ internal sealed class DesktopOptions
           --screenshot FILE   save the last frame as a PNG, then exit (needs the window)
           --profile NAME      player profile: its own data folder, so two windows are two players
           --server HOST:PORT  play against this game server instead of the embedded one
+          --scene NAME        play a showcase scene instead of the game (fullshot, twoshots, hazards,
+                              putt, longshot): a left click starts it, the right button resets a full shot
           --help              show this text
         """;
 
@@ -27,6 +30,9 @@ internal sealed class DesktopOptions
     public string? Server { get; private set; }
 
     public bool Help { get; private set; }
+
+    /// <summary>The showcase scene to play instead of the game, if any.</summary>
+    public string? Scene { get; private set; }
 
     /// <summary>Reads the options; a bad one throws <see cref="FormatException"/> with a message for the user.</summary>
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -80,6 +86,16 @@ internal sealed class DesktopOptions
                             throw new FormatException($"--server takes HOST:PORT, not '{v}'");
                         }
                         o.Server = v;
+                        break;
+                    }
+                case "--scene":
+                    {
+                        var v = Value();
+                        if (!ShowcaseScenes.Names.Contains(v))
+                        {
+                            throw new FormatException($"--scene takes one of {string.Join(", ", ShowcaseScenes.Names)}, not '{v}'");
+                        }
+                        o.Scene = v;
                         break;
                     }
                 case "--help" or "-h":

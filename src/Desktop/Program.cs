@@ -28,6 +28,13 @@ internal static class Program
             return 0;
         }
         StorePaths.Profile = options.Profile;
+        if (options.Scene != null)
+        {
+            Log.Info($"Fairway showing the scene {options.Scene}{(options.Headless ? ", headless" : "")}");
+            var showcase = options.ToEngineOptions();
+            var play = Startup.ForShowcase(options.Scene);
+            return options.Headless ? RunHeadless(options, showcase, play) : WindowHost.Run(showcase, play);
+        }
         Log.Info($"Fairway starting (profile {options.Profile}{(options.Headless ? ", headless" : "")})");
         using var host = HostSession.Start(hostOptions, options.Server);
         var engineOptions = options.ToEngineOptions();

@@ -1,6 +1,7 @@
 using Fairway.Engine;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
+using Fairway.Game.Showcase;
 
 namespace Fairway.Desktop;
 
@@ -11,5 +12,12 @@ internal static class Startup
     {
         MatchEntry.Install();
         StartScene.Initialize();
+    };
+
+    /// <summary>A showcase scene on its own: no server, no player, just the scene.</summary>
+    public static Action<GameEngine> ForShowcase(string scene) => _ =>
+    {
+        ShowcaseScenes.Register();
+        SceneManager.LoadScene(scene, LoadSceneMode.Single);
     };
 }

@@ -26,4 +26,19 @@ public static class GameScenes
 
     /// <summary>The ball information scene.</summary>
     public const string BallMsgScene = "ballMsgScene";
+
+    /// <summary>Showcase: the full shot with its aim arc, a hole in one.</summary>
+    public const string FullShot = "fullshot";
+
+    /// <summary>Showcase: the full shot sequence of two shots, a drive and an approach into the hole.</summary>
+    public const string TwoShots = "twoshots";
+
+    /// <summary>Showcase: three hazard shots, into the sand, the sea and the hole.</summary>
+    public const string Hazards = "hazards";
+
+    /// <summary>Showcase: an approach and a putt.</summary>
+    public const string Putt = "putt";
+
+    /// <summary>Showcase: the long shot with its fly-in and slow motion.</summary>
+    public const string LongShot = "longshot";
 }

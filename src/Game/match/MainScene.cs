@@ -297,16 +297,9 @@ public static class MainScene
         line.RaycastTarget = false;
         manager.aimLine2 = line.RectTransform;
 
-        var dial = UiFactory.Image(anchor, "table", "panel_navy", new Vector2(0f, 230f), new Vector2(300f, 170f));
-        dial.Color = Color.White.WithAlpha(0.85f);
-        dial.RaycastTarget = false;
-        var centre = UiFactory.Image(dial.Transform, "zone", "white", new Vector2(0f, 20f), new Vector2(44f, 120f), Palette.Fairway.WithAlpha(0.6f));
-        centre.RaycastTarget = false;
-        var needle = UiFactory.Image(dial.Transform, "point", "white", new Vector2(0f, -60f), new Vector2(10f, 140f), Palette.Danger);
-        needle.RectTransform.Pivot = new Vector2(0.5f, 0f);
-        needle.RaycastTarget = false;
-        manager.point = needle.Transform;
-        manager.table = dial.RectTransform;
+        var (dial, needle) = ShotDial(anchor, new Vector2(0f, 230f));
+        manager.point = needle;
+        manager.table = dial;
         dial.GameObject.SetActive(false);
 
         var ball = UiFactory.Object(anchor, "ballTrans", Vector2.Zero, new Vector2(90f, 90f));
@@ -347,6 +340,20 @@ public static class MainScene
         main.m_shotViewManage = manager;
         view.GameObject.SetActive(false);
         anchor.GameObject.SetActive(false);
+    }
+
+    /// <summary>The shot table: a dial with the sweet zone up the middle and the needle turning from its foot.</summary>
+    public static (RectTransform Table, Transform Needle) ShotDial(Transform parent, Vector2 offset)
+    {
+        var dial = UiFactory.Image(parent, "table", "panel_navy", offset, new Vector2(300f, 170f));
+        dial.Color = Color.White.WithAlpha(0.85f);
+        dial.RaycastTarget = false;
+        var centre = UiFactory.Image(dial.Transform, "zone", "white", new Vector2(0f, 20f), new Vector2(44f, 120f), Palette.Fairway.WithAlpha(0.6f));
+        centre.RaycastTarget = false;
+        var needle = UiFactory.Image(dial.Transform, "point", "white", new Vector2(0f, -60f), new Vector2(10f, 140f), Palette.Danger);
+        needle.RectTransform.Pivot = new Vector2(0.5f, 0f);
+        needle.RaycastTarget = false;
+        return (dial.RectTransform, needle.Transform);
     }
 
     private static void BuildPushView(Transform root, mainSceneManage main)

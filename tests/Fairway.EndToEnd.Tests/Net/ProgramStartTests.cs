@@ -9,12 +9,9 @@ public sealed class ProgramStartTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    [Fact]
-    public async Task The_program_starts_into_the_loading_scene_reaches_the_menu_and_logs_out_at_the_end()
+    // Runs the program with these options; its exit code and everything it printed.
+    private async Task<(int Code, string Text)> Run(params string[] args)
     {
-        var profile = Path.Combine(_root, "data", "fairway", "p1");
-        Directory.CreateDirectory(profile);
-        File.WriteAllText(Path.Combine(profile, "store.json"), "{\"AgreeXieYi\": 1}");
         var info = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true,
@@ -22,7 +19,7 @@ public sealed class ProgramStartTests : IDisposable
             UseShellExecute = false,
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fairway.Desktop.dll"));
-        foreach (var arg in new[] { "--headless", "--frames", "240", "--profile", "p1" })
+        foreach (var arg in args)
         {
             info.ArgumentList.Add(arg);
         }
@@ -33,11 +30,37 @@ public sealed class ProgramStartTests : IDisposable
         var output = await program.StandardOutput.ReadToEndAsync();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await program.WaitForExitAsync(limit.Token);
-        var text = output + await errors;
+        return (program.ExitCode, output + await errors);
+    }
 
-        Assert.Equal(0, program.ExitCode);
+    [Fact]
+    public async Task The_program_starts_into_the_loading_scene_reaches_the_menu_and_logs_out_at_the_end()
+    {
+        var profile = Path.Combine(_root, "data", "fairway", "p1");
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "store.json"), "{\"AgreeXieYi\": 1}");
+        var (code, text) = await Run("--headless", "--frames", "240", "--profile", "p1");
+
+        Assert.Equal(0, code);
         var order = new[] { "Scene 'loadScene' loaded", "login success!!!", "Scene 'menuScene' loaded", "loginOut success" }
             .Select(line => text.IndexOf(line, StringComparison.Ordinal)).ToList();
         Assert.True(order.All(i => i >= 0) && order.SequenceEqual(order.Order()), "start, login, menu, logout in this order:\n" + text);
+    }
+
+    [Fact]
+    public async Task A_showcase_scene_plays_on_its_own_without_a_server_or_a_login()
+    {
+        var (code, text) = await Run("--scene", "hazards", "--headless", "--frames", "30");
+        Assert.Equal(0, code);
+        Assert.Contains("Scene 'hazards' loaded", text, StringComparison.Ordinal);
+        Assert.DoesNotContain("loadScene", text, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task An_unknown_showcase_scene_is_refused_with_the_names_there_are()
+    {
+        var (code, text) = await Run("--scene", "nowhere", "--headless");
+        Assert.Equal(2, code);
+        Assert.Contains("fullshot, twoshots, hazards, putt, longshot", text, StringComparison.Ordinal);
     }
 }

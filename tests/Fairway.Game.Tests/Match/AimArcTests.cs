@@ -86,4 +86,19 @@ public class AimArcTests
         var bounce = pts.FindIndex(p => MathF.Abs(p.Y) < 1e-3f && p.X > 1f);
         Assert.Equal(bounce + 2 + 19, pts.Count);
     }
+
+    [Fact]
+    public void An_arc_at_a_set_speed_comes_down_on_its_target_and_bounces_with_the_share_it_is_given()
+    {
+        // The showcase's arc: 300 a second across, a fifth kept at the bounce.
+        var v = AimArc.StartVelocity(Vector3.Zero, new Vector3(600, 0, 0), -100f, static _ => 300f);
+        Assert.Equal(300f, v.X, 3);
+        Assert.Equal(100f, v.Y, 2);
+        const float dt = 1 / 60f;
+        var pts = AimArc.Points(Vector3.Zero, v, -100f, dt, (a, b) => Ground(a, b), bounceKeep: 0.2f);
+        // The contact is listed twice (here a sample falls on it as well); the bounce flies on from the last.
+        var bounce = Enumerable.Range(0, pts.Count - 1).Last(i => pts[i] == pts[i + 1]);
+        Assert.Equal(600f, pts[bounce].X, 0);
+        Assert.Equal(0.2f * 300f * 3f * dt, pts[bounce + 2].X - pts[bounce + 1].X, 2);
+    }
 }

@@ -83,7 +83,7 @@ public static class BallFactory
     }
 
     // A white ball with a coloured band for every skin but the basic one.
-    private static MeshData SkinMesh(int skin)
+    internal static MeshData SkinMesh(int skin)
     {
         var m = new MeshData();
         var band = SkinColors[skin % SkinColors.Length];
@@ -96,7 +96,7 @@ public static class BallFactory
         return m;
     }
 
-    private static TrailRenderer AddTrail(Transform parent, string name, float width)
+    internal static TrailRenderer AddTrail(Transform parent, string name, float width)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);

@@ -4,7 +4,8 @@ namespace Fairway.Game.Match;
 
 /// <summary>
 /// The course-side aiming aids as plain functions: the landing circle's size and the guide arc from the ball to
-/// the landing point, with one bounce. The arc is only a guide; the real launch follows the ball rules.
+/// the landing point, with one bounce. The arc is only a guide; the real launch follows the ball rules. The
+/// showcase scenes draw their arc with the same functions, at their own speed and bounce.
 /// </summary>
 public static class AimArc
 {
@@ -21,13 +22,20 @@ public static class AimArc
     /// Start velocity of the guide arc from <paramref name="p0"/> that reaches <paramref name="p1"/> under the
     /// physics gravity's vertical part <paramref name="gravityY"/> (negative for downward gravity).
     /// </summary>
-    public static Vector3 StartVelocity(Vector3 p0, Vector3 p1, float gravityY)
+    public static Vector3 StartVelocity(Vector3 p0, Vector3 p1, float gravityY) =>
+        StartVelocity(p0, p1, gravityY, static c => (c / 5f) + 40f);
+
+    /// <summary>
+    /// Start velocity of an arc from <paramref name="p0"/> to <paramref name="p1"/> whose horizontal speed is
+    /// <paramref name="horizontalSpeed"/> of the horizontal distance; the vertical speed brings it to p1's height.
+    /// </summary>
+    public static Vector3 StartVelocity(Vector3 p0, Vector3 p1, float gravityY, Func<float, float> horizontalSpeed)
     {
         var dx = p1.X - p0.X;
         var dz = p1.Z - p0.Z;
         var c = MathF.Sqrt((dx * dx) + (dz * dz));
         var a = MathF.Atan2(dz, dx);
-        var h = (c / 5f) + 40f;
+        var h = horizontalSpeed(c);
         var T = MathF.Max(c, MinDistance) / h;
         var vy = (p1.Y - p0.Y - (0.5f * gravityY * T * T)) / T;
         return new Vector3(h * MathF.Cos(a), vy, h * MathF.Sin(a));
@@ -37,11 +45,11 @@ public static class AimArc
     /// The arc's points as offsets from <paramref name="p0"/> for start velocity <paramref name="v"/>. Samples are
     /// three frames apart (<paramref name="frameDelta"/> is the current frame's duration); from the fourth sample
     /// of each arc on, <paramref name="lineCast"/> is asked, in world space, whether the segment to the sample hits
-    /// something. The first hit bounces once (halved horizontal speed, half the reflected vertical speed) unless
-    /// it is the hole; the second hit, or the hole, ends the list.
+    /// something. The first hit bounces once, keeping <paramref name="bounceKeep"/> of the speed (half unless
+    /// given) with the vertical part reflected, unless it is the hole; the second hit, or the hole, ends the list.
     /// </summary>
     public static List<Vector3> Points(Vector3 p0, Vector3 v, float gravityY, float frameDelta,
-        Func<Vector3, Vector3, CourseHit?> lineCast)
+        Func<Vector3, Vector3, CourseHit?> lineCast, float bounceKeep = 0.5f)
     {
         var points = new List<Vector3>(FirstArcSamples + BounceArcSamples + 2);
         var origin = Vector3.Zero;
@@ -68,7 +76,7 @@ public static class AimArc
                     }
                     bounced = true;
                     origin = offset;
-                    vel = new Vector3(vel.X / 2f, -0.5f * (vel.Y + (gravityY * t)), vel.Z / 2f);
+                    vel = new Vector3(vel.X * bounceKeep, -bounceKeep * (vel.Y + (gravityY * t)), vel.Z * bounceKeep);
                     points.Add(offset);
                     samples = BounceArcSamples;
                     j = 1;

@@ -40,6 +40,18 @@ public static class CourseScene
     /// <summary>Fills a scene with one course; a missing or broken course file leaves it empty with a log line.</summary>
     public static void Build(Scene scene, string sceneName)
     {
+        if (BuildCourse(sceneName) is { } model)
+        {
+            AddAnchor(model, sceneName);
+        }
+    }
+
+    /// <summary>
+    /// Builds the course itself into the scene being built: ground, water, trees, flag, colliders, sun and sky,
+    /// without the match's anchor and camera. Null, with a log line, when the course file is missing or broken.
+    /// </summary>
+    public static CourseModel? BuildCourse(string sceneName)
+    {
         CourseModel model;
         try
         {
@@ -48,7 +60,7 @@ public static class CourseScene
         catch (Exception e) when (e is FormatException or IOException)
         {
             CommonFun.log("CourseScene=>>cannot build " + sceneName, e.Message);
-            return;
+            return null;
         }
 
         var root = new GameObject("Course");
@@ -64,8 +76,7 @@ public static class CourseScene
         RenderSettings.Fog = true;
         RenderSettings.FogStart = 1500f;
         RenderSettings.FogEnd = 7000f;
-
-        AddAnchor(model, sceneName);
+        return model;
     }
 
     private static void AddLook(Transform parent, CourseModel model)
@@ -84,7 +95,7 @@ public static class CourseScene
         AddMesh(parent, "Sky", model.Sky, unlit: true);
     }
 
-    private static GameObject AddMesh(Transform parent, string name, MeshData data, bool unlit)
+    internal static GameObject AddMesh(Transform parent, string name, MeshData data, bool unlit)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
@@ -136,17 +147,7 @@ public static class CourseScene
         land.skyCamera = camGo;
         land.m_skyCameraManage = rig;
 
-        // The landing marker: a bobbing pin with the ring laid on the ground round it.
-        var marker = new GameObject("shotPos");
-        marker.Transform.SetParent(t, false);
-        var pin = new MeshData();
-        pin.AddFrustum(new Vector3(0, 14f, 0), 3f, 0f, -12f, 12, Color.FromHex("#FFB300"), Color.FromHex("#FFE082"));
-        AddMesh(marker.Transform, "pin", pin, unlit: false);
-        var ringGo = new GameObject("cirl");
-        ringGo.Transform.SetParent(marker.Transform, false);
-        land.cirl = ringGo.AddComponent<GroundDisc>();
-        land.cirl.Color = new Color(1f, 0.97f, 0.75f, 0.9f);
-        land.cirl.Thickness = 0.07f;
+        var marker = LandingMarker(t, out land.cirl);
         land.shotPos = marker;
         marker.SetActive(false);
 
@@ -169,7 +170,26 @@ public static class CourseScene
         land.dustEffect = Effect(t, "dustEffect", BurstStyle.Dust, 2f);
     }
 
-    private static ParticleBurst Effect(Transform parent, string name, BurstStyle style, float scale)
+    /// <summary>The landing marker: a pin standing on the point, with the ring laid on the ground round it.</summary>
+    internal static GameObject LandingMarker(Transform? parent, out GroundDisc ring)
+    {
+        var marker = new GameObject("shotPos");
+        if (parent != null)
+        {
+            marker.Transform.SetParent(parent, false);
+        }
+        var pin = new MeshData();
+        pin.AddFrustum(new Vector3(0, 14f, 0), 3f, 0f, -12f, 12, Color.FromHex("#FFB300"), Color.FromHex("#FFE082"));
+        AddMesh(marker.Transform, "pin", pin, unlit: false);
+        var ringGo = new GameObject("cirl");
+        ringGo.Transform.SetParent(marker.Transform, false);
+        ring = ringGo.AddComponent<GroundDisc>();
+        ring.Color = new Color(1f, 0.97f, 0.75f, 0.9f);
+        ring.Thickness = 0.07f;
+        return marker;
+    }
+
+    internal static ParticleBurst Effect(Transform parent, string name, BurstStyle style, float scale)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
