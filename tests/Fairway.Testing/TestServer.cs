@@ -48,7 +48,8 @@ public sealed class TestServer : IDisposable
     /// <summary>An access token the host would give for <paramref name="facebookId"/> now.</summary>
     public string AccessToken(string facebookId) => Identity.Issue(facebookId, Clock.NowMs);
 
-    public int Port => _server!.Port;
+    /// <summary>The loopback port; a restart keeps it, so clients that reconnect find the server again.</summary>
+    public int Port { get; private set; }
 
     public LocalServer Server => _server!;
 
@@ -62,16 +63,29 @@ public sealed class TestServer : IDisposable
         return (client, user);
     }
 
-    /// <summary>Stops the server and starts a new one on the same database.</summary>
+    /// <summary>Stops the server and starts a new one on the same database and port.</summary>
     public void Restart()
     {
-        _server?.Dispose();
+        Stop();
         Boot();
     }
 
-    private void Boot() => _server = LocalServer.Start(new ServerOptions
+    /// <summary>Stops the server (every connection drops); <see cref="Restart"/> brings it back.</summary>
+    public void Stop()
     {
-        Port = 0,
+        _server?.Dispose();
+        _server = null;
+    }
+
+    private void Boot()
+    {
+        _server = LocalServer.Start(Options(Port));
+        Port = _server.Port;
+    }
+
+    private ServerOptions Options(int port) => new()
+    {
+        Port = port,
         DatabasePath = DatabasePath,
         Seed = 1234,
         Clock = Clock,
@@ -80,7 +94,7 @@ public sealed class TestServer : IDisposable
         Match = Match,
         FacebookIdentity = Identity,
         Log = null,
-    });
+    };
 
     public void Dispose()
     {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fairway.Engine;
+using Fairway.Engine.Tweening;
 using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
 using thrift.kro;
@@ -173,6 +174,7 @@ public class BaseSocket : Component
         if (LastReconnectTick is { } last && MonotonicMs - last <= ReconnectThrottleMs)
         {
             CommonFun.log("ReConnectServer To Much");
+            RetryAfterThrottle(last);
             return false;
         }
         LastReconnectTick = MonotonicMs;
@@ -202,6 +204,28 @@ public class BaseSocket : Component
             }
             return false;
         }
+    }
+
+    /// <summary>
+    /// A retry the throttle refused would wait for a reconnect that nothing may ever make (a match turn, the
+    /// matchmaking search): one more attempt follows once the window has passed, if the retry still waits then.
+    /// </summary>
+    private static void RetryAfterThrottle(long last)
+    {
+        if (serverReConnectCallback is null || Run.RetryScheduled)
+        {
+            return;
+        }
+        Run.RetryScheduled = true;
+        var wait = (last + ReconnectThrottleMs + 1 - MonotonicMs) / 1000f;
+        Tweens.DelayedCall(Math.Max(0f, wait), () =>
+        {
+            Run.RetryScheduled = false;
+            if (HasPendingRetry)
+            {
+                ReConnectServer();
+            }
+        });
     }
 
     /// <summary>Releases one facade's share; the last one closes the connection.</summary>
@@ -254,6 +278,7 @@ public class BaseSocket : Component
         public float HeartBeatTime;
         public float HeartBeatPeriod = 10f;
         public long? LastReconnectTick;
+        public bool RetryScheduled;
         public bool LastCallRefused;
         public int TimeoutMs = SocketConfig.TIMEOUT;
         public Func<ServerReConnectCallback?, bool>? ReConnectRoutine;

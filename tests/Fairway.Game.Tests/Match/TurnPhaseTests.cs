@@ -248,4 +248,27 @@ public sealed class TurnPhaseTests : FoundationTestBase
         Ball.init(game.playerDatas[0], land, true, 1);
         Assert.Equal(BallFactory.TrailColors[0], Ball.Playertrail.Color);
     }
+    [Fact]
+    public void A_replayed_aim_and_needle_come_out_exactly_as_the_shooter_had_them()
+    {
+        // The watcher replays the shooter's clamped aim through the same clamp, and its needle angle: both must
+        // give back the very same numbers, or the two machines launch a hair apart.
+        var view = new GameObject("shotView").AddComponent<shotViewManage>();
+        view.point = new GameObject("point").Transform;
+        var rng = new Random(5);
+        for (var i = 0; i < 2000; i++)
+        {
+            var ball = new Vector3((float)(rng.NextDouble() * 4000 - 2000), 1f, (float)(rng.NextDouble() * 4000 - 2000));
+            var far = ball + new Vector3((float)(rng.NextDouble() * 3000 - 1500), 0f, (float)(rng.NextDouble() * 3000 - 1500));
+            var range = 300f + (float)(rng.NextDouble() * 600);
+            var once = preViewManage.ClampToRange(ball, far, 0f, range);
+            Assert.Equal(once, preViewManage.ClampToRange(ball, once, 0f, range));
+        }
+        for (var i = 0; i < 2000; i++)
+        {
+            var needle = (float)(rng.NextDouble() * 90 - 45);
+            view.SetPullAccuracy(needle);
+            Assert.Equal(BitConverter.SingleToInt32Bits(needle), BitConverter.SingleToInt32Bits(view.GetPullAccuracy()));
+        }
+    }
 }

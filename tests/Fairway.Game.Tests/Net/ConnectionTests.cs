@@ -70,11 +70,13 @@ public sealed class ConnectionTests : NetTestBase
 
         Assert.True(BaseSocket.ReConnectServer());
         Engine.Step(1f);
-        Assert.False(BaseSocket.ReConnectServer(() => order.Add("retry")), "within two seconds of the last attempt");
-        Engine.Step(1.5f);
         order.Clear();
-        Assert.True(BaseSocket.ReConnectServer());
+        BaseSocket.HeartBeatTime = 7f;
+        Assert.False(BaseSocket.ReConnectServer(() => order.Add("retry")), "within two seconds of the last attempt");
+        Assert.Empty(order);
 
+        // Nothing else would reconnect for the waiting step: once the window has passed, it gets its attempt.
+        Engine.Step(1.5f);
         Assert.Equal(["SocketON", "retry"], order);
         Assert.NotSame(kro, PlayerInfoSocket.Instance.CurrentClient);
         Assert.NotSame(item, ItemSocket.Instance.CurrentClient);

@@ -150,12 +150,17 @@ public class preViewManage : Component
         setArmData(dis);
     }
 
-    /// <summary>A point pulled in onto (or pushed out to) the ring between two radii round the ball; its height is kept.</summary>
+    /// <summary>
+    /// A point pulled in onto (or pushed out to) the ring between two radii round the ball; its height is kept.
+    /// A point already on the ring, to rounding, stays exactly as it is: the other machine of a match replays
+    /// the clamped aim through here again and must keep the very same point.
+    /// </summary>
     public static Vector3 ClampToRange(Vector3 ball, Vector3 p, float min, float max)
     {
         var d = new Vector2(p.X - ball.X, p.Z - ball.Z);
         var dis = d.Length();
-        var target = dis > max ? max : dis < min ? min : dis;
+        var slack = 1e-5f * MathF.Max(1f, max);
+        var target = dis > max + slack ? max : dis < min - slack ? min : dis;
         if (target == dis || dis < 1e-4f)
         {
             return p;

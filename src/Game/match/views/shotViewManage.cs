@@ -54,6 +54,7 @@ public class shotViewManage : Component
     private static bool IsNoob => Game.gameModel == GameModel.noob;
 
     private float tableX;
+    private float needleAngle;
 
     protected override void Awake() => Instance = this;
 
@@ -118,7 +119,8 @@ public class shotViewManage : Component
     /// <summary>The pull strength a frame records: the marker's height during a pull, exactly 1 otherwise.</summary>
     public float GetPullStrength() => onTable && ballTrans != null ? ballTrans.LocalPosition.Y : 1f;
 
-    public float GetPullAccuracy() => Fold(point?.LocalEulerAngles.Z ?? 0f);
+    /// <summary>The needle's angle, folded into (-180, 180]: the value frames carry and the release uses.</summary>
+    public float GetPullAccuracy() => needleAngle;
 
     /// <summary>An angle folded into (-180, 180].</summary>
     public static float Fold(float a)
@@ -143,6 +145,9 @@ public class shotViewManage : Component
 
     private void SetNeedle(float z)
     {
+        // The angle is kept as given, not read back from the needle's rotation: a turn through a rotation and
+        // back can come out a hair different, and both machines of a match must release with the same number.
+        needleAngle = Fold(z);
         if (point != null)
         {
             var e = point.LocalEulerAngles;
@@ -479,7 +484,7 @@ public class shotViewManage : Component
 
     public void shotBall()
     {
-        var r = point?.LocalEulerAngles.Z ?? 0f;
+        var r = needleAngle;
         CommonFun.log("shotball=>>>>>", amount, " ", r);
         Game.PlayAudio(AudioType.shotBall);
         mainSceneManage.Instance?.stopCount();
