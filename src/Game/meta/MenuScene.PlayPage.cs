@@ -137,7 +137,7 @@ public static partial class MenuScene
     private static void PlayArea(RectTransform page, MapManage map)
     {
         var area = UiFactory.Object(page, "playArea", new Vector2(0f, PlayAreaY), new Vector2(420f, 130f));
-        map.unLockPlay = UiFactory.Button(area, "unLockPlay", "button_green", LanguageDataManage.GetValue("Menu_6"), Vector2.Zero,
+        map.unLockPlay = UiFactory.Button(area, "play", "button_green", LanguageDataManage.GetValue("Menu_6"), Vector2.Zero,
             new Vector2(400f, 128f), map.OnPlayClick, 48f).GameObject;
         map.locks[0] = UnlockFace(area, "trophyUnlock", "icon_trophy", MapManage.TrophyPrice.ToString(CultureInfo.InvariantCulture), map.OnPlayClick);
         map.locks[1] = UnlockFace(area, "goldUnlock", "icon_gold", MyGold.moneyNumToString(MapManage.GoldPrice), map.OnPlayClick);

@@ -210,7 +210,7 @@ public static partial class MenuScene
         tip.Wrap = true;
         UiFactory.Image(panel.Transform, "glow", "circle_soft", new Vector2(0f, -26f), new Vector2(150f, 150f), Palette.Diamond.WithAlpha(0.4f)).RaycastTarget = false;
         UiFactory.Image(panel.Transform, "diamond", "icon_diamond", new Vector2(0f, -26f), new Vector2(88f, 88f)).RaycastTarget = false;
-        UiFactory.Button(panel.Transform, "close", "button_grey", LanguageDataManage.GetValue("Common_3"), new Vector2(-140f, -170f), new Vector2(240f, 96f),
+        UiFactory.Button(panel.Transform, "loginClose", "button_grey", LanguageDataManage.GetValue("Common_3"), new Vector2(-140f, -170f), new Vector2(240f, 96f),
             popup.clickClose);
         UiFactory.Button(panel.Transform, "login", "button_green", LanguageDataManage.GetValue("Menu_28"), new Vector2(140f, -170f), new Vector2(240f, 96f),
             popup.clickLogin);
