@@ -86,6 +86,9 @@ public static class WindowHost
     /// <summary>Meshes drawn in the last frame.</summary>
     public static int LastDrawCount => _host?.Renderer.LastDrawCount ?? 0;
 
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public static int LastTriangleCount => _host?.Renderer.LastTriangleCount ?? 0;
+
     /// <summary>
     /// Opens the window, makes a fresh engine, runs <paramref name="startup"/> on it and then the loop until the
     /// window closes, the game quits or <see cref="EngineOptions.Frames"/> frames have run. Returns the exit code.
