@@ -520,7 +520,8 @@ public static class CourseBuilder
         var near = sea ? WaterShallow : SurroundNear(def);
         var far = sea ? WaterDeep : Horizon;
         var y = g.height - (sea ? 1.0f : 0.2f);
-        // A wide ring around the grid, fading towards the horizon colour.
+        // A wide ring around the grid, fading towards the horizon colour. Its inner edge runs through the
+        // ground's own edge points, at their heights, so no crack opens between the two whatever the view.
         const float reach = 6000f;
         Vector3[] inner =
         [
@@ -535,11 +536,21 @@ public static class CourseBuilder
             var b = inner[(k + 1) % 4];
             var ao = a + (Vector3.Normalize(new Vector3(a.X - cx, 0, a.Z - cz)) * reach);
             var bo = b + (Vector3.Normalize(new Vector3(b.X - cx, 0, b.Z - cz)) * reach);
-            var ia = mesh.AddVertex(a, near);
-            var ib = mesh.AddVertex(b, near);
-            var iao = mesh.AddVertex(ao, far);
-            var ibo = mesh.AddVertex(bo, far);
-            AddUpQuad(mesh, ia, ib, ibo, iao);
+            var edge = EdgePoints(model, k, y);
+            var prevIn = -1;
+            var prevOut = -1;
+            for (var i = 0; i < edge.Count; i++)
+            {
+                var t = edge.Count == 1 ? 0f : i / (float)(edge.Count - 1);
+                var pin = mesh.AddVertex(edge[i], near);
+                var pout = mesh.AddVertex(Vector3.Lerp(ao, bo, t), far);
+                if (prevIn >= 0)
+                {
+                    AddUpQuad(mesh, prevIn, pin, pout, prevOut);
+                }
+                prevIn = pin;
+                prevOut = pout;
+            }
         }
 
         // Distant hills and clouds to give the horizon a shape; placed from the course's own numbers so every
@@ -569,6 +580,23 @@ public static class CourseBuilder
                 model.Sky.AddSphere(pos + off, new Vector3(r * (p == 1 ? 1.1f : 0.8f), r * 0.45f, r * 0.7f), 4, 10, CloudShade, Cloud);
             }
         }
+    }
+
+    // The ground grid's own points along one side of its rectangle (side 0 along min z, then round the corners
+    // in order), at the ground's heights (the surround's height where the ground lies lower, as over the sea).
+    private static List<Vector3> EdgePoints(CourseModel model, int side, float y)
+    {
+        var g = model.Definition.ground;
+        var xs = Enumerable.Range(0, g.Columns + 1).Select(i => MathF.Min(g.minX + (i * g.cell), g.maxX)).ToList();
+        var zs = Enumerable.Range(0, g.Rows + 1).Select(j => MathF.Min(g.minZ + (j * g.cell), g.maxZ)).ToList();
+        IEnumerable<(float X, float Z)> points = side switch
+        {
+            0 => xs.Select(x => (x, g.minZ)),
+            1 => zs.Select(z => (g.maxX, z)),
+            2 => Enumerable.Reverse(xs).Select(x => (x, g.maxZ)),
+            _ => Enumerable.Reverse(zs).Select(z => (g.minX, z)),
+        };
+        return [.. points.Select(p => new Vector3(p.X, MathF.Max(y, model.Terrain.Height(p.X, p.Z)), p.Z))];
     }
 
     // A quad whose corners run a, b, c, d; added with whichever winding faces up.
