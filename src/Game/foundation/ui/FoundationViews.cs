@@ -54,6 +54,10 @@ public static class FoundationViews
         var button = UiFactory.Button(view.Transform, "OffLineBase", "button_green", LanguageDataManage.GetValue("Offline_3"),
             new Vector2(0f, -110f), new Vector2(300f, 96f), manage.OnReConnectClick, 34f);
         manage.OffLineBase = button.GameObject;
+        var pending = UiFactory.Text(view.Transform, "OffLinePending", LanguageDataManage.GetValue("Offline_4"), 32f, new Vector2(0f, -110f),
+            new Vector2(500f, 96f), Palette.Navy);
+        manage.OffLinePending = pending.GameObject;
+        pending.GameObject.SetActive(false);
 
         blocker.GameObject.SetActive(false);
         view.GameObject.SetActive(false);
