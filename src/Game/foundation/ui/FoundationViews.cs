@@ -27,9 +27,9 @@ public static class FoundationViews
         var msg = UiFactory.Text(bg.Transform, "msg", "", 30f, Vector2.Zero, new Vector2(380f, 60f), outline: 0f);
         toast.msg = msg;
         toast.msgBg = bg.GameObject;
-        // The box follows the text from the least width up to the widest, with room for its rounded ends.
+        // The text box follows the text from the least width up to the widest, then wraps.
         toast.textSizeMinWidth = 100;
-        toast.textSizeMaxWidth = 560;
+        toast.textSizeMaxWidth = 300;
         bg.GameObject.SetActive(false);
         return toast;
     }
