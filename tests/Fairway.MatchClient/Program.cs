@@ -17,7 +17,9 @@ namespace Fairway.MatchClient;
 /// as "EV" lines; each command is answered by "ok".
 /// </summary>
 /// <remarks>
-/// Commands: "step N" (N frames of 1/60 s), "play" (a one-against-one match on the --course), "reconnect"
+/// Commands: "step N" (N frames of 1/60 s), "play" (a one-against-one match on the --course), "ball S" (in the
+/// player's next own turn, opens the in-match ball chooser and puts ball S into play, buying one first when none
+/// is left), "reconnect"
 /// (clicks the offline overlay's button), "quit" (as closing the window does).
 /// </remarks>
 internal static class Program
@@ -79,6 +81,9 @@ internal static class Program
                     break;
                 case "play":
                     MatchEntry.StartGameModel(course, GameModel.normal);
+                    break;
+                case "ball":
+                    reporter.ChooseBall(int.Parse(words[1], CultureInfo.InvariantCulture));
                     break;
                 case "reconnect":
                     reporter.ClickReconnect();
