@@ -374,6 +374,27 @@ public class MatchTests
     }
 
     [Fact]
+    public void Players_who_queue_in_the_same_millisecond_are_seated_in_the_order_they_asked()
+    {
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
+        // Requests that came and went leave gaps in the queue's bookkeeping.
+        var gone = new[] { server.NewPlayer(), server.NewPlayer() };
+        gone[0].Client.Play.match(gone[0].User.Id, 1, 2);
+        gone[1].Client.Play.match(gone[1].User.Id, 1, 3);
+        foreach (var (client, user) in gone)
+        {
+            client.Play.matchRemove(user.Id, 1, 1);
+            client.Dispose();
+        }
+
+        a.Client.Play.match(a.User.Id, 1, 1);
+        var m = b.Client.Play.match(b.User.Id, 1, 1);
+        Assert.Equal([a.User.Id, b.User.Id], m.MatchUserId.Select(u => u.Id));
+        Assert.Equal(2, m.Turn);
+    }
+
+    [Fact]
     public void A_request_of_a_connection_that_closed_is_dropped_so_nobody_is_seated_with_it()
     {
         using var two = new TwoPlayers();

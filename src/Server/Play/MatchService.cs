@@ -20,6 +20,7 @@ public sealed partial class MatchService
     private readonly Dictionary<int, MatchRoom> _roomOf = [];
     private readonly Dictionary<int, Ticket> _tickets = [];
     private int _nextRoomId;
+    private long _queued;
     private long _lastSweepMs;
 
     internal MatchService(ServerContext ctx, MatchSettings settings, ChestService chests, AccountService accounts)

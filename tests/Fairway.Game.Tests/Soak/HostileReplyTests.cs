@@ -3,9 +3,8 @@ using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Foundation;
 using Fairway.Game.Net;
-using Fairway.Game.Tests.Net;
 
-namespace Fairway.Game.Tests.Soak;
+namespace Fairway.Game.Tests.Net;
 
 /// <summary>
 /// The game against a server that answers badly: truncated, cut, huge, wrongly typed, empty, bombed, nested and
