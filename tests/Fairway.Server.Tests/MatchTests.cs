@@ -346,6 +346,28 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_room_a_restart_took_before_it_was_decided_keeps_its_id_and_ends_with_nothing_paid()
+    {
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
+        var (m, _) = Meet(server, a, b);
+        server.Restart();
+
+        // Two others meet after the restart: their room is a new one, not the lost room's id again.
+        var (c, d) = (server.NewPlayer(), server.NewPlayer());
+        using var _c = c.Client;
+        using var _d = d.Client;
+        var (next, _) = Meet(server, c, d);
+        Assert.True(next.RoomId > m.RoomId);
+
+        using var back = server.Connect();
+        var user = back.Kro.LoginPlus(a.User.DeviceId);
+        var answer = back.Play.gameOver(user.Id, b.User.Id, m.RoomId, 1);
+        Assert.Equal((0, user.Trophy), (answer.RewardRespon.Currencys[0].ChangedValue, answer.RewardRespon.Currencys[0].CurrValue));
+        Assert.Empty(answer.RewardRespon.Chests);
+    }
+
+    [Fact]
     public void After_a_restart_a_paid_result_is_answered_again_and_room_ids_go_on()
     {
         using var server = new TestServer();

@@ -119,7 +119,7 @@ public sealed partial class MatchService
 
     private void Open(List<Ticket> people, int seatCount)
     {
-        int id = _nextRoomId++;
+        int id = NextRoomId();
         var seats = new List<Seat>();
         foreach (var t in people)
         {
