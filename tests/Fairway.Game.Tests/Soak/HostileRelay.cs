@@ -6,7 +6,7 @@ using Thrift.Protocol;
 using Thrift.Protocol.Entities;
 using Thrift.Transport.Client;
 
-namespace Fairway.Game.Tests.Net;
+namespace Fairway.Game.Tests.Soak;
 
 /// <summary>What a hostile or broken server answers in place of the real reply.</summary>
 public enum Hostility

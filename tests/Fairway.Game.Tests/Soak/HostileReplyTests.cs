@@ -3,8 +3,9 @@ using Fairway.Engine;
 using Fairway.Engine.Storage;
 using Fairway.Game.Foundation;
 using Fairway.Game.Net;
+using Fairway.Game.Tests.Net;
 
-namespace Fairway.Game.Tests.Net;
+namespace Fairway.Game.Tests.Soak;
 
 /// <summary>
 /// The game against a server that answers badly: truncated, cut, huge, wrongly typed, empty, bombed, nested and
