@@ -108,6 +108,33 @@ public sealed class ProgressWindowTests : IDisposable
             (1f, "shot:division-list", null));
         Assert.Equal(4, shots.Count);
     }
+
+    [WindowFact]
+    public void The_cup_pass_and_a_claimed_tier_are_pictured()
+    {
+        var shots = Walk(s =>
+            {
+                ProgressData.SetOwn(s.DatabasePath, "trophy", 400);
+                ProgressData.SetOwn(s.DatabasePath, "max_trophy", 430);
+                ProgressData.SetOwn(s.DatabasePath, "gate_pass_ad_num", 3);
+            },
+            (3f, "skip weekly", () => Find<NormalRewardManage>().OnClaimClick()),
+            (1.5f, "close login", () => FbLoginManage.Instance?.clickClose()),
+            (0.5f, "open", () => CupPassManage.Instance!.ShowCupPass()),
+            (1f, "shot:cup-pass", null),
+            (0.2f, "claim", () =>
+            {
+                var pass = CupPassManage.Instance!;
+                pass.cupPassItemManages[0].OnFreeRewardClick();
+                pass.cupPassItemManages[1].OnFreeRewardClick();
+                pass.cupPassItemManages[0].OnVideoRewardClick();
+            }),
+            (1f, "shot:cup-pass-reward", null),
+            (0.2f, "continue", () => RewardClaimManage.Instance!.OnContinueClick()),
+            (0.2f, "continue", () => RewardClaimManage.Instance!.OnContinueClick()),
+            (1f, "shot:cup-pass-claimed", null));
+        Assert.Equal(3, shots.Count);
+    }
 }
 
 /// <summary>Runs timed steps one after another on the game clock, then quits.</summary>

@@ -77,7 +77,7 @@ public static partial class MenuScene
     /// A leaderboard's scrolling list, from <paramref name="top"/> under the top of <paramref name="parent"/> down to
     /// the pinned own row, and its hidden row template.
     /// </summary>
-    private static (RankListView List, GameObject Template) RankList(RectTransform parent, float top, Action<Vector2> onScroll)
+    private static (CulledList List, GameObject Template) RankList(RectTransform parent, float top, Action<Vector2> onScroll)
     {
         var view = UiFactory.Image(parent, "list", "rounded", Vector2.Zero, null, Palette.NavyDark.WithAlpha(0.35f));
         view.RectTransform.Stretch(20f, 136f, 20f, top);
@@ -88,7 +88,7 @@ public static partial class MenuScene
         content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         scroll.Content = content;
         scroll.OnValueChanged.AddListener(onScroll);
-        var list = view.GameObject.AddComponent<RankListView>();
+        var list = view.GameObject.AddComponent<CulledList>();
         list.scroll = scroll;
         list.RowHeight = RankRowHeight;
 

@@ -21,7 +21,7 @@ public sealed class NormalRankManage : Component
     /// <summary>The row template: the row component sits on its first child.</summary>
     public GameObject? PlayerRank;
 
-    public RankListView? content;
+    public CulledList? content;
     public RankItemManage? rankItemManage;
     public Text? refreshTime;
 
@@ -112,14 +112,22 @@ internal static class RankBoard
     public const int FirstHeads = 6;
 
     /// <summary>One row per entry in the reply's order, the first six with their heads at once.</summary>
-    public static void Fill(Component owner, RankOrdinaryRespon reply, int rankType, GameObject? template, RankListView? list, List<RankItemManage> rows)
+    public static void Fill(Component owner, RankOrdinaryRespon reply, int rankType, GameObject? template, CulledList? list, List<RankItemManage> rows)
     {
         var entries = reply.ListPlayerInfo ?? [];
         if (template is not null && list is not null)
         {
+            list.RowInView = i =>
+            {
+                if (i < rows.Count)
+                {
+                    rows[i].onShow(i);
+                }
+            };
             foreach (var entry in entries)
             {
-                var (_, row) = list.AddRow(template);
+                var holder = list.AddRow(template);
+                var row = holder.Transform.ChildCount > 0 ? holder.Transform.GetChild(0).GameObject.GetComponent<RankItemManage>() : null;
                 if (row is null)
                 {
                     CommonFun.log("rank row template without its row", owner.GameObject.Name);
@@ -137,7 +145,7 @@ internal static class RankBoard
     }
 
     /// <summary>The row about three below the top of the view loads its head (each row at most once).</summary>
-    public static void OnScroll(Vector2 v, List<RankItemManage> rows, int count, RankListView? list)
+    public static void OnScroll(Vector2 v, List<RankItemManage> rows, int count, CulledList? list)
     {
         var index = (int)((1f - v.Y) * count) + 3;
         if (index >= 0 && index < count && index < rows.Count)
