@@ -65,10 +65,11 @@ public static partial class MenuScene
         var profile = TopBar(root);
         Wallet(root);
         var bar = BottomBar(root, views);
-        Popups(root, profile);
-        // The item pages: their popups go over the bars, so they are built after them.
-        bar.storeManage = StorePage.Build((RectTransform)views.MenuViews[0]!.Transform, root);
-        CollectionPage.Build((RectTransform)views.MenuViews[1]!.Transform, root);
+        var popups = Popups(root, profile);
+        // The item pages put their popups in the popup layer.
+        bar.storeManage = StorePage.Build((RectTransform)views.MenuViews[0]!.Transform, popups);
+        CollectionPage.Build((RectTransform)views.MenuViews[1]!.Transform, popups);
+        ProgressScreens(root, views, popups);
         views.noobView = Cover(root);
         FoundationViews.CreateSceneServices();
     }

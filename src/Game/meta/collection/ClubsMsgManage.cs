@@ -67,6 +67,7 @@ public sealed class ClubsMsgManage : Component
         }
         refresh();
         _closing = false;
+        Transform.SetAsLastSibling();
         GameObject.SetActive(true);
         _page.Take();
         if (bg is not null)
