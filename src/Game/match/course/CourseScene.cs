@@ -179,8 +179,8 @@ public static class CourseScene
 
         land.pushAim = BuildPushArrow(t);
 
-        land.hitEffect = Effect(t, "hitEffect", BurstStyle.Hit, 2f);
-        land.goalEffect = Effect(t, "goalEffect", BurstStyle.Hole, 3f);
+        land.hitEffect = Effect(t, "hitEffect", BurstStyle.Puff, 2f);
+        land.goalEffect = Effect(t, "goalEffect", BurstStyle.ConfettiPop, 3f);
         land.goalEffect.Transform.Position = model.Hole + new Vector3(0, 2f, 0);
         land.splashEffect = Effect(t, "splashEffect", BurstStyle.Splash, 2.5f);
         land.dustEffect = Effect(t, "dustEffect", BurstStyle.Dust, 2f);
