@@ -62,6 +62,7 @@ public static partial class MenuScene
         Wallet(root);
         BottomBar(root, views);
         Popups(root, profile);
+        ChestOpenView.Build(root);
         views.noobView = Cover(root);
         FoundationViews.CreateSceneServices();
     }
