@@ -105,15 +105,20 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            foreach (var shape in body.Shapes)
+            // Indexed loops: the lists are read through interfaces, whose enumerators would be made anew each step.
+            var shapes = body.Shapes;
+            for (int si = 0; si < shapes.Count; si++)
             {
+                var shape = shapes[si];
                 if (!shape.Enabled)
                 {
                     continue;
                 }
 
-                foreach (var part in shape.Parts)
+                var parts = shape.Parts;
+                for (int pi = 0; pi < parts.Count; pi++)
                 {
+                    var part = parts[pi];
                     var box = part.WorldBoundingBox;
                     _overlapCandidates.Clear();
                     _world.DynamicTree.Query(_overlapCandidates, in box);
@@ -476,8 +481,10 @@ public sealed partial class PhysicsWorld
         listener.OnStepped();
 
         // Handlers may remove bodies or start new steps of their own making; work from copies.
-        var contactBatch = _contactEvents.ToArray();
-        var triggerBatch = _triggerEvents.ToArray();
+        var contactBatch = ListPool<(ContactPhase Phase, PhysicsContact Contact)>.Rent();
+        var triggerBatch = ListPool<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)>.Rent();
+        contactBatch.AddRange(_contactEvents);
+        triggerBatch.AddRange(_triggerEvents);
         _contactEvents.Clear();
         _triggerEvents.Clear();
         foreach (var (phase, contact) in contactBatch)
@@ -495,5 +502,8 @@ public sealed partial class PhysicsWorld
                 listener.OnTrigger(phase, a, b);
             }
         }
+
+        ListPool<(ContactPhase Phase, PhysicsContact Contact)>.Return(contactBatch);
+        ListPool<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)>.Return(triggerBatch);
     }
 }

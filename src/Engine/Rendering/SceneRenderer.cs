@@ -72,8 +72,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCameraImages(engine);
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         var fbh = Rlgl.GetFramebufferHeight();
-        foreach (var camera in Camera.AllEnabled)
+        var cameras = Camera.AllEnabled;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (camera.RenderToImage)
             {
                 continue;
@@ -94,17 +96,26 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     // One picture per image, the size of the image's rectangle in pixels; dropped when the image goes.
     private readonly Dictionary<UI.CameraImage, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UI.CameraImage> _stale = [];
 
     private void DrawCameraImages(GameEngine engine)
     {
         var shown = UI.CameraImage.Active;
-        foreach (var (image, target) in _pictures.ToArray())
+        if (_pictures.Count > 0)
         {
-            if (!image.IsAlive || !image.WantsPicture || !shown.Contains(image))
+            _stale.Clear();
+            foreach (var (image, target) in _pictures)
             {
-                Raylib.UnloadRenderTexture(target);
+                if (!image.IsAlive || !image.WantsPicture || !shown.Contains(image))
+                {
+                    _stale.Add(image);
+                    Raylib.UnloadRenderTexture(target);
+                    image.TextureId = 0;
+                }
+            }
+            foreach (var image in _stale)
+            {
                 _pictures.Remove(image);
-                image.TextureId = 0;
             }
         }
         foreach (var image in shown)
