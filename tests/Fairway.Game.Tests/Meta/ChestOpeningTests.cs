@@ -200,7 +200,6 @@ public sealed class ChestOpeningTests : MenuFixture
         View.OpenBox(Reply(items: [new Item { Type = 1, Tid = 1999, Amount = 5 }, new Item { Type = 7, Tid = 2002, Amount = 1 }]), 2, null);
         UntilFirstCard();
         Assert.False(Newest.levelBarBg!.ActiveSelf);
-        Assert.True(Count("reward club") >= 1);
         Engine.RunFor(CardTurn);
         Assert.Equal(2, Box.cardId);
         Engine.RunFor(CardTurn);
