@@ -1,22 +1,34 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Rendering;
 using Fairway.Engine.Storage;
-using Fairway.Game.Match;
 using Fairway.Game.Foundation;
+using Fairway.Game.Match;
 using Fairway.Game.Net;
+using Raylib_cs;
 
 namespace Fairway.Bench;
 
 /// <summary>
-/// Frame time of the in-match scene on course 2 while a full shot flies (course, ball, trail, camera follow,
-/// the in-match display), against a bare Raylib loop drawing the same course meshes, alternated a few times.
+/// Frame time of the real match on course 2 following a ball through a full shot (course, ball, trail, camera
+/// follow, the in-match display), stepped at a fixed frame time so every round plays the same frames, against a
+/// bare Raylib loop drawing the whole course as it is built (every ground, water, tree and sky triangle at full
+/// detail, no culling, batched into large meshes) from the same camera poses, frame by frame. Paired rounds.
+/// `--shots DIR` also saves the match's screenshots at a few fixed frames, to compare the look before and after.
 /// </summary>
 internal static class MatchBench
 {
     private const int Rounds = 3;
+    private const int Skip = 20;
     private const int Measured = 240;
+    private const int Width = 540;
+    private const int Height = 960;
     private static readonly string Course = GameConfig.MapData[2];
+
+    // Frames of the flight that are saved as screenshots with --shots (0: the course preview before the shot).
+    private static readonly int[] ShotFrames = [0, 1, 60, 150, 240];
 
     public static int Run(string[] args)
     {
@@ -28,24 +40,26 @@ internal static class MatchBench
             Console.WriteLine("BENCH match ratio=na ours=0 base=0 unit=ms_per_frame");
             return 0;
         }
+        var shots = args.SkipWhile(a => a != "--shots").Skip(1).FirstOrDefault();
         var root = Path.Combine(Path.GetTempPath(), "fairway-bench-match-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
         StorePaths.UseRoot(root);
         try
         {
-            var ours = new List<double>();
-            var bare = new List<double>();
+            var rounds = new List<(double Ours, double Base)>();
+            var triangles = 0L;
             for (var r = 0; r < Rounds; r++)
             {
-                ours.Add(OursFrameMs());
-                bare.Add(FrameBench.BareFrameMs(BuildCourse, ""));
+                var (ours, poses) = OursFrameMs(r == 0 ? shots : null);
+                var (bare, tris) = BareFrameMs(poses);
+                triangles = tris;
+                rounds.Add((ours, bare));
             }
-            var o = ours.Min();
-            var b = bare.Min();
+            var (o, b, ratio) = StartupBench.Paired(rounds);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"in-match frame time during a flight on {Course}: ours {o:0.000} ms, bare Raylib {b:0.000} ms; rounds ours [{string.Join(", ", ours.Select(Ms))}] bare [{string.Join(", ", bare.Select(Ms))}]"));
+                $"in-match frame time following a full shot on {Course}: ours {o:0.000} ms, bare Raylib drawing the whole course ({triangles:N0} triangles) {b:0.000} ms; rounds [{string.Join(", ", rounds.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Ours:0.00}/{p.Base:0.00}")))}] (aim: ratio at most 0.5)"));
             Console.WriteLine(o < 1000.0 / 60.0 ? "60 fps held: yes" : "60 fps held: NO");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH match ratio={o / b:0.000} ours={o:0.000} base={b:0.000} unit=ms_per_frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH match ratio={ratio:0.000} ours={o:0.000} base={b:0.000} unit=ms_per_frame"));
             return 0;
         }
         finally
@@ -61,32 +75,24 @@ internal static class MatchBench
         }
     }
 
-    private static string Ms(double v) => v.ToString("0.000", CultureInfo.InvariantCulture);
+    /// <summary>A camera pose of one frame: position, rotation and field of view.</summary>
+    internal readonly record struct Pose(Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far);
 
-    private static void BuildCourse()
-    {
-        CourseScene.Register();
-        SceneManager.LoadScene(Course, LoadSceneMode.Single);
-        var model = CourseScene.Model(Course);
-        var pose = MatchCameraPoses.Preview(model.Start, model.Middle);
-        var cam = GameObject.Find("skyCamera")!;
-        cam.Transform.Position = pose.Position;
-        cam.Transform.EulerAngles = pose.Euler;
-    }
-
-    private static double OursFrameMs()
+    private static (double Ms, List<Pose> Poses) OursFrameMs(string? shots)
     {
         FlightTimer? timer = null;
-        var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 20_000, TargetFps = 0, HiddenWindow = true, Sound = false }, _ =>
+        var options = new EngineOptions { Width = Width, Height = Height, Frames = 20_000, TargetFps = 0, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false };
+        var rc = WindowHost.Run(options, _ =>
         {
             StartScene.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             timer = new GameObject("flightTimer").AddComponent<FlightTimer>();
+            timer.Shots = shots;
             GameObject.DontDestroyOnLoad(timer.GameObject);
             MenuLink.HideMenu();
             var game = gameManage.Instance;
-            game.gameModel = Fairway.Game.Foundation.GameModel.noob;
+            game.gameModel = GameModel.noob;
             game.sceneId = 2;
             noobViewManage.Instance.startNoob();
         });
@@ -94,12 +100,13 @@ internal static class MatchBench
         {
             throw new InvalidOperationException("window run failed");
         }
-        return timer.MeanMs;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours: {timer.Triangles / Math.Max(1, timer.Poses.Count):N0} triangles drawn a frame"));
+        return (timer.MeanMs, timer.Poses);
     }
 
     /// <summary>
     /// Plays one full shot through the views once the in-match scene runs (preview, shot view, release), then
-    /// times the frames of its flight.
+    /// times the frames of its flight and records the camera's pose in each.
     /// </summary>
     private sealed class FlightTimer : Component
     {
@@ -109,7 +116,13 @@ internal static class MatchBench
 
         public double MeanMs { get; private set; }
 
-        protected internal override void Update()
+        public List<Pose> Poses { get; } = [];
+
+        public long Triangles { get; private set; }
+
+        public string? Shots { get; set; }
+
+        protected internal override void LateUpdate()
         {
             var game = gameManage.Existing;
             var ball = game?.TurnBall;
@@ -124,6 +137,7 @@ internal static class MatchBench
                     break;
                 case 1 when preViewManage.Instance is { IsShown: true } preview:
                     NoobTipManage.Instance?.hideView();
+                    Shot(0);
                     preview.enterShot();
                     stage = 2;
                     break;
@@ -135,17 +149,167 @@ internal static class MatchBench
                     break;
                 case 3:
                     frames++;
-                    if (frames == 30)
+                    Shot(frames);
+                    if (frames > Skip && Camera.Main is { } cam)
+                    {
+                        Triangles += WindowHost.LastTriangleCount;
+                        Poses.Add(new Pose(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far));
+                    }
+                    if (frames == Skip)
                     {
                         sw.Restart();
                     }
-                    else if (frames == 30 + Measured)
+                    else if (frames == Skip + Measured)
                     {
                         MeanMs = sw.Elapsed.TotalMilliseconds / Measured;
                         GameEngine.Current?.Quit();
                     }
                     break;
             }
+        }
+
+        private void Shot(int frame)
+        {
+            if (Shots != null && ShotFrames.Contains(frame))
+            {
+                WindowHost.SaveScreenshot(Path.Combine(Shots, string.Create(CultureInfo.InvariantCulture, $"match-{frame:000}.png")));
+            }
+        }
+    }
+
+    /// <summary>
+    /// The whole course at full detail (every renderer's own mesh) drawn with the engine's shader from the
+    /// recorded poses: the same sky, light and fog, no culling and no distant forms.
+    /// </summary>
+    private static unsafe (double Ms, long Triangles) BareFrameMs(List<Pose> poses)
+    {
+        var batches = new List<(Engine.Rendering.Mesh Mesh, bool Unlit)>();
+        Vector3 light;
+        using (var engine = GameEngine.Create())
+        {
+            CourseScene.Register();
+            SceneManager.LoadScene(Course, LoadSceneMode.Single);
+            var lit = new MeshBatcher();
+            var unlit = new MeshBatcher();
+            foreach (var r in MeshRenderer.EnabledRenderers)
+            {
+                if (r.Mesh != null && !r.Material.Transparent)
+                {
+                    (r.Material.Unlit ? unlit : lit).Add(r.Mesh, r.Transform.LocalToWorldMatrix);
+                }
+            }
+            batches.AddRange(lit.Done().Select(m => (m, false)));
+            batches.AddRange(unlit.Done().Select(m => (m, true)));
+            light = DirectionalLight.Main!.Direction;
+        }
+        var triangles = batches.Sum(b => (long)b.Mesh.Indices.Length / 3);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "bare");
+        Raylib.SetTargetFPS(0);
+        var shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        int Loc(string name) => Raylib.GetShaderLocation(shader, name);
+        void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Loc(name), v, ShaderUniformDataType.Vec3);
+        Set("lightDir", SceneRenderer.ToGl(Vector3.Normalize(light)));
+        Set("lightColor", new Vector3(1f, 0.96f, 0.88f));
+        Set("ambientColor", new Vector3(0.72f, 0.83f, 0.91f));
+        Set("skyColor", new Vector3(0.56f, 0.83f, 1f));
+        Set("fogColor", new Vector3(0.9f, 0.96f, 1f));
+        Raylib.SetShaderValue(shader, Loc("uvScale"), Vector2.One, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, Loc("fogRange"), new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd), ShaderUniformDataType.Vec2);
+        var locUnlit = Loc("unlit");
+        var locView = Loc("viewPos");
+        var mirror = Matrix4x4.Transpose(Matrix4x4.CreateScale(1, 1, -1));
+        var gpu = batches.Select(b => (Mesh: GpuResources.Mesh(b.Mesh), b.Unlit)).ToArray();
+        var top = new Raylib_cs.Color(143, 211, 255, 255);
+        var horizon = new Raylib_cs.Color(230, 246, 255, 255);
+        var sw = new Stopwatch();
+        for (var f = -Skip; f < poses.Count; f++)
+        {
+            if (f == 0)
+            {
+                sw.Start();
+            }
+            var p = poses[Math.Max(0, f)];
+            var forward = Vector3.Transform(Vector3.UnitZ, p.Rotation);
+            var up = Vector3.Transform(Vector3.UnitY, p.Rotation);
+            var cam = new Camera3D
+            {
+                Position = SceneRenderer.ToGl(p.Position),
+                Target = SceneRenderer.ToGl(p.Position + forward),
+                Up = SceneRenderer.ToGl(up),
+                FovY = p.Fov,
+                Projection = CameraProjection.Perspective,
+            };
+            Raylib.BeginDrawing();
+            Raylib.DrawRectangleGradientV(0, 0, Width, Height, top, horizon);
+            Raylib.BeginMode3D(cam);
+            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(p.Fov * MathX.Deg2Rad, Width / (double)Height, p.Near, p.Far));
+            Raylib.SetShaderValue(shader, locView, cam.Position, ShaderUniformDataType.Vec3);
+            foreach (var (mesh, isUnlit) in gpu)
+            {
+                Raylib.SetShaderValue(shader, locUnlit, isUnlit ? 1f : 0f, ShaderUniformDataType.Float);
+                material.Maps[0].Color = Raylib_cs.Color.White;
+                Raylib.DrawMesh(mesh, material, mirror);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+        var ms = sw.Elapsed.TotalMilliseconds / poses.Count;
+        GpuResources.ReleaseAll();
+        Raylib.UnloadShader(shader);
+        Raylib.CloseWindow();
+        return (ms, triangles);
+    }
+
+    /// <summary>Meshes moved into world space and joined into pieces of at most 60,000 vertices.</summary>
+    private sealed class MeshBatcher
+    {
+        private const int MaxVertices = 60_000;
+        private readonly List<Vector3> _v = [];
+        private readonly List<Vector3> _n = [];
+        private readonly List<Engine.Color> _c = [];
+        private readonly List<int> _i = [];
+
+        private List<Engine.Rendering.Mesh> Meshes { get; } = [];
+
+        public void Add(Engine.Rendering.Mesh mesh, Matrix4x4 world)
+        {
+            if (_v.Count + mesh.Vertices.Length > MaxVertices)
+            {
+                Flush();
+            }
+            var at = _v.Count;
+            for (var k = 0; k < mesh.Vertices.Length; k++)
+            {
+                _v.Add(Vector3.Transform(mesh.Vertices[k], world));
+                _n.Add(Vector3.Normalize(Vector3.TransformNormal(mesh.Normals[k], world)));
+                _c.Add(mesh.Colors is { } colors && k < colors.Length ? colors[k] : Engine.Color.White);
+            }
+            foreach (var index in mesh.Indices)
+            {
+                _i.Add(at + index);
+            }
+        }
+
+        private void Flush()
+        {
+            if (_v.Count > 0)
+            {
+                Meshes.Add(Engine.Rendering.Mesh.FromArrays([.. _v], [.. _i], [.. _n], null, [.. _c]));
+                _v.Clear();
+                _n.Clear();
+                _c.Clear();
+                _i.Clear();
+            }
+        }
+
+        public List<Engine.Rendering.Mesh> Done()
+        {
+            Flush();
+            return Meshes;
         }
     }
 }

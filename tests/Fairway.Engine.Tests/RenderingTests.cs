@@ -124,4 +124,37 @@ public class RenderingTests : EngineTestBase
         Assert.True(image.Count(c => c.R > 200 && c.G > 200 && c.B > 200, step: 4) > 20, "no white ball in the screenshot");
         Assert.False(WindowHost.IsOpen);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 100f, true)]     // straight ahead
+    [InlineData(0f, 0f, -100f, false)]   // behind
+    [InlineData(300f, 0f, 100f, false)]  // far off to the right of a 60 degree view
+    [InlineData(0f, 0f, 2000f, false)]   // past the far plane
+    [InlineData(0f, 0f, 1.5f, true)]     // straddling the near plane
+    public void The_view_frustum_keeps_boxes_in_view_and_leaves_out_the_rest(float x, float y, float z, bool seen)
+    {
+        var f = new ViewFrustum(Vector3.Zero, Quaternion.Identity, 60f, 1f, 1f, 1000f);
+        Assert.Equal(seen, f.Sees(new Vector3(x, y, z), new Vector3(5f)));
+    }
+
+    [Fact]
+    public void A_renderer_draws_its_distant_forms_by_the_distance_to_its_bounds()
+    {
+        var go = new GameObject("far");
+        go.Transform.Position = new Vector3(0, 0, 500);
+        go.Transform.LocalScale = new Vector3(2, 1, 1);
+        var r = go.AddComponent<MeshRenderer>();
+        r.Mesh = Rendering.Mesh.Box(10f);
+        var middle = Rendering.Mesh.Box(10f);
+        var far = Rendering.Mesh.Box(10f);
+        r.AddDistantForm(800f, far);
+        r.AddDistantForm(300f, middle);
+        var (center, extents) = r.WorldBounds();
+        Assert.Equal((new Vector3(0, 0, 500), new Vector3(10, 5, 5)), (center, extents));
+        var eye = new ViewFrustum(Vector3.Zero, Quaternion.Identity, 60f, 1f, 1f, 5000f);
+        Assert.Equal(495f, eye.DistanceTo(center, extents), 3);
+        Assert.Same(r.Mesh, r.MeshAt(299f));
+        Assert.Same(middle, r.MeshAt(eye.DistanceTo(center, extents)));
+        Assert.Same(far, r.MeshAt(800f));
+    }
 }

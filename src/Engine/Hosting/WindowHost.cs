@@ -86,6 +86,9 @@ public static class WindowHost
     /// <summary>Meshes drawn in the last frame.</summary>
     public static int LastDrawCount => _host?.Renderer.LastDrawCount ?? 0;
 
+    /// <summary>Triangles drawn in the last frame.</summary>
+    public static int LastTriangleCount => _host?.Renderer.LastTriangleCount ?? 0;
+
     /// <summary>
     /// Opens the window, makes a fresh engine, runs <paramref name="startup"/> on it and then the loop until the
     /// window closes, the game quits or <see cref="EngineOptions.Frames"/> frames have run. Returns the exit code.
@@ -153,6 +156,7 @@ public static class WindowHost
         private readonly EngineOptions _options;
         private readonly HashSet<KeyboardKey> _keysHeld = [];
         private readonly bool[] _buttons = new bool[3];
+        private readonly List<(int Button, bool Pressed, Vector2 Position)> _heard = [];
         private (int X, int Y, int W, int H) _view;
         private string? _capturePath;
         private bool _captureOk;
@@ -174,7 +178,17 @@ public static class WindowHost
             }
             Raylib.SetConfigFlags(flags);
             Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            // Raylib adds configuration flags to those of an earlier window of the process: a hidden one
+            // would hide this one too.
+            if (!options.HiddenWindow && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
+            {
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            }
             Raylib.SetExitKey(KeyboardKey.Null);
+            if (!MouseButtonEvents.Start(out var unheard))
+            {
+                Log.Warn("Mouse buttons are read once a frame, so a click shorter than a frame can be missed: " + unheard);
+            }
             if (options.TargetFps > 0)
             {
                 Raylib.SetTargetFPS(options.TargetFps);
@@ -313,16 +327,27 @@ public static class WindowHost
             }
         }
 
+        // Window pixels (y down) to the game's screen (y up from its bottom edge).
+        private Vector2 ToScreen(Vector2 m) => new(m.X - _view.X, _view.H - (m.Y - _view.Y));
+
         private void PollInput()
         {
-            var m = Raylib.GetMousePosition();
-            // Window pixels (y down) to the game's screen (y up from its bottom edge).
-            var p = new Vector2(m.X - _view.X, _view.H - (m.Y - _view.Y));
-            if (p != _lastMouse)
+            // Each press and release as it happened, at its own point: a quick click between two frames stays a click.
+            _heard.Clear();
+            MouseButtonEvents.Drain(_heard);
+            foreach (var (b, pressed, at) in _heard)
             {
-                _lastMouse = p;
-                Input.Enqueue(new InputEvent(InputEventKind.PointerMove, p, 0));
+                if ((uint)b >= _buttons.Length || _buttons[b] == pressed)
+                {
+                    continue;
+                }
+                MovePointer(ToScreen(at));
+                _buttons[b] = pressed;
+                Input.Enqueue(new InputEvent(pressed ? InputEventKind.PointerDown : InputEventKind.PointerUp, _lastMouse, b));
             }
+            var p = ToScreen(Raylib.GetMousePosition());
+            MovePointer(p);
+            // The state once a frame: all there is without the events, and a check with them.
             for (var b = 0; b < _buttons.Length; b++)
             {
                 var held = Raylib.IsMouseButtonDown((MouseButton)b);
@@ -355,6 +380,15 @@ public static class WindowHost
             }
         }
 
+        private void MovePointer(Vector2 p)
+        {
+            if (p != _lastMouse)
+            {
+                _lastMouse = p;
+                Input.Enqueue(new InputEvent(InputEventKind.PointerMove, p, 0));
+            }
+        }
+
         private void Render()
         {
             Raylib.BeginDrawing();
@@ -379,6 +413,7 @@ public static class WindowHost
             Audio.AudioBackend.Current = new Audio.SilentAudioBackend();
             GpuResources.ReleaseAll();
             Renderer.Dispose();
+            MouseButtonEvents.Stop();
             Raylib.CloseWindow();
             _engine.Dispose();
         }

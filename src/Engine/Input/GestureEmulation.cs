@@ -25,6 +25,7 @@ public static partial class Input
     private static int _gestureFrames;
     private static Vector2 _twistPress;
     private static bool _mouseTouch;
+    private static bool _mouseTouchThisFrame;
 
     private enum GestureKind
     {
@@ -45,12 +46,19 @@ public static partial class Input
     /// <summary>Whether the held left mouse button also shows as touch 0, as a finger would (on unless turned off).</summary>
     public static bool MouseAsTouch { get; set; } = true;
 
+    /// <summary>
+    /// Whether touch 0 of this frame mirrors the left button. The touch shows only where the button ended this
+    /// frame; the UI routes the button's own events instead (<see cref="MouseEventsThisFrame"/>), so no click is lost.
+    /// </summary>
+    public static bool TouchZeroIsMouse => _mouseTouchThisFrame;
+
     /// <summary>Whether an emulated two-finger gesture is in progress.</summary>
     public static bool IsEmulatingGesture => _gesture != GestureKind.None;
 
     /// <summary>Turns this frame's wheel and right button into emulated touches (run once per frame after the input phase).</summary>
     public static void ApplyGestureEmulation(float dt)
     {
+        _mouseTouchThisFrame = _mouseTouch;
         if (_mouseTouch)
         {
             StepMouseTouch();
@@ -66,6 +74,7 @@ public static partial class Input
                 if (MouseAsTouch && !_mouseTouch && GetMouseButtonDown(0) && Touches.Count == 0)
                 {
                     _mouseTouch = true;
+                    _mouseTouchThisFrame = true;
                     Touches.Add(new Touch(0, MousePosition, Vector2.Zero, GetMouseButton(0) ? TouchPhase.Began : TouchPhase.Ended));
                     _mouseTouch = GetMouseButton(0);
                     break;
@@ -208,6 +217,7 @@ public static partial class Input
     {
         _gesture = GestureKind.None;
         _mouseTouch = false;
+        _mouseTouchThisFrame = false;
         _pendingWheel = 0f;
     }
 }

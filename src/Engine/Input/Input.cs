@@ -20,6 +20,7 @@ public static partial class Input
     private static readonly HashSet<Key> KeysUp = [];
     private static readonly HashSet<Key> KeysToRelease = [];
     private static readonly List<Touch> Touches = [];
+    private static readonly List<PointerEvent> MouseEvents = [];
     private static Vector2 _mousePosition;
     private static Vector2 _mouseDelta;
 
@@ -49,6 +50,12 @@ public static partial class Input
 
     public static bool GetMouseButtonUp(int button) => (uint)button < ButtonCount && Up[button];
 
+    /// <summary>
+    /// This frame's left-button presses, releases and moves, in the order they happened. Several can fall in
+    /// one frame (a quick click, two clicks); the button state above only shows where they ended.
+    /// </summary>
+    public static IReadOnlyList<PointerEvent> MouseEventsThisFrame => MouseEvents;
+
     public static bool GetKey(Key key) => KeysHeld.Contains(key);
 
     public static bool GetKeyDown(Key key) => KeysDown.Contains(key);
@@ -76,6 +83,7 @@ public static partial class Input
         KeysUp.Clear();
         KeysToRelease.Clear();
         Touches.Clear();
+        MouseEvents.Clear();
         _mousePosition = Vector2.Zero;
         _mouseDelta = Vector2.Zero;
         MouseWheel = 0f;
@@ -107,6 +115,7 @@ public static partial class Input
             KeysUp.Add(k);
         }
         KeysToRelease.Clear();
+        MouseEvents.Clear();
         for (var i = Touches.Count - 1; i >= 0; i--)
         {
             var t = Touches[i];
@@ -146,6 +155,10 @@ public static partial class Input
                     Held[e.Id] = true;
                     Down[e.Id] = true;
                 }
+                if (e.Id == 0)
+                {
+                    MouseEvents.Add(new PointerEvent(PointerEventKind.Down, e.Position));
+                }
                 break;
             case InputEventKind.PointerUp:
                 MoveMouse(e.Position);
@@ -154,9 +167,14 @@ public static partial class Input
                     Held[e.Id] = false;
                     Up[e.Id] = true;
                 }
+                if (e.Id == 0)
+                {
+                    MouseEvents.Add(new PointerEvent(PointerEventKind.Up, e.Position));
+                }
                 break;
             case InputEventKind.PointerMove:
                 MoveMouse(e.Position);
+                MouseEvents.Add(new PointerEvent(PointerEventKind.Move, e.Position));
                 break;
             case InputEventKind.Wheel:
                 MouseWheel += e.Position.Y;
@@ -245,5 +263,16 @@ internal enum InputEventKind
     TouchMove,
     TouchUp,
 }
+
+/// <summary>What happened to the left button or the pointer.</summary>
+public enum PointerEventKind
+{
+    Down,
+    Move,
+    Up,
+}
+
+/// <summary>One press, move or release of the left button, at its screen point (pixels, y up).</summary>
+public readonly record struct PointerEvent(PointerEventKind Kind, Vector2 Position);
 
 internal readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, int Id, Key Key = Key.None);

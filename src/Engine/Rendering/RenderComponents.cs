@@ -6,8 +6,55 @@ namespace Fairway.Engine.Rendering;
 public class MeshRenderer : Component
 {
     private static readonly List<MeshRenderer> All = [];
+    private readonly List<(float Distance, Mesh Mesh)> _distantForms = [];
 
     public Mesh? Mesh { get; set; }
+
+    /// <summary>Simpler forms of the mesh, nearest first, each drawn once the camera is at least its distance away.</summary>
+    public IReadOnlyList<(float Distance, Mesh Mesh)> DistantForms => _distantForms;
+
+    /// <summary>
+    /// Adds a simpler form of the mesh (fewer triangles, the same place and look from afar), drawn instead of it
+    /// whenever the camera is at least <paramref name="distance"/> from the mesh's bounds.
+    /// </summary>
+    public void AddDistantForm(float distance, Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        _distantForms.Add((distance, mesh));
+        _distantForms.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+    }
+
+    /// <summary>The form to draw at a distance from the mesh's bounds: the farthest form that applies, else the mesh.</summary>
+    public Mesh? MeshAt(float distance)
+    {
+        var mesh = Mesh;
+        foreach (var (d, form) in _distantForms)
+        {
+            if (distance < d)
+            {
+                break;
+            }
+            mesh = form;
+        }
+        return mesh;
+    }
+
+    /// <summary>The world-space box round the mesh (centre and half sizes), from its bounds and the object's pose.</summary>
+    public (Vector3 Center, Vector3 Extents) WorldBounds()
+    {
+        if (Mesh is not { } mesh)
+        {
+            return (Transform.Position, Vector3.Zero);
+        }
+        var m = Transform.LocalToWorldMatrix;
+        var center = Vector3.Transform(mesh.BoundsCenter, m);
+        var e = mesh.BoundsExtents;
+        var extents = new Vector3(
+            (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+            (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+            (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z));
+        return (center, extents);
+    }
 
     public Material Material { get; set; } = new();
 

@@ -6,7 +6,8 @@ namespace Fairway.Engine.Rendering;
 
 /// <summary>
 /// Draws the scene through Raylib: the sky gradient, then each camera's meshes (opaque first, then
-/// transparent far to near), blob shadows and the systems' 3D hooks, then the overlay hooks.
+/// transparent far to near; those wholly outside the view left out, far ones in their simpler form), blob
+/// shadows and the systems' 3D hooks, then the overlay hooks.
 /// The game's axes are left-handed (+Z forward, +X right); GL's are right-handed, so the whole world is
 /// mirrored along Z on its way to the GPU; uploads swap two corners of each triangle so back faces are still
 /// culled. The systems' 3D hooks draw with culling off, so their quads show from both sides.
@@ -27,7 +28,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly int _locFogColor;
     private readonly int _locFogRange;
     private readonly Mesh _shadowDisc = Mesh.Disc(1f, new Color(0.04f, 0.1f, 0.04f, 0.5f), new Color(0.04f, 0.1f, 0.04f, 0f));
-    private readonly List<(MeshRenderer R, float Dist)> _transparent = [];
+    private readonly List<(MeshRenderer R, Mesh Mesh, float Dist)> _transparent = [];
 
     public SceneRenderer()
     {
@@ -49,6 +50,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Meshes drawn in the last frame (for tests and benchmarks).</summary>
     public int LastDrawCount { get; private set; }
 
+    /// <summary>Triangles drawn in the last frame (for tests and benchmarks).</summary>
+    public int LastTriangleCount { get; private set; }
+
     public static RlColor ToRl(Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
 
     private static byte ToByte(float f) => (byte)MathF.Round(MathX.Clamp01(f) * 255f);
@@ -63,6 +67,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         LastDrawCount = 0;
+        LastTriangleCount = 0;
         foreach (var camera in Camera.AllEnabled)
         {
             DrawCamera(engine, camera, view);
@@ -92,6 +97,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, view.W / (double)Math.Max(1, view.H), camera.Near, camera.Far));
         SetFrameUniforms(pos);
 
+        // What lies wholly outside the view is left out; what is far off draws its simpler form.
+        var frustum = new ViewFrustum(pos, t.Rotation, camera.FieldOfView, view.W / (float)Math.Max(1, view.H), camera.Near, camera.Far);
         _transparent.Clear();
         foreach (var r in MeshRenderer.EnabledRenderers)
         {
@@ -99,18 +106,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 continue;
             }
-            if (r.Material.Transparent)
+            var (center, extents) = r.WorldBounds();
+            if (!frustum.Sees(center, extents))
             {
-                _transparent.Add((r, Vector3.DistanceSquared(pos, r.Transform.Position)));
                 continue;
             }
-            DrawRenderer(r);
+            var mesh = r.DistantForms.Count == 0 ? r.Mesh : r.MeshAt(frustum.DistanceTo(center, extents))!;
+            if (r.Material.Transparent)
+            {
+                _transparent.Add((r, mesh, Vector3.DistanceSquared(pos, r.Transform.Position)));
+                continue;
+            }
+            DrawRenderer(r, mesh);
         }
         DrawShadows(pos);
         _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
-        foreach (var (r, _) in _transparent)
+        foreach (var (r, mesh, _) in _transparent)
         {
-            DrawRenderer(r);
+            DrawRenderer(r, mesh);
         }
         Rlgl.DisableBackfaceCulling();
         engine.DrawSystems3D(camera);
@@ -139,11 +152,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r, Mesh mesh)
     {
         var m = r.Material;
         var world = r.Transform.LocalToWorldMatrix;
-        DrawMesh(r.Mesh!, m.Color, m.Texture, m.TextureOffset, m.TextureScale, m.Unlit, world);
+        DrawMesh(mesh, m.Color, m.Texture, m.TextureOffset, m.TextureScale, m.Unlit, world);
     }
 
     private void DrawMesh(Mesh mesh, Color color, TextureRef? texture, Vector2 offset, Vector2 scale, bool unlit, Matrix4x4 world)
@@ -158,6 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Row-vector world matrix, then the Z mirror; raylib wants the transpose (column-major).
         Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world * Mirror));
         LastDrawCount++;
+        LastTriangleCount += mesh.TriangleCount;
     }
 
     private void DrawShadows(Vector3 viewPos)

@@ -251,61 +251,85 @@ public sealed class UiSystem : IEngineSystem
     private void RoutePointers()
     {
         var seen = new HashSet<int>();
-        if (Input.TouchCount > 0)
+        var mouseIsTouch = Input.TouchZeroIsMouse;
+        foreach (var t in Input.AllTouches)
         {
-            foreach (var t in Input.AllTouches)
+            if (mouseIsTouch && t.FingerId == 0)
             {
-                seen.Add(t.FingerId);
-                var held = _pointers.ContainsKey(t.FingerId);
-                switch (t.Phase)
-                {
-                    case TouchPhase.Began:
+                continue; // the left button's own events below
+            }
+            seen.Add(t.FingerId);
+            var held = _pointers.ContainsKey(t.FingerId);
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    Press(t.FingerId, t.Position);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    if (!held)
+                    {
                         Press(t.FingerId, t.Position);
-                        break;
-                    case TouchPhase.Moved:
-                    case TouchPhase.Stationary:
-                        if (!held)
-                        {
-                            Press(t.FingerId, t.Position);
-                        }
-                        Move(t.FingerId, t.Position);
-                        break;
-                    default:
-                        if (!held)
-                        {
-                            Press(t.FingerId, t.Position - t.DeltaPosition);
-                        }
-                        Move(t.FingerId, t.Position);
-                        Release(t.FingerId, t.Position);
-                        break;
-                }
+                    }
+                    Move(t.FingerId, t.Position);
+                    break;
+                default:
+                    if (!held)
+                    {
+                        Press(t.FingerId, t.Position - t.DeltaPosition);
+                    }
+                    Move(t.FingerId, t.Position);
+                    Release(t.FingerId, t.Position);
+                    break;
             }
         }
-        else
+        if (mouseIsTouch || Input.TouchCount == 0)
         {
-            var pos = Input.MousePosition;
-            if (Input.GetMouseButtonDown(0))
-            {
-                if (_pointers.ContainsKey(0))
-                {
-                    Release(0, pos);
-                }
-                Press(0, pos);
-            }
-            if (_pointers.ContainsKey(0))
-            {
-                seen.Add(0);
-                Move(0, pos);
-                if (Input.GetMouseButtonUp(0) || !Input.GetMouseButton(0))
-                {
-                    Release(0, pos);
-                }
-            }
+            RouteMouse(seen);
         }
         // A pointer that vanished without an end (a cancelled touch) still ends its gesture.
         foreach (var id in _pointers.Keys.Where(k => !seen.Contains(k)).ToList())
         {
             Release(id, _pointers[id].LastPosition);
+        }
+    }
+
+    // The left button, event by event: a press and a release in one frame still make their click, and two
+    // clicks in one frame make two.
+    private void RouteMouse(HashSet<int> seen)
+    {
+        foreach (var e in Input.MouseEventsThisFrame)
+        {
+            switch (e.Kind)
+            {
+                case PointerEventKind.Down:
+                    if (_pointers.ContainsKey(0))
+                    {
+                        Release(0, e.Position); // its release was never heard
+                    }
+                    Press(0, e.Position);
+                    break;
+                case PointerEventKind.Move:
+                    Move(0, e.Position);
+                    break;
+                default:
+                    Move(0, e.Position);
+                    Release(0, e.Position);
+                    break;
+            }
+        }
+        if (!_pointers.ContainsKey(0))
+        {
+            return;
+        }
+        if (Input.GetMouseButton(0))
+        {
+            seen.Add(0);
+            Move(0, Input.MousePosition);
+        }
+        else
+        {
+            Release(0, Input.MousePosition);
         }
     }
 

@@ -139,7 +139,7 @@ public static class MainScene
         main.windNum = Label(wind.Transform, "windNum", "0.0", 30f, new Vector2(0f, -48f), new Vector2(120f, 40f));
         wind.GameObject.SetActive(false);
         var ball = UiFactory.Button(right, "ballChoose", "button_blue", "", new Vector2(-80f, 160f), new Vector2(110f, 110f), main.onBallChooseClick);
-        UiFactory.Image(ball.Transform, "ball", "circle", Vector2.Zero, new Vector2(60f, 60f));
+        UiFactory.Image(ball.Transform, "ball", ItemArt.BallName(0), new Vector2(0f, 2f), new Vector2(76f, 76f));
     }
 
     private static void BuildOtherRoundMask(Transform root, mainSceneManage main)
@@ -240,9 +240,9 @@ public static class MainScene
         markerEvents.Drag.AddListener(e => touch.onShotPosDrag(e.Position));
         markerEvents.EndDrag.AddListener(_ => touch.endShotPosDrag());
         manager.shotPos = marker.RectTransform;
-        var hand = UiFactory.Image(marker.Transform, "hand", "circle", Vector2.Zero, new Vector2(30f, 30f), Palette.Gold);
-        hand.RaycastTarget = false;
-        manager.hand = hand.RectTransform;
+        var hand = HintHand(marker.Transform, 64f);
+        hand.GameObject.Name = "hand";
+        manager.hand = hand;
         hand.GameObject.SetActive(false);
 
         // The club in use, and the button that goes on to the shot.
@@ -327,15 +327,9 @@ public static class MainScene
         err.RaycastTarget = false;
         manager.aimErr = err.GameObject;
         err.GameObject.SetActive(false);
-        var arrTrack = UiFactory.Image(anchor, "shotArr", "white", new Vector2(-110f, -200f), new Vector2(16f, 400f), Palette.GoldLight.WithAlpha(0.7f));
-        arrTrack.Type = ImageType.Filled;
-        arrTrack.FillMethod = FillMethod.Vertical;
-        arrTrack.FillOrigin = FillOrigin.RightOrTop;
-        arrTrack.RaycastTarget = false;
+        var (arrTrack, hand) = PullHint(anchor);
         manager.shotArr = arrTrack;
-        var hand = UiFactory.Image(anchor, "shotHand", "circle_soft", new Vector2(-110f, 0f), new Vector2(70f, 70f), Palette.Gold);
-        hand.RaycastTarget = false;
-        manager.shotHand = hand.RectTransform;
+        manager.shotHand = hand;
 
         main.m_shotViewManage = manager;
         view.GameObject.SetActive(false);
@@ -384,7 +378,8 @@ public static class MainScene
         line.RaycastTarget = false;
         manager.aimLine2 = line.RectTransform;
 
-        var track = UiFactory.Image(view, "table", "bar_bg", new Vector2(0f, 470f), new Vector2(560f, 40f));
+        // Below the guided match's tip box (its putt step sits at 400, 180 high), so the needle stays in sight.
+        var track = UiFactory.Image(view, "table", "bar_bg", new Vector2(0f, 250f), new Vector2(560f, 40f));
         track.RaycastTarget = false;
         var zone = UiFactory.Image(track.Transform, "zone", "white", Vector2.Zero, new Vector2(60f, 34f), Palette.Fairway.WithAlpha(0.7f));
         zone.RaycastTarget = false;
@@ -409,18 +404,33 @@ public static class MainScene
         var tip = Label(view, "aimTip", LanguageDataManage.GetValue("Guild_12"), 26f, new Vector2(0f, 530f), new Vector2(600f, 40f));
         manager.aimTip = tip.GameObject;
         tip.GameObject.SetActive(false);
-        var arrTrack = UiFactory.Image(anchor, "shotArr", "white", new Vector2(-110f, -200f), new Vector2(16f, 400f), Palette.GoldLight.WithAlpha(0.7f));
-        arrTrack.Type = ImageType.Filled;
-        arrTrack.FillMethod = FillMethod.Vertical;
-        arrTrack.FillOrigin = FillOrigin.RightOrTop;
-        arrTrack.RaycastTarget = false;
+        var (arrTrack, hand) = PullHint(anchor);
         manager.shotArr = arrTrack;
-        var hand = UiFactory.Image(anchor, "shotHand", "circle_soft", new Vector2(-110f, 0f), new Vector2(70f, 70f), Palette.Gold);
-        hand.RaycastTarget = false;
-        manager.shotHand = hand.RectTransform;
+        manager.shotHand = hand;
 
         main.m_pushViewManage = manager;
         view.GameObject.SetActive(false);
+    }
+
+    /// <summary>The guided match's pointing hand, its fingertip on the parent's point.</summary>
+    private static RectTransform HintHand(Transform parent, float width)
+    {
+        var hand = UiFactory.Image(parent, "shotHand", "icon_hand", Vector2.Zero, new Vector2(width, width * 112f / 96f));
+        hand.RaycastTarget = false;
+        hand.RectTransform.Pivot = new Vector2(44f / 96f, 1f - (6f / 112f));
+        hand.RectTransform.LocalPosition = Vector3.Zero;
+        return hand.RectTransform;
+    }
+
+    /// <summary>The pull hint of the shot and putt pads: the hand presses the ball and slides down, a trail behind it.</summary>
+    private static (Image Trail, RectTransform Hand) PullHint(RectTransform anchor)
+    {
+        var trail = UiFactory.Image(anchor, "shotArr", "white", new Vector2(0f, -200f), new Vector2(14f, 400f), Color.White.WithAlpha(0.55f));
+        trail.Type = ImageType.Filled;
+        trail.FillMethod = FillMethod.Vertical;
+        trail.FillOrigin = FillOrigin.RightOrTop;
+        trail.RaycastTarget = false;
+        return (trail, HintHand(anchor, 84f));
     }
 
     // ---------------------------------------------------------------- guided first match
@@ -438,7 +448,9 @@ public static class MainScene
         spot.bottom = Shade(shade, "bottom");
         spot.left = Shade(shade, "left");
         spot.right = Shade(shade, "right");
-        spot.ring = UiFactory.Image(shade, "ring", "ring", Vector2.Zero, new Vector2(100f, 100f), Color.White);
+        spot.hole = Shade(shade, "hole");
+        spot.hole.SpriteName = "spot_hole";
+        spot.ring = UiFactory.Image(shade, "ring", "ring_thin", Vector2.Zero, new Vector2(100f, 100f), Color.White);
         spot.ring.RaycastTarget = false;
         manager.masked = spot;
 

@@ -60,6 +60,9 @@ public partial class gameManage : Component, IMatchHost
     public int MaxLeagueWaitTimeNum = 60;
     public int ballTrailMatStartId { get; set; }
 
+    /// <summary>Set once the match has opened its result, so a match ends once.</summary>
+    private bool resultOpened;
+
     public int LocalSeat => playInfoRespon.Turn;
     public int RoomId => playInfoRespon.Room?.Id ?? 0;
     public int WindType => playInfoRespon.Room?.WindType ?? 0;
@@ -94,6 +97,7 @@ public partial class gameManage : Component, IMatchHost
     public void clearMsg()
     {
         IsWin = 0;
+        resultOpened = false;
         leagueWaitTimeNum = -1;
         OnBackGround = false;
         PlayerManages.Clear();
@@ -438,6 +442,13 @@ public partial class gameManage : Component, IMatchHost
 
     public void overGame()
     {
+        if (resultOpened)
+        {
+            // A second end of the same match (a late poll before the in-match scene has gone): one result only.
+            CommonFun.log("overGame=>>>the result is already open");
+            return;
+        }
+        resultOpened = true;
         CancelInvoke("lastOneCount");
         CloseMatchScenes();
         if (SceneManager.IsRegistered(GameScenes.FinishScene))

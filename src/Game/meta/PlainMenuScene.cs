@@ -10,8 +10,8 @@ namespace Fairway.Game.Meta;
 
 /// <summary>
 /// The menu scene until the full menu exists: the player's name, gold and diamonds from the player data store,
-/// a play button into a one-against-one match, the account-login popup and the shared scene services (the
-/// offline overlay among them).
+/// a play button into a one-against-one match and one into a league match, the account-login popup and the shared
+/// scene services (the offline overlay among them).
 /// </summary>
 public static class PlainMenuScene
 {
@@ -37,6 +37,8 @@ public static class PlainMenuScene
         UiFactory.Image(root, "ball", "circle", new Vector2(0f, 30f), new Vector2(120f, 120f));
         UiFactory.Button(root, "play", "button_green", LanguageDataManage.GetValue("Menu_6"), new Vector2(0f, -260f), new Vector2(400f, 124f),
             PlayClick, 46f);
+        UiFactory.Button(root, "league", "button_blue", LanguageDataManage.GetValue("Menu_5"), new Vector2(0f, -410f), new Vector2(400f, 124f),
+            LeagueClick, 46f);
 
         // Popups wait for the tutorial check: a new player goes to the guided first match first.
         canvas.GameObject.AddComponent<FirstScreenViewsManage>();
@@ -53,7 +55,14 @@ public static class PlainMenuScene
         MatchEntry.StartGameModel(PlayCourse, GameModel.normal);
     }
 
-    /// <summary>The course the play button starts: the first, open from the start.</summary>
+    /// <summary>A league match on the same course.</summary>
+    internal static void LeagueClick()
+    {
+        AudioSourceManage.PlayButton();
+        MatchEntry.StartGameModel(PlayCourse, GameModel.league);
+    }
+
+    /// <summary>The course the play and league buttons start: the first, open from the start.</summary>
     public const int PlayCourse = 0;
 
     /// <summary>The account-login popup, hidden until the popup queue shows it.</summary>

@@ -122,4 +122,46 @@ public class PointerRoutingTests : UiTestBase
         Tap(Center + new Vector2(30, 0));
         Assert.Equal(["down", "up", "click"], inner.Events);
     }
+
+    // Pointer events that all arrive between two frames, as a quick click or a touchpad tap does: "down", "up",
+    // "move:DX" (pixels to the right of the button's centre), "frame" (the next frame starts).
+    [Theory]
+    [InlineData("down up", 1)]
+    [InlineData("down move:4 up", 1)]
+    [InlineData("down up down up", 2)]
+    [InlineData("down up down up down up", 3)]
+    [InlineData("down up down frame up", 2)]
+    [InlineData("down move:60 up", 1)]
+    [InlineData("down move:400 up", 0)]
+    public void Pointer_events_within_one_frame_make_exactly_the_clicks_a_player_made(string sequence, int clicks)
+    {
+        var button = Box(Canvas.Transform, "button", Vector2.Zero, new Vector2(300, 200)).AddComponent<Button>();
+        var count = 0;
+        button.OnClick.AddListener(() => count++);
+        Frame();
+        var at = Center;
+        foreach (var step in sequence.Split(' '))
+        {
+            if (step.StartsWith("move:", StringComparison.Ordinal))
+            {
+                at = Center + new Vector2(float.Parse(step[5..], System.Globalization.CultureInfo.InvariantCulture), 0f);
+                Input.Inject.PointerMove(at);
+            }
+            else if (step == "down")
+            {
+                Input.Inject.PointerDown(at);
+            }
+            else if (step == "up")
+            {
+                Input.Inject.PointerUp(at);
+            }
+            else
+            {
+                Frame();
+            }
+        }
+        Frame();
+        Frame();
+        Assert.Equal(clicks, count);
+    }
 }

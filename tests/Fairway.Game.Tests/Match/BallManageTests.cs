@@ -38,6 +38,24 @@ public class BallManageTests : BallFixture
     }
 
     [Fact]
+    public void A_short_chip_that_lands_within_half_a_second_has_its_landing_speed_capped()
+    {
+        Init();
+        Ball.startRound(false);
+        Ball.shotPos = Ball.ballPos + new Vector3(8f, 0f, 0f); // a chip of under 3 m: a low, fast skim
+        Ball.shotBall(1f, 0f);
+        var launch = Rigid.Velocity;
+        Assert.True(launch.X > 70f && launch.Y < 10f, "the launch formula skims a chip: " + launch);
+        Assert.False(Body.isFlying);
+        // It comes down onto the green long before half a second, still at its launch speed.
+        Rigid.Velocity = new Vector3(launch.X, -2f, 0f);
+        Body.OnContactStep(CourseTerrain.GreenMaterial);
+        Engine.RunFor(BallManage.FlightTime(launch.Y) + 0.05f);
+        Assert.True(Body.isFlying);
+        Assert.Equal(40f, Rigid.Velocity.X, 3);
+    }
+
+    [Fact]
     public void Water_puts_the_ball_back_at_the_start_of_the_stroke()
     {
         Launch();

@@ -70,7 +70,7 @@ public class CourseTests
     public void Ground_faces_up_and_every_terrain_is_present(int i)
     {
         var m = Model(i);
-        foreach (var chunk in m.GroundChunks)
+        foreach (var chunk in m.GroundTiles.Select(t => t.Mesh))
         {
             Assert.True(chunk.Vertices.Count <= CourseModel.MaxChunkVertices);
             for (var t = 0; t < chunk.TriangleCount; t++)
@@ -82,12 +82,36 @@ public class CourseTests
         Assert.Contains("fairway", materials);
         Assert.Contains("green", materials);
         Assert.Contains("sand", materials);
-        var drawn = m.GroundChunks.Sum(c => c.TriangleCount);
+        var drawn = m.GroundTiles.Sum(t => t.Mesh.TriangleCount);
         Assert.Equal(drawn, m.GroundByMaterial.Values.Sum(g => g.TriangleCount));
         foreach (var g in m.GroundByMaterial.Values)
         {
             Assert.All(Enumerable.Range(0, g.TriangleCount), t => Assert.True(g.TriangleNormal(t).Y > 0f));
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void Distant_forms_of_ground_and_trees_cover_the_same_ground_with_fewer_triangles(int i)
+    {
+        var m = Model(i);
+        static (float, float, float, float) Footprint(MeshData d) =>
+            (d.Vertices.Min(v => v.X), d.Vertices.Max(v => v.X), d.Vertices.Min(v => v.Z), d.Vertices.Max(v => v.Z));
+        foreach (var piece in m.GroundTiles.Concat(m.TreeGroups))
+        {
+            var previous = piece.Mesh.TriangleCount;
+            foreach (var (_, form) in piece.Far)
+            {
+                Assert.True(form.TriangleCount < previous, "a distant form has fewer triangles than the nearer one");
+                if (m.GroundTiles.Contains(piece))
+                {
+                    Assert.Equal(Footprint(piece.Mesh), Footprint(form));
+                }
+                previous = form.TriangleCount;
+            }
+        }
+        var full = m.GroundTiles.Sum(t => t.Mesh.TriangleCount);
+        Assert.True(m.GroundTiles.Sum(t => t.Far[^1].Mesh.TriangleCount) * 8 < full, "the farthest ground has a small share of the triangles");
     }
 
     [Theory]

@@ -132,4 +132,60 @@ public sealed class CourseWindowTests : IDisposable
         Assert.True(picture.Count(White, 0.3f, 0.15f, 0.6f, 0.45f) > 20, "the white aim arc shows against the sky");
         MatchHost.Current = null;
     }
+
+    // The share of the picture's pixels that differ between two screenshots of the same frame.
+    private static float ChangedShare(string a, string b)
+    {
+        var x = Fairway.Engine.UI.Atlas.ImageFile.Decode("a", File.ReadAllBytes(a), ".png", out var ea) ?? throw new InvalidOperationException(ea);
+        var y = Fairway.Engine.UI.Atlas.ImageFile.Decode("b", File.ReadAllBytes(b), ".png", out var eb) ?? throw new InvalidOperationException(eb);
+        Assert.Equal(x.Pixels.Length, y.Pixels.Length);
+        var changed = 0;
+        for (var i = 0; i < x.Pixels.Length; i += 4)
+        {
+            var d = Math.Abs(x.Pixels[i] - y.Pixels[i]) + Math.Abs(x.Pixels[i + 1] - y.Pixels[i + 1]) + Math.Abs(x.Pixels[i + 2] - y.Pixels[i + 2]);
+            if (d > 24)
+            {
+                changed++;
+            }
+        }
+        return changed / (float)(x.Pixels.Length / 4);
+    }
+
+    // Each burst seen as a player sees it: the hit from the shot camera just behind the ball, sand dust and the
+    // hole's confetti from the follow camera, fireworks over the green. Each shows, and none covers the screen.
+    [WindowFact]
+    public void Hit_sand_hole_and_fireworks_bursts_show_small_beside_the_ball_and_never_cover_the_screen()
+    {
+        var cases = new (string Name, BurstStyle Style, float Scale, Func<CourseModel, (Vector3 At, CameraPose Pose)> Place, int Frames)[]
+        {
+            ("hit", BurstStyle.Hit, 2f, m => (m.Start, MatchCameraPoses.Shot(m.Start, m.Middle)), 8),
+            ("sand", BurstStyle.Dust, 2f, m => (m.Middle, MatchCameraPoses.Behind(m.Middle, m.Hole, 60f, 40f)), 14),
+            ("hole", BurstStyle.Hole, 3f, m => (m.Hole + new Vector3(0f, 2f, 0f), MatchCameraPoses.Putt(m.Hole + (Vector3.Normalize(m.Start - m.Hole) * 20f), m.Hole)), 20),
+            ("fireworks", BurstStyle.Fireworks, 6f, m => (m.Hole + new Vector3(0f, 90f, 0f), MatchCameraPoses.Behind(m.Hole, m.Hole + Vector3.Normalize(m.Hole - m.Start), 160f, 30f)), 24),
+        };
+        var host = new RecordingHost();
+        foreach (var (name, style, scale, place, frames) in cases)
+        {
+            string Picture(bool burst) => Shoot("effect-" + name + (burst ? "" : "-none") + ".png", frames, _ =>
+            {
+                MatchHost.Current = host;
+                CourseScene.Register();
+                SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
+                var model = CourseScene.Model("landScene0");
+                var (at, pose) = place(model);
+                Pose(GameObject.Find("skyCamera")!, pose);
+                var fx = new GameObject("fx").AddComponent<ParticleBurst>();
+                fx.Use(style, scale);
+                fx.Seed = 7;
+                if (burst)
+                {
+                    fx.Play(at);
+                }
+            });
+            var share = ChangedShare(Picture(false), Picture(true));
+            Assert.True(share > 0.001f, $"the {name} burst shows ({share:P2} of the screen)");
+            Assert.True(share < 0.12f, $"the {name} burst leaves the picture visible ({share:P2} of the screen changed)");
+        }
+        MatchHost.Current = null;
+    }
 }

@@ -67,7 +67,11 @@ public sealed class GuidedMatchPlayer : Component
         var push = Live(pushViewManage.Instance);
         var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
 
-        if (overlay is { canClick: true } && overlay.noobType != NoobTipManage.StepShot)
+        if (overlay is { noobType: NoobTipManage.StepPutt })
+        {
+            Note("putt"); // the pull goes straight to the putt view under the tip
+        }
+        if (overlay is { canClick: true } && overlay.noobType is not (NoobTipManage.StepShot or NoobTipManage.StepPutt))
         {
             switch (overlay.noobType)
             {
@@ -75,6 +79,7 @@ public sealed class GuidedMatchPlayer : Component
                     Note("aim");
                     Shoot("preview");
                     var spot = Screen(overlay.mask!);
+                    CheckTipClearOfSpot(overlay);
                     if (!overlay.onDrag)
                     {
                         // Press on the ring and drag it a little towards the top of the screen.
@@ -92,10 +97,6 @@ public sealed class GuidedMatchPlayer : Component
                         Tap(spot);
                     }
                     break;
-                case NoobTipManage.StepPutt:
-                    Note("putt");
-                    Tap(centre);
-                    break;
                 case NoobTipManage.StepPuttShort:
                     Note("short");
                     Tap(centre);
@@ -108,7 +109,7 @@ public sealed class GuidedMatchPlayer : Component
             }
             return;
         }
-        if (overlay != null && overlay.noobType != NoobTipManage.StepShot)
+        if (overlay != null && overlay.noobType is not (NoobTipManage.StepShot or NoobTipManage.StepPutt))
         {
             return; // a tip's intro is still running
         }
@@ -127,6 +128,27 @@ public sealed class GuidedMatchPlayer : Component
         if (push is { IsShown: true, canDrag: true, aimPos: { } putAnchor })
         {
             PlayPutt(push, Screen(putAnchor));
+        }
+    }
+
+    /// <summary>Aim steps whose tip box covered the spotlight on the aim ring.</summary>
+    public List<string> CoveredSpots { get; } = [];
+
+    private void CheckTipClearOfSpot(NoobTipManage overlay)
+    {
+        if (overlay.tipBaseRectTrans is not { } box || overlay.mask is not { } mask || !box.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+        var c = box.GetScreenCorners();
+        var min = Vector2.Min(c[0], c[2]);
+        var max = Vector2.Max(c[0], c[2]);
+        var m = mask.GetScreenCorners();
+        var spotMin = Vector2.Min(m[0], m[2]);
+        var spotMax = Vector2.Max(m[0], m[2]);
+        if (min.X < spotMax.X && spotMin.X < max.X && min.Y < spotMax.Y && spotMin.Y < max.Y)
+        {
+            CoveredSpots.Add("tip " + min + ".." + max + " over spot " + spotMin + ".." + spotMax);
         }
     }
 

@@ -37,9 +37,11 @@ public sealed class GuidedMatchTests : MatchSceneFixture
 
         Assert.True(done, "the guided match ended; steps seen: " + string.Join(", ", player.Seen));
         Assert.Equal(["aim", "shot", "fire"], player.Seen.Take(3));
+        Assert.Empty(player.CoveredSpots);
         var putt = player.Seen.IndexOf("putt");
         Assert.True(putt > 0, "the putt step showed");
         Assert.Equal(["putt", "putted", "short", "putt", "putted", "holed"], player.Seen.Skip(putt).Take(6));
+        // One pull per putt step: the first pull putts, with the step's tip still over the pad.
         Assert.Equal(2, player.Putts);
         Engine.RunFrames(5);
         Assert.False(SceneManager.IsLoaded("landScene0"), "the course closed");

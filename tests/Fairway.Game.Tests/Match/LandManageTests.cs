@@ -35,15 +35,22 @@ public class LandManageTests : BallFixture
     public void The_putt_arrow_turns_away_from_the_pulled_point_and_stretches()
     {
         var arrow = new GameObject("pushAim");
+        var flag = new GameObject("flag");
+        flag.Transform.SetParent(arrow.Transform, false);
+        arrow.AddComponent<PushAimManage>().flag = flag.Transform;
         Land.pushAim = arrow;
         Land.showPushAim(new Vector3(10, 0, 10));
         Land.movePush(new Vector3(10, 0, 0), 0.5f);
         Assert.Equal(25f, arrow.Transform.LocalScale.X, 3);
+        Engine.RunFrames(1);
+        Assert.True(flag.ActiveSelf);
         // The arrow's x axis runs from the pulled point through the ball: here along +z.
         var x = arrow.Transform.Right;
         Assert.True(Vector3.Distance(new Vector3(0, 0, 1), x) < 1e-3f, $"arrow points along {x}");
         Land.hidePushAim();
         Assert.Equal(0f, arrow.Transform.LocalScale.X);
+        Engine.RunFrames(1);
+        Assert.False(flag.ActiveSelf, "nothing of the collapsed arrow stays on the green");
     }
 
     [Fact]

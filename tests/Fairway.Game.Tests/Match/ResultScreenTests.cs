@@ -119,6 +119,9 @@ public sealed class ResultScreenTests : FoundationTestBase
         OpenResult();
 
         Assert.Equal(["gameOver 12 9 0"], play.Calls);
+        Game.overGame();
+        Engine.RunFrames(3);
+        Assert.Single(SceneManager.LoadedScenes, s => s.Name == GameScenes.FinishScene);
         Assert.True(Normal.GameObject.ActiveSelf);
         Assert.True(Normal.backButton!.ActiveSelf);
         Assert.Equal(finishManage.CourseName(1), Normal.titleName!.Content);

@@ -100,10 +100,7 @@ internal sealed class EffectsSystem : IEngineSystem
             }
         }
 
-        foreach (var b in Bursts)
-        {
-            DrawParticles(b, eye, camera);
-        }
+        DrawParticles(camera);
 
         var cam3D = ToCamera3D(camera);
         foreach (var s in Sprites)
@@ -316,29 +313,119 @@ internal sealed class EffectsSystem : IEngineSystem
 
             float ka = Math.Clamp(1f - ((now - a.Born) / life), 0f, 1f);
             float kb = Math.Clamp(1f - ((now - bBorn) / life), 0f, 1f);
-            Band(a.Point, bPoint, t.Width * ka, t.Width * kb, SceneRenderer.ToRl(color * new Color(1, 1, 1, ka)), SceneRenderer.ToRl(color * new Color(1, 1, 1, kb)), eye);
+            // Clear close to the camera: a trail starting just in front of it would be a band across the screen.
+            float na = NearFade(a.Point, eye, t.Width);
+            float nb = NearFade(bPoint, eye, t.Width);
+            Band(a.Point, bPoint, t.Width * ka, t.Width * kb, SceneRenderer.ToRl(color * new Color(1, 1, 1, ka * na)), SceneRenderer.ToRl(color * new Color(1, 1, 1, kb * nb)), eye);
         }
     }
 
-    private static void DrawParticles(ParticleBurst b, Vector3 eye, Camera camera)
+    private readonly List<(float Distance, ParticleBurst Burst, int Index)> _order = [];
+    private readonly Dictionary<ParticleShape, TextureRef> _particleTextures = [];
+
+    // Every live particle at once, farthest first, as soft sprites facing the camera. They do not write depth,
+    // so the clear rim of one never cuts a square out of another behind it.
+    /// <summary>0 within two widths of the eye, rising to 1 ten widths away.</summary>
+    private static float NearFade(Vector3 p, Vector3 eye, float width)
     {
-        var right = camera.Transform.Right;
-        var up = camera.Transform.Up;
-        foreach (var p in b.Particles)
+        float w = MathF.Max(width, 1e-3f);
+        return Math.Clamp((Vector3.Distance(p, eye) - (2f * w)) / (8f * w), 0f, 1f);
+    }
+
+    private void DrawParticles(Camera camera)
+    {
+        var t = camera.Transform;
+        var eye = t.Position;
+        var forward = t.Forward;
+        _order.Clear();
+        foreach (var b in Bursts)
         {
-            float k = p.Life / p.MaxLife;
-            float fade = k < 0.3f ? k / 0.3f : 1f;
-            var c = SceneRenderer.ToRl(p.Color * new Color(1, 1, 1, fade));
-            float h = p.Size * 0.5f;
-            var r = ((right * MathF.Cos(p.Spin)) + (up * MathF.Sin(p.Spin))) * h;
-            var u = ((up * MathF.Cos(p.Spin)) - (right * MathF.Sin(p.Spin))) * h;
-            var a0 = SceneRenderer.ToGl(p.Position - r - u);
-            var a1 = SceneRenderer.ToGl(p.Position + r - u);
-            var a2 = SceneRenderer.ToGl(p.Position + r + u);
-            var a3 = SceneRenderer.ToGl(p.Position - r + u);
-            Raylib.DrawTriangle3D(a0, a1, a2, c);
-            Raylib.DrawTriangle3D(a0, a2, a3, c);
+            var list = b.Particles;
+            for (int i = 0; i < list.Count; i++)
+            {
+                float along = Vector3.Dot(list[i].Position - eye, forward);
+                if (along > camera.Near)
+                {
+                    _order.Add((along, b, i));
+                }
+            }
         }
+
+        if (_order.Count == 0)
+        {
+            return;
+        }
+
+        _order.Sort((x, y) => y.Distance.CompareTo(x.Distance));
+        var right = t.Right;
+        var up = t.Up;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        uint bound = 0;
+        foreach (var (distance, b, i) in _order)
+        {
+            var p = b.Particles[i];
+            if (ParticleTexture(b.Shape) is not { } tex)
+            {
+                continue;
+            }
+
+            if (tex.Id != bound)
+            {
+                if (bound != 0)
+                {
+                    Rlgl.End();
+                }
+
+                Rlgl.SetTexture(tex.Id);
+                Rlgl.Begin(DrawMode.Quads);
+                bound = tex.Id;
+            }
+
+            float k = p.Life / p.MaxLife;
+            float size = p.Size * (1f + ((b.Grow - 1f) * (1f - k)));
+            // Fades in its last third, and near the camera, so a particle never fills the screen.
+            float fade = (k < 0.35f ? k / 0.35f : 1f) * Math.Clamp((distance - camera.Near) / (size * 6f) - 0.5f, 0f, 1f);
+            var c = SceneRenderer.ToRl(p.Color * new Color(1, 1, 1, fade));
+            float h = size * 0.5f;
+            // Flakes flutter: their height narrows and widens as they turn.
+            float w = h;
+            float hh = b.Shape == ParticleShape.Flake ? h * (0.35f + (0.65f * MathF.Abs(MathF.Cos(p.Spin * 1.7f)))) : h;
+            var r = ((right * MathF.Cos(p.Spin)) + (up * MathF.Sin(p.Spin))) * w;
+            var u = ((up * MathF.Cos(p.Spin)) - (right * MathF.Sin(p.Spin))) * hh;
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(p.Position - r - u, 0f, 1f);
+            Corner(p.Position + r - u, 1f, 1f);
+            Corner(p.Position + r + u, 1f, 0f);
+            Corner(p.Position - r + u, 0f, 0f);
+        }
+
+        if (bound != 0)
+        {
+            Rlgl.End();
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+
+        static void Corner(Vector3 p, float uu, float vv)
+        {
+            var g = SceneRenderer.ToGl(p);
+            Rlgl.TexCoord2f(uu, vv);
+            Rlgl.Vertex3f(g.X, g.Y, g.Z);
+        }
+    }
+
+    private Texture2D? ParticleTexture(ParticleShape shape)
+    {
+        if (!_particleTextures.TryGetValue(shape, out var tex))
+        {
+            tex = ParticleSprites.Make(shape);
+            _particleTextures[shape] = tex;
+        }
+
+        return GpuResources.Texture(tex);
     }
 
     /// <summary>A flat band from a to b, turned to face the eye, with its own width and colour at each end.</summary>

@@ -24,6 +24,19 @@ public enum BurstStyle
     Card,
 }
 
+/// <summary>What each particle of a burst looks like: drawn as a small soft sprite facing the camera.</summary>
+public enum ParticleShape
+{
+    /// <summary>A soft round puff, clear at its rim (dust, spray, a hit's powder).</summary>
+    Puff,
+
+    /// <summary>A small paper flake with soft edges that flutters as it turns (confetti).</summary>
+    Flake,
+
+    /// <summary>A four-pointed glint with a glow (sparkles).</summary>
+    Spark,
+}
+
 /// <summary>
 /// A one-off burst of small coloured flakes (hit dust, hole confetti, fireworks, card sparkles): each
 /// <see cref="Play()"/> throws <see cref="Count"/> of them from the object (or a given point) with speeds,
@@ -37,6 +50,12 @@ public class ParticleBurst : Component
     private Random _random = new(Interlocked.Increment(ref _seeds));
 
     public int Count { get; set; } = 30;
+
+    /// <summary>The sprite every particle is drawn with.</summary>
+    public ParticleShape Shape { get; set; } = ParticleShape.Puff;
+
+    /// <summary>How much a particle has grown by the end of its life (1: not at all; puffs spread out).</summary>
+    public float Grow { get; set; } = 1f;
 
     public Vector2 Speed { get; set; } = new(10f, 30f);
 
@@ -102,40 +121,45 @@ public class ParticleBurst : Component
     {
         Palette = null;
         Direction = Vector3.UnitY;
+        // Sizes are world units at scale 1, beside a ball of radius about 0.4: a hit's powder is finer than the
+        // ball, confetti flakes about its size, dust clouds a little larger and spreading.
         switch (style)
         {
             case BurstStyle.Hit:
-                Set(18, (12f, 40f), (0.4f, 1f), (0.3f, 0.6f), 70f, (0f, -40f), 2f);
-                ColorA = Color.White;
-                ColorB = Color.FromHex("#E6F6FF");
+                Set(ParticleShape.Puff, 20, (3f, 11f), (0.14f, 0.32f), (0.3f, 0.6f), 75f, (0f, -6f), 3.5f, 2.6f);
+                ColorA = Color.White.WithAlpha(0.85f);
+                ColorB = Color.FromHex("#E6F6FF").WithAlpha(0.6f);
                 break;
             case BurstStyle.Dust:
-                Set(26, (8f, 26f), (0.8f, 2f), (0.5f, 1.1f), 60f, (0f, -35f), 2.5f);
-                ColorA = Color.FromHex("#E9D7A1");
-                ColorB = Color.FromHex("#C9B27A");
+                Set(ParticleShape.Puff, 26, (4f, 13f), (0.45f, 0.9f), (0.7f, 1.3f), 60f, (0f, -10f), 2.5f, 2.8f);
+                ColorA = Color.FromHex("#E9D7A1").WithAlpha(0.8f);
+                ColorB = Color.FromHex("#C9B27A").WithAlpha(0.55f);
                 break;
             case BurstStyle.Splash:
-                Set(40, (15f, 45f), (0.5f, 1.4f), (0.5f, 1f), 35f, (0f, -90f), 0.5f);
-                ColorA = Color.FromHex("#3BA7E0");
-                ColorB = Color.FromHex("#E6F6FF");
+                Set(ParticleShape.Puff, 32, (8f, 24f), (0.12f, 0.35f), (0.45f, 0.9f), 30f, (0f, -45f), 0.5f, 1.4f);
+                ColorA = Color.FromHex("#3BA7E0").WithAlpha(0.8f);
+                ColorB = Color.FromHex("#E6F6FF").WithAlpha(0.75f);
                 break;
             case BurstStyle.Hole:
-                Set(70, (20f, 55f), (0.6f, 1.4f), (1.2f, 2.2f), 40f, (0f, -30f), 1.2f);
+                Set(ParticleShape.Flake, 70, (10f, 26f), (0.22f, 0.42f), (1.2f, 2.2f), 40f, (0f, -14f), 1.2f, 1f);
                 Palette = Confetti;
                 break;
             case BurstStyle.Fireworks:
-                Set(90, (40f, 70f), (0.8f, 1.6f), (1f, 1.8f), 180f, (0f, -15f), 1.5f);
+                Set(ParticleShape.Spark, 120, (22f, 30f), (0.6f, 1.1f), (1f, 1.8f), 180f, (0f, -6f), 1.5f, 0.7f);
                 Palette = Confetti;
                 break;
             default:
-                Set(24, (6f, 18f), (0.3f, 0.8f), (0.4f, 0.9f), 180f, (0f, 0f), 2.5f);
+                Set(ParticleShape.Spark, 24, (3f, 9f), (0.12f, 0.3f), (0.4f, 0.9f), 180f, (0f, 0f), 2.5f, 0.8f);
                 ColorA = Color.FromHex("#FFF6E0");
                 ColorB = Color.FromHex("#FFC107");
                 break;
         }
 
-        void Set(int count, (float, float) speed, (float, float) size, (float, float) life, float spread, (float, float) gravity, float drag)
+        void Set(ParticleShape shape, int count, (float, float) speed, (float, float) size, (float, float) life, float spread, (float, float) gravity,
+            float drag, float grow)
         {
+            Shape = shape;
+            Grow = grow;
             Count = count;
             Speed = new Vector2(speed.Item1, speed.Item2) * scale;
             Size = new Vector2(size.Item1, size.Item2) * scale;

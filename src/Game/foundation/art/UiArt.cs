@@ -48,6 +48,9 @@ internal static class UiArt
         atlas.Register("white", () => Sprite.White);
         atlas.Register("shadow", 64, 64, c => c.Fill(Shape.RoundRect(12, 12, 40, 40, 12).Grow(6), Paint.Radial(32, 32, 32, Color.Black.WithAlpha(0.45f), Color.Black.WithAlpha(0f))), SpriteBorder.All(28));
 
+        atlas.Register("icon_hand", 96, 112, Hand);
+        atlas.Register("spot_hole", () => SpotHole("spot_hole", 128));
+        atlas.Register("emblem_green", 320, 240, GreenEmblem);
         atlas.Register("head_default", 128, 128, DefaultHead);
         atlas.Register("bg_sky", 16, 256, c => c.Fill(Shape.Rect(0, 0, 16, 256), Paint.Linear(0, 0, 0, 256, (0f, Palette.Sky), (0.7f, Palette.SkyLight), (1f, Hex("#D8F0C8")))));
         atlas.Register("pill_dark", 96, 56, c => c.Fill(Shape.Pill(2, 2, 92, 52), Palette.NavyDark.WithAlpha(0.55f)).Stroke(Shape.Pill(3, 3, 90, 50), 2, Color.White.WithAlpha(0.25f)), SpriteBorder.All(27));
@@ -162,6 +165,88 @@ internal static class UiArt
         c.Fill(star.Grow(2), Hex("#C98A00"));
         c.Fill(star, Paint.Vertical(8, Hex("#FFE082"), 66, Hex("#FFB300")));
         c.Fill(Shape.Star(36, 38, 30, 14, 5).Intersect(Shape.Above(34)), Color.White.WithAlpha(0.25f));
+    }
+
+    /// <summary>
+    /// A dark square with a soft round hole: the guided match's spotlight. Drawn white, so the shade tints it;
+    /// fully opaque from the edge of the circle out, clear in its middle, feathered between.
+    /// </summary>
+    internal static Sprite SpotHole(string name, int size)
+    {
+        var rgba = new byte[size * size * 4];
+        var c = (size - 1) / 2f;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var d = MathF.Sqrt(((x - c) * (x - c)) + ((y - c) * (y - c))) / (size / 2f);
+                var t = Math.Clamp((d - 0.62f) / 0.38f, 0f, 1f);
+                var i = ((y * size) + x) * 4;
+                rgba[i] = rgba[i + 1] = rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)MathF.Round(255f * t * t * (3f - (2f * t)));
+            }
+        }
+        return new Sprite(name, size, size, rgba);
+    }
+
+    // The loading screen's picture: a rounded green with its flag, a ball on a tee in front, under a soft sun.
+    private static void GreenEmblem(PixelCanvas c)
+    {
+        c.Fill(Shape.Circle(160, 112, 104), Paint.Radial(160, 112, 104, Color.White.WithAlpha(0.55f), Color.White.WithAlpha(0f)));
+        var hill = Shape.Ellipse(160, 188, 148, 40);
+        c.Shadow(hill, 0, 6, 8, Palette.Shadow);
+        c.Fill(hill.Grow(3), Palette.FairwayDark);
+        c.Fill(hill, Paint.Vertical(150, Palette.FairwayLight, 228, Palette.Fairway));
+        var green = Shape.Ellipse(196, 178, 86, 20);
+        c.Fill(green, Paint.Vertical(162, Hex("#A5E08A"), 206, Hex("#8BD66B")));
+        for (var i = 0; i < 4; i++)
+        {
+            c.Fill(green.Intersect(Shape.Rect(118 + (i * 42), 150, 20, 60)), Color.White.WithAlpha(0.1f));
+        }
+        c.Fill(Shape.Ellipse(222, 176, 11, 4), Hex("#1B3A1E"));
+        // The flag on its pole, over the hole.
+        c.Fill(Shape.Line(222, 174, 222, 54, 5).Grow(1.5f), Hex("#5D4037"));
+        c.Fill(Shape.Line(222, 174, 222, 54, 5), Paint.Linear(219, 0, Hex("#FFFFFF"), 226, 0, Hex("#B0BEC5")));
+        var cloth = Shape.Polygon(new Vector2(224, 56), new Vector2(290, 74), new Vector2(224, 96));
+        c.Shadow(cloth, 2, 3, 3, Palette.Shadow);
+        c.Fill(cloth.Grow(2), Hex("#B71C1C"));
+        c.Fill(cloth, Paint.Vertical(56, Hex("#EF5350"), 96, Palette.Danger));
+        c.Fill(Shape.Polygon(new Vector2(226, 60), new Vector2(262, 70), new Vector2(226, 72)), Color.White.WithAlpha(0.3f));
+        // The ball on its tee.
+        var tee = Shape.Polygon(new Vector2(92, 176), new Vector2(108, 176), new Vector2(102, 206), new Vector2(98, 206));
+        c.Fill(tee.Grow(1.5f), Hex("#8D6E63"));
+        c.Fill(tee, Paint.Vertical(176, Hex("#FFCC80"), 206, Hex("#FFB74D")));
+        c.Fill(Shape.Ellipse(100, 176, 12, 4), Hex("#FFE0B2"));
+        var ball = Shape.Circle(100, 148, 28);
+        c.Shadow(ball, 0, 4, 4, Palette.Shadow);
+        c.Fill(ball.Grow(2), Hex("#90A4AE"));
+        c.Fill(ball, Paint.Radial(90, 136, 48, Color.White, Hex("#CFD8DC")));
+        for (var i = 0; i < 9; i++)
+        {
+            var a = i * 0.7f;
+            var dx = MathF.Cos(a) * (8 + (i % 3 * 6));
+            var dy = MathF.Sin(a) * (8 + (i % 3 * 6));
+            c.Fill(Shape.Circle(100 + dx, 150 + dy, 2.2f), Hex("#B0BEC5").WithAlpha(0.7f));
+        }
+        c.Gloss(ball, 0.45f, 0.35f);
+    }
+
+    // A pointing hand, fingertip at the top (about x 44, y 6), for the guided match's hints.
+    private static void Hand(PixelCanvas c)
+    {
+        var finger = Shape.Pill(35, 4, 20, 58);
+        var palm = Shape.RoundRect(24, 44, 56, 46, 18);
+        var knuckles = Shape.Pill(53, 40, 16, 30).Union(Shape.Pill(66, 46, 15, 28));
+        var thumb = Shape.Ellipse(26, 62, 12, 19);
+        var hand = finger.Union(palm).Union(knuckles).Union(thumb);
+        var cuff = Shape.RoundRect(28, 86, 48, 20, 6);
+        c.Shadow(hand.Union(cuff), 2, 4, 4, Palette.Shadow);
+        c.Fill(cuff.Grow(2), Palette.DiamondDark);
+        c.Fill(cuff, Paint.Vertical(86, Palette.Diamond, 106, Palette.Info));
+        c.Fill(hand.Grow(2.5f), Hex("#B9734A"));
+        c.Fill(hand, Paint.Vertical(4, Hex("#FFE3C8"), 92, Hex("#F7B98E")));
+        c.Fill(Shape.Line(54, 56, 54, 70, 1.5f).Union(Shape.Line(67, 60, 67, 72, 1.5f)), Hex("#C98A65").WithAlpha(0.7f));
+        c.Fill(Shape.RoundRect(39, 9, 7, 26, 3.5f), Color.White.WithAlpha(0.45f));
     }
 
     private static void Ribbon(PixelCanvas c)

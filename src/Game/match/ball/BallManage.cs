@@ -34,6 +34,10 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     // A stroke ends once: a contact or trigger in the same step as its end cannot end it again.
     private bool strokeOver = true;
 
+    // The ball lies on a surface now (from a contact step to the contact's end).
+    private bool touching;
+    private string touchedMaterial = "";
+
     /// <summary>Moves the body (and so the ball) to a point.</summary>
     public void setPos(Vector3 pos)
     {
@@ -46,7 +50,10 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
 
     public Vector3 getPos() => Body?.Position ?? Transform.Position;
 
-    /// <summary>Launches a full shot; contacts count from half a second on, so the tee does not stop it.</summary>
+    /// <summary>
+    /// Launches a full shot; contacts count from half a second on, so the tee does not stop it. A chip's low arc
+    /// comes down sooner: its contacts count from its landing, so its landing speed is capped like any other.
+    /// </summary>
     public void startShot(Vector3 velocity)
     {
         // A launch starts a fresh stroke: flags of one that ended in the hole or out of bounds do not carry over.
@@ -54,7 +61,14 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
         isPushing = false;
         CancelInvoke(nameof(turnFly));
         Launch(velocity);
-        Invoke(nameof(turnFly), FlyDelay);
+        Invoke(nameof(turnFly), MathF.Min(FlyDelay, FlightTime(velocity.Y)));
+    }
+
+    /// <summary>Seconds a ball launched upwards at <paramref name="vy"/> takes to come back to its height.</summary>
+    public static float FlightTime(float vy)
+    {
+        var g = -CoursePhysics.Gravity.Y;
+        return vy > 0f && g > 0f ? 2f * vy / g : FlyDelay;
     }
 
     /// <summary>Launches a putt; it counts contacts at once.</summary>
@@ -66,7 +80,14 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
         isPushing = true;
     }
 
-    public void turnFly() => isFlying = true;
+    public void turnFly()
+    {
+        isFlying = true;
+        if (touching)
+        {
+            OnContactBegin(touchedMaterial); // it came down before the count began: that was its landing
+        }
+    }
 
     private void Launch(Vector3 velocity)
     {
@@ -95,6 +116,8 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     /// <summary>A physics step in contact with a surface of the given physics material: terrain and rest test.</summary>
     public void OnContactStep(string materialName)
     {
+        touching = true;
+        touchedMaterial = materialName;
         if (playerManage != null)
         {
             playerManage.ballState = BallRules.TerrainWord(materialName);
@@ -166,6 +189,11 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     }
 
     void ICollisionCallbacks.OnCollisionStay(Collision collision) => OnContactStep(collision.Material.Name);
+
+    void ICollisionCallbacks.OnCollisionExit(Collision collision) => OnContactEnd();
+
+    /// <summary>The ball left the surface it touched.</summary>
+    public void OnContactEnd() => touching = false;
 
     void ITriggerCallbacks.OnTriggerEnter(Collider other) => OnTriggerEnter(other.GameObject.Name, other.Material.Name);
 

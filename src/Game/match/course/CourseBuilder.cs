@@ -107,32 +107,7 @@ public static class CourseBuilder
             }
         }
 
-        // Drawn pieces: bands of rows, each under the GPU's vertex limit, sharing their edge rows.
-        var rowsPerChunk = Math.Max(1, (CourseModel.MaxChunkVertices / (cols + 1)) - 1);
-        for (var r0 = 0; r0 < rows; r0 += rowsPerChunk)
-        {
-            var r1 = Math.Min(rows, r0 + rowsPerChunk);
-            var chunk = new MeshData();
-            for (var j = r0; j <= r1; j++)
-            {
-                for (var i = 0; i <= cols; i++)
-                {
-                    chunk.AddVertex(GridPoint(g, heights, i, j), colors[i, j]);
-                }
-            }
-            for (var j = r0; j < r1; j++)
-            {
-                for (var i = 0; i < cols; i++)
-                {
-                    var v00 = ((j - r0) * (cols + 1)) + i;
-                    var v10 = v00 + 1;
-                    var v01 = v00 + cols + 1;
-                    var v11 = v01 + 1;
-                    AddCell(chunk, v00, v10, v01, v11, ((i + j) & 1) == 0);
-                }
-            }
-            model.GroundChunks.Add(chunk);
-        }
+        BuildGroundTiles(model, heights, colors);
 
         // Physics: every cell's two triangles go to the material under their centre.
         var maps = new Dictionary<string, Dictionary<(int, int), int>>();
@@ -177,6 +152,177 @@ public static class CourseBuilder
     }
 
     // Two triangles of one cell, both facing up; the diagonal alternates so the ground does not look combed.
+    /// <summary>
+    /// The drawn ground: square tiles of the grid, so that what the camera cannot see is left out, each with two
+    /// simpler forms for the distance (every second and every fourth grid line, the colours averaged over the
+    /// cells they cover). Normals come from the whole grid, so tiles meet without a seam in the light; the
+    /// simpler forms hang a skirt below their edges that hides any crack to a finer neighbour.
+    /// </summary>
+    private static void BuildGroundTiles(CourseModel model, float[,] heights, Color[,] colors)
+    {
+        var g = model.Definition.ground;
+        var cols = g.Columns;
+        var rows = g.Rows;
+        var normals = GridNormals(g, heights, cols, rows);
+        for (var j0 = 0; j0 < rows; j0 += CourseModel.TileCells)
+        {
+            for (var i0 = 0; i0 < cols; i0 += CourseModel.TileCells)
+            {
+                var i1 = Math.Min(cols, i0 + CourseModel.TileCells);
+                var j1 = Math.Min(rows, j0 + CourseModel.TileCells);
+                var tile = new DrawnPiece(GroundForm(g, heights, colors, normals, i0, i1, j0, j1, 1));
+                tile.Far.Add((CourseModel.GroundFarDistance[0], GroundForm(g, heights, colors, normals, i0, i1, j0, j1, 2)));
+                tile.Far.Add((CourseModel.GroundFarDistance[1], GroundForm(g, heights, colors, normals, i0, i1, j0, j1, 4)));
+                model.GroundTiles.Add(tile);
+            }
+        }
+    }
+
+    /// <summary>The grid's vertex normals as one mesh of all its cells would average them from its faces.</summary>
+    private static Vector3[,] GridNormals(GroundDef g, float[,] heights, int cols, int rows)
+    {
+        var all = new MeshData();
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= cols; i++)
+            {
+                all.AddVertex(GridPoint(g, heights, i, j), Color.White);
+            }
+        }
+        for (var j = 0; j < rows; j++)
+        {
+            for (var i = 0; i < cols; i++)
+            {
+                var v00 = (j * (cols + 1)) + i;
+                AddCell(all, v00, v00 + 1, v00 + cols + 1, v00 + cols + 2, ((i + j) & 1) == 0);
+            }
+        }
+        var n = all.ToMesh().Normals;
+        var normals = new Vector3[cols + 1, rows + 1];
+        for (var j = 0; j <= rows; j++)
+        {
+            for (var i = 0; i <= cols; i++)
+            {
+                normals[i, j] = n[(j * (cols + 1)) + i];
+            }
+        }
+        return normals;
+    }
+
+    /// <summary>The grid lines of a tile taken every <paramref name="step"/> (its last line always kept).</summary>
+    private static List<int> Lines(int from, int to, int step)
+    {
+        var lines = new List<int>();
+        for (var k = from; k < to; k += step)
+        {
+            lines.Add(k);
+        }
+        lines.Add(to);
+        return lines;
+    }
+
+    private static MeshData GroundForm(GroundDef g, float[,] heights, Color[,] colors, Vector3[,] normals, int i0, int i1, int j0, int j1, int step)
+    {
+        var xs = Lines(i0, i1, step);
+        var zs = Lines(j0, j1, step);
+        var mesh = new MeshData();
+        var cols = heights.GetLength(0) - 1;
+        var rows = heights.GetLength(1) - 1;
+        foreach (var j in zs)
+        {
+            foreach (var i in xs)
+            {
+                var c = colors[i, j];
+                if (step > 1)
+                {
+                    // The colour the finer cells show from afar: their average over the area this vertex stands for.
+                    float r = 0, gr = 0, b = 0, a = 0, n = 0;
+                    var half = step / 2;
+                    for (var v = Math.Max(0, j - half); v <= Math.Min(rows, j + half); v++)
+                    {
+                        for (var u = Math.Max(0, i - half); u <= Math.Min(cols, i + half); u++)
+                        {
+                            var k = colors[u, v];
+                            r += k.R;
+                            gr += k.G;
+                            b += k.B;
+                            a += k.A;
+                            n++;
+                        }
+                    }
+                    c = new Color(r / n, gr / n, b / n, a / n);
+                }
+                mesh.AddVertex(GridPoint(g, heights, i, j), c, normals[i, j]);
+            }
+        }
+        var w = xs.Count;
+        for (var zj = 0; zj + 1 < zs.Count; zj++)
+        {
+            for (var xi = 0; xi + 1 < w; xi++)
+            {
+                var v00 = (zj * w) + xi;
+                AddCell(mesh, v00, v00 + 1, v00 + w, v00 + w + 1, (((xs[xi] / step) + (zs[zj] / step)) & 1) == 0);
+            }
+        }
+        if (step > 1)
+        {
+            AddSkirt(mesh, heights, xs, zs);
+        }
+        return mesh;
+    }
+
+    /// <summary>
+    /// A strip hanging below the form's outline, facing out, as deep as the finer ground along the outline rises
+    /// above the form's straight edges (plus a margin): where a finer tile meets it, no gap shows.
+    /// </summary>
+    private static void AddSkirt(MeshData mesh, float[,] heights, List<int> xs, List<int> zs)
+    {
+        var w = xs.Count;
+        var h = zs.Count;
+        // The outline once round, counter-clockwise seen from above: along +x, +z, -x, -z.
+        var loop = new List<(int Vertex, int I, int J)>();
+        for (var xi = 0; xi < w - 1; xi++)
+        {
+            loop.Add((xi, xs[xi], zs[0]));
+        }
+        for (var zj = 0; zj < h - 1; zj++)
+        {
+            loop.Add(((zj * w) + w - 1, xs[w - 1], zs[zj]));
+        }
+        for (var xi = w - 1; xi > 0; xi--)
+        {
+            loop.Add((((h - 1) * w) + xi, xs[xi], zs[h - 1]));
+        }
+        for (var zj = h - 1; zj > 0; zj--)
+        {
+            loop.Add((zj * w, xs[0], zs[zj]));
+        }
+        var depth = 0.5f;
+        for (var k = 0; k < loop.Count; k++)
+        {
+            var (_, ia, ja) = loop[k];
+            var (_, ib, jb) = loop[(k + 1) % loop.Count];
+            var n = Math.Max(Math.Abs(ib - ia), Math.Abs(jb - ja));
+            for (var s = 1; s < n; s++)
+            {
+                var t = s / (float)n;
+                var fine = heights[ia + ((ib - ia) * s / n), ja + ((jb - ja) * s / n)];
+                var straight = heights[ia, ja] + ((heights[ib, jb] - heights[ia, ja]) * t);
+                depth = MathF.Max(depth, MathF.Abs(fine - straight) + 0.5f);
+            }
+        }
+        var down = new Vector3(0, depth, 0);
+        for (var k = 0; k < loop.Count; k++)
+        {
+            var a = loop[k].Vertex;
+            var b = loop[(k + 1) % loop.Count].Vertex;
+            var a2 = mesh.AddVertex(mesh.Vertices[a] - down, mesh.Colors[a], mesh.Normals[a]);
+            var b2 = mesh.AddVertex(mesh.Vertices[b] - down, mesh.Colors[b], mesh.Normals[b]);
+            mesh.AddTriangle(a, b, a2);
+            mesh.AddTriangle(b, b2, a2);
+        }
+    }
+
     private static void AddCell(MeshData mesh, int v00, int v10, int v01, int v11, bool flip)
     {
         if (flip)
@@ -264,8 +410,19 @@ public static class CourseBuilder
         var def = model.Definition;
         var leaf = Color.FromHex(def.look.leaf);
         var leaf2 = Color.FromHex(def.look.leaf2);
+        // Trees are drawn in groups by area, so a group out of view is left out, each with a simpler form
+        // (fewer sides) for the distance.
+        var groups = new Dictionary<(int, int), DrawnPiece>();
         foreach (var t in def.trees)
         {
+            var key = ((int)MathF.Floor(t.x / CourseModel.TreeGroupSize), (int)MathF.Floor(t.z / CourseModel.TreeGroupSize));
+            if (!groups.TryGetValue(key, out var group))
+            {
+                group = new DrawnPiece(new MeshData());
+                group.Far.Add((CourseModel.TreeFarDistance, new MeshData()));
+                groups[key] = group;
+                model.TreeGroups.Add(group);
+            }
             var ground = model.Terrain.Height(t.x, t.z);
             var b = new Vector3(t.x, ground - 0.5f, t.z);
             var h = t.height;
@@ -274,13 +431,8 @@ public static class CourseBuilder
             var bottom = Shade(leaf2, vary * 0.85f);
             if (t.kind == "pine")
             {
-                model.Trees.AddFrustum(b, h * 0.05f, h * 0.035f, h * 0.3f, 6, Bark, BarkLight);
-                for (var k = 0; k < 3; k++)
-                {
-                    var y = h * (0.2f + (0.22f * k));
-                    var r = h * (0.3f - (0.06f * k));
-                    model.Trees.AddFrustum(b + new Vector3(0, y, 0), r, 0f, h * (0.42f - (0.05f * k)), 9, bottom, top);
-                }
+                AddPine(group.Mesh, b, h, bottom, top, 1f);
+                AddPine(group.Far[0].Mesh, b, h, bottom, top, 0.5f);
                 model.TreeColliders.Add(new TreeSpec(b, h * 0.05f, h * 0.3f, b + new Vector3(0, h * 0.5f, 0), h * 0.24f));
             }
             else
@@ -291,16 +443,36 @@ public static class CourseBuilder
                     top = Shade(pick, vary * 1.12f);
                     bottom = Shade(pick, vary * 0.72f);
                 }
-                model.Trees.AddFrustum(b, h * 0.06f, h * 0.04f, h * 0.5f, 6, Bark, BarkLight);
                 var cr = h * 0.3f;
                 var cc = b + new Vector3(0, h * 0.66f, 0);
-                model.Trees.AddSphere(cc, new Vector3(cr, cr * 0.9f, cr), 6, 10, bottom, top);
-                var side = new Vector3(cr * 0.55f, -cr * 0.15f, cr * 0.3f);
-                model.Trees.AddSphere(cc + side, new Vector3(cr * 0.7f), 5, 9, bottom, top);
-                model.Trees.AddSphere(cc - new Vector3(side.X * 0.8f, -side.Y, -side.Z * 1.4f), new Vector3(cr * 0.65f), 5, 9, bottom, top);
+                AddRoundTree(group.Mesh, b, h, cc, cr, bottom, top, 1f);
+                AddRoundTree(group.Far[0].Mesh, b, h, cc, cr, bottom, top, 0.5f);
                 model.TreeColliders.Add(new TreeSpec(b, h * 0.06f, h * 0.5f, cc, cr * 1.05f));
             }
         }
+    }
+
+    /// <summary>Sides of a round part at a level of detail (1 full, less for the distance), never under 3.</summary>
+    private static int Sides(int full, float detail) => Math.Max(3, (int)MathF.Round(full * detail));
+
+    private static void AddPine(MeshData mesh, Vector3 b, float h, Color bottom, Color top, float detail)
+    {
+        mesh.AddFrustum(b, h * 0.05f, h * 0.035f, h * 0.3f, Sides(6, detail), Bark, BarkLight);
+        for (var k = 0; k < 3; k++)
+        {
+            var y = h * (0.2f + (0.22f * k));
+            var r = h * (0.3f - (0.06f * k));
+            mesh.AddFrustum(b + new Vector3(0, y, 0), r, 0f, h * (0.42f - (0.05f * k)), Sides(9, detail), bottom, top);
+        }
+    }
+
+    private static void AddRoundTree(MeshData mesh, Vector3 b, float h, Vector3 cc, float cr, Color bottom, Color top, float detail)
+    {
+        mesh.AddFrustum(b, h * 0.06f, h * 0.04f, h * 0.5f, Sides(6, detail), Bark, BarkLight);
+        mesh.AddSphere(cc, new Vector3(cr, cr * 0.9f, cr), Sides(6, detail), Sides(10, detail), bottom, top);
+        var side = new Vector3(cr * 0.55f, -cr * 0.15f, cr * 0.3f);
+        mesh.AddSphere(cc + side, new Vector3(cr * 0.7f), Sides(5, detail), Sides(9, detail), bottom, top);
+        mesh.AddSphere(cc - new Vector3(side.X * 0.8f, -side.Y, -side.Z * 1.4f), new Vector3(cr * 0.65f), Sides(5, detail), Sides(9, detail), bottom, top);
     }
 
     private static void BuildProps(CourseModel model)
@@ -348,7 +520,8 @@ public static class CourseBuilder
         var near = sea ? WaterShallow : SurroundNear(def);
         var far = sea ? WaterDeep : Horizon;
         var y = g.height - (sea ? 1.0f : 0.2f);
-        // A wide ring around the grid, fading towards the horizon colour.
+        // A wide ring around the grid, fading towards the horizon colour. Its inner edge runs through the
+        // ground's own edge points, at their heights, so no crack opens between the two whatever the view.
         const float reach = 6000f;
         Vector3[] inner =
         [
@@ -363,11 +536,21 @@ public static class CourseBuilder
             var b = inner[(k + 1) % 4];
             var ao = a + (Vector3.Normalize(new Vector3(a.X - cx, 0, a.Z - cz)) * reach);
             var bo = b + (Vector3.Normalize(new Vector3(b.X - cx, 0, b.Z - cz)) * reach);
-            var ia = mesh.AddVertex(a, near);
-            var ib = mesh.AddVertex(b, near);
-            var iao = mesh.AddVertex(ao, far);
-            var ibo = mesh.AddVertex(bo, far);
-            AddUpQuad(mesh, ia, ib, ibo, iao);
+            var edge = EdgePoints(model, k, y);
+            var prevIn = -1;
+            var prevOut = -1;
+            for (var i = 0; i < edge.Count; i++)
+            {
+                var t = edge.Count == 1 ? 0f : i / (float)(edge.Count - 1);
+                var pin = mesh.AddVertex(edge[i], near);
+                var pout = mesh.AddVertex(Vector3.Lerp(ao, bo, t), far);
+                if (prevIn >= 0)
+                {
+                    AddUpQuad(mesh, prevIn, pin, pout, prevOut);
+                }
+                prevIn = pin;
+                prevOut = pout;
+            }
         }
 
         // Distant hills and clouds to give the horizon a shape; placed from the course's own numbers so every
@@ -397,6 +580,23 @@ public static class CourseBuilder
                 model.Sky.AddSphere(pos + off, new Vector3(r * (p == 1 ? 1.1f : 0.8f), r * 0.45f, r * 0.7f), 4, 10, CloudShade, Cloud);
             }
         }
+    }
+
+    // The ground grid's own points along one side of its rectangle (side 0 along min z, then round the corners
+    // in order), at the ground's heights (the surround's height where the ground lies lower, as over the sea).
+    private static List<Vector3> EdgePoints(CourseModel model, int side, float y)
+    {
+        var g = model.Definition.ground;
+        var xs = Enumerable.Range(0, g.Columns + 1).Select(i => MathF.Min(g.minX + (i * g.cell), g.maxX)).ToList();
+        var zs = Enumerable.Range(0, g.Rows + 1).Select(j => MathF.Min(g.minZ + (j * g.cell), g.maxZ)).ToList();
+        IEnumerable<(float X, float Z)> points = side switch
+        {
+            0 => xs.Select(x => (x, g.minZ)),
+            1 => zs.Select(z => (g.maxX, z)),
+            2 => Enumerable.Reverse(xs).Select(x => (x, g.maxZ)),
+            _ => Enumerable.Reverse(zs).Select(z => (g.minX, z)),
+        };
+        return [.. points.Select(p => new Vector3(p.X, MathF.Max(y, model.Terrain.Height(p.X, p.Z)), p.Z))];
     }
 
     // A quad whose corners run a, b, c, d; added with whichever winding faces up.

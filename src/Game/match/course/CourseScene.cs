@@ -82,17 +82,33 @@ public static class CourseScene
     private static void AddLook(Transform parent, CourseModel model)
     {
         var i = 0;
-        foreach (var chunk in model.GroundChunks)
+        foreach (var tile in model.GroundTiles)
         {
-            AddMesh(parent, "Ground" + i.ToString(CultureInfo.InvariantCulture), chunk, unlit: false);
+            AddPiece(parent, "Ground" + i.ToString(CultureInfo.InvariantCulture), tile);
             i++;
         }
         AddMesh(parent, "Water", model.Water, unlit: false);
         AddMesh(parent, "Surround", model.Surround, unlit: false);
-        AddMesh(parent, "Trees", model.Trees, unlit: false);
+        var trees = new GameObject("Trees");
+        trees.Transform.SetParent(parent, false);
+        i = 0;
+        foreach (var group in model.TreeGroups)
+        {
+            AddPiece(trees.Transform, "Trees" + i.ToString(CultureInfo.InvariantCulture), group);
+            i++;
+        }
         AddMesh(parent, "Props", model.Props, unlit: false);
         AddMesh(parent, "Flag", model.Flag, unlit: false);
         AddMesh(parent, "Sky", model.Sky, unlit: true);
+    }
+
+    private static void AddPiece(Transform parent, string name, DrawnPiece piece)
+    {
+        var r = AddMesh(parent, name, piece.Mesh, unlit: false).GetComponent<MeshRenderer>();
+        foreach (var (distance, form) in piece.Far)
+        {
+            r?.AddDistantForm(distance, form.ToMesh());
+        }
     }
 
     internal static GameObject AddMesh(Transform parent, string name, MeshData data, bool unlit)

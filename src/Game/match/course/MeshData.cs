@@ -14,10 +14,22 @@ public sealed class MeshData
     public List<int> Indices { get; } = [];
     public List<Color> Colors { get; } = [];
 
+    /// <summary>Normals given per vertex (all or none); without them the mesh averages its own from the faces.</summary>
+    public List<Vector3> Normals { get; } = [];
+
     public int TriangleCount => Indices.Count / 3;
 
     /// <summary>The triangles as an engine mesh (normals averaged from the faces).</summary>
-    public Fairway.Engine.Rendering.Mesh ToMesh() => Fairway.Engine.Rendering.Mesh.FromTriangles([.. Vertices], [.. Indices], [.. Colors]);
+    public Fairway.Engine.Rendering.Mesh ToMesh() => Normals.Count == Vertices.Count && Normals.Count > 0
+        ? Fairway.Engine.Rendering.Mesh.FromArrays([.. Vertices], [.. Indices], [.. Normals], null, [.. Colors])
+        : Fairway.Engine.Rendering.Mesh.FromTriangles([.. Vertices], [.. Indices], [.. Colors]);
+
+    /// <summary>A vertex with its own normal (give every vertex of the mesh one).</summary>
+    public int AddVertex(Vector3 p, Color c, Vector3 normal)
+    {
+        Normals.Add(normal);
+        return AddVertex(p, c);
+    }
 
     public int AddVertex(Vector3 p, Color c)
     {

@@ -82,12 +82,15 @@ public class PushAimManage : Component
     protected override void Update()
     {
         TouchHole();
-        // The arrow stretches along its x; the flag on it keeps its own shape.
+        // The arrow stretches along its x; the flag on it keeps its own shape, and goes with the arrow when it
+        // collapses after a putt (flattened, its pole would stay behind as a dark stick).
         if (flag != null)
         {
             var sx = Transform.LocalScale.X;
+            var collapsed = MathF.Abs(sx) <= 1e-4f;
+            flag.GameObject.SetActive(!collapsed);
             var fs = flag.LocalScale;
-            flag.LocalScale = new Vector3(MathF.Abs(sx) > 1e-4f ? 1f / sx : 1f, fs.Y, fs.Z);
+            flag.LocalScale = new Vector3(collapsed ? 1f : 1f / sx, fs.Y, fs.Z);
         }
         if (!moveFlag || flag == null)
         {

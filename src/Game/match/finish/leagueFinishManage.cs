@@ -106,7 +106,13 @@ public class leagueFinishManage : Component
     /// <summary>One row per place of the final order; rows without a seat stay hidden.</summary>
     private void FillRows(gameManage game)
     {
-        myRank = 0;
+        myRank = game.leagueRank.IndexOf(game.LocalSeat);
+        if (myRank < 0)
+        {
+            // Without its seat in the order, the local player claims the last place, never the first.
+            CommonFun.log("leagueFinish=>>>the local seat is not in the standings", game.LocalSeat);
+            myRank = Math.Max(0, game.leagueRank.Count - 1);
+        }
         for (var i = 0; i < PlayerItems.Length; i++)
         {
             var seat = i < game.leagueRank.Count ? game.leagueRank[i] : -1;
@@ -117,10 +123,6 @@ public class leagueFinishManage : Component
                 continue;
             }
             var mine = seat == game.LocalSeat;
-            if (mine)
-            {
-                myRank = i;
-            }
             var bg = At(playerBgs, i);
             if (bg != null)
             {

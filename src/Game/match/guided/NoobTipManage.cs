@@ -87,10 +87,11 @@ public class NoobTipManage : Component
                 canClick = true;
                 break;
         }
-        // The shot step leaves the pull pad to the shot view underneath; every other step takes the taps.
+        // The shot and putt steps leave the pull pad to the view underneath, so the first pull plays the stroke
+        // (the view hides the overlay as it ends); the other steps take the taps.
         if (catcher != null)
         {
-            catcher.RaycastTarget = nType != StepShot;
+            catcher.RaycastTarget = nType is not (StepShot or StepPutt);
         }
         masked?.FadeTo(nType is StepAim or StepPutt ? 0.4f : 0f, 1f);
     }
@@ -106,10 +107,40 @@ public class NoobTipManage : Component
         masked?.GameObject.SetActive(true);
         logo?.SetActive(false);
         bottomTipBase?.SetActive(false);
-        SetTipBox(150f, 100f, "Guild_7");
+        SetTipBox(150f, ClearOfSpotlight(100f, 150f), "Guild_7");
         FadeTipIn();
         gameManage.Post("guide_finish_2_" + (sNum - 1).ToString(CultureInfo.InvariantCulture));
         Intro();
+    }
+
+    /// <summary>The spotlight's half size once its intro has shrunk it, in canvas units.</summary>
+    public const float AimSpotHalf = SpotlightShade.SpotSize * 2.3f / 2f;
+
+    /// <summary>
+    /// The tip box's height on the screen: <paramref name="y"/> unless the box would cover the spotlight (the
+    /// aim ring near the middle of the screen, as at the green's edge); then just above it, or below it when
+    /// there is no room above.
+    /// </summary>
+    public float ClearOfSpotlight(float y, float height)
+    {
+        if (mask == null || canvasUI?.Transform is not RectTransform root)
+        {
+            return y;
+        }
+        return ClearOf(root.ScreenToLocal(new Vector2(mask.Position.X, mask.Position.Y)).Y, y, height, root.Rect.Height / 2f);
+    }
+
+    /// <summary>Where a box of <paramref name="height"/> wanted at <paramref name="y"/> goes to leave a spot at <paramref name="spotY"/> free.</summary>
+    public static float ClearOf(float spotY, float y, float height, float halfScreen)
+    {
+        const float gap = 30f;
+        var reach = AimSpotHalf + (height / 2f) + gap;
+        if (MathF.Abs(y - spotY) >= reach)
+        {
+            return y;
+        }
+        var above = spotY + reach;
+        return above + (height / 2f) <= halfScreen - gap ? above : spotY - reach;
     }
 
     private void ArrangeTip(float height, float y, string key, bool shade)

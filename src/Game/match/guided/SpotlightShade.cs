@@ -6,8 +6,9 @@ using Fairway.Engine.UI;
 namespace Fairway.Game.Match;
 
 /// <summary>
-/// A shade over the whole screen with one spot cut out: four dark panels round the spotlight's rectangle and a
-/// soft ring on its edge, kept in place every frame as the spotlight moves and shrinks.
+/// A shade over the whole screen with one spot cut out: four dark panels round the spotlight's rectangle, a
+/// dark square with a soft round hole over the rectangle itself, and a ring on the hole's edge, kept in place
+/// every frame as the spotlight moves and shrinks.
 /// </summary>
 public class SpotlightShade : Component
 {
@@ -18,6 +19,7 @@ public class SpotlightShade : Component
     public Image? bottom;
     public Image? left;
     public Image? right;
+    public Image? hole;
     public Image? ring;
     public float alpha;
 
@@ -36,7 +38,7 @@ public class SpotlightShade : Component
 
     private void Apply()
     {
-        foreach (var img in new[] { top, bottom, left, right })
+        foreach (var img in new[] { top, bottom, left, right, hole })
         {
             if (img != null)
             {
@@ -68,10 +70,15 @@ public class SpotlightShade : Component
         Place(bottom.RectTransform, -hw, -hh, hw, y0);
         Place(left.RectTransform, -hw, y0, x0, y1);
         Place(right.RectTransform, x1, y0, hw, y1);
+        if (hole != null)
+        {
+            Place(hole.RectTransform, x0, y0, x1, y1);
+        }
         if (ring != null)
         {
+            // On the hole's clear edge, where the feather begins.
             ring.RectTransform.LocalPosition = new Vector3(c.X, c.Y, 0f);
-            ring.RectTransform.SizeDelta = half * 2f;
+            ring.RectTransform.SizeDelta = half * 2f * 0.68f;
         }
     }
 

@@ -44,7 +44,7 @@ public static class StartScene
         UiFactory.Image(root, "bg", "bg_sky").RectTransform.Stretch();
         var title = UiFactory.Text(root, "title", "Fairway", 110f, new Vector2(0f, 300f), new Vector2(700f, 160f), outline: 5f);
         title.OutlineColor = Palette.FairwayDark;
-        UiFactory.Image(root, "ball", "circle", new Vector2(0f, 80f), new Vector2(120f, 120f));
+        UiFactory.Image(root, "ball", "emblem_green", new Vector2(0f, 60f), new Vector2(480f, 360f));
 
         var manager = canvas.GameObject.AddComponent<loadSceneManage>();
         manager.barFill = UiFactory.ProgressBar(root, "bar", new Vector2(0f, -420f), new Vector2(560f, 40f), 0f, "bar_bg", "bar_fill_green");
