@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Fairway.Engine;
 using Fairway.Engine.Physics;
+using Fairway.Game.Foundation;
+using Fairway.Game.Match;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
@@ -10,181 +14,179 @@ using Jitter2.LinearMath;
 namespace Fairway.Bench;
 
 /// <summary>
-/// One physics step with 1, 2 and 6 balls on a course-sized mesh of 5,000 triangles: our world against a
-/// raw Jitter2 world holding the same bodies (deterministic solver, one thread, sweeps on), in the same run.
-/// Balls are relaunched every 250 steps so that both sides keep flying, bouncing and rolling.
+/// One physics step on the real course 2 with 1, 2 and 6 balls. Ours: the course's colliders (ground by
+/// material, the trees, water, bounds and the cup) and ball objects with a rigid body and a sphere collider,
+/// stepped through the engine's physics system (one fixed step a frame of a headless engine holding nothing
+/// else). The baseline: a raw Jitter2 world on the same triangles, tree shapes and trigger boxes (a filter drops
+/// contacts with the triggers), the same settings (deterministic solver, one thread, one substep, no sweeps: the
+/// game splits steps instead), the same materials and the same balls. Balls are relaunched every 250 steps as
+/// drives from the tee, so both sides fly, bounce and roll. Paired rounds per ball count; the BENCH line is the
+/// one-ball figure, the common case.
 /// </summary>
 internal static class PhysicsBench
 {
     private const float Dt = 0.02f;
-    private const int Steps = 1500;
+    private const int Steps = 1000;
     private const int Rounds = 5;
+    private static readonly string Course = GameConfig.MapData[2];
 
     public static int Run()
     {
-        var (vertices, indices) = Terrain(3000f, 50);
-
+        Log.ConsoleEnabled = false;
+        Log.FileEnabled = false;
+        var model = CourseScene.Model(Course);
         // Compile both paths (to their final tier) before anything is timed.
-        for (int warm = 0; warm < 2; warm++)
+        for (var warm = 0; warm < 2; warm++)
         {
-            foreach (int balls in (ReadOnlySpan<int>)[1, 2, 6])
-            {
-                Ours(vertices, indices, balls);
-                Raw(vertices, indices, balls);
-            }
+            Ours(model, 2);
+            Raw(model, 2);
         }
-
-        double ours6 = 0;
-        double base6 = 0;
-        foreach (int balls in (ReadOnlySpan<int>)[1, 2, 6])
+        double one = 0, oneBase = 0, oneRatio = 0;
+        foreach (var balls in (ReadOnlySpan<int>)[1, 2, 6])
         {
-            var oursMeans = new List<double>();
-            var baseMeans = new List<double>();
+            var rounds = new List<(double Ours, double Base)>();
             var oursAll = new List<double>();
             var baseAll = new List<double>();
-            for (int round = 0; round < Rounds; round++)
+            for (var round = 0; round < Rounds; round++)
             {
-                var o = Ours(vertices, indices, balls);
-                var b = Raw(vertices, indices, balls);
-                oursMeans.Add(o.Average());
-                baseMeans.Add(b.Average());
+                var o = Ours(model, balls);
+                var b = Raw(model, balls);
+                rounds.Add((o.Average(), b.Average()));
                 oursAll.AddRange(o);
                 baseAll.AddRange(b);
             }
-
-            double om = Median(oursMeans);
-            double bm = Median(baseMeans);
+            var (om, bm, ratio) = StartupBench.Paired(rounds);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"physics {balls} ball(s): ours mean {om:F1} us p99 {P99(oursAll):F1} us | raw Jitter2 mean {bm:F1} us p99 {P99(baseAll):F1} us | ratio {om / bm:F2}"));
-            if (balls == 6)
+                $"physics {balls} ball(s) on {Course}: ours mean {om:F1} us p99 {P99(oursAll):F1} us | raw Jitter2 mean {bm:F1} us p99 {P99(baseAll):F1} us | ratio {ratio:F2}"));
+            if (balls == 1)
             {
-                ours6 = om;
-                base6 = bm;
+                (one, oneBase, oneRatio) = (om, bm, ratio);
             }
         }
-
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"BENCH physics ratio={ours6 / base6:F2} ours={ours6:F1} base={base6:F1} unit=us"));
+            $"BENCH physics ratio={oneRatio:F2} ours={one:F1} base={oneBase:F1} unit=us_per_step_1_ball"));
         return 0;
     }
 
-    private static List<double> Ours(Vector3[] vertices, int[] indices, int balls)
-    {
-        using var world = new PhysicsWorld { Gravity = new Vector3(0, -100, 0) };
-        world.CreateBody(BodyKind.Static).AddMesh(vertices, indices, new PhysicsMaterial("fairway", 0.5f, 0.3f, 0.12f));
-        var bodies = new List<PhysicsBody>();
-        for (int i = 0; i < balls; i++)
-        {
-            var b = world.CreateBody(BodyKind.Dynamic, Start(i));
-            b.AddSphere(2.5f, default, new PhysicsMaterial("ball", 0.2f, 0f, 0f));
-            bodies.Add(b);
-        }
+    private static Vector3 Start(CourseModel model, int i) => model.Start + new Vector3(i * 3f, 0f, 0f);
 
+    private static Vector3 Launch(int i, int step) => new((i * 6f) - 10f + (step % 7 * 2f), 110f + (i * 8f), -160f - (i * 12f));
+
+    private static List<double> Ours(CourseModel model, int balls)
+    {
+        using var engine = GameEngine.Create(new EngineOptions { Headless = true });
+        new GameObject("Course").AddComponent<CourseWorld>().Build(model);
+        var bodies = new List<Rigidbody>();
+        for (var i = 0; i < balls; i++)
+        {
+            var go = new GameObject("ball");
+            go.Transform.Position = Start(model, i);
+            var rb = go.AddComponent<Rigidbody>();
+            var sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = CourseWorld.BallRadius;
+            sphere.Material = CourseWorld.BallMaterial();
+            bodies.Add(rb);
+        }
+        engine.Step(Dt);
         var times = new List<double>(Steps);
-        for (int s = 0; s < Steps; s++)
+        for (var s = 0; s < Steps; s++)
         {
             if (s % 250 == 0)
             {
-                for (int i = 0; i < balls; i++)
+                for (var i = 0; i < balls; i++)
                 {
-                    bodies[i].Position = Start(i);
+                    bodies[i].Position = Start(model, i);
                     bodies[i].Velocity = Launch(i, s);
                 }
             }
-
-            long t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt);
+            var t0 = Stopwatch.GetTimestamp();
+            engine.Step(Dt);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
         }
-
         return times;
     }
 
-    private static List<double> Raw(Vector3[] vertices, int[] indices, int balls)
+    private static List<double> Raw(CourseModel model, int balls)
     {
         var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -100, 0), SubstepCount = 1 };
-        var jv = vertices.Select(v => (JVector)v).ToArray();
-        var ground = world.CreateRigidBody();
-        foreach (var t in TriangleShape.CreateAllShapes(new TriangleMesh(jv, indices, true)))
+        var triggers = new HashSet<RigidBodyShape>();
+        world.NarrowPhaseFilter = new DropTriggers(triggers);
+        foreach (var (name, mesh) in model.GroundByMaterial.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
-            ground.AddShape(t, MassInertiaUpdateMode.Preserve);
+            var ground = world.CreateRigidBody();
+            var vertices = mesh.Vertices.Select(v => (JVector)v).ToArray();
+            foreach (var t in TriangleShape.CreateAllShapes(new TriangleMesh(vertices, [.. mesh.Indices], true)))
+            {
+                ground.AddShape(t, MassInertiaUpdateMode.Preserve);
+            }
+            Static(ground, CourseWorld.MaterialFor(name));
         }
-
-        ground.MotionType = MotionType.Static;
-        ground.Friction = 0.5f;
-        ground.Restitution = 0.3f;
+        var tree = CourseWorld.MaterialFor(CourseTerrain.TreeMaterial);
+        foreach (var t in model.TreeColliders)
+        {
+            var body = world.CreateRigidBody();
+            body.Position = t.Base;
+            var trunk = new JVector(t.TrunkRadius * 2f, t.TrunkHeight, t.TrunkRadius * 2f);
+            body.AddShape(new TransformedShape(new BoxShape(trunk), new JVector(0, t.TrunkHeight / 2f, 0)), MassInertiaUpdateMode.Preserve);
+            body.AddShape(new TransformedShape(new SphereShape(t.CanopyRadius), t.CanopyCenter - t.Base), MassInertiaUpdateMode.Preserve);
+            Static(body, tree);
+        }
+        foreach (var box in model.SeaTriggers.Append(model.HoleTrigger))
+        {
+            var body = world.CreateRigidBody();
+            body.Position = box.Center;
+            body.Orientation = JQuaternion.CreateRotationY(box.Yaw * MathF.PI / 180f);
+            var shape = new BoxShape(box.Size);
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            triggers.Add(shape);
+            Static(body, new PhysicsMaterial(box.Material));
+        }
+        var ball = CourseWorld.BallMaterial();
         var bodies = new List<RigidBody>();
-        for (int i = 0; i < balls; i++)
+        for (var i = 0; i < balls; i++)
         {
             var b = world.CreateRigidBody();
-            b.AddShape(new SphereShape(2.5f));
-            b.Position = Start(i);
-            b.Friction = 0.2f;
-            b.EnableCcd = true;
+            b.AddShape(new SphereShape(CourseWorld.BallRadius));
+            b.Position = Start(model, i);
+            b.Friction = ball.Friction;
+            b.Restitution = ball.Bounciness;
+            b.Damping = (0f, 0.002f);
             bodies.Add(b);
         }
-
+        world.Step(Dt, false);
         var times = new List<double>(Steps);
-        for (int s = 0; s < Steps; s++)
+        for (var s = 0; s < Steps; s++)
         {
             if (s % 250 == 0)
             {
-                for (int i = 0; i < balls; i++)
+                for (var i = 0; i < balls; i++)
                 {
-                    bodies[i].Position = Start(i);
+                    bodies[i].Position = Start(model, i);
                     bodies[i].Velocity = Launch(i, s);
                     bodies[i].SetActivationState(true);
                 }
             }
-
-            long t0 = Stopwatch.GetTimestamp();
+            var t0 = Stopwatch.GetTimestamp();
             world.Step(Dt, false);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
         }
-
         world.Dispose();
         return times;
     }
 
-    private static Vector3 Start(int i) => new(-1200f + (i * 40f), 30f, -200f + (i * 60f));
-
-    private static Vector3 Launch(int i, int step) => new(120f + (i * 25f) + (step % 7 * 5f), 60f + (i * 10f), 20f - (i * 7f));
-
-    /// <summary>Gently rolling ground of cells x cells quads (two triangles each), facing up.</summary>
-    private static (Vector3[] Vertices, int[] Indices) Terrain(float size, int cells)
+    private static void Static(RigidBody body, PhysicsMaterial material)
     {
-        var v = new Vector3[(cells + 1) * (cells + 1)];
-        float step = size / cells;
-        for (int j = 0; j <= cells; j++)
-        {
-            for (int i = 0; i <= cells; i++)
-            {
-                float x = (-size / 2) + (i * step);
-                float z = (-size / 2) + (j * step);
-                v[(j * (cells + 1)) + i] = new Vector3(x, 6f * MathF.Sin(x / 180f) * MathF.Cos(z / 240f), z);
-            }
-        }
-
-        var idx = new List<int>();
-        for (int j = 0; j < cells; j++)
-        {
-            for (int i = 0; i < cells; i++)
-            {
-                int p00 = (j * (cells + 1)) + i;
-                int p10 = p00 + 1;
-                int p01 = p00 + cells + 1;
-                int p11 = p01 + 1;
-                idx.AddRange([p00, p11, p10, p00, p01, p11]);
-            }
-        }
-
-        return (v, idx.ToArray());
+        body.MotionType = MotionType.Static;
+        body.Friction = material.Friction;
+        body.Restitution = material.Bounciness;
+        body.SetActivationState(false);
     }
 
-    private static double Median(List<double> xs)
+    /// <summary>Contacts with a trigger's shape are dropped: triggers push nothing.</summary>
+    private sealed class DropTriggers(HashSet<RigidBodyShape> triggers) : INarrowPhaseFilter
     {
-        var s = xs.Order().ToList();
-        return s[s.Count / 2];
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
+            !triggers.Contains(shapeA) && !triggers.Contains(shapeB);
     }
 
     private static double P99(List<double> xs)

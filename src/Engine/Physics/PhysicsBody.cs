@@ -92,7 +92,9 @@ public sealed class PhysicsBody
                     Body.SetMassInertia(_mass);
                 }
 
-                Body.SetActivationState(true);
+                // A static body never needs to be awake (the solver would then treat a whole course's
+                // triangles as moving every step); a dynamic one starts awake.
+                Body.SetActivationState(value == BodyKind.Dynamic);
             }
         }
     }
