@@ -56,8 +56,8 @@ internal static class Program
         options.Server = address;
         using var engine = GameEngine.Create(new EngineOptions { Headless = true });
         var host = HostSetup.Install(engine, options);
-        // The menu's entry gate is the test's: no guided first match, the play command starts the match.
-        MatchEntry.MenuHasEntryGate = true;
+        // A player past the guided first match: the menu's entry gate lets them in, the play command starts the match.
+        DataManage.Instance.showNoob = true;
         MatchEntry.Install();
         StartScene.Initialize();
         var reporter = new GameObject("reporter").AddComponent<Reporter>();

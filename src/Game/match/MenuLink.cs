@@ -17,6 +17,13 @@ public static class MenuLink
     /// <summary>Shows the menu root again.</summary>
     public static Action ShowMenu { get => Run.ShowMenu; set => Run.ShowMenu = value; }
 
+    /// <summary>Goes back to hiding and showing the menu scene's roots (the menu that installed its own is gone).</summary>
+    public static void UseSceneRoots()
+    {
+        HideMenu = HideMenuScene;
+        ShowMenu = ShowMenuScene;
+    }
+
     /// <summary>Keeps a chest kind the guided first match earned, in the first free entry of the older store.</summary>
     public static Action<int> GetBox { get => Run.GetBox; set => Run.GetBox = value; }
 

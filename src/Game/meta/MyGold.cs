@@ -1,17 +1,208 @@
+using System.Globalization;
+using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.UI;
+using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
 using Fairway.Game.Net;
 
 namespace Fairway.Game.Meta;
 
-/// <summary>The wallet of the menu's top bar: here, the one-time reward for the first account login.</summary>
+/// <summary>A screen that shows masks while the player cannot pay (the ball packs); the wallet re-tests it after every change.</summary>
+public interface IWalletMasks
+{
+    void checkMask();
+}
+
+/// <summary>
+/// The wallet of the menu's top bar and the one place where gold and diamonds change locally, always after the
+/// server confirmed the change: gains may fly ten icons into the bar, costs never take an amount below zero. The
+/// amounts are the player record's; the bar redraws on "CoinEvent" and "DiamondEvent", so a change made anywhere
+/// shows at once. The gold button opens the store, the diamond button plays a video for server-paid diamonds.
+/// </summary>
 public sealed class MyGold : Component
 {
+    public const string BallMsgSceneName = "ballMsgScene";
+    public const int FlyCount = 10;
+
     public static MyGold? Instance;
+
+    public GameObject? UIBg;
+    public Text? goldNum;
+    public Text? diamonNum;
+    public GameObject? goldIcon;
+    public GameObject? diamonIcon;
+    public Button? goldAddButton;
+    public Button? diamonAddButton;
+
+    private bool _subscribed;
+
+    private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
 
     protected override void Awake() => Instance = this;
 
-    /// <summary>Asks the server for the account-login diamonds and credits them; retried after a reconnect.</summary>
+    protected override void Start()
+    {
+        setGoldNum();
+        setDiamonNum();
+        EventListenerManage.AddListener(EventTypeName.CoinEvent, setGoldNum);
+        EventListenerManage.AddListener(EventTypeName.DiamondEvent, setDiamonNum);
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed)
+        {
+            EventListenerManage.RemoveListener(EventTypeName.CoinEvent, setGoldNum);
+            EventListenerManage.RemoveListener(EventTypeName.DiamondEvent, setDiamonNum);
+        }
+    }
+
+    // ------------------------------------------------------------------ changing the amounts
+
+    public void getGold(int num, bool showAni)
+    {
+        DataManage.Instance.goldNum += num;
+        if (showAni)
+        {
+            showGoldRewardAni();
+        }
+        checkMasks();
+    }
+
+    public void costGold(int num)
+    {
+        costGoldOf(num);
+    }
+
+    public void getDiamon(int num, bool showAni)
+    {
+        DataManage.Instance.diamondNum += num;
+        if (showAni)
+        {
+            showDiamonRewardAni();
+        }
+        checkMasks();
+    }
+
+    public void costDiamon(int num)
+    {
+        var data = DataManage.Instance;
+        data.diamondNum = Math.Max(0, data.diamondNum - num);
+        checkMasks();
+    }
+
+    /// <summary>A gold cost, clamped at zero, also when the menu (and its wallet) is not loaded.</summary>
+    public static void costGoldOf(int num)
+    {
+        var data = DataManage.Instance;
+        data.goldNum = Math.Max(0, data.goldNum - num);
+        checkMasks();
+    }
+
+    /// <summary>Re-tests the masks of the ball detail scene while it is open.</summary>
+    private static void checkMasks()
+    {
+        var scene = SceneManager.GetSceneByName(BallMsgSceneName);
+        if (scene is null)
+        {
+            return;
+        }
+        foreach (var root in scene.RootObjects)
+        {
+            foreach (var masks in root.GetComponentsInChildren<IWalletMasks>(includeInactive: true))
+            {
+                masks.checkMask();
+            }
+        }
+    }
+
+    // ------------------------------------------------------------------ display
+
+    /// <summary>The amount with "," before every group of three digits from the right.</summary>
+    public static string moneyNumToString(int moneyNum)
+    {
+        var text = moneyNum.ToString(CultureInfo.InvariantCulture);
+        var p = text.Length;
+        while (p > 3)
+        {
+            p -= 3;
+            text = text.Insert(p, ",");
+        }
+        return text;
+    }
+
+    public void setGoldNum()
+    {
+        if (goldNum is not null)
+        {
+            goldNum.Content = moneyNumToString(DataManage.Instance.goldNum);
+        }
+    }
+
+    public void setDiamonNum()
+    {
+        if (diamonNum is not null)
+        {
+            diamonNum.Content = moneyNumToString(DataManage.Instance.diamondNum);
+        }
+    }
+
+    public void showGoldRewardAni() => FlyIn(goldIcon);
+
+    public void showDiamonRewardAni() => FlyIn(diamonIcon);
+
+    // Ten icons burst out around the wallet and fly to the counter; the amount has already changed.
+    private void FlyIn(GameObject? icon)
+    {
+        if (icon is null)
+        {
+            return;
+        }
+        var from = Transform.Position;
+        var to = icon.Transform.Position;
+        CommonFun.getRewardAni(new Vector2(from.X, from.Y), new Vector2(to.X, to.Y), icon, Transform, FlyCount);
+    }
+
+    public void showMyself() => UIBg?.SetActive(true);
+
+    public void onShow() => UIBg?.SetActive(true);
+
+    public void hideMyself() => UIBg?.SetActive(false);
+
+    public void onHide() => UIBg?.SetActive(false);
+
+    // ------------------------------------------------------------------ buttons
+
+    /// <summary>The gold button: the store page, at the end of its list.</summary>
+    public void onGoldAddClick()
+    {
+        AudioSourceManage.PlayButton();
+        BottomMenuManage.Instance?.JumpToStoreDiamon();
+    }
+
+    /// <summary>The diamond button: a rewarded video, then diamonds from the server.</summary>
+    public void onDiomonAddClick()
+    {
+        AudioSourceManage.PlayButton();
+        Bridge.PostFlurry("video", "topDiamond_start", "1");
+        Bridge.ShowRewardedVideoAd(onDiomonVideoSuccess, null, null);
+    }
+
+    public void onDiomonVideoSuccess()
+    {
+        var reply = ItemSocket.Instance.DiamondReward();
+        if (reply is null)
+        {
+            BaseSocket.ReConnectServer(onDiomonVideoSuccess);
+            return;
+        }
+        Bridge.PostFlurry("video", "topDiamond_success", "2");
+        getDiamon((int)reply.ChangedValue, true);
+    }
+
+    /// <summary>The one-time reward for binding an account: the same server diamonds, without analytics.</summary>
     public void getLoginFbReward()
     {
         var reply = ItemSocket.Instance.DiamondReward();
@@ -20,6 +211,6 @@ public sealed class MyGold : Component
             BaseSocket.ReConnectServer(getLoginFbReward);
             return;
         }
-        DataManage.Instance.diamondNum += (int)reply.ChangedValue;
+        getDiamon((int)reply.ChangedValue, true);
     }
 }

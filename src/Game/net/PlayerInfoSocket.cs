@@ -188,6 +188,10 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
     public bool SetMap(int type) =>
         Call("setMap success", "setMap fail", c => c.SetMap(MyUserId, type), false);
 
+    /// <summary>Asks to unlock a course: the server's yes or no, or null when the call failed (the course carousel).</summary>
+    public bool? AskSetMap(int type) =>
+        Call<bool?>("setMap success", "setMap fail", c => c.SetMap(MyUserId, type), null);
+
     public CD? GetGatePassTime() =>
         Call("GetGatePassTime success", "GetGatePassTime", c => c.GetGatePassTime(MyUserId), null);
 

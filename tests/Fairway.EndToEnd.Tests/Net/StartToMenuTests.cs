@@ -111,8 +111,9 @@ public sealed class StartToMenuTests : IDisposable
         Assert.True(_engine.RunUntil(() => Calls("KroService:LoginPlus") == 1, 3f));
         var loginAt = Now;
         Assert.True(_engine.RunUntil(() => InMenu, 10f), "the menu scene follows the login");
+        // The login's calls in order; the menu's own requests follow from its first frame on.
         Assert.Equal(["KroService:LoginPlus", "KroService:sendUserIp", "ItemService:GetItemList", "ItemService:UpdateOnlineChestCreateTime"],
-            _proxy.Calls);
+            _proxy.Calls.Take(4));
 
         // The server heartbeat follows the tenth pulse after the login.
         _engine.RunFor(loginAt + 9.5f - Now);

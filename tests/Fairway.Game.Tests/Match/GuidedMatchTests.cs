@@ -12,13 +12,18 @@ public abstract class MatchSceneFixture : FoundationTestBase
 {
     protected MatchSceneFixture()
     {
+        // No server here: the menu's course fetch would reconnect and show the offline overlay over the match.
+        BaseSocket.ReConnectRoutine = _ => false;
         StartScene.Register();
         MainScene.Register();
+        // The tests start the guided match themselves, so the menu's gate lets the player through first.
+        DataManage.Instance.showNoob = true;
         SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
-        Engine.RunFrames(2);
+        Engine.RunFrames(3);
+        DataManage.Instance.showNoob = false;
     }
 
-    protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == "MenuCanvas");
+    protected static GameObject? MenuRoot => SceneManager.GetSceneByName(GameScenes.MenuScene)?.RootObjects.FirstOrDefault(o => o.Name == Fairway.Game.Meta.MenuScene.RootName);
 }
 
 public sealed class GuidedMatchTests : MatchSceneFixture

@@ -72,13 +72,17 @@ public sealed class LiveMatchTests : FoundationTestBase
         host.Port = server.Port;
         HostPlayer.currentActivity = host;
         KeyValueStore.Default.SetInt("AgreeXieYi", 1);
-        // The test is the menu's entry gate: no guided first match.
-        MatchEntry.MenuHasEntryGate = true;
+        // A player past the guided first match: the menu's entry gate lets them into the menu.
+        DataManage.Instance.showNoob = true;
         MatchEntry.Install();
         StartScene.Initialize();
         pilot = new GameObject("pilot").AddComponent<SeatAutopilot>();
         GameObject.DontDestroyOnLoad(pilot.GameObject);
         Assert.True(Run(() => SceneManager.IsLoaded(GameScenes.MenuScene) && BaseSocket.MyUserId > 0, 30f), "the menu opened after the login");
+        // No account is bound: the menu offers the binding first, and the player closes it.
+        Assert.True(Run(() => GameObject.Find("loginClose") != null, 2f), "the binding prompt opened");
+        Run(() => false, 0.5f);
+        Click("loginClose");
         Run(() => false, 0.5f);
     }
 
@@ -178,7 +182,10 @@ public sealed class LiveMatchTests : FoundationTestBase
     public void A_league_of_one_person_and_five_bots_ends_on_the_standings_with_the_servers_league_score()
     {
         var wins = DataManage.Instance.winNum;
-        Click("league");
+        // The carousel's league slot is the first: one step left, then play.
+        Click("Left");
+        Assert.True(Run(() => Net.SceneLookup.FindComponent<Fairway.Game.Meta.MapManage>() is { isMoving: false, mapId: 0 }, 2f));
+        Click("play");
         var finish = PlayToResult(f => f.m_leagueFinishManage!.priceBoxAnimation!.Enabled);
         var game = Game;
         Assert.Equal(GameModel.league, game.gameModel);

@@ -108,8 +108,8 @@ public sealed class LiveMatchWindowTests : IDisposable
         });
     }
 
-    /// <summary>Plays a match begun with the menu's <paramref name="button"/> and pictures its result and the menu after it.</summary>
-    private void Play(string button, string back, string picture, Func<finishManage, bool> settled)
+    /// <summary>Plays a match begun with the menu's <paramref name="buttons"/> and pictures its result and the menu after it.</summary>
+    private void Play(string[] buttons, string back, string picture, Func<finishManage, bool> settled)
     {
         Directory.CreateDirectory(ScreenDir);
         var result = Path.Combine(ScreenDir, picture + ".png");
@@ -122,7 +122,8 @@ public sealed class LiveMatchWindowTests : IDisposable
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 20000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, _ =>
         {
             KeyValueStore.Default.SetInt("AgreeXieYi", 1);
-            MatchEntry.MenuHasEntryGate = true;
+            // A player past the guided first match: the menu's entry gate lets them into the menu.
+            DataManage.Instance.showNoob = true;
             MatchEntry.Install();
             StartScene.Initialize();
             // Every frame is 1/60 s of the window loop and twice that of game time, as in the guided match's test.
@@ -134,6 +135,12 @@ public sealed class LiveMatchWindowTests : IDisposable
             services.AddComponent<SeatAutopilot>();
             var steps = services.AddComponent<StepsWhen>();
             var wait = 0;
+            var button = buttons[^1];
+            foreach (var first in buttons[..^1])
+            {
+                Press(steps, () => SceneManager.IsLoaded(GameScenes.MenuScene) && BaseSocket.MyUserId > 0 && GameObject.Find(first) != null && ++wait > 30, first,
+                    () => wait = 0);
+            }
             Press(steps, () => SceneManager.IsLoaded(GameScenes.MenuScene) && BaseSocket.MyUserId > 0 && GameObject.Find(button) != null && ++wait > 30, button,
                 () => reached.Add("menu"));
             steps.Then(() => SceneManager.IsLoaded(GameScenes.MainScene), () => reached.Add("match"));
@@ -166,9 +173,9 @@ public sealed class LiveMatchWindowTests : IDisposable
 
     [LiveWindowFact]
     public void A_match_against_a_bot_ends_on_its_result_in_the_window_and_back_leads_to_the_menu() =>
-        Play("play", "normalBack", "live-result-normal", f => f.m_normalFinishManage is { cupSetting: false, priceBoxAnimation.Enabled: true });
+        Play(["loginClose", "play"], "normalBack", "live-result-normal", f => f.m_normalFinishManage is { cupSetting: false, priceBoxAnimation.Enabled: true });
 
     [LiveWindowFact]
     public void A_league_with_five_bots_ends_on_its_standings_in_the_window_and_back_leads_to_the_menu() =>
-        Play("league", "leagueBack", "live-result-league", f => f.m_leagueFinishManage is { priceBoxAnimation.Enabled: true });
+        Play(["loginClose", "Left", "play"], "leagueBack", "live-result-league", f => f.m_leagueFinishManage is { priceBoxAnimation.Enabled: true });
 }

@@ -47,6 +47,8 @@ public sealed class MatchWindowTests : IDisposable
         var finished = false;
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 12000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, engine =>
         {
+            // No server here: the menu's course fetch would reconnect and show the offline overlay over the match.
+            BaseSocket.ReConnectRoutine = _ => false;
             StartScene.Register();
             MainScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
@@ -65,7 +67,7 @@ public sealed class MatchWindowTests : IDisposable
             GameObject.DontDestroyOnLoad(watcher.GameObject);
             watcher.Done = () => DataManage.Instance.showNoob && !SceneManager.IsLoaded(GameScenes.MainScene);
             watcher.OnDone = () => finished = true;
-            noobViewManage.StartGuidedMatch();
+            // A new player: the menu's entry gate starts the guided match by itself.
         });
         Assert.Equal(0, rc);
         Assert.True(finished, "the guided match ended; steps seen: " + string.Join(", ", player?.Seen ?? []));
@@ -88,8 +90,11 @@ public sealed class MatchWindowTests : IDisposable
         var shown = 0;
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 3000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, _ =>
         {
+            // No server here: the menu's course fetch would reconnect and show the offline overlay over the match.
+            BaseSocket.ReConnectRoutine = _ => false;
             StartScene.Register();
             MainScene.Register();
+            DataManage.Instance.showNoob = true;
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             BaseSocket.MyUserId = 11;
             PlaySocket.Instance.UseClient(play);
@@ -164,6 +169,9 @@ public sealed class MatchWindowTests : IDisposable
         var play = new MatchmakingPlay();
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 1200, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, _ =>
         {
+            // No server here but the scripted play service, and a player past the guided match.
+            BaseSocket.ReConnectRoutine = _ => false;
+            DataManage.Instance.showNoob = true;
             StartScene.Register();
             MainScene.Register();
             MatchScene.Register();

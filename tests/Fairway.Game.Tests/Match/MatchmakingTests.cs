@@ -59,6 +59,8 @@ public sealed class MatchmakingTests : MatchSceneFixture
 
     public MatchmakingTests()
     {
+        // A player past the guided match: the menu's gate lets them back into the menu.
+        DataManage.Instance.showNoob = true;
         MatchScene.Register();
         BaseSocket.MyUserId = 11;
         PlaySocket.Instance.UseClient(play);
@@ -77,7 +79,11 @@ public sealed class MatchmakingTests : MatchSceneFixture
     [Fact]
     public void The_play_button_hides_the_menu_asks_for_a_match_on_the_first_course_and_polls_every_second_until_back()
     {
-        PlainMenuScene.PlayClick();
+        // The carousel rests on the first course; the course records say it is open.
+        var map = Net.SceneLookup.FindComponent<Fairway.Game.Meta.MapManage>();
+        map.dbMapDatas = [.. Enumerable.Range(0, 4).Select(i => new thrift.kro.DbMapData { Tid = 3001 + i, State = 1 })];
+        map.setMapId(1);
+        map.OnPlayClick();
         Assert.False(MenuRoot!.ActiveSelf);
         Assert.True(Engine.RunUntil(() => SceneManager.IsLoaded(GameScenes.MatchScene) && play.Count("match ") == 1, 2f));
         Assert.Equal(["match 1 1"], play.Calls);

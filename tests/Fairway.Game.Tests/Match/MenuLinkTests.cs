@@ -17,6 +17,8 @@ public sealed class MenuLinkTests : MatchSceneFixture
         MenuLink.HideMenu();
         Assert.False(MenuRoot!.ActiveSelf);
 
+        // The real reconnect, which the fixture holds back for the menu's own fetches.
+        BaseSocket.ReConnectRoutine = null;
         Assert.False(BaseSocket.ReConnectServer());
 
         var overlay = OffClickManage.Instance!;

@@ -43,6 +43,9 @@ public sealed class ResultWindowTests : IDisposable
         var play = new ResultPlay { Reply = reply };
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 1200, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, _ =>
         {
+            // No server here but the scripted play service, and a player past the guided match.
+            BaseSocket.ReConnectRoutine = _ => false;
+            DataManage.Instance.showNoob = true;
             StartScene.Register();
             FinishScene.Register();
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);

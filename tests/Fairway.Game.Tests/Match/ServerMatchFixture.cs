@@ -23,7 +23,8 @@ public abstract class ServerMatchFixture : FoundationTestBase
         var follower = new GameObject("serverClock").AddComponent<ClockFollower>();
         follower.Clock = Server.Clock;
         GameObject.DontDestroyOnLoad(follower.GameObject);
-        // The host is in place before the menu's first call, as the program has it.
+        // The host is in place before the menu's first call, as the program has it; the player is past the guided match.
+        DataManage.Instance.showNoob = true;
         StartScene.Register();
         MainScene.Register();
         MatchScene.Register();

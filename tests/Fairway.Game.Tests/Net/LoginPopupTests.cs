@@ -20,7 +20,7 @@ public sealed class LoginPopupTests : NetTestBase
         _queue.setAllowShow(true);
         canvas.GameObject.AddComponent<MyGold>();
         canvas.GameObject.AddComponent<PlayerMsgManage>();
-        _popup = PlainMenuScene.LoginPopup(canvas.Transform);
+        _popup = MenuScene.LoginPopup(canvas.Transform);
     }
 
     private BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;

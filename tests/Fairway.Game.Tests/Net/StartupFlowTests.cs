@@ -56,10 +56,11 @@ public sealed class StartupFlowTests : NetTestBase
 
         Assert.True(Engine.RunUntil(() => InMenu, 10f), "the menu scene follows the percentage");
         Engine.Step(0.016f);
-        var view = SceneLookup.FindComponent<PlainMenuView>();
-        Assert.Equal(DataManage.Instance.goldNum.ToString(System.Globalization.CultureInfo.InvariantCulture), view.gold!.Content);
-        Assert.Equal(DataManage.Instance.playerName, view.playerName!.Content);
-        Assert.NotEmpty(view.playerName.Content);
+        var wallet = SceneLookup.FindComponent<Fairway.Game.Meta.MyGold>();
+        Assert.Equal(Fairway.Game.Meta.MyGold.moneyNumToString(DataManage.Instance.goldNum), wallet.goldNum!.Content);
+        var profile = SceneLookup.FindComponent<Fairway.Game.Meta.PlayerMsgManage>();
+        Assert.Equal(DataManage.Instance.playerName, profile.preName!.Content);
+        Assert.NotEmpty(profile.preName.Content);
     }
 
     [Theory]

@@ -8,12 +8,12 @@ using Fairway.Game.Meta;
 namespace Fairway.Game.Net;
 
 /// <summary>
-/// The game's start: the loading scene and, until the full menu exists, the plain menu scene. Whatever the engine
-/// opened first, the loading scene comes first.
+/// The game's start: the loading scene, and the menu it opens. Whatever the engine opened first, the loading scene
+/// comes first.
 /// </summary>
 public static class StartScene
 {
-    private const string AgreementText =
+    internal const string AgreementText =
         "欢迎来到 Fairway！\n\n为了让你登录并保存游戏进度，我们会在服务器上保存你的设备编号、名字、头像和游戏数据。" +
         "这些信息只用于游戏本身，不会出售或交给其他人。\n\n你可以随时停止游戏；删除游戏数据即可清除本机保存的记录。";
 
@@ -27,14 +27,11 @@ public static class StartScene
         }
     }
 
-    /// <summary>Registers the start-up scenes; a menu scene registered by the menu itself is kept.</summary>
+    /// <summary>Registers the start-up scenes and the menu they open.</summary>
     public static void Register()
     {
         SceneManager.Register(GameScenes.LoadScene, BuildLoadScene);
-        if (!SceneManager.IsRegistered(GameScenes.MenuScene))
-        {
-            SceneManager.Register(GameScenes.MenuScene, PlainMenuScene.Build);
-        }
+        MenuScene.Register();
     }
 
     private static void BuildLoadScene(Scene scene)

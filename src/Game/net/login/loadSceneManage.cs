@@ -41,6 +41,8 @@ public sealed class loadSceneManage : Component
     protected override void Start()
     {
         Screen.SleepTimeout = Screen.NeverSleep;
+        // The menu's pictures are drawn while the player waits here, so the menu opens at once.
+        _ = Meta.MenuArt.WarmUpInBackground();
         LoadTip = LanguageDataManage.GetValue("Load_1");
         CommonFun.log("????", LoadTip);
         if (barTip is not null)

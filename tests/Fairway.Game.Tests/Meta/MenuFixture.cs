@@ -1,0 +1,80 @@
+using Fairway.Engine;
+using Fairway.Engine.Audio;
+using Fairway.Game.Foundation;
+using Fairway.Game.Match;
+using Fairway.Game.Meta;
+using Fairway.Game.Net;
+using Fairway.Game.Tests.Net;
+using Microsoft.Data.Sqlite;
+
+namespace Fairway.Game.Tests.Meta;
+
+/// <summary>The menu scene opened against the local server, for a player logged in by device with the inventory loaded.</summary>
+public abstract class MenuFixture : NetTestBase
+{
+    protected MenuFixture(bool tutorialDone = true)
+    {
+        Login();
+        ItemSocket.Instance.setItems();
+        DataManage.Instance.showNoob = tutorialDone;
+        StartScene.Register();
+        MatchEntry.Install();
+        SceneManager.LoadScene(MenuScene.Name, LoadSceneMode.Single);
+        Engine.RunFrames(3);
+    }
+
+    protected static T Find<T>()
+        where T : Component => SceneLookup.FindComponent<T>();
+
+    protected static MenuViewsManage Views => Find<MenuViewsManage>();
+
+    protected static BottomMenuManage Bar => Find<BottomMenuManage>();
+
+    protected static MapManage Map => Find<MapManage>();
+
+    protected static StartViewManage Start => Find<StartViewManage>();
+
+    protected static GameObject MenuRoot => Start.MenuView!;
+
+    protected static SilentAudioBackend Audio => (SilentAudioBackend)AudioBackend.Current;
+
+    /// <summary>Sets the account's gold on the server, and the client's mirror with it.</summary>
+    protected void SetGold(int gold)
+    {
+        SetOnServer("gold", gold);
+        DataManage.Instance.goldNum = gold;
+    }
+
+    /// <summary>Sets the account's trophies on the server, and the client's mirror with them.</summary>
+    protected void SetTrophies(int trophies)
+    {
+        SetOnServer("trophy", trophies);
+        DataManage.Instance.cupNum = trophies;
+    }
+
+    private void SetOnServer(string column, int value)
+    {
+        using var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "UPDATE accounts SET " + column + " = $v WHERE id = $id;";
+        cmd.Parameters.AddWithValue("$v", value);
+        cmd.Parameters.AddWithValue("$id", BaseSocket.MyUserId);
+        cmd.ExecuteNonQuery();
+    }
+
+    /// <summary>The carousel at rest on a slot.</summary>
+    protected void SelectSlot(int slot)
+    {
+        Map.setMapId(slot);
+        Map.isMoving = true;
+        Engine.RunFor(1f);
+    }
+
+    public override void Dispose()
+    {
+        MenuLink.UseSceneRoots();
+        MatchHost.Current = null;
+        base.Dispose();
+    }
+}
