@@ -56,6 +56,7 @@ internal static class MatchesBench
                 Seed = 1,
                 Log = null,
                 MaxConnections = matches * 2 + 16,
+                MaxConnectionsPerAddress = matches * 2 + 16,
                 Match = new MatchSettings { Forfeit = TimeSpan.FromMinutes(10) },
             };
             using var server = LocalServer.Start(options);

@@ -57,7 +57,7 @@ internal static class PhysicsBench
             }
             var (om, bm, ratio) = StartupBench.Paired(rounds);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"physics {balls} ball(s) on {Course}: ours mean {om:F1} us p99 {P99(oursAll):F1} us | raw Jitter2 mean {bm:F1} us p99 {P99(baseAll):F1} us | ratio {ratio:F2}"));
+                $"physics {balls} ball(s) on {Course}: ours mean {om:F1} us p99 {P99(oursAll):F1} us ({LastBytesPerStep:F0} bytes a step) | raw Jitter2 mean {bm:F1} us p99 {P99(baseAll):F1} us ({RawBytesPerStep:F0} bytes) | ratio {ratio:F2}"));
             if (balls == 1)
             {
                 (one, oneBase, oneRatio) = (om, bm, ratio);
@@ -89,6 +89,7 @@ internal static class PhysicsBench
         }
         engine.Step(Dt);
         var times = new List<double>(Steps);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < Steps; s++)
         {
             if (s % 250 == 0)
@@ -103,12 +104,25 @@ internal static class PhysicsBench
             engine.Step(Dt);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
         }
+        LastBytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Steps;
         return times;
     }
 
+    /// <summary>Bytes our last run allocated per step (the engine's frame included).</summary>
+    private static double LastBytesPerStep { get; set; }
+
+    private static double RawBytesPerStep { get; set; }
+
     private static List<double> Raw(CourseModel model, int balls)
     {
-        var world = new World { SolveMode = SolveMode.Deterministic, Gravity = new JVector(0, -100, 0), SubstepCount = 1 };
+        var world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            AllowDeactivation = true,
+            SubstepCount = 1,
+            EnableAuxiliaryContactPoints = false,
+            Gravity = new JVector(0, -100, 0),
+        };
         var triggers = new HashSet<RigidBodyShape>();
         world.NarrowPhaseFilter = new DropTriggers(triggers);
         foreach (var (name, mesh) in model.GroundByMaterial.OrderBy(p => p.Key, StringComparer.Ordinal))
@@ -155,6 +169,7 @@ internal static class PhysicsBench
         }
         world.Step(Dt, false);
         var times = new List<double>(Steps);
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < Steps; s++)
         {
             if (s % 250 == 0)
@@ -170,6 +185,7 @@ internal static class PhysicsBench
             world.Step(Dt, false);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
         }
+        RawBytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Steps;
         world.Dispose();
         return times;
     }
@@ -182,11 +198,13 @@ internal static class PhysicsBench
         body.SetActivationState(false);
     }
 
-    /// <summary>Contacts with a trigger's shape are dropped: triggers push nothing.</summary>
+    /// <summary>Contacts with a trigger's shape are dropped (triggers push nothing); the library's edge filter smooths mesh seams.</summary>
     private sealed class DropTriggers(HashSet<RigidBodyShape> triggers) : INarrowPhaseFilter
     {
+        private readonly TriangleEdgeCollisionFilter _edges = new();
+
         public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration) =>
-            !triggers.Contains(shapeA) && !triggers.Contains(shapeB);
+            !triggers.Contains(shapeA) && !triggers.Contains(shapeB) && _edges.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
     }
 
     private static double P99(List<double> xs)

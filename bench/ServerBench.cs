@@ -25,8 +25,9 @@ internal static class ServerBench
         string folder = Directory.CreateTempSubdirectory("fairway-bench-").FullName;
         try
         {
-            var options = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null };
-            var baseOptions = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "baseline.db"), Seed = 1, Log = null };
+            // Every client comes from 127.0.0.1: the address's share is the whole server here.
+            var options = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null, MaxConnectionsPerAddress = Clients * 2 };
+            var baseOptions = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "baseline.db"), Seed = 1, Log = null, MaxConnectionsPerAddress = Clients * 2 };
             using var server = LocalServer.Start(options);
             var replies = Replies.From(server.Port);
             using var memory = LocalServer.Start(baseOptions, _ => replies.Processor());

@@ -28,10 +28,16 @@ public sealed class LocalServer : IDisposable
     private readonly ServerOptions _options;
     private readonly CancellationTokenSource _stop = new();
     private readonly Task _acceptLoop;
-    private readonly HashSet<Connection> _connections = [];
+    private const int MaxRefusing = 64;
+
+    private readonly Dictionary<Connection, Task> _connections = [];
+    private readonly Dictionary<IPAddress, int> _perAddress = [];
     private readonly Lock _gate = new();
     private readonly Func<Session, ITAsyncProcessor>? _processor;
     private int _disposed;
+    private int _refusing;
+    private int _refusedSinceLog;
+    private long _lastRefusalLog = long.MinValue / 2;
 
     private LocalServer(ServerOptions options, Database db, TcpListener listener, Services services, Func<Session, ITAsyncProcessor>? processor)
     {
@@ -86,7 +92,7 @@ public sealed class LocalServer : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
             }
 
-            db = Database.Open(options.DatabasePath);
+            db = Database.Open(options.DatabasePath, log);
         }
         catch (StoreOpenException e)
         {
@@ -107,7 +113,19 @@ public sealed class LocalServer : IDisposable
 
         int seed = options.Seed ?? Random.Shared.Next();
         var ctx = new ServerContext(db, tables, options.Clock, seed, log) { Identity = options.FacebookIdentity };
-        var server = new LocalServer(options, db, listener, new Services(ctx, options.Match), processor);
+        Services services;
+        try
+        {
+            services = new Services(ctx, options.Match);
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException e)
+        {
+            listener.Stop();
+            db.Dispose();
+            throw new ServerStartException("cannot read the database " + db.Path + ": " + e.Message, e);
+        }
+
+        var server = new LocalServer(options, db, listener, services, processor);
         log.Info("listening on 127.0.0.1:" + server.Port.ToString(System.Globalization.CultureInfo.InvariantCulture) + ", database " + db.Path);
         return server;
     }
@@ -135,31 +153,93 @@ public sealed class LocalServer : IDisposable
                 continue;
             }
 
-            var connection = new Connection(client, _services, _options.IdleTimeout, _options.IdleTimer, _processor);
+            var address = RemoteAddress(client);
+            string? refusal = null;
+            var connection = new Connection(client, _services, _options, _processor);
             lock (_gate)
             {
+                _perAddress.TryGetValue(address, out int fromThere);
                 if (_connections.Count >= _options.MaxConnections)
                 {
-                    _services.Log.Warn("too many connections; closing a new one");
-                    client.Dispose();
-                    continue;
+                    refusal = "the server is full (" + Count(_options.MaxConnections) + " connections); try again later";
                 }
-
-                _connections.Add(connection);
+                else if (fromThere >= _options.MaxConnectionsPerAddress)
+                {
+                    refusal = "too many connections from " + address + " (" + Count(_options.MaxConnectionsPerAddress) + ")";
+                }
+                else
+                {
+                    _perAddress[address] = fromThere + 1;
+                    _connections[connection] = Task.Run(async () =>
+                    {
+                        await connection.Serve(_stop.Token).ConfigureAwait(false);
+                        lock (_gate)
+                        {
+                            _connections.Remove(connection);
+                            if (--_perAddress[address] == 0)
+                            {
+                                _perAddress.Remove(address);
+                            }
+                        }
+                    });
+                }
             }
 
-            _ = Task.Run(async () =>
+            if (refusal is not null)
             {
-                await connection.Serve(_stop.Token).ConfigureAwait(false);
-                lock (_gate)
-                {
-                    _connections.Remove(connection);
-                }
-            });
+                Refused(client, refusal);
+            }
         }
     }
 
-    /// <summary>Stops listening, closes every connection and the store. Everything confirmed is already committed.</summary>
+    /// <summary>
+    /// Tells a refused client why, unless too many refusals are under way already (a flood): those are closed
+    /// without a word. The log gets one line a second at most.
+    /// </summary>
+    private void Refused(TcpClient client, string reason)
+    {
+        long now = Environment.TickCount64;
+        int refused = Interlocked.Increment(ref _refusedSinceLog);
+        long last = Interlocked.Read(ref _lastRefusalLog);
+        if (now - last >= 1000 && Interlocked.CompareExchange(ref _lastRefusalLog, now, last) == last)
+        {
+            Interlocked.Exchange(ref _refusedSinceLog, 0);
+            _services.Log.Warn("refused " + Count(refused) + " new connection(s): " + reason);
+        }
+
+        if (Interlocked.Increment(ref _refusing) > MaxRefusing)
+        {
+            Interlocked.Decrement(ref _refusing);
+            client.Dispose();
+            return;
+        }
+
+        _ = Task.Run(async () =>
+        {
+            await Connection.Refuse(client, reason).ConfigureAwait(false);
+            Interlocked.Decrement(ref _refusing);
+        });
+    }
+
+    private static IPAddress RemoteAddress(TcpClient client)
+    {
+        try
+        {
+            return (client.Client.RemoteEndPoint as IPEndPoint)?.Address ?? IPAddress.None;
+        }
+        catch (Exception e) when (e is SocketException or ObjectDisposedException)
+        {
+            return IPAddress.None;
+        }
+    }
+
+    private static string Count(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// Stops: no new connections; each open one finishes the call it is serving, is told the server stops and is
+    /// closed (a connection still busy after a few seconds is cut); then the store closes. Everything confirmed is
+    /// stored.
+    /// </summary>
     public void Dispose()
     {
         if (Interlocked.Exchange(ref _disposed, 1) != 0)
@@ -169,17 +249,6 @@ public sealed class LocalServer : IDisposable
 
         _stop.Cancel();
         _listener.Stop();
-        List<Connection> open;
-        lock (_gate)
-        {
-            open = [.. _connections];
-        }
-
-        foreach (var c in open)
-        {
-            c.Close();
-        }
-
         try
         {
             _acceptLoop.Wait(TimeSpan.FromSeconds(5));
@@ -188,8 +257,43 @@ public sealed class LocalServer : IDisposable
         {
         }
 
+        if (!WaitForConnections(TimeSpan.FromSeconds(5)))
+        {
+            _services.Log.Warn("stopping: connections still busy are cut");
+            List<Connection> open;
+            lock (_gate)
+            {
+                open = [.. _connections.Keys];
+            }
+
+            foreach (var c in open)
+            {
+                c.Close();
+            }
+
+            WaitForConnections(TimeSpan.FromSeconds(2));
+        }
+
         _db.Dispose();
         _stop.Dispose();
         _listener.Dispose();
+    }
+
+    private bool WaitForConnections(TimeSpan limit)
+    {
+        Task[] serving;
+        lock (_gate)
+        {
+            serving = [.. _connections.Values];
+        }
+
+        try
+        {
+            return Task.WaitAll(serving, limit);
+        }
+        catch (AggregateException)
+        {
+            return true;
+        }
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Fairway.Server;
 
@@ -19,7 +20,8 @@ internal static class Program
                         (default identity.key beside the default database, which the host reads too)
           --help        this text
 
-        Stop it with Ctrl+C; every confirmed change is already stored.
+        Stop it with Ctrl+C or a terminate signal: calls in flight are finished, the store is closed, the
+        exit code is 0. Every confirmed change is stored the moment it is confirmed.
         """;
 
     private static int Main(string[] args)
@@ -104,16 +106,21 @@ internal static class Program
             return 1;
         }
 
-        var stopped = new ManualResetEventSlim();
-        Console.CancelKeyPress += (_, e) =>
+        // Ctrl+C and a terminate signal stop the same way: the calls in flight are finished, the others told the
+        // server stops, the store closed; then the exit code is 0.
+        using var stopped = new ManualResetEventSlim();
+        void Stop(PosixSignalContext signal)
         {
-            e.Cancel = true;
+            signal.Cancel = true;
             stopped.Set();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stopped.Set();
+        }
+
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Stop);
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Stop);
         Console.WriteLine("Fairway server on 127.0.0.1:" + server.Port.ToString(CultureInfo.InvariantCulture));
         stopped.Wait();
         server.Dispose();
+        Console.Error.WriteLine("fairway server: stopped");
         return 0;
     }
 

@@ -22,8 +22,14 @@ public sealed class ServerOptions
     /// <summary>The time the idle close counts in: real time (the server clock may be moved by days); tests step their own.</summary>
     public TimeProvider IdleTimer { get; set; } = TimeProvider.System;
 
-    /// <summary>Connections served at once; more are closed on arrival.</summary>
+    /// <summary>A connection that has not logged in this long after it opened is closed (in <see cref="IdleTimer"/> time).</summary>
+    public TimeSpan LoginDeadline { get; set; } = TimeSpan.FromSeconds(10);
+
+    /// <summary>Connections served at once; more are refused on arrival, with the reason.</summary>
     public int MaxConnections { get; set; } = 512;
+
+    /// <summary>Connections from one remote address at once; more from it are refused on arrival, with the reason.</summary>
+    public int MaxConnectionsPerAddress { get; set; } = 64;
 
     /// <summary>Folder of the game's tables; by default the copy beside the program.</summary>
     public string? TablesDirectory { get; set; }

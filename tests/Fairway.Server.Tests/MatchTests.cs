@@ -374,6 +374,22 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_request_of_a_connection_that_closed_is_dropped_so_nobody_is_seated_with_it()
+    {
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
+        Assert.False(a.Client.Play.match(a.User.Id, 1, 1).Succ);
+        a.Client.Dispose();
+        SpinWait.SpinUntil(() => server.Server.ConnectionCount == 1, TimeSpan.FromSeconds(10));
+
+        Assert.False(b.Client.Play.match(b.User.Id, 1, 1).Succ, "the one who left is not there to meet");
+        server.Clock.Advance(TimeSpan.FromSeconds(3));
+        var m = b.Client.Play.matchSucc(b.User.Id, 1, 1, 0);
+        Assert.True(m.Succ);
+        Assert.True(m.MatchUserId[1].Id < 0, "a simulated opponent takes the other seat");
+    }
+
+    [Fact]
     public void Quitting_a_running_match_gives_it_to_the_other_player()
     {
         using var two = new TwoPlayers();

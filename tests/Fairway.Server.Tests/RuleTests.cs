@@ -170,6 +170,20 @@ public class RuleTests
         Assert.Equal(counted.DbId, Assert.Single(balls).DbId);
     }
 
+    [Fact]
+    public void Another_players_items_are_refused_by_both_equips()
+    {
+        using var two = new TwoPlayers();
+        var (_, (a, owner), (b, thief)) = two;
+        var theirs = a.Item.GetItemList(owner.Id).Single(i => i.Tid == 2001);
+        var mine = b.Item.GetItemList(thief.Id).Single(i => i.Tid == 2001);
+
+        Refused.By(() => b.Item.EquipClubOrBall(thief.Id, theirs.DbId, mine.DbId));
+        Refused.By(() => b.Play.EquipBall(thief.Id, theirs.DbId, mine.DbId, 0));
+        Refused.By(() => b.Play.EquipBall(thief.Id, mine.DbId, theirs.DbId, 0));
+        Assert.Equal(1, a.Item.GetItemList(owner.Id).Single(i => i.DbId == theirs.DbId).IsEquip);
+    }
+
     [Theory]
     [InlineData("locked", "club not unlocked")]
     [InlineData("fragments", "not enough fragments")]

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Fairway.Server.Store;
 using Microsoft.Data.Sqlite;
 
@@ -66,5 +67,118 @@ public class StoreTests
         }
 
         Directory.Delete(folder, true);
+    }
+
+    /// <summary>Runs the server program on <paramref name="db"/>: its exit code and what it wrote to the error stream.</summary>
+    private static (int Code, string Errors) RunServer(string db)
+    {
+        string dll = Path.Combine(AppContext.BaseDirectory, "Fairway.Server.dll");
+        var start = new ProcessStartInfo("dotnet", ["exec", dll, "--port", "0", "--db", db, "--identity-key", db + ".key"])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        using var process = Process.Start(start)!;
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill();
+            return (-1, "still running");
+        }
+
+        return (process.ExitCode, errors.Result);
+    }
+
+    [Fact]
+    public void A_store_with_garbage_behind_its_header_is_refused_at_start_in_one_line()
+    {
+        using var server = new TestServer();
+        for (int i = 0; i < 20; i++)
+        {
+            server.NewPlayer().Client.Dispose();
+        }
+
+        server.Server.Dispose();
+        using (var file = new FileStream(server.DatabasePath, FileMode.Open, FileAccess.ReadWrite))
+        {
+            // Page 1 (the header) stays; the pages behind it become noise.
+            var noise = new byte[file.Length - 4096];
+            new Random(3).NextBytes(noise);
+            file.Position = 4096;
+            file.Write(noise);
+        }
+
+        var e = Assert.Throws<ServerStartException>(() => LocalServer.Start(new ServerOptions { DatabasePath = server.DatabasePath, Log = null }));
+        Assert.Contains(server.DatabasePath, e.Message, StringComparison.Ordinal);
+        Assert.Contains("integrity", e.Message, StringComparison.Ordinal);
+        var (code, errors) = RunServer(server.DatabasePath);
+        Assert.Equal(1, code);
+        Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    [Fact]
+    public void A_store_that_cannot_be_written_is_refused_at_start()
+    {
+        using var server = new TestServer();
+        server.NewPlayer().Client.Dispose();
+        server.Server.Dispose();
+        File.SetAttributes(server.DatabasePath, FileAttributes.ReadOnly);
+        // Permissions do not hold for root: there only the immutable flag makes a file read-only.
+        bool immutable = Environment.IsPrivilegedProcess && Chattr("+i", server.DatabasePath);
+        try
+        {
+            var e = Assert.Throws<ServerStartException>(() => LocalServer.Start(new ServerOptions { DatabasePath = server.DatabasePath, Log = null }));
+            Assert.Contains("cannot be written", e.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            if (immutable)
+            {
+                Chattr("-i", server.DatabasePath);
+            }
+
+            File.SetAttributes(server.DatabasePath, FileAttributes.Normal);
+        }
+    }
+
+    private static bool Chattr(string flag, string path)
+    {
+        try
+        {
+            using var chattr = Process.Start(new ProcessStartInfo("chattr", [flag, path]) { RedirectStandardError = true })!;
+            chattr.WaitForExit();
+            return chattr.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_store_removed_or_replaced_under_the_running_server_takes_no_more_changes_and_says_so(bool replaced)
+    {
+        var log = new StringWriter();
+        using var server = new TestServer(configure: o => o.Log = TextWriter.Synchronized(log));
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+        string copy = Path.Combine(server.Folder, "copy.db");
+        File.Copy(server.DatabasePath, copy);
+        foreach (string f in Directory.GetFiles(server.Folder, "server.db*"))
+        {
+            File.Delete(f);
+        }
+
+        if (replaced)
+        {
+            File.Move(copy, server.DatabasePath);
+        }
+
+        Assert.Contains("cannot store", Refused.By(() => client.Shop.BuyGoldMarketByIndex(user.Id, 9101)).Message, StringComparison.Ordinal);
+        Assert.Contains("cannot store", Refused.By(() => client.Item.DailyFeatures(user.Id)).Message, StringComparison.Ordinal);
+        Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
+        Assert.Single(log.ToString().Split('\n'), l => l.Contains("removed or replaced", StringComparison.Ordinal));
     }
 }

@@ -18,10 +18,14 @@ public sealed class TestServer : IDisposable
 {
     public static readonly DateTime Start = new(2026, 3, 10, 9, 0, 0, DateTimeKind.Utc);
 
+    private readonly Action<ServerOptions>? _configure;
     private LocalServer? _server;
 
-    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, MatchSettings? match = null, TimeProvider? idleTimer = null)
+    /// <param name="configure">Changes to the options beyond these (limits, log), applied at every start.</param>
+    public TestServer(ManualClock? clock = null, string? folder = null, TimeSpan? idle = null, MatchSettings? match = null, TimeProvider? idleTimer = null,
+        Action<ServerOptions>? configure = null)
     {
+        _configure = configure;
         IdleTimer = idleTimer ?? TimeProvider.System;
         Match = match ?? new MatchSettings();
         Folder = folder ?? Directory.CreateTempSubdirectory("fairway-server-").FullName;
@@ -83,18 +87,23 @@ public sealed class TestServer : IDisposable
         Port = _server.Port;
     }
 
-    private ServerOptions Options(int port) => new()
+    private ServerOptions Options(int port)
     {
-        Port = port,
-        DatabasePath = DatabasePath,
-        Seed = 1234,
-        Clock = Clock,
-        IdleTimeout = Idle,
-        IdleTimer = IdleTimer,
-        Match = Match,
-        FacebookIdentity = Identity,
-        Log = null,
-    };
+        var options = new ServerOptions
+        {
+            Port = port,
+            DatabasePath = DatabasePath,
+            Seed = 1234,
+            Clock = Clock,
+            IdleTimeout = Idle,
+            IdleTimer = IdleTimer,
+            Match = Match,
+            FacebookIdentity = Identity,
+            Log = null,
+        };
+        _configure?.Invoke(options);
+        return options;
+    }
 
     public void Dispose()
     {
@@ -145,8 +154,14 @@ public sealed class GameClient : IDisposable
     private readonly TFramedTransport _framed;
     private readonly TBinaryProtocol _protocol;
 
-    public GameClient(int port)
+    /// <param name="from">The local address to connect from (another loopback address is another machine to the server).</param>
+    public GameClient(int port, IPAddress? from = null)
     {
+        if (from is not null)
+        {
+            _tcp.Client.Bind(new IPEndPoint(from, 0));
+        }
+
         _tcp.Connect(IPAddress.Loopback, port);
         _framed = new TFramedTransport(new TSocketTransport(_tcp, ProtocolLimits.CreateConfiguration()));
         _protocol = new TBinaryProtocol(_framed, false, true);
@@ -170,8 +185,11 @@ public sealed class GameClient : IDisposable
 
     public FaceBookService.Client Facebook { get; }
 
-    /// <summary>True once the server closed its end: the socket reads as ready with nothing to read.</summary>
-    public bool ClosedByServer => _tcp.Client.Poll(0, SelectMode.SelectRead) && _tcp.Client.Available == 0;
+    /// <summary>
+    /// True once the server closed its end: the socket reads as ready, with the server's parting notice or nothing
+    /// to read (the server sends nothing else unasked).
+    /// </summary>
+    public bool ClosedByServer => _tcp.Client.Poll(0, SelectMode.SelectRead);
 
     public void Dispose()
     {

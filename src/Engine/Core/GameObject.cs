@@ -169,15 +169,42 @@ public sealed class GameObject
 
     public T[] GetComponents<T>() where T : class
     {
-        var list = new List<T>();
+        var n = 0;
+        foreach (var c in _components)
+        {
+            if (c is T && !c._destroyed)
+            {
+                n++;
+            }
+        }
+        if (n == 0)
+        {
+            return [];
+        }
+        var found = new T[n];
+        n = 0;
         foreach (var c in _components)
         {
             if (c is T t && !c._destroyed)
             {
-                list.Add(t);
+                found[n++] = t;
             }
         }
-        return [.. list];
+        return found;
+    }
+
+    /// <summary>The components of the type into <paramref name="results"/> (cleared first): allocates nothing.</summary>
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        foreach (var c in _components)
+        {
+            if (c is T t && !c._destroyed)
+            {
+                results.Add(t);
+            }
+        }
     }
 
     /// <summary>The first such component on this object or a descendant, depth first.</summary>

@@ -294,6 +294,12 @@ public sealed class PhysicsBody
             Body.SetMassInertia(_mass);
         }
 
+        if (Body.MotionType == MotionType.Static)
+        {
+            // Adding shapes wakes a body; a static one goes straight back to sleep.
+            Body.SetActivationState(false);
+        }
+
         return shape;
     }
 

@@ -246,7 +246,9 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
             return;
         }
 
-        foreach (var target in to.GameObject.GetComponents<ICollisionCallbacks>())
+        var targets = ListPool<ICollisionCallbacks>.Rent();
+        to.GameObject.GetComponents(targets);
+        foreach (var target in targets)
         {
             if (target is Component { IsAlive: false })
             {
@@ -267,6 +269,8 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
                 Log.Error($"{to.Name}: collision callback failed: {ex}");
             }
         }
+
+        ListPool<ICollisionCallbacks>.Return(targets);
     }
 
     private static void DeliverTrigger(Collider to, Collider other, ContactPhase phase)
@@ -276,7 +280,9 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
             return;
         }
 
-        foreach (var target in to.GameObject.GetComponents<ITriggerCallbacks>())
+        var targets = ListPool<ITriggerCallbacks>.Rent();
+        to.GameObject.GetComponents(targets);
+        foreach (var target in targets)
         {
             if (target is Component { IsAlive: false })
             {
@@ -299,5 +305,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
                 Log.Error($"{to.Name}: trigger callback failed: {ex}");
             }
         }
+
+        ListPool<ITriggerCallbacks>.Return(targets);
     }
 }

@@ -476,8 +476,10 @@ public sealed partial class PhysicsWorld
         listener.OnStepped();
 
         // Handlers may remove bodies or start new steps of their own making; work from copies.
-        var contactBatch = _contactEvents.ToArray();
-        var triggerBatch = _triggerEvents.ToArray();
+        var contactBatch = ListPool<(ContactPhase Phase, PhysicsContact Contact)>.Rent();
+        var triggerBatch = ListPool<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)>.Rent();
+        contactBatch.AddRange(_contactEvents);
+        triggerBatch.AddRange(_triggerEvents);
         _contactEvents.Clear();
         _triggerEvents.Clear();
         foreach (var (phase, contact) in contactBatch)
@@ -495,5 +497,8 @@ public sealed partial class PhysicsWorld
                 listener.OnTrigger(phase, a, b);
             }
         }
+
+        ListPool<(ContactPhase Phase, PhysicsContact Contact)>.Return(contactBatch);
+        ListPool<(ContactPhase Phase, PhysicsShape A, PhysicsShape B)>.Return(triggerBatch);
     }
 }

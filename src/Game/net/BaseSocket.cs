@@ -260,6 +260,18 @@ public class BaseSocket : Component
     /// <summary>Announces a dropped connection; nothing listens.</summary>
     public static void ServerOff() => EventListenerManage.DispatchEvent(EventTypeName.SocketOff);
 
+    /// <summary>
+    /// After a failed call: when the answer was the server's parting notice (it closed the connection and said
+    /// why, which the failure's log line shows), the connection is closed here too, so the next step reconnects.
+    /// </summary>
+    protected static void AfterFailure(Exception e)
+    {
+        if (ClosingNotice.Is(e))
+        {
+            Connection?.Close();
+        }
+    }
+
     /// <summary>The text an error adds to a log line: the server's text form of a refusal, else kind and message.</summary>
     public static string ErrorText(Exception e) =>
         e is DataException data ? data.ToString() : e.GetType().Name + ": " + e.Message;

@@ -105,6 +105,7 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
         catch (Exception e)
         {
             CommonFun.log("login fail" + ErrorText(e));
+            AfterFailure(e);
             return false;
         }
     }

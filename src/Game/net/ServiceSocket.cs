@@ -157,6 +157,7 @@ public abstract class ServiceSocket<TClient> : BaseSocket
         {
             LastCallRefused = false;
             CommonFun.log(failText + ErrorText(e));
+            AfterFailure(e);
             return failure;
         }
     }

@@ -31,7 +31,7 @@ public sealed class AccountService
     /// <summary>Finds or creates the account of a device and binds this connection to it with a fresh login id.</summary>
     public Account LoginPlus(Session session, string? deviceId)
     {
-        if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Length > ServerRules.MaxDeviceIdLength)
+        if (string.IsNullOrWhiteSpace(deviceId) || deviceId.Length > ServerRules.MaxDeviceIdLength || !IsCleanId(deviceId))
         {
             throw new Refusal("invalid device id");
         }
@@ -378,13 +378,19 @@ public sealed class AccountService
 
     private static string CheckExternalId(string? id, string kind)
     {
-        if (string.IsNullOrWhiteSpace(id) || id.Length > ServerRules.MaxExternalIdLength)
+        if (string.IsNullOrWhiteSpace(id) || id.Length > ServerRules.MaxExternalIdLength || !IsCleanId(id))
         {
             throw new Refusal("invalid " + kind + " id");
         }
 
         return id;
     }
+
+    /// <summary>
+    /// An id is text without control characters. Bytes that are not UTF-8 reach us as replacement characters, so
+    /// two different byte strings would read as one id: one account for two devices. Neither is taken.
+    /// </summary>
+    private static bool IsCleanId(string id) => !id.Any(c => char.IsControl(c) || c == '\uFFFD');
 
     private static string CheckToken(string? token)
     {

@@ -28,13 +28,23 @@ public sealed class InventoryService
     /// Makes one item the one in use of its kind. False when the two items are not of one kind, or the item cannot be
     /// used (a club not yet unlocked, a counted ball with none left).
     /// </summary>
-    public bool Equip(Session session, int userId, long equipDbId, long unequipDbId)
+    public bool Equip(Session session, int userId, long equipDbId, long unequipDbId) => Equip(session, userId, equipDbId, unequipDbId, ballsOnly: false);
+
+    /// <summary>Changes the ball in use; the same rule as <see cref="Equip(Session, int, long, long)"/>, for balls only.</summary>
+    public bool EquipBall(Session session, int userId, long equipDbId, long unequipDbId) => Equip(session, userId, equipDbId, unequipDbId, ballsOnly: true);
+
+    private bool Equip(Session session, int userId, long equipDbId, long unequipDbId, bool ballsOnly)
     {
         int id = session.Require(userId);
         return _ctx.Db.Run(tx =>
         {
             var equip = Inventory.Find(tx, _ctx.Tables, id, equipDbId) ?? throw new Refusal("no such item");
             var unequip = Inventory.Find(tx, _ctx.Tables, id, unequipDbId) ?? throw new Refusal("no such item");
+            if (ballsOnly && (equip.Type != Inventory.BallType || unequip.Type != Inventory.BallType))
+            {
+                return false;
+            }
+
             if (!Inventory.SameSlot(_ctx.Tables, equip, unequip) || !Usable(equip))
             {
                 return false;
@@ -43,15 +53,6 @@ public sealed class InventoryService
             Inventory.Equip(tx, _ctx, id, equip);
             return true;
         });
-    }
-
-    /// <summary>Changes the ball in use; the same rule as <see cref="Equip"/>, for balls only.</summary>
-    public bool EquipBall(Session session, int userId, long equipDbId, long unequipDbId)
-    {
-        int id = session.Require(userId);
-        bool balls = _ctx.Db.Run(tx =>
-            Inventory.Find(tx, _ctx.Tables, id, equipDbId)?.Type == Inventory.BallType && Inventory.Find(tx, _ctx.Tables, id, unequipDbId)?.Type == Inventory.BallType);
-        return balls && Equip(session, userId, equipDbId, unequipDbId);
     }
 
     /// <summary>Level L to L+1 for the table's levelUpNum x L fragments and levelUpCoin x L gold.</summary>

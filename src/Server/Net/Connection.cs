@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Net.Sockets;
 using Fairway.Server.Domain;
 using thrift.kro;
 using Thrift;
 using Thrift.Processor;
 using Thrift.Protocol;
+using Thrift.Protocol.Entities;
 using Thrift.Transport;
 using Thrift.Transport.Client;
 
@@ -11,49 +13,78 @@ namespace Fairway.Server.Net;
 
 /// <summary>
 /// One client connection: framed binary messages, one request at a time, answered in order, with its own login
-/// session. Closed after the idle time without a call, or at the first message it cannot read.
+/// session. Closed after the idle time without a call, when it has not logged in by the login deadline, or at the
+/// first message it cannot read. A connection the server closes on purpose is first told why.
 /// </summary>
 internal sealed class Connection
 {
     private readonly TcpClient _client;
     private readonly Services _services;
-    private readonly TimeSpan _idle;
-    private readonly TimeProvider _idleTimer;
+    private readonly ServerOptions _options;
     private readonly Func<Session, ITAsyncProcessor> _processor;
 
-    public Connection(TcpClient client, Services services, TimeSpan idle, TimeProvider idleTimer, Func<Session, ITAsyncProcessor>? processor = null)
+    public Connection(TcpClient client, Services services, ServerOptions options, Func<Session, ITAsyncProcessor>? processor = null)
     {
         _client = client;
         _services = services;
-        _idle = idle;
-        _idleTimer = idleTimer;
+        _options = options;
         _processor = processor ?? Processor;
     }
 
     public async Task Serve(CancellationToken stop)
     {
         var session = new Session();
+        var timer = _options.IdleTimer;
+        string? closing = null;
         try
         {
             _client.NoDelay = true;
             var config = ProtocolLimits.CreateConfiguration();
             using var socket = new TSocketTransport(_client, config);
             using var framed = new TFramedTransport(socket);
-            using var protocol = new TBinaryProtocol(framed, false, true);
+            using var binary = new TBinaryProtocol(framed, false, true);
+            var protocol = new StopBetweenCalls(binary, stop);
             var processor = _processor(session);
-            while (!stop.IsCancellationRequested)
+            using var loginDeadline = new CancellationTokenSource(_options.LoginDeadline, timer);
+            try
             {
-                using var idle = new CancellationTokenSource(_idle, _idleTimer);
-                using var wait = CancellationTokenSource.CreateLinkedTokenSource(stop, idle.Token);
-                if (!await processor.ProcessAsync(protocol, protocol, wait.Token).ConfigureAwait(false))
+                while (!stop.IsCancellationRequested)
                 {
-                    break;
+                    bool loggedIn = session.AccountId > 0;
+                    if (!loggedIn && loginDeadline.IsCancellationRequested)
+                    {
+                        break;
+                    }
+
+                    using var idle = new CancellationTokenSource(_options.IdleTimeout, timer);
+                    // The stop ends only the wait for the next call (StopBetweenCalls): a call that arrived is finished.
+                    using var wait = loggedIn
+                        ? CancellationTokenSource.CreateLinkedTokenSource(idle.Token)
+                        : CancellationTokenSource.CreateLinkedTokenSource(idle.Token, loginDeadline.Token);
+                    if (!await processor.ProcessAsync(protocol, protocol, wait.Token).ConfigureAwait(false))
+                    {
+                        return;
+                    }
                 }
             }
-        }
-        catch (OperationCanceledException)
-        {
-            // idle or stopping
+            catch (OperationCanceledException)
+            {
+                closing = stop.IsCancellationRequested ? "the server is stopping" : "no call for " + Seconds(_options.IdleTimeout);
+            }
+
+            if (session.AccountId <= 0 && loginDeadline.IsCancellationRequested && !stop.IsCancellationRequested)
+            {
+                closing = "no login within " + Seconds(_options.LoginDeadline);
+            }
+            else if (closing is null && stop.IsCancellationRequested)
+            {
+                closing = "the server is stopping";
+            }
+
+            if (closing is not null)
+            {
+                await Tell(protocol, closing).ConfigureAwait(false);
+            }
         }
         catch (TTransportException e) when (e.Type == TTransportException.ExceptionType.EndOfFile)
         {
@@ -71,10 +102,75 @@ internal sealed class Connection
         finally
         {
             _client.Dispose();
+            _services.Matches.Closed(session);
         }
     }
 
     public void Close() => _client.Dispose();
+
+    /// <summary>
+    /// Refuses a connection at once: the client reads the reason as the answer to its first call. The reason goes
+    /// out, the sending side closes, and what the client sent meanwhile is read away for a moment, so that the
+    /// close does not reset the connection before the client read the reason.
+    /// </summary>
+    public static async Task Refuse(TcpClient client, string reason)
+    {
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+            using var socket = new TSocketTransport(client, ProtocolLimits.CreateConfiguration());
+            using var framed = new TFramedTransport(socket);
+            using var protocol = new TBinaryProtocol(framed, false, true);
+            await Tell(protocol, reason).ConfigureAwait(false);
+            var buffer = new byte[4096];
+            var stream = client.GetStream();
+            while (await stream.ReadAsync(buffer, limit.Token).ConfigureAwait(false) > 0)
+            {
+            }
+        }
+        catch (Exception e) when (e is TException or IOException or SocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
+        {
+            // gone already, or slow to go: either way it is closed now
+        }
+        finally
+        {
+            client.Dispose();
+        }
+    }
+
+    /// <summary>
+    /// Writes why the server closes the connection, as a message of type Exception: the game's next call reads
+    /// it as its answer and logs it.
+    /// </summary>
+    private static async Task Tell(TProtocol protocol, string reason)
+    {
+        try
+        {
+            using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(1));
+            var notice = ClosingNotice.For(reason);
+            await protocol.WriteMessageBeginAsync(new TMessage("", TMessageType.Exception, 0), limit.Token).ConfigureAwait(false);
+            await notice.WriteAsync(protocol, limit.Token).ConfigureAwait(false);
+            await protocol.WriteMessageEndAsync(limit.Token).ConfigureAwait(false);
+            await protocol.Transport.FlushAsync(limit.Token).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is TException or IOException or SocketException or ObjectDisposedException or InvalidOperationException or OperationCanceledException)
+        {
+            // nobody reads any more
+        }
+    }
+
+    /// <summary>The connection's protocol, whose wait for the next message also ends when the server stops.</summary>
+    private sealed class StopBetweenCalls(TProtocol protocol, CancellationToken stop) : TProtocolDecorator(protocol)
+    {
+        public override async ValueTask<TMessage> ReadMessageBeginAsync(CancellationToken cancellationToken)
+        {
+            stop.ThrowIfCancellationRequested();
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, stop);
+            return await base.ReadMessageBeginAsync(either.Token).ConfigureAwait(false);
+        }
+    }
+
+    private static string Seconds(TimeSpan t) => t.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture) + " s";
 
     private ITAsyncProcessor Processor(Session session)
     {

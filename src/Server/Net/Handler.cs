@@ -70,6 +70,8 @@ internal abstract class Handler
                 return Wire.Refused(r.Message);
             case DataException d:
                 return d;
+            case Store.StoreUnavailableException u:
+                return Wire.Refused(u.Message);
             default:
                 Services.Log.Error(method + " failed", e);
                 return Wire.Refused("internal error");

@@ -29,6 +29,13 @@ internal sealed class ServiceMux : ITAsyncProcessor
             return false;
         }
 
+        // The game sends every request as a call, its one-way ones too; anything else is not a request, and
+        // running it would answer a message nobody waits for.
+        if (message.Type is not (TMessageType.Call or TMessageType.Oneway))
+        {
+            throw new TProtocolException(TProtocolException.INVALID_DATA, "a message of type " + ((int)message.Type).ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a request");
+        }
+
         int colon = message.Name.IndexOf(':', StringComparison.Ordinal);
         if (colon > 0 && _services.TryGetValue(message.Name[..colon], out var processor))
         {

@@ -31,6 +31,7 @@ public sealed partial class MatchService
             }
 
             ticket.LastPollMs = Now;
+            ticket.Owner = session;
             Form(playType, mapType);
             return Reply(id, ticket);
         });
@@ -53,6 +54,7 @@ public sealed partial class MatchService
             if (_tickets.TryGetValue(id, out var ticket) && ticket.PlayType == playType && ticket.MapType == mapType)
             {
                 ticket.LastPollMs = Now;
+                ticket.Owner = session;
                 Form(playType, mapType);
                 return Reply(id, ticket);
             }
@@ -75,6 +77,21 @@ public sealed partial class MatchService
             }
         });
         return Wire.NotMatched();
+    }
+
+    /// <summary>
+    /// A connection closed: the requests it made wait for nobody. (A client that comes back polls again and is
+    /// queued anew.)
+    /// </summary>
+    public void Closed(Session session)
+    {
+        lock (_gate)
+        {
+            foreach (var t in _tickets.Values.Where(t => ReferenceEquals(t.Owner, session)).ToList())
+            {
+                _tickets.Remove(t.UserId);
+            }
+        }
     }
 
     private PlayInfoRespon Reply(int id, Ticket ticket) => ticket.Room is { } room
@@ -226,5 +243,8 @@ public sealed partial class MatchService
         public long LastPollMs { get; set; } = now;
 
         public MatchRoom? Room { get; set; }
+
+        /// <summary>The connection that asked last; its close drops the request.</summary>
+        public Session? Owner { get; set; }
     }
 }

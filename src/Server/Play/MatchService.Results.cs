@@ -20,7 +20,8 @@ public sealed partial class MatchService
 
     private Reward Finish(Session session, int userId, int roomId, int playType, int rank)
     {
-        int id = session.RequireEvenAfterLogout(userId);
+        // After the logout a quitting game may still leave its match: give a normal one up, leave a league one last.
+        int id = playType == MatchRules.NormalPlay || rank == MatchRules.LeagueQuitPlace ? session.RequireEvenAfterLogout(userId) : session.Require(userId);
         var own = Decide<Outcome?>(pay =>
         {
             if (!_rooms.TryGetValue(roomId, out var room))
@@ -38,7 +39,7 @@ public sealed partial class MatchService
                     seat.Place = Place(room, seat, rank);
                     if (!seat.Over)
                     {
-                        seat.Left = rank == 7;
+                        seat.Left = rank == MatchRules.LeagueQuitPlace;
                         seat.Over = true;
                     }
                 }
@@ -144,7 +145,7 @@ public sealed partial class MatchService
     private static int Place(MatchRoom room, Seat seat, int hint)
     {
         int n = room.Seats.Count;
-        if (hint == 7 && !seat.Holed)
+        if (hint == MatchRules.LeagueQuitPlace && !seat.Holed)
         {
             return n;
         }

@@ -64,6 +64,9 @@ internal static class MatchRules
     public const int TrophyMin = 1;
     public const int TrophyMax = 40;
 
+    // The place a league player who quits reports; the quit farewell sends it, also after the logout.
+    public const int LeagueQuitPlace = 7;
+
     // League points by place (1st to 6th); a player who quit gets nothing.
     public static readonly int[] LeaguePoints = [30, 20, 15, 10, 5, 0];
 

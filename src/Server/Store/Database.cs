@@ -2,6 +2,17 @@ using Microsoft.Data.Sqlite;
 
 namespace Fairway.Server.Store;
 
+/// <summary>
+/// The database file was removed or replaced under the running server: changes would go to a file nobody opens
+/// again, so none are taken. The message is the player's.
+/// </summary>
+public sealed class StoreUnavailableException : Exception
+{
+    public StoreUnavailableException() : base("the server cannot store changes now")
+    {
+    }
+}
+
 /// <summary>The database could not be opened or migrated; the message says which file and why.</summary>
 public sealed class StoreOpenException : Exception
 {
@@ -23,20 +34,29 @@ public sealed class Database : IDisposable
     private readonly Lock _gate = new();
     private readonly System.Collections.Concurrent.ConcurrentBag<Connection> _readers = [];
     private readonly List<Connection> _allReaders = [];
+    private readonly StoreFile _file;
+    private readonly ServerLog _log;
     private bool _disposed;
+    private bool _lost;
 
-    private Database(Connection writer, string connectionString)
+    private Database(Connection writer, string connectionString, StoreFile file, ServerLog log)
     {
         _writer = writer;
         _connectionString = connectionString;
+        _file = file;
+        _log = log;
     }
 
     public string Path { get; private init; } = string.Empty;
 
-    /// <summary>Opens (creating when absent) and migrates the database at <paramref name="path"/>.</summary>
-    public static Database Open(string path)
+    /// <summary>
+    /// Opens (creating when absent), checks and migrates the database at <paramref name="path"/>. A file that
+    /// cannot be written or fails the quick integrity check is not opened: the message says which and why.
+    /// </summary>
+    public static Database Open(string path, ServerLog? log = null)
     {
         SqliteConnection? connection = null;
+        StoreFile? file = null;
         try
         {
             string full = System.IO.Path.GetFullPath(path);
@@ -49,7 +69,10 @@ public sealed class Database : IDisposable
             var builder = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
             connection = new SqliteConnection(builder.ToString());
             connection.Open();
-            var db = new Database(new Connection(connection), builder.ToString()) { Path = full };
+            file = StoreFile.Watch(full);
+            var db = new Database(new Connection(connection), builder.ToString(), file, log ?? ServerLog.Silent) { Path = full };
+            db.CheckWritable();
+            db.CheckIntegrity();
             db.Pragma("PRAGMA journal_mode=WAL;");
             db.Pragma("PRAGMA synchronous=NORMAL;");
             db.Pragma("PRAGMA foreign_keys=ON;");
@@ -60,13 +83,91 @@ public sealed class Database : IDisposable
         }
         catch (SqliteException e)
         {
+            file?.Dispose();
             connection?.Dispose();
             throw new StoreOpenException("cannot open the database " + path + ": " + e.Message, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
+            file?.Dispose();
             connection?.Dispose();
             throw new StoreOpenException("cannot open the database " + path + ": " + e.Message, e);
+        }
+        catch (StoreOpenException)
+        {
+            file?.Dispose();
+            connection?.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A file SQLite could open only for reading would take the start and then refuse every change: a read-only
+    /// open, or a first write that fails, stops the start instead. The write is the schema version written back.
+    /// </summary>
+    private void CheckWritable()
+    {
+        try
+        {
+            if (_writer.IsReadOnly)
+            {
+                throw new StoreOpenException("the database " + Path + " cannot be written (it is read-only)");
+            }
+
+            int version = SchemaVersion;
+            Run(tx => tx.Exec("PRAGMA user_version = " + version.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";"));
+        }
+        catch (SqliteException e)
+        {
+            throw new StoreOpenException("the database " + Path + " cannot be written: " + e.Message, e);
+        }
+    }
+
+    /// <summary>SQLite's quick check (every page and record readable, in the right form): anything but "ok" stops the start.</summary>
+    private void CheckIntegrity()
+    {
+        List<string> problems;
+        try
+        {
+            problems = _writer.Rows("PRAGMA quick_check(3);");
+        }
+        catch (SqliteException e)
+        {
+            problems = [e.Message];
+        }
+
+        if (problems is not ["ok"])
+        {
+            string found = string.Join("; ", problems).ReplaceLineEndings(" ");
+            throw new StoreOpenException("the database " + Path + " fails its integrity check (" + found + "); it is left as it is");
+        }
+    }
+
+    /// <summary>Whether the file was found removed or replaced under the running server; no changes are taken since.</summary>
+    public bool Lost
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _lost;
+            }
+        }
+    }
+
+    /// <summary>Under the lock: the file we opened must still be the one at our path, or no more changes are taken.</summary>
+    private void CheckStillThere()
+    {
+        if (_lost)
+        {
+            throw new StoreUnavailableException();
+        }
+
+        if (!_file.StillThere())
+        {
+            _lost = true;
+            _log.Warn("the database " + Path + " was removed or replaced while the server runs; no more changes are taken until it restarts");
+            throw new StoreUnavailableException();
         }
     }
 
@@ -76,6 +177,7 @@ public sealed class Database : IDisposable
         lock (_gate)
         {
             ObjectDisposedException.ThrowIf(_disposed, this);
+            CheckStillThere();
             return _writer.InTransaction(work, deferred: false);
         }
     }
@@ -108,6 +210,12 @@ public sealed class Database : IDisposable
             return reader;
         }
 
+        lock (_gate)
+        {
+            // A new reader opens the path: once the file there is not ours, it would read another store.
+            CheckStillThere();
+        }
+
         var connection = new SqliteConnection(_connectionString);
         connection.Open();
         reader = new Connection(connection);
@@ -137,6 +245,7 @@ public sealed class Database : IDisposable
 
             _disposed = true;
             _writer.Dispose();
+            _file.Dispose();
             foreach (var r in _allReaders)
             {
                 r.Dispose();
@@ -188,6 +297,24 @@ public sealed class Database : IDisposable
             cmd.CommandText = sql;
             cmd.ExecuteNonQuery();
         }
+
+        /// <summary>The first column of every row of a statement that takes no values.</summary>
+        public List<string> Rows(string sql)
+        {
+            using var cmd = _connection.CreateCommand();
+            cmd.CommandText = sql;
+            using var reader = cmd.ExecuteReader();
+            var rows = new List<string>();
+            while (reader.Read())
+            {
+                rows.Add(reader.GetValue(0)?.ToString() ?? string.Empty);
+            }
+
+            return rows;
+        }
+
+        /// <summary>Whether SQLite opened the main database for reading only (the file could not be opened for writing).</summary>
+        public bool IsReadOnly => SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1;
 
         public SqliteCommand Command(string sql, SqliteTransaction transaction, int argCount)
         {

@@ -62,6 +62,26 @@ public class PhysicsContractTests
     }
 
     [Fact]
+    public void Static_bodies_sleep_from_the_start_while_a_ball_lands_and_rolls_on_them()
+    {
+        using var world = World();
+        var ground = Ground(world, Green).Body;
+        var box = world.CreateBody(BodyKind.Static, new Vector3(60, 0, 0));
+        box.AddBox(new Vector3(4, 4, 4));
+        box.Kind = BodyKind.Static;
+        var ball = Ball(world, new Vector3(5, 20, 5), new Vector3(40, 0, 0));
+        // The solver takes the bodies out of its active set at the start of the next step.
+        world.Step(Dt);
+        for (int i = 0; i < 60; i++)
+        {
+            world.Step(Dt);
+            Assert.False(ground.IsAwake || box.IsAwake, $"a static body was awake at step {i}: ground {ground.IsAwake} box {box.IsAwake}");
+        }
+
+        Assert.True(ball.IsAwake);
+    }
+
+    [Fact]
     public void Contact_begin_names_the_material_and_pushes_the_ball_up()
     {
         using var world = World();

@@ -32,6 +32,23 @@ public sealed class ConnectionTests : NetTestBase
         Assert.Null(ShopSocket.Instance.marketData);
     }
 
+    [Fact]
+    public void A_connection_the_server_refuses_says_why_in_the_log_and_the_next_login_reconnects()
+    {
+        var port = Server.Port;
+        StopServer();
+        StartServer(port, o => o.MaxConnections = 0);
+        Assert.False(PlayerInfoSocket.Instance.login(Host.DeviceId));
+        Assert.Equal(1, Count("the server is full"));
+        Assert.False(BaseSocket.IsConnected);
+
+        StopServer();
+        StartServer(port);
+        Engine.Step(2.5f);
+        Assert.True(BaseSocket.ReConnectServer());
+        Login();
+    }
+
     [Theory]
     [InlineData("127.0.0.1:50123", "127.0.0.1:50123")]
     [InlineData("[::ffff:127.0.0.1]:50123", "127.0.0.1:50123")]

@@ -91,9 +91,11 @@ public sealed class AccountTests : NetTestBase
         Assert.False(PlayerInfoSocket.Instance.SetMap(3001), "course 0 is open from the start");
         Assert.Equal(1, Count("setMap success"));
         Assert.NotNull(PlayerInfoSocket.Instance.GetGatePassInfo());
+        // A server that stops tells the connection so; the next call's failure line carries it.
         StopServer();
         Assert.Null(PlayerInfoSocket.Instance.GetGatePassInfo());
-        Assert.Equal(1, Count("GetGatePassInfoTTransportException") + Count("GetGatePassInfoIOException") + Count("GetGatePassInfoSocketException"));
+        Assert.Equal(1, Count("GetGatePassInfoTApplicationException: the server closed the connection: the server is stopping"));
+        Assert.False(BaseSocket.IsConnected);
     }
 }
 

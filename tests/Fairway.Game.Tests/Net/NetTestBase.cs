@@ -73,8 +73,12 @@ public abstract class NetTestBase : FoundationTestBase
     /// <summary>The access token a host signed in to <paramref name="facebookId"/> would give.</summary>
     protected string AccessTokenFor(string facebookId) => Identity.Issue(facebookId, DateTimeOffset.UtcNow.ToUnixTimeMilliseconds());
 
-    protected void StartServer(int port = 0) =>
-        _server = LocalServer.Start(new ServerOptions { Port = port, DatabasePath = _db, Seed = 7, FacebookIdentity = Identity, Log = null });
+    protected void StartServer(int port = 0, Action<ServerOptions>? configure = null)
+    {
+        var options = new ServerOptions { Port = port, DatabasePath = _db, Seed = 7, FacebookIdentity = Identity, Log = null };
+        configure?.Invoke(options);
+        _server = LocalServer.Start(options);
+    }
 
     protected void StopServer()
     {
