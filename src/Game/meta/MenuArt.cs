@@ -449,7 +449,7 @@ public static class MenuArt
         const float cx = 128f;
         const float cy = 128f;
         c.Fill(Shape.Circle(cx, cy, 120), Paint.Radial(cx, cy, 120, Palette.GoldLight.WithAlpha(0.55f), Palette.GoldLight.WithAlpha(0f)));
-        var rays = Paint.Radial(cx, cy, 126, Color.White.WithAlpha(0.7f), Palette.Gold.WithAlpha(0f));
+        var rays = Paint.Radial(cx, cy, 126, Color.White.WithAlpha(0.5f), Palette.Gold.WithAlpha(0f));
         for (var i = 0; i < 12; i++)
         {
             var (s0, c0) = MathF.SinCos((i * 30f - 7f) * MathX.Deg2Rad);

@@ -142,7 +142,8 @@ public static partial class MenuScene
         map.locks[0] = UnlockFace(area, "trophyUnlock", "icon_trophy", MapManage.TrophyPrice.ToString(CultureInfo.InvariantCulture), map.OnPlayClick);
         map.locks[1] = UnlockFace(area, "goldUnlock", "icon_gold", MyGold.moneyNumToString(MapManage.GoldPrice), map.OnPlayClick);
         // The mask dims the unlock face while the player cannot pay; the tap still goes to the server, which decides.
-        var mask = UiFactory.Image(area, "darkMask", "rounded", new Vector2(0f, 4f), new Vector2(392f, 116f), Palette.NavyDark.WithAlpha(0.45f));
+        // The button's own picture, darkened, so the mask has exactly its shape.
+        var mask = UiFactory.Image(area, "darkMask", "button_grey", Vector2.Zero, new Vector2(400f, 128f), Palette.NavyDark.WithAlpha(0.55f));
         mask.RaycastTarget = false;
         map.darkMask = mask.GameObject;
         map.locks[0]!.SetActive(false);

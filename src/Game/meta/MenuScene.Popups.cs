@@ -2,7 +2,6 @@ using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.UI;
 using Fairway.Engine.UI.Atlas;
-using Fairway.Engine.UI.Layout;
 using Fairway.Game.Foundation;
 using Fairway.Game.Net;
 
@@ -10,16 +9,19 @@ namespace Fairway.Game.Meta;
 
 public static partial class MenuScene
 {
+    /// <summary>The popups, in one layer over the menu: the one that opens last comes to the front.</summary>
     private static void Popups(RectTransform root, PlayerMsgManage profile)
     {
-        var settings = SettingsPopup(root);
-        var gear = ImageButton(root, "setButton", MenuArt.Gear, Vector2.Zero, new Vector2(76f, 76f), settings.onSetClick);
+        var gear = ImageButton(root, "setButton", MenuArt.Gear, Vector2.Zero, new Vector2(76f, 76f), () => { });
         ((RectTransform)gear.Transform).Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-52f, -TopBarHeight - 46f), new Vector2(76f, 76f));
-        gear.Transform.SetSiblingIndex(settings.Transform.GetSiblingIndex());
-
-        ProfilePopup(root, profile);
-        RewardPopup(root);
-        LoginPopup(root);
+        var layer = UiFactory.Object(root, "popups");
+        layer.Stretch();
+        var settings = SettingsPopup(layer);
+        gear.OnClick.RemoveAllListeners();
+        gear.OnClick.AddListener(settings.onSetClick);
+        ProfilePopup(layer, profile);
+        RewardPopup(layer);
+        LoginPopup(layer);
     }
 
     /// <summary>
@@ -157,23 +159,18 @@ public static partial class MenuScene
         var layer = UiFactory.Object(root, "rewardClaim");
         layer.GameObject.SetActive(false);
         layer.Stretch();
-        UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.7f));
+        UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.86f));
         var popup = layer.GameObject.AddComponent<RewardClaimManage>();
         RewardClaimManage.Instance = popup;
         var light = UiFactory.Image(layer, "baseLight", MenuArt.Rays, new Vector2(0f, 120f), new Vector2(760f, 760f));
         light.RaycastTarget = false;
         light.Transform.LocalEulerAngles = new Vector3(0f, 0f, 8f);
         popup.baseLight = light.Transform;
-        Ribbon(layer, LanguageDataManage.GetValue("Menu_19"), new Vector2(0f, 330f), 500f);
+        Ribbon(layer, LanguageDataManage.GetValue("Menu_19"), new Vector2(0f, 370f), 500f);
 
-        var list = UiFactory.Object(layer, "rewardsList", new Vector2(0f, 90f), new Vector2(680f, 360f));
-        var grid = list.GameObject.AddComponent<GridLayoutGroup>();
-        grid.CellSize = new Vector2(160f, 180f);
-        grid.Spacing = new Vector2(14f, 14f);
-        grid.ChildAlignment = TextAlignment.MiddleCenter;
-        popup.rewardsList = list;
+        popup.rewardsList = UiFactory.Object(layer, "rewardsList", new Vector2(0f, 70f), new Vector2(680f, 400f));
 
-        var item = UiFactory.Image(layer, "RewardItem", "panel_navy", Vector2.Zero, new Vector2(160f, 180f));
+        var item = UiFactory.Image(layer, "RewardItem", "panel_navy", Vector2.Zero, RewardClaimManage.TileSize);
         var row = item.GameObject.AddComponent<ReawrdItemManage>();
         UiFactory.Image(item.Transform, "glow", "circle_soft", new Vector2(0f, 22f), new Vector2(150f, 150f), Palette.Diamond.WithAlpha(0.3f)).RaycastTarget = false;
         row.CoinAndDiamond = RewardIcon(item.Transform, "CoinAndDiamond", 104f);
@@ -184,7 +181,7 @@ public static partial class MenuScene
         popup.RewardItem = item.GameObject;
         item.GameObject.SetActive(false);
 
-        UiFactory.Button(layer, "continue", "button_green", LanguageDataManage.GetValue("Menu_20"), new Vector2(0f, -200f), new Vector2(340f, 110f),
+        UiFactory.Button(layer, "continue", "button_green", LanguageDataManage.GetValue("Menu_20"), new Vector2(0f, -290f), new Vector2(340f, 110f),
             popup.OnContinueClick, 42f);
     }
 

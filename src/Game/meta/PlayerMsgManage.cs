@@ -171,6 +171,7 @@ public sealed class PlayerMsgManage : Component
         AudioSourceManage.PlayButton();
         refreshMsg();
         Bridge.addBannerPage();
+        playerMsgBg?.Transform.SetAsLastSibling();
         playerMsgBg?.SetActive(true);
         if (msgBg is not null)
         {

@@ -61,6 +61,10 @@ public sealed class RewardClaimManage : Component
         ArgumentNullException.ThrowIfNull(rewardRespon);
         rewardRespons.Add(rewardRespon);
         CheckRewardRespon();
+        if (!GameObject.ActiveSelf)
+        {
+            Transform.SetAsLastSibling();
+        }
         GameObject.SetActive(true);
     }
 
@@ -179,6 +183,34 @@ public sealed class RewardClaimManage : Component
                 reawrdItemManages.Add(row);
                 row.SetRewardItemData(reward);
             }
+        }
+        Arrange();
+    }
+
+    /// <summary>Size of one reward tile and the gap between tiles, in layout units.</summary>
+    public static readonly Vector2 TileSize = new(160f, 180f);
+    public const float TileGap = 16f;
+
+    // The tiles in centred rows: up to three in a row (four as two pairs), the rows centred on the list.
+    private void Arrange()
+    {
+        var count = reawrdItemManages.Count;
+        var perRow = count switch
+        {
+            <= 3 => Math.Max(count, 1),
+            4 => 2,
+            <= 9 => 3,
+            _ => 4,
+        };
+        var rows = (count + perRow - 1) / perRow;
+        for (var i = 0; i < count; i++)
+        {
+            var row = i / perRow;
+            var inRow = Math.Min(perRow, count - (row * perRow));
+            var column = i % perRow;
+            var x = (column - ((inRow - 1) / 2f)) * (TileSize.X + TileGap);
+            var y = (((rows - 1) / 2f) - row) * (TileSize.Y + TileGap);
+            reawrdItemManages[i].Transform.LocalPosition = new Vector3(x, y, 0f);
         }
     }
 

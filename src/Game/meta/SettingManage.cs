@@ -41,6 +41,7 @@ public sealed class SettingManage : Component
     {
         CommonFun.log("setting=>>>OnEnable");
         _closing = false;
+        Transform.SetAsLastSibling();
         Bridge.addBannerPage();
         if (bg is not null)
         {

@@ -28,6 +28,8 @@ public sealed class FbLoginManage : Component
     private void Open()
     {
         Bridge.addBannerPage();
+        // Over whatever else is open.
+        Transform.SetAsLastSibling();
         GameObject.SetActive(true);
         if (bg is not null)
         {
