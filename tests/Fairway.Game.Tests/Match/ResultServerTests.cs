@@ -1,7 +1,10 @@
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
+using Fairway.Game.Bridge;
+using Fairway.Game.Tests.Foundation;
 using Fairway.Game.Tests.Net;
+using Fairway.Server.Play;
 using thrift.kro;
 using Thrift.Protocol;
 using Thrift.Transport;
@@ -25,40 +28,47 @@ internal sealed class LostReplyPlay(TProtocol protocol) : PlayService.Client(new
 }
 
 /// <summary>The result scene against the local server: rooms formed with simulated opponents, results paid by the server.</summary>
-public sealed class ResultServerTests : NetTestBase
+public sealed class ResultServerTests : FoundationTestBase
 {
+    private readonly TestServer server = new(match: new MatchSettings { BotWait = TimeSpan.Zero });
+    private readonly NetHost host = new();
+
     public ResultServerTests()
     {
+        host.Port = server.Port;
+        HostPlayer.currentActivity = host;
         FinishScene.Register();
         MenuLink.ShowMenu = () => { };
-        Login();
+        Assert.True(PlayerInfoSocket.Instance.login(host.DeviceId));
     }
 
     public override void Dispose()
     {
+        HostPlayer.currentActivity = null;
         MatchHost.Current = null;
         base.Dispose();
+        server.Dispose();
     }
 
-    /// <summary>Asks for a match and polls until the server has seated simulated opponents (after its short wait).</summary>
+    /// <summary>Asks for a match; the server seats simulated opponents at the first poll.</summary>
     private static PlayInfoRespon FormRoom(int playType)
     {
         Assert.NotNull(PlaySocket.Instance.match(playType, 1));
-        var clock = System.Diagnostics.Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            var reply = PlaySocket.Instance.matchSucc(playType, 1, 0);
-            if (reply is { Succ: true })
-            {
-                reply.Turn -= 1;
-                return reply;
-            }
-            Thread.Sleep(100);
-        }
-        throw new InvalidOperationException("no room formed");
+        var reply = PlaySocket.Instance.matchSucc(playType, 1, 0);
+        Assert.True(reply is { Succ: true }, "the room formed");
+        reply!.Turn -= 1;
+        return reply;
     }
 
     private static gameManage Game => gameManage.Instance;
+
+    private int Count(string fragment)
+    {
+        lock (Lines)
+        {
+            return Lines.Count(l => l.Contains(fragment, StringComparison.Ordinal));
+        }
+    }
 
     [Fact]
     public void A_lost_game_over_reply_is_asked_again_after_a_throttled_reconnect_and_shows_the_reward_paid_once()
@@ -122,6 +132,6 @@ public sealed class ResultServerTests : NetTestBase
         var chest = finishManage.FirstChest(league.playReceiveBack);
         Assert.NotNull(chest);
         Assert.Same(finishManage.Instance.boxSprites[GameConfig.getChestIdByTId(chest!.Tid)], league.boxImage!.Sprite);
-        Assert.Contains("ShowInterstitialAd", Host.Calls);
+        Assert.Contains("ShowInterstitialAd", host.Calls);
     }
 }
