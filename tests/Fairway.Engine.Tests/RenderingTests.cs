@@ -125,6 +125,26 @@ public class RenderingTests : EngineTestBase
         Assert.False(WindowHost.IsOpen);
     }
 
+    [WindowFact]
+    public void A_shake_shifts_the_picture_inside_the_window_and_clips_it_to_the_screen()
+    {
+        var path = Path.Combine(TempRoot, "shaken.png");
+        var options = new EngineOptions { Width = 540, Height = 960, Frames = 4, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
+        var rc = WindowHost.Run(options, _ =>
+        {
+            RenderSettings.SkyTop = Color.FromHex("#E53935");
+            RenderSettings.SkyHorizon = Color.FromHex("#E53935");
+            WindowHost.PictureOffset = new System.Numerics.Vector2(24f, 0f);
+        });
+        Assert.Equal(0, rc);
+        Assert.Equal(System.Numerics.Vector2.Zero, WindowHost.PictureOffset);
+        var image = Picture.Load(path);
+        // The picture (all red here) starts 24 pixels in; the strip it left is the window's dark background.
+        Assert.True(image[10, 480].R < 60, $"the strip the picture left: {image[10, 480]}");
+        Assert.True(image[40, 480].R > 200, $"the picture: {image[40, 480]}");
+        Assert.True(image[image.Width - 2, 480].R > 200, "the picture runs to the screen's edge, clipped there");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 100f, true)]     // straight ahead
     [InlineData(0f, 0f, -100f, false)]   // behind

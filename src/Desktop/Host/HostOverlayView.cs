@@ -25,6 +25,7 @@ public sealed class HostOverlayView : Component
     private static readonly Color Gold = Color.FromHex("#FFC107");
 
     private HostOverlays _overlays = null!;
+    private HostTexts _texts = HostTexts.Chinese;
     private GameObject _banner = null!;
     private GameObject _rect = null!;
     private GameObject _interstitial = null!;
@@ -46,6 +47,7 @@ public sealed class HostOverlayView : Component
         canvas.SortOrder = SortOrder;
         var view = go.AddComponent<HostOverlayView>();
         view._overlays = overlays;
+        view._texts = HostTexts.ForGame();
         view.Build((RectTransform)go.Transform);
         view.Sync();
         return view;
@@ -84,7 +86,7 @@ public sealed class HostOverlayView : Component
         _interstitial.SetActive(_overlays.InterstitialShown);
         if (_overlays.InterstitialShown)
         {
-            _interstitialTimer.Content = "Closes in " + ((int)MathF.Ceiling(_overlays.InterstitialLeft)).ToString(CultureInfo.InvariantCulture) + "  -  tap to close";
+            _interstitialTimer.Content = _texts.ClosesIn((int)MathF.Ceiling(_overlays.InterstitialLeft));
         }
 
         _rewarded.SetActive(_overlays.RewardedShown);
@@ -115,7 +117,7 @@ public sealed class HostOverlayView : Component
         }
     }
 
-    private static GameObject BuildBanner(RectTransform root)
+    private GameObject BuildBanner(RectTransform root)
     {
         var strip = Node("Banner", root);
         strip.Set(Vector2.Zero, new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, BannerHeight));
@@ -126,21 +128,21 @@ public sealed class HostOverlayView : Component
         var tagBack = Picture(tag, "rounded", Gold);
         tagBack.Type = ImageType.Sliced;
         tagBack.RaycastTarget = false;
-        Label(tag, "AD", 24f, NavyText).RectTransform.Stretch();
-        var line = Label(strip, "Fairway Pro Shop  -  new drivers every week", 28f, Color.White);
+        Label(tag, _texts.AdTag, 24f, NavyText).RectTransform.Stretch();
+        var line = Label(strip, _texts.BannerLine, 28f, Color.White);
         line.RectTransform.Stretch(120f, 0f, 24f, 0f);
         line.Alignment = TextAlignment.MiddleLeft;
         return strip.GameObject;
     }
 
-    private static GameObject BuildRectAd(RectTransform root)
+    private GameObject BuildRectAd(RectTransform root)
     {
         var box = Node("RectAd", root);
         box.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, BannerHeight + 20f), new Vector2(480f, 400f));
         var back = Picture(box, "panel_navy", Color.White);
         back.Type = ImageType.Sliced;
         back.RaycastTarget = false;
-        Label(box, "AD\n\nFairway Golf Tour", 32f, Color.White).RectTransform.Stretch(20f, 20f, 20f, 20f);
+        Label(box, _texts.RectAd, 32f, Color.White).RectTransform.Stretch(20f, 20f, 20f, 20f);
         return box.GameObject;
     }
 
@@ -149,18 +151,18 @@ public sealed class HostOverlayView : Component
         var blocker = Blocker("Interstitial", root, 0.88f);
         blocker.GameObject.AddComponent<Button>().OnClick.AddListener(() => _overlays.CloseInterstitial());
         var card = Card(blocker, "panel_navy", new Vector2(620f, 860f));
-        Title(card, "Fairway Golf Tour", Color.White, 330f);
+        Title(card, _texts.InterstitialTitle, Color.White, 330f);
         var art = Node("Art", card);
         art.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 110f), new Vector2(240f, 240f));
         Picture(art, "icon_trophy", Color.White).RaycastTarget = false;
-        var body = Label(card, "Play the season's new courses\nand win the golden cup.", 32f, new Color(0.85f, 0.9f, 1f, 1f));
+        var body = Label(card, _texts.InterstitialBody, 32f, new Color(0.85f, 0.9f, 1f, 1f));
         body.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(540f, 120f));
         var tag = Node("Sponsored", card);
         tag.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(28f, -28f), new Vector2(150f, 44f));
         var tagBack = Picture(tag, "rounded", Gold);
         tagBack.Type = ImageType.Sliced;
         tagBack.RaycastTarget = false;
-        Label(tag, "Sponsored", 22f, NavyText).RectTransform.Stretch();
+        Label(tag, _texts.Sponsored, 22f, NavyText).RectTransform.Stretch();
         timer = Label(card, "", 26f, new Color(0.75f, 0.8f, 0.92f, 1f));
         timer.RectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(560f, 60f));
         return blocker.GameObject;
@@ -170,7 +172,7 @@ public sealed class HostOverlayView : Component
     {
         var blocker = Blocker("RewardedVideo", root, 0.92f);
         var card = Card(blocker, "panel_navy", new Vector2(640f, 760f));
-        Title(card, "Rewarded video", Color.White, 280f);
+        Title(card, _texts.RewardedTitle, Color.White, 280f);
         countdown = Label(card, "", 140f, Gold);
         countdown.OutlineWidth = 4f;
         countdown.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(400f, 200f));
@@ -182,7 +184,7 @@ public sealed class HostOverlayView : Component
         bar = Picture(fill, "bar_fill_gold", Color.White);
         bar.Type = ImageType.Filled;
         bar.FillMethod = FillMethod.Horizontal;
-        var hint = Label(card, "Watch to the end for your reward", 28f, new Color(0.85f, 0.9f, 1f, 1f));
+        var hint = Label(card, _texts.RewardedHint, 28f, new Color(0.85f, 0.9f, 1f, 1f));
         hint.RectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(580f, 60f));
         var close = Node("Close", card);
         close.Set(Vector2.One, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2(-40f, -40f), new Vector2(72f, 72f));
@@ -195,19 +197,20 @@ public sealed class HostOverlayView : Component
     {
         var blocker = Blocker("RateApp", root, 0.6f);
         var card = Card(blocker, "panel_cream", new Vector2(600f, 460f));
-        Title(card, "Enjoying Fairway?", NavyText, 170f);
+        Title(card, _texts.RateTitle, NavyText, 170f);
         for (var i = 0; i < 5; i++)
         {
             var star = Node("Star" + i.ToString(CultureInfo.InvariantCulture), card);
             star.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2((i - 2) * 84f, 30f), new Vector2(72f, 72f));
             Picture(star, "icon_star", Color.White).RaycastTarget = false;
         }
-        PillButton(card, "Rate now", "button_green", new Vector2(-135f, 70f), () =>
+        // As the game's own dialogs: the way out on the left, the go-ahead on the right.
+        PillButton(card, _texts.RateLater, "button_grey", new Vector2(-135f, 70f), () => _overlays.CloseRate());
+        PillButton(card, _texts.RateNow, "button_green", new Vector2(135f, 70f), () =>
         {
             _overlays.CloseRate();
-            _overlays.ShowToast("Thanks for rating Fairway!");
+            _overlays.ShowToast(_texts.RateThanks);
         });
-        PillButton(card, "Later", "button_grey", new Vector2(135f, 70f), () => _overlays.CloseRate());
         return blocker.GameObject;
     }
 
@@ -215,13 +218,13 @@ public sealed class HostOverlayView : Component
     {
         var blocker = Blocker("SignIn", root, 0.6f);
         var card = Card(blocker, "panel_cream", new Vector2(600f, 460f));
-        Title(card, "Sign in with TapTap", NavyText, 170f);
-        var caption = Label(card, "Account", 24f, new Color(0.35f, 0.4f, 0.5f, 1f));
+        Title(card, _texts.SignInTitle, NavyText, 170f);
+        var caption = Label(card, _texts.SignInAccount, 24f, new Color(0.35f, 0.4f, 0.5f, 1f));
         caption.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 70f), new Vector2(520f, 40f));
         name = Label(card, "", 34f, NavyText);
         name.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 25f), new Vector2(520f, 60f));
-        PillButton(card, "Sign in", "button_green", new Vector2(-135f, 70f), () => _overlays.ConfirmSignIn());
-        PillButton(card, "Cancel", "button_grey", new Vector2(135f, 70f), () => _overlays.CancelSignIn());
+        PillButton(card, _texts.Cancel, "button_grey", new Vector2(-135f, 70f), () => _overlays.CancelSignIn());
+        PillButton(card, _texts.SignIn, "button_green", new Vector2(135f, 70f), () => _overlays.ConfirmSignIn());
         return blocker.GameObject;
     }
 

@@ -10,8 +10,9 @@ public sealed class HostOverlays
     public const float InterstitialSeconds = 4f;
     public const float RewardedSeconds = 5f;
     public const float ToastSeconds = 2.5f;
-    public const float ShortShakeSeconds = 0.15f;
-    public const float LongShakeSeconds = 0.4f;
+    // Brief: a phone's buzz, even when the game asks again every 0.3 s.
+    public const float ShortShakeSeconds = 0.08f;
+    public const float LongShakeSeconds = 0.16f;
     private const int MaxToasts = 3;
 
     private readonly List<Toast> _toasts = [];

@@ -84,12 +84,12 @@ public static class HostSetup
 
 /// <summary>
 /// Runs the host's overlays on real time, whatever the game's time scale, and turns a vibration into a short
-/// shake of the window.
+/// shake of the picture inside the window (the window itself stays where the player put it).
 /// </summary>
 internal sealed class HostOverlaySystem(HostOverlays overlays, bool headless) : IEngineSystem
 {
-    private const float Amplitude = 7f;
-    private Vector2? _home;
+    /// <summary>The shake's reach in pixels at its start; it dies away over the vibration.</summary>
+    public const float Amplitude = 4f;
     private float _clock;
 
     public void OnFrame(float dt)
@@ -97,29 +97,20 @@ internal sealed class HostOverlaySystem(HostOverlays overlays, bool headless) : 
         overlays.Tick(Time.UnscaledDeltaTime);
         if (!headless)
         {
-            Shake();
+            WindowHost.PictureOffset = Shake(Time.UnscaledDeltaTime);
         }
     }
 
-    private void Shake()
+    /// <summary>This frame's shift of the picture: a quick jitter that fades out with the vibration.</summary>
+    public Vector2 Shake(float realSeconds)
     {
-        if (WindowHost.WindowPosition is not { } now)
+        if (overlays.ShakeLeft <= 0f)
         {
-            return;
-        }
-        if (overlays.ShakeLeft > 0f)
-        {
-            _home ??= now;
-            _clock += Time.UnscaledDeltaTime;
-            var dx = MathF.Sin(_clock * 90f) * Amplitude;
-            var dy = MathF.Cos(_clock * 70f) * Amplitude * 0.5f;
-            WindowHost.MoveWindow(new Vector2(_home.Value.X + dx, _home.Value.Y + dy));
-        }
-        else if (_home is { } home)
-        {
-            WindowHost.MoveWindow(home);
-            _home = null;
             _clock = 0f;
+            return Vector2.Zero;
         }
+        _clock += realSeconds;
+        var fade = Math.Clamp(overlays.ShakeLeft / HostOverlays.LongShakeSeconds, 0f, 1f);
+        return new Vector2(MathF.Sin(_clock * 95f), MathF.Cos(_clock * 70f) * 0.5f) * (Amplitude * fade);
     }
 }

@@ -31,7 +31,14 @@ public static class WindowHost
     /// it; only scissor rectangles, which work in window pixels, need to add X and Y.
     /// </summary>
     public static (int X, int Y, int Width, int Height) ViewRect =>
-        _host?.View ?? (0, 0, Input.ScreenWidth, Input.ScreenHeight);
+        _host?.Picture ?? (0, 0, Input.ScreenWidth, Input.ScreenHeight);
+
+    /// <summary>
+    /// Pixels by which the game's picture is drawn shifted inside the window (right and down), for a shake: the
+    /// window itself never moves, the picture stays clipped to the game's screen and the pointer keeps its
+    /// place. Zero (no shift) unless set.
+    /// </summary>
+    public static Vector2 PictureOffset { get; set; }
 
     /// <summary>
     /// Clips overlay drawing to a rectangle of the game's screen (pixels from its top-left, y down), within
@@ -40,19 +47,23 @@ public static class WindowHost
     public static void BeginScissor(int x, int y, int width, int height)
     {
         var v = ViewRect;
-        var x0 = Math.Clamp(x, 0, v.Width);
-        var y0 = Math.Clamp(y, 0, v.Height);
-        var x1 = Math.Clamp(x + width, 0, v.Width);
-        var y1 = Math.Clamp(y + height, 0, v.Height);
-        Raylib.BeginScissorMode(v.X + x0, v.Y + y0, x1 - x0, y1 - y0);
+        var c = ClipRect;
+        var x0 = Math.Clamp(v.X + x, c.X, c.X + c.Width);
+        var y0 = Math.Clamp(v.Y + y, c.Y, c.Y + c.Height);
+        var x1 = Math.Clamp(v.X + x + width, c.X, c.X + c.Width);
+        var y1 = Math.Clamp(v.Y + y + height, c.Y, c.Y + c.Height);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
     }
 
     /// <summary>Ends a <see cref="BeginScissor"/> clip: drawing is clipped to the whole game screen again.</summary>
     public static void EndScissor()
     {
-        var v = ViewRect;
-        Raylib.BeginScissorMode(v.X, v.Y, v.Width, v.Height);
+        var c = ClipRect;
+        Raylib.BeginScissorMode(c.X, c.Y, c.Width, c.Height);
     }
+
+    // Where drawing may go: the picture within the game's screen (they differ only during a shake).
+    private static (int X, int Y, int Width, int Height) ClipRect => _host?.Clip ?? ViewRect;
 
     /// <summary>
     /// Draws one line of text in the window library's built-in font from an overlay hook, at a point of the game's
@@ -69,18 +80,6 @@ public static class WindowHost
     {
         ArgumentNullException.ThrowIfNull(text);
         return _host == null ? 0 : Raylib.MeasureText(text, size);
-    }
-
-    /// <summary>Where the window's top-left is on the desktop (desktop pixels), or null while no window is open.</summary>
-    public static Vector2? WindowPosition => _host != null && Raylib.IsWindowReady() ? Raylib.GetWindowPosition() : null;
-
-    /// <summary>Moves the window's top-left to a point of the desktop (a shake, say); nothing while no window is open.</summary>
-    public static void MoveWindow(Vector2 position)
-    {
-        if (_host != null && Raylib.IsWindowReady())
-        {
-            Raylib.SetWindowPosition((int)position.X, (int)position.Y);
-        }
     }
 
     /// <summary>Meshes drawn in the last frame.</summary>
@@ -194,6 +193,7 @@ public static class WindowHost
                 Raylib.SetTargetFPS(options.TargetFps);
             }
             Renderer = new SceneRenderer();
+            PictureOffset = Vector2.Zero;
             UpdateView();
             engine.FrameRenderer = Render;
             Audio.AudioBackend.Current = Audio.AudioBackend.Start(options.Sound, Log.Warn);
@@ -202,6 +202,30 @@ public static class WindowHost
         public SceneRenderer Renderer { get; }
 
         public (int X, int Y, int Width, int Height) View => _view;
+
+        /// <summary>Where the picture is drawn: the game's screen, shifted by <see cref="PictureOffset"/>.</summary>
+        public (int X, int Y, int Width, int Height) Picture
+        {
+            get
+            {
+                var o = PictureOffset;
+                return (_view.X + (int)MathF.Round(o.X), _view.Y + (int)MathF.Round(o.Y), _view.W, _view.H);
+            }
+        }
+
+        /// <summary>The part of the picture inside the game's screen.</summary>
+        public (int X, int Y, int Width, int Height) Clip
+        {
+            get
+            {
+                var p = Picture;
+                var x0 = Math.Max(p.X, _view.X);
+                var y0 = Math.Max(p.Y, _view.Y);
+                var x1 = Math.Min(p.X + p.Width, _view.X + _view.W);
+                var y1 = Math.Min(p.Y + p.Height, _view.Y + _view.H);
+                return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+            }
+        }
 
         public int Frames { get; private set; }
 
@@ -393,8 +417,10 @@ public static class WindowHost
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(SceneRenderer.ToRl(Color.FromHex("#10182C")));
-            Raylib.BeginScissorMode(_view.X, _view.Y, _view.W, _view.H);
-            Renderer.Draw(_engine, _view);
+            var clip = Clip;
+            var picture = Picture;
+            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+            Renderer.Draw(_engine, (picture.X, picture.Y, picture.Width, picture.Height));
             Raylib.EndScissorMode();
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
             if (_capturePath != null)
@@ -414,6 +440,7 @@ public static class WindowHost
             GpuResources.ReleaseAll();
             Renderer.Dispose();
             MouseButtonEvents.Stop();
+            PictureOffset = Vector2.Zero;
             Raylib.CloseWindow();
             _engine.Dispose();
         }

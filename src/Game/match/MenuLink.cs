@@ -70,7 +70,7 @@ public static class MenuLink
                 return;
             }
         }
-        CommonFun.log("getBox=>>>no free chest entry");
+        CommonFun.log("宝箱已满!");
     }
 
     /// <summary>The handlers of one run, and the menu roots hidden under its match.</summary>

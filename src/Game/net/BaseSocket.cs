@@ -62,6 +62,18 @@ public class BaseSocket : Component
     /// <summary>Replaces the reconnect routine (the overlay's tests); null uses the real one.</summary>
     internal static Func<ServerReConnectCallback?, bool>? ReConnectRoutine { get => Run.ReConnectRoutine; set => Run.ReConnectRoutine = value; }
 
+    /// <summary>
+    /// Whether the last <see cref="ReConnectServer"/> made no attempt because one was running or the last one
+    /// was too recent; <see cref="ReconnectWaitMs"/> then says when the next may go.
+    /// </summary>
+    public static bool LastReconnectThrottled { get => Run.LastThrottled; private set => Run.LastThrottled = value; }
+
+    /// <summary>Reconnect attempts made so far in this run (each one that passed the throttle).</summary>
+    public static int ReconnectAttempts { get => Run.Attempts; private set => Run.Attempts = value; }
+
+    /// <summary>Milliseconds until a reconnect attempt passes the throttle (0: now).</summary>
+    public static long ReconnectWaitMs => LastReconnectTick is { } last ? Math.Max(0, ReconnectThrottleMs + 1 - (MonotonicMs - last)) : 0;
+
     /// <summary>Whether a retry step waits for the next successful reconnect.</summary>
     public static bool HasPendingRetry => serverReConnectCallback is not null;
 
@@ -167,6 +179,7 @@ public class BaseSocket : Component
         {
             serverReConnectCallback = callback;
         }
+        LastReconnectThrottled = true;
         if (IsReconnecting)
         {
             return false;
@@ -177,6 +190,8 @@ public class BaseSocket : Component
             RetryAfterThrottle(last);
             return false;
         }
+        LastReconnectThrottled = false;
+        ReconnectAttempts++;
         LastReconnectTick = MonotonicMs;
         IsReconnecting = true;
         Connection?.Dispose();
@@ -185,18 +200,34 @@ public class BaseSocket : Component
         {
             Connection = Open();
             CommonFun.log("ReConnectServer success");
+            if (Run.DownSinceMs is { } since)
+            {
+                Run.DownSinceMs = null;
+                CommonFun.log("the server is reachable again after " + ((MonotonicMs - since) / 1000.0).ToString("F1", CultureInfo.InvariantCulture) + " s");
+            }
             EventListenerManage.DispatchEvent(EventTypeName.SocketON);
             var retry = serverReConnectCallback;
             serverReConnectCallback = null;
             retry?.Invoke();
             IsReconnecting = false;
             HeartBeatTime = 0f;
+            // Whoever reconnected (the heartbeat, a retried step, the button), the player is online again.
+            if (OffClickManage.Instance.Alive())
+            {
+                OffClickManage.Instance!.ConnectionBack();
+            }
             return true;
         }
         // Any failure here is the offline state, shown to the player.
         catch (Exception e)
         {
             CommonFun.log("ReConnectServer error=>" + ErrorText(e));
+            if (Run.DownSinceMs is null)
+            {
+                // Once per outage: the attempts go on every two seconds until one succeeds.
+                Run.DownSinceMs = LastReconnectTick;
+                CommonFun.log("the server is unreachable; reconnecting every " + (ReconnectThrottleMs / 1000).ToString(CultureInfo.InvariantCulture) + " s");
+            }
             IsReconnecting = false;
             if (OffClickManage.Instance.Alive())
             {
@@ -272,9 +303,16 @@ public class BaseSocket : Component
         }
     }
 
-    /// <summary>The text an error adds to a log line: the server's text form of a refusal, else kind and message.</summary>
-    public static string ErrorText(Exception e) =>
-        e is DataException data ? data.ToString() : e.GetType().Name + ": " + e.Message;
+    /// <summary>
+    /// The text an error adds to a log line: the server's text form of a refusal; for a call on a connection
+    /// already closed (the server went away), just that; else kind and message, on one line.
+    /// </summary>
+    public static string ErrorText(Exception e) => e switch
+    {
+        DataException data => data.ToString(),
+        ObjectDisposedException => "the connection is closed",
+        _ => string.Join(" ", (e.GetType().Name + ": " + e.Message).Split(['\r', '\n'], StringSplitOptions.RemoveEmptyEntries)),
+    };
 
     private static SocketRun Run => RunState.Of<SocketRun>();
 
@@ -292,6 +330,9 @@ public class BaseSocket : Component
         public long? LastReconnectTick;
         public bool RetryScheduled;
         public bool LastCallRefused;
+        public bool LastThrottled;
+        public long? DownSinceMs;
+        public int Attempts;
         public int TimeoutMs = SocketConfig.TIMEOUT;
         public Func<ServerReConnectCallback?, bool>? ReConnectRoutine;
 

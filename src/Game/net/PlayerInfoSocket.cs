@@ -111,7 +111,8 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
     }
 
     public void SendUserIp() =>
-        Call("SendUserIp success", "SendUserIp fail", c => c.sendUserIp(MyUserId, GetLocalIp() ?? ""));
+        // An unknown address is left out of the message, not sent empty.
+        Call("SendUserIp success", "SendUserIp fail", c => c.sendUserIp(MyUserId, GetLocalIp()));
 
     public void loginOut() =>
         Call("loginOut success", "loginOut fail", c => c.UserLogOut(MyUserId, userData.LoginId));

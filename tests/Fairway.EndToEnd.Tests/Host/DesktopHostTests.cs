@@ -152,6 +152,26 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal(HostOverlays.LongShakeSeconds, host.Overlays.ShakeLeft);
     }
 
+    [Fact]
+    public void A_vibration_jitters_the_picture_briefly_and_leaves_it_in_place()
+    {
+        var overlays = new HostOverlays();
+        var shake = new HostOverlaySystem(overlays, headless: false);
+        Assert.Equal(System.Numerics.Vector2.Zero, shake.Shake(1f / 60f));
+        overlays.Shake(isLong: true);
+        var seen = new List<System.Numerics.Vector2>();
+        for (var t = 0f; t < 0.5f; t += 1f / 60f)
+        {
+            seen.Add(shake.Shake(1f / 60f));
+            overlays.Tick(1f / 60f);
+        }
+        Assert.Contains(seen, o => o.Length() > 1f);
+        Assert.All(seen, o => Assert.True(o.Length() <= HostOverlaySystem.Amplitude * 1.2f));
+        // Over well before the next vibration the shot view asks for (every 0.3 s).
+        Assert.True(seen.FindLastIndex(o => o != System.Numerics.Vector2.Zero) * (1f / 60f) < 0.3f);
+        Assert.Equal(System.Numerics.Vector2.Zero, seen[^1]);
+    }
+
     [Theory]
     [InlineData("NoSuchMethod")]
     [InlineData("ShowBannerAd")]

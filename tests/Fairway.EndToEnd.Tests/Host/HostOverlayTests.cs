@@ -105,10 +105,47 @@ public sealed class HostOverlayTests : IDisposable
         var signedIn = 0;
         bridge.Login(() => signedIn++);
         engine.Step(1f / 60f);
-        Click(engine, Px(375f - 135f, 667f - 230f + 70f + 44f)); // "Sign in", left button of the card
+        Click(engine, Px(375f - 135f, 667f - 230f + 70f + 44f)); // the left button: "Cancel", as in the game's dialogs
+        engine.Step(1f / 60f);
+        Assert.Equal(0, signedIn);
+        Assert.False(host.Overlays.SignInShown);
+        bridge.Login(() => signedIn++);
+        engine.Step(1f / 60f);
+        Click(engine, Px(375f + 135f, 667f - 230f + 70f + 44f)); // the right one: "Sign in"
         engine.Step(1f / 60f);
         Assert.Equal(1, signedIn);
         Assert.True(host.Profile.TapTapBound);
+    }
+
+    [Fact]
+    public void The_hosts_words_follow_the_games_language_and_the_games_font_has_every_character()
+    {
+        var font = Fonts.DefaultPath;
+        Fonts.DefaultPath = Path.Combine(AppContext.BaseDirectory, "Content", "Fonts", "fairway-cjk.ttf");
+        try
+        {
+            HostWords();
+        }
+        finally
+        {
+            Fonts.DefaultPath = font;
+        }
+    }
+
+    private static void HostWords()
+    {
+        Assert.Same(HostTexts.Chinese, HostTexts.ForGame());
+        Assert.Same(HostTexts.English, HostTexts.For(Fairway.Game.Foundation.AppLanguage.EN));
+        var engine = GameEngine.Create(new EngineOptions { Headless = true });
+        HostSetup.Install(engine, new HostOptions());
+        var view = GameObject.Find(HostOverlayView.ObjectName)!;
+        var words = view.GetComponentsInChildren<Text>(true).Select(t => t.Content).Where(t => t.Length > 0).ToList();
+        Assert.Contains(HostTexts.Chinese.SignIn, words);
+        Assert.Contains(HostTexts.Chinese.RewardedHint, words);
+        Assert.DoesNotContain("Sign in", words);
+        var all = string.Join("", typeof(HostTexts).GetProperties().Where(p => p.PropertyType == typeof(string))
+            .Select(p => (string)p.GetValue(HostTexts.Chinese)!));
+        Assert.Empty(Fonts.Missing(all).Select(char.ConvertFromUtf32));
     }
 
     [WindowFact]

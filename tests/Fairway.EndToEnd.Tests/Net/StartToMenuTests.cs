@@ -136,19 +136,26 @@ public sealed class StartToMenuTests : IDisposable
         Assert.True(Count("ReConnectServer To Much") > 0);
         Assert.Equal(0, retries);
 
-        // Back again: the reconnect button restores the game and runs the pending retry once.
+        // A tap a moment after the heartbeat's last attempt is not lost: it says it waits, then makes its own.
+        Assert.True(_engine.RunUntil(() => BaseSocket.ReconnectWaitMs > 1500, 3f));
+        overlay.OnReConnectClick();
+        Assert.True(overlay.OffLinePending!.ActiveSelf, "the tap shows its retry is pending");
+        Assert.True(_engine.RunUntil(() => overlay.OffLineBase!.ActiveSelf, 4f), "after its own failed attempt the button is back");
+        Assert.False(overlay.OffLinePending.ActiveSelf);
+
+        // Back again: the next heartbeat reconnects by itself, the offline view closes and the retry runs once.
         StartServer();
         _proxy.Start(options.Server.Port);
-        _engine.RunFor(2.1f);
-        overlay.OnReConnectClick();
-        if (overlay.OffLineView.ActiveSelf)
-        {
-            // The heartbeat may have taken the last attempt a moment ago: the button comes back and works then.
-            _engine.RunFor(2.1f);
-            overlay.OnReConnectClick();
-        }
-        Assert.False(overlay.OffLineView.ActiveSelf);
+        Assert.True(_engine.RunUntil(() => !overlay.OffLineView.ActiveSelf, 4f), "the view closes on its own");
         Assert.Equal(1, retries);
+        // The outage shows in the log once, with its end; a closed connection is no exception dump.
+        Assert.Equal(1, Count("the server is unreachable"));
+        Assert.Equal(1, Count("the server is reachable again"));
+        Assert.True(Count("GetHeartBeat failthe connection is closed") > 0);
+        lock (_lines)
+        {
+            Assert.DoesNotContain(_lines, l => l.Contains('\n', StringComparison.Ordinal));
+        }
         Assert.NotNull(PlayerInfoSocket.Instance.GetMapInfo());
         _engine.RunFor(3f);
         Assert.Equal(1, retries);

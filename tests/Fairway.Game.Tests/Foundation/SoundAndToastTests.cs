@@ -93,5 +93,6 @@ public sealed class SceneServicesTests : FoundationTestBase
         Assert.True(OffClickManage.Instance.Alive());
         Assert.False(OffClickManage.Instance!.OffLineView!.ActiveSelf, "the offline view starts hidden");
         Assert.False(toastManage.instance!.msgBg!.ActiveSelf, "the toast starts hidden");
+        Assert.Equal((100, 300), (toastManage.instance.textSizeMinWidth, toastManage.instance.textSizeMaxWidth));
     }
 }

@@ -29,6 +29,18 @@ public sealed class MenuLinkTests : MatchSceneFixture
     }
 
     [Fact]
+    public void A_chest_kind_goes_to_the_first_free_entry_and_full_entries_change_nothing()
+    {
+        DataManage.Instance.menuBoxType = [3, -2, -2, -2];
+        MenuLink.GetBox(1);
+        Assert.Equal([3, 1, -2, -2], DataManage.Instance.menuBoxType);
+        DataManage.Instance.menuBoxType = [0, 1, 2, 3];
+        MenuLink.GetBox(4);
+        Assert.Equal([0, 1, 2, 3], DataManage.Instance.menuBoxType);
+        Assert.True(Logged("宝箱已满!"));
+    }
+
+    [Fact]
     public void A_head_picture_loads_while_the_menu_is_hidden()
     {
         MenuLink.HideMenu();

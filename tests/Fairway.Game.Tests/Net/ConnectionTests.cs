@@ -209,4 +209,32 @@ public sealed class SilentServerTests : NetTestBase
         Assert.True(BaseSocket.ReConnectServer());
         Assert.True(PlayerInfoSocket.Instance.login(Host.DeviceId));
     }
+
+    [Fact]
+    public void The_offline_view_hides_itself_when_a_reconnect_succeeds_and_a_tap_too_soon_waits_its_turn()
+    {
+        Login();
+        var overlay = FoundationViews.CreateOfflineOverlay();
+        overlay.SetOffLineView(true);
+
+        // The server is back and a reconnect of the game's own (a heartbeat's, a retried step's) succeeds.
+        Assert.True(BaseSocket.ReConnectServer());
+        Assert.False(overlay.OffLineView!.ActiveSelf, "the view goes without a tap");
+
+        // Shown again, and tapped a moment after that attempt: the tap is not lost, it says it is on its way.
+        overlay.SetOffLineView(true);
+        Engine.Step(0.5f);
+        var attempts = Count("ReConnectServer success");
+        overlay.OnReConnectClick();
+        Assert.True(BaseSocket.LastReconnectThrottled);
+        Assert.True(overlay.OffLinePending!.ActiveSelf, "the tap shows that a retry is pending");
+        Assert.False(overlay.OffLineBase!.ActiveSelf);
+        Assert.True(overlay.OffLineView.ActiveSelf);
+        Engine.RunFor(1.4f);
+        Assert.True(overlay.OffLineView.ActiveSelf);
+        Engine.RunFor(0.3f);
+        Assert.False(overlay.OffLineView.ActiveSelf, "the waiting tap made its attempt and it succeeded");
+        Assert.False(overlay.OffLinePending.ActiveSelf);
+        Assert.Equal(attempts + 1, Count("ReConnectServer success"));
+    }
 }

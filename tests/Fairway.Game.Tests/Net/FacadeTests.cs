@@ -22,6 +22,17 @@ public sealed class AccountTests : NetTestBase
     }
 
     [Fact]
+    public void An_unknown_local_address_is_left_out_of_the_announcement()
+    {
+        Host.Server = ""; // no connection, so no local address either
+        var kro = new StandInKro();
+        PlayerInfoSocket.Instance.UseClient(kro);
+        BaseSocket.MyUserId = 5;
+        PlayerInfoSocket.Instance.SendUserIp();
+        Assert.Equal([null], kro.Ips);
+    }
+
+    [Fact]
     public void The_first_pulse_goes_out_at_the_login_before_the_clock_knows_the_login_time()
     {
         var seen = new List<(float Dt, long LoginTick)>();

@@ -2,6 +2,14 @@ using thrift.kro;
 
 namespace Fairway.Game.Tests.Net;
 
+/// <summary>An account service that keeps the addresses the game announces.</summary>
+internal sealed class StandInKro() : KroService.Client(StandIn.Nowhere())
+{
+    public readonly List<string?> Ips = [];
+
+    public override void sendUserIp(int userId, string? ip) => Ips.Add(ip);
+}
+
 /// <summary>An item service that answers the equip call from the test and counts the calls.</summary>
 internal sealed class StandInItems(bool equipAnswer) : ItemService.Client(StandIn.Nowhere())
 {

@@ -27,9 +27,9 @@ public static class FoundationViews
         var msg = UiFactory.Text(bg.Transform, "msg", "", 30f, Vector2.Zero, new Vector2(380f, 60f), outline: 0f);
         toast.msg = msg;
         toast.msgBg = bg.GameObject;
-        // The box follows the text from the least width up to the widest, with room for its rounded ends.
+        // The text box follows the text from the least width up to the widest, then wraps.
         toast.textSizeMinWidth = 100;
-        toast.textSizeMaxWidth = 560;
+        toast.textSizeMaxWidth = 300;
         bg.GameObject.SetActive(false);
         return toast;
     }
@@ -54,6 +54,10 @@ public static class FoundationViews
         var button = UiFactory.Button(view.Transform, "OffLineBase", "button_green", LanguageDataManage.GetValue("Offline_3"),
             new Vector2(0f, -110f), new Vector2(300f, 96f), manage.OnReConnectClick, 34f);
         manage.OffLineBase = button.GameObject;
+        var pending = UiFactory.Text(view.Transform, "OffLinePending", LanguageDataManage.GetValue("Offline_4"), 32f, new Vector2(0f, -110f),
+            new Vector2(500f, 96f), Palette.Navy);
+        manage.OffLinePending = pending.GameObject;
+        pending.GameObject.SetActive(false);
 
         blocker.GameObject.SetActive(false);
         view.GameObject.SetActive(false);
