@@ -57,10 +57,11 @@ public static partial class MenuScene
         }
         var start = PlayPage((RectTransform)views.MenuViews[MenuViewsManage.PlayPage]!.Transform, canvas.GameObject);
         views.startViewManage = start;
+        var store = StorePage.Build((RectTransform)views.MenuViews[0]!.Transform);
 
         var profile = TopBar(root);
         Wallet(root);
-        BottomBar(root, views);
+        BottomBar(root, views).storeManage = store;
         Popups(root, profile);
         views.noobView = Cover(root);
         FoundationViews.CreateSceneServices();

@@ -52,7 +52,7 @@ public abstract class MenuFixture : NetTestBase
         DataManage.Instance.cupNum = trophies;
     }
 
-    private void SetOnServer(string column, int value)
+    protected void SetOnServer(string column, int value)
     {
         using var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False");
         db.Open();
