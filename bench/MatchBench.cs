@@ -100,7 +100,8 @@ internal static class MatchBench
         {
             throw new InvalidOperationException("window run failed");
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ours: {timer.Triangles / Math.Max(1, timer.Poses.Count):N0} triangles drawn a frame"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"ours: {timer.Triangles / Math.Max(1, timer.Poses.Count):N0} triangles drawn a frame, {timer.Bytes / Measured:N0} bytes allocated a frame, {timer.Collections} collections in {Measured} frames"));
         return (timer.MeanMs, timer.Poses);
     }
 
@@ -119,6 +120,13 @@ internal static class MatchBench
         public List<Pose> Poses { get; } = [];
 
         public long Triangles { get; private set; }
+
+        public long Bytes { get; private set; }
+
+        public int Collections { get; private set; }
+
+        private long bytesAtStart;
+        private int gcAtStart;
 
         public string? Shots { get; set; }
 
@@ -158,10 +166,14 @@ internal static class MatchBench
                     if (frames == Skip)
                     {
                         sw.Restart();
+                        bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                        gcAtStart = GC.CollectionCount(0);
                     }
                     else if (frames == Skip + Measured)
                     {
                         MeanMs = sw.Elapsed.TotalMilliseconds / Measured;
+                        Bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
+                        Collections = GC.CollectionCount(0) - gcAtStart;
                         GameEngine.Current?.Quit();
                     }
                     break;

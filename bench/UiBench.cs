@@ -10,8 +10,8 @@ namespace Fairway.Bench;
 
 /// <summary>
 /// UI frame cost: a screen of 200 images (simple and nine-slice) and 100 texts (half outlined) drawn by the
-/// UI system in the window, against the same pictures and glyphs drawn by a bare Raylib loop into the same
-/// kind of letterboxed target, alternated a few times.
+/// UI system in the window, against the same pictures and glyphs drawn by a bare Raylib loop straight into the
+/// same letterboxed part of the window, in paired rounds. Ours also reports what a frame allocates.
 /// </summary>
 internal static class UiBench
 {
@@ -33,17 +33,14 @@ internal static class UiBench
             Console.WriteLine("BENCH ui ratio=na ours=0 base=0 unit=ms_per_frame");
             return 0;
         }
-        var ours = new List<double>();
-        var bare = new List<double>();
+        var rounds = new List<(double Ours, double Base)>();
         for (var r = 0; r < Rounds; r++)
         {
-            ours.Add(OursFrameMs());
-            bare.Add(BareFrameMs());
+            rounds.Add((OursFrameMs(), BareFrameMs()));
         }
-        var o = Median(ours);
-        var b = Median(bare);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui frame time (uncapped, {Images} images, {Texts} texts): ours {o:0.000} ms, bare Raylib {b:0.000} ms (aim: within 1.5 x)"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH ui ratio={o / b:0.000} ours={o:0.000} base={b:0.000} unit=ms_per_frame"));
+        var (o, b, ratio) = StartupBench.Paired(rounds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ui frame time (uncapped, {Images} images, {Texts} texts): ours {o:0.000} ms ({LastBytesPerFrame:0} bytes allocated a frame), bare Raylib {b:0.000} ms (aim: within 1.5 x)"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"BENCH ui ratio={ratio:0.000} ours={o:0.000} base={b:0.000} unit=ms_per_frame"));
         return 0;
     }
 
@@ -77,14 +74,20 @@ internal static class UiBench
         {
             throw new InvalidOperationException("window run failed");
         }
+        LastBytesPerFrame = timer.BytesPerFrame;
         return timer.MeanMs;
     }
+
+    private static double LastBytesPerFrame { get; set; }
 
     private sealed class FrameTimer : IEngineSystem
     {
         private readonly Stopwatch _sw = new();
         private int _frames;
         private double _start;
+        private long _bytes;
+
+        public double BytesPerFrame { get; private set; }
 
         public double MeanMs { get; private set; }
 
@@ -97,10 +100,12 @@ internal static class UiBench
             {
                 _sw.Start();
                 _start = _sw.Elapsed.TotalMilliseconds;
+                _bytes = GC.GetAllocatedBytesForCurrentThread();
             }
             else if (_frames > Warmup)
             {
                 MeanMs = (_sw.Elapsed.TotalMilliseconds - _start) / (_frames - Warmup);
+                BytesPerFrame = (GC.GetAllocatedBytesForCurrentThread() - _bytes) / (double)(_frames - Warmup);
             }
         }
     }
@@ -114,7 +119,6 @@ internal static class UiBench
     {
         var opts = new EngineOptions();
         var (vx, vy, w, h) = WindowHost.Letterbox(opts.Width, opts.Height);
-        _ = (vx, vy);
         var images = new List<BareImage>();
         var texts = new List<BareText>();
         using (var engine = GameEngine.Create(new EngineOptions { Width = w, Height = h }))
@@ -139,7 +143,6 @@ internal static class UiBench
         Raylib.InitWindow(opts.Width, opts.Height, "bare");
         try
         {
-            var target = Raylib.LoadRenderTexture(w, h);
             var tex = new Dictionary<Sprite, Texture2D>(ReferenceEqualityComparer.Instance);
             foreach (var i in images)
             {
@@ -158,8 +161,12 @@ internal static class UiBench
                 {
                     sw.Start();
                 }
-                Raylib.BeginTextureMode(target);
-                Raylib.ClearBackground(new Raylib_cs.Color(143, 211, 255, 255));
+                // Straight to the window, as ours draws: the letterboxed screen at its offset.
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(Raylib_cs.Color.Black);
+                Raylib.BeginScissorMode(vx, vy, w, h);
+                Raylib.DrawRectangle(vx, vy, w, h, new Raylib_cs.Color(143, 211, 255, 255));
+                Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(vx, vy), Zoom = 1f });
                 foreach (var i in images)
                 {
                     var t = tex[i.Sprite];
@@ -177,10 +184,8 @@ internal static class UiBench
                     }
                     Raylib.DrawTextEx(font, t.Content, t.TopLeft, t.Size, 0f, Raylib_cs.Color.White);
                 }
-                Raylib.EndTextureMode();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Raylib_cs.Color.Black);
-                Raylib.DrawTexturePro(target.Texture, new Rectangle(0, 0, w, -h), new Rectangle(vx, vy, w, h), Vector2.Zero, 0f, Raylib_cs.Color.White);
+                Raylib.EndMode2D();
+                Raylib.EndScissorMode();
                 Raylib.EndDrawing();
             }
             var ms = sw.Elapsed.TotalMilliseconds / Measured;
@@ -189,7 +194,6 @@ internal static class UiBench
             {
                 Raylib.UnloadTexture(t);
             }
-            Raylib.UnloadRenderTexture(target);
             return ms;
         }
         finally
@@ -207,11 +211,5 @@ internal static class UiBench
             Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
             return t;
         }
-    }
-
-    private static double Median(List<double> v)
-    {
-        var s = v.Order().ToList();
-        return s[s.Count / 2];
     }
 }

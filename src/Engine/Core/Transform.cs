@@ -40,7 +40,8 @@ public class Transform : Component
 
     public int ChildCount => _children.Count;
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order (walking them with foreach allocates nothing).</summary>
+    public ChildList Children => new(_children);
 
     public Transform GetChild(int index) => _children[index];
 

@@ -105,15 +105,20 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            foreach (var shape in body.Shapes)
+            // Indexed loops: the lists are read through interfaces, whose enumerators would be made anew each step.
+            var shapes = body.Shapes;
+            for (int si = 0; si < shapes.Count; si++)
             {
+                var shape = shapes[si];
                 if (!shape.Enabled)
                 {
                     continue;
                 }
 
-                foreach (var part in shape.Parts)
+                var parts = shape.Parts;
+                for (int pi = 0; pi < parts.Count; pi++)
                 {
+                    var part = parts[pi];
                     var box = part.WorldBoundingBox;
                     _overlapCandidates.Clear();
                     _world.DynamicTree.Query(_overlapCandidates, in box);

@@ -50,8 +50,34 @@ public class Camera : Component
         }
     }
 
-    /// <summary>Enabled cameras in drawing order.</summary>
-    public static IReadOnlyList<Camera> AllEnabled => [.. All.Where(c => c.IsActiveAndEnabled).OrderBy(c => c.Depth)];
+    private static readonly List<Camera> EnabledInOrder = [];
+
+    /// <summary>
+    /// Enabled cameras in drawing order (ascending depth, then the order they were enabled in). The list is the
+    /// engine's own and is refilled by the next call: read it, do not keep it.
+    /// </summary>
+    public static IReadOnlyList<Camera> AllEnabled
+    {
+        get
+        {
+            EnabledInOrder.Clear();
+            foreach (var c in All)
+            {
+                if (!c.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                // Insertion keeps equal depths in their order (a stable sort of a handful of cameras).
+                var at = EnabledInOrder.Count;
+                while (at > 0 && EnabledInOrder[at - 1].Depth > c.Depth)
+                {
+                    at--;
+                }
+                EnabledInOrder.Insert(at, c);
+            }
+            return EnabledInOrder;
+        }
+    }
 
     public float Aspect => Input.ScreenWidth / (float)Math.Max(1, Input.ScreenHeight);
 

@@ -68,9 +68,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         LastDrawCount = 0;
         LastTriangleCount = 0;
-        foreach (var camera in Camera.AllEnabled)
+        var cameras = Camera.AllEnabled;
+        for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(engine, camera, view);
+            DrawCamera(engine, cameras[i], view);
         }
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Zoom = 1f });
         engine.DrawSystemsOverlay();

@@ -23,24 +23,33 @@ public sealed class CanvasGroup : Component, Tweening.IFadeTarget
     /// <summary>Whether the groups above and on the object allow interaction.</summary>
     public static bool AllowsInteraction(Transform t)
     {
-        for (var x = t; x != null; x = x.Parent)
+        var groups = ListPool<CanvasGroup>.Rent();
+        try
         {
-            foreach (var g in x.GameObject.GetComponents<CanvasGroup>())
+            for (var x = t; x != null; x = x.Parent)
             {
-                if (!g.Enabled)
+                x.GameObject.GetComponents(groups);
+                foreach (var g in groups)
                 {
-                    continue;
-                }
-                if (!g.Interactable)
-                {
-                    return false;
-                }
-                if (g.IgnoreParentGroups)
-                {
-                    return true;
+                    if (!g.Enabled)
+                    {
+                        continue;
+                    }
+                    if (!g.Interactable)
+                    {
+                        return false;
+                    }
+                    if (g.IgnoreParentGroups)
+                    {
+                        return true;
+                    }
                 }
             }
+            return true;
         }
-        return true;
+        finally
+        {
+            ListPool<CanvasGroup>.Return(groups);
+        }
     }
 }

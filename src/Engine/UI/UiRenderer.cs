@@ -30,8 +30,10 @@ internal sealed unsafe class UiRenderer
         // Mirrored or rotated widgets flip their winding; the UI is flat, so nothing needs culling.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
-        foreach (var it in items)
+        // Indexed loops here: the lists come as interfaces, whose enumerators would be made anew each frame.
+        for (var n = 0; n < items.Count; n++)
         {
+            var it = items[n];
             if (it.Alpha <= 0f || !it.Graphic.IsAlive)
             {
                 continue;
@@ -283,15 +285,18 @@ internal sealed unsafe class UiRenderer
         {
             return;
         }
-        foreach (var it in items)
+        for (var n = 0; n < items.Count; n++)
         {
+            var it = items[n];
             if (it.Graphic is not Text t || it.Alpha <= 0f || t.Content.Length == 0)
             {
                 continue;
             }
             var atlas = Atlas(BucketFor(PixelSize(t, t.RectTransform.LocalToScreenMatrix())));
-            foreach (var g in t.GetLayout().Glyphs)
+            var glyphs = t.GetLayout().Glyphs;
+            for (var gi = 0; gi < glyphs.Count; gi++)
             {
+                var g = glyphs[gi];
                 if (g.Codepoint <= 32)
                 {
                     continue;

@@ -18,6 +18,10 @@ public sealed class UiSystem : IEngineSystem
     private readonly UiRenderer _renderer = new();
     private readonly Dictionary<int, PointerState> _pointers = [];
     private readonly List<DrawItem> _items = [];
+    private readonly List<Canvas> _layers = [];
+    private readonly List<CanvasGroup> _groups = [];
+    private readonly HashSet<int> _seen = [];
+    private readonly List<int> _vanished = [];
     private bool _itemsFresh;
 
     public int Order => -100;
@@ -133,18 +137,19 @@ public sealed class UiSystem : IEngineSystem
 
     private void PruneCanvases() => _canvases.RemoveAll(c => !c.IsAlive);
 
+    /// <summary>The canvases drawn as layers, in drawing order (a list kept by the system: read it before the next call).</summary>
     private List<Canvas> Layers()
     {
-        var list = new List<Canvas>();
+        _layers.Clear();
         foreach (var c in _canvases)
         {
             if (c.IsAlive && c.IsActiveAndEnabled && c.Transform is UI.RectTransform && c.IsLayer && c.GameObject.Scene is not null)
             {
-                list.Add(c);
+                _layers.Add(c);
             }
         }
-        list.Sort((a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial));
-        return list;
+        _layers.Sort(static (a, b) => a.SortOrder != b.SortOrder ? a.SortOrder.CompareTo(b.SortOrder) : a.Serial.CompareTo(b.Serial));
+        return _layers;
     }
 
     // ---- collecting what to draw and hit ----
@@ -177,7 +182,9 @@ public sealed class UiSystem : IEngineSystem
         {
             return; // drawn as its own layer
         }
-        foreach (var g in go.GetComponents<CanvasGroup>())
+        // The groups are read before the children are visited, so one list serves the whole walk.
+        go.GetComponents(_groups);
+        foreach (var g in _groups)
         {
             if (!g.Enabled)
             {
@@ -250,7 +257,8 @@ public sealed class UiSystem : IEngineSystem
 
     private void RoutePointers()
     {
-        var seen = new HashSet<int>();
+        var seen = _seen;
+        seen.Clear();
         var mouseIsTouch = Input.TouchZeroIsMouse;
         foreach (var t in Input.AllTouches)
         {
@@ -288,7 +296,15 @@ public sealed class UiSystem : IEngineSystem
             RouteMouse(seen);
         }
         // A pointer that vanished without an end (a cancelled touch) still ends its gesture.
-        foreach (var id in _pointers.Keys.Where(k => !seen.Contains(k)).ToList())
+        _vanished.Clear();
+        foreach (var id in _pointers.Keys)
+        {
+            if (!seen.Contains(id))
+            {
+                _vanished.Add(id);
+            }
+        }
+        foreach (var id in _vanished)
         {
             Release(id, _pointers[id].LastPosition);
         }
@@ -359,7 +375,7 @@ public sealed class UiSystem : IEngineSystem
         d.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
         if (down != null)
         {
-            Send<IPointerDownHandler>(down, h => h.OnPointerDown(d));
+            Send<IPointerDownHandler>(down, d, static (h, e) => h.OnPointerDown(e));
         }
     }
 
@@ -377,10 +393,10 @@ public sealed class UiSystem : IEngineSystem
             if (!d.Dragging && Vector2.Distance(pos, d.PressPosition) >= DragThreshold)
             {
                 d.Dragging = true;
-                Send<IBeginDragHandler>(drag, h => h.OnBeginDrag(d));
+                Send<IBeginDragHandler>(drag, d, static (h, e) => h.OnBeginDrag(e));
                 if (d.PointerPress is { } press && press != drag)
                 {
-                    Send<IPointerUpHandler>(press, h => h.OnPointerUp(d));
+                    Send<IPointerUpHandler>(press, d, static (h, e) => h.OnPointerUp(e));
                     d.EligibleForClick = false;
                     d.PointerPress = null;
                 }
@@ -392,7 +408,7 @@ public sealed class UiSystem : IEngineSystem
             }
             if (d.Dragging && d.Delta != Vector2.Zero)
             {
-                Send<IDragHandler>(drag, h => h.OnDrag(d));
+                Send<IDragHandler>(drag, d, static (h, e) => h.OnDrag(e));
             }
         }
         s.LastPosition = pos;
@@ -408,7 +424,7 @@ public sealed class UiSystem : IEngineSystem
         d.Position = pos;
         if (d.PointerPress is { } press)
         {
-            Send<IPointerUpHandler>(press, h => h.OnPointerUp(d));
+            Send<IPointerUpHandler>(press, d, static (h, e) => h.OnPointerUp(e));
         }
         if (d.EligibleForClick && s.ClickTarget is { } click)
         {
@@ -416,12 +432,12 @@ public sealed class UiSystem : IEngineSystem
             var now = HitTest(pos);
             if (now != null && FindHandler<IPointerClickHandler>(now) == click)
             {
-                Send<IPointerClickHandler>(click, h => h.OnPointerClick(d));
+                Send<IPointerClickHandler>(click, d, static (h, e) => h.OnPointerClick(e));
             }
         }
         if (d.Dragging && d.PointerDrag is { } drag)
         {
-            Send<IEndDragHandler>(drag, h => h.OnEndDrag(d));
+            Send<IEndDragHandler>(drag, d, static (h, e) => h.OnEndDrag(e));
         }
         d.Dragging = false;
     }
@@ -441,7 +457,7 @@ public sealed class UiSystem : IEngineSystem
             return;
         }
         var d = new PointerEventData { PointerId = 0, Position = pos, ScrollDelta = wheel };
-        Send<IScrollHandler>(target, h => h.OnScroll(d));
+        Send<IScrollHandler>(target, d, static (h, e) => h.OnScroll(e));
     }
 
     /// <summary>The object itself or the nearest above it with an enabled component handling T.</summary>
@@ -460,7 +476,7 @@ public sealed class UiSystem : IEngineSystem
         return null;
     }
 
-    private static void Send<T>(GameObject target, Action<T> call) where T : class
+    private static void Send<T>(GameObject target, PointerEventData data, Action<T, PointerEventData> call) where T : class
     {
         if (!target.IsAlive || !target.ActiveInHierarchy)
         {
@@ -474,7 +490,7 @@ public sealed class UiSystem : IEngineSystem
             }
             try
             {
-                call(c);
+                call(c, data);
             }
             catch (Exception e)
             {
