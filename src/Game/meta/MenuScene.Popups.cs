@@ -10,7 +10,7 @@ namespace Fairway.Game.Meta;
 public static partial class MenuScene
 {
     /// <summary>The popups, in one layer over the menu: the one that opens last comes to the front.</summary>
-    private static void Popups(RectTransform root, PlayerMsgManage profile)
+    private static RectTransform Popups(RectTransform root, PlayerMsgManage profile)
     {
         var gear = ImageButton(root, "setButton", MenuArt.Gear, Vector2.Zero, new Vector2(76f, 76f), () => { });
         ((RectTransform)gear.Transform).Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0.5f), new Vector2(-52f, -TopBarHeight - 46f), new Vector2(76f, 76f));
@@ -22,6 +22,7 @@ public static partial class MenuScene
         ProfilePopup(layer, profile);
         RewardPopup(layer);
         LoginPopup(layer);
+        return layer;
     }
 
     /// <summary>

@@ -62,7 +62,8 @@ public static partial class MenuScene
         var profile = TopBar(root);
         Wallet(root);
         BottomBar(root, views).storeManage = store;
-        Popups(root, profile);
+        var popups = Popups(root, profile);
+        ProgressScreens(root, views, popups);
         views.noobView = Cover(root);
         FoundationViews.CreateSceneServices();
     }

@@ -126,7 +126,7 @@ public static class ShowcaseScenes
         var finale = MakeCamera("cameraTrans3", null, hole - (dir * 95f) + new Vector3(-15f, 32f, 0f), hole + (dir * 20f) + Up(16f) + new Vector3(-15f, 0f, 0f), main: false);
         finale.GameObject.SetActive(false);
         scene.cameraTrans3 = finale.GameObject;
-        scene.holeEffect = Effect(null, "holeEffect", BurstStyle.Hole, 3f, hole + Up(2f));
+        scene.holeEffect = Effect(null, "holeEffect", BurstStyle.ConfettiPop, 3f, hole + Up(2f));
         scene.fireworks =
         [
             Effect(null, "fireworks0", BurstStyle.Fireworks, 1.4f, hole + (dir * 45f) + (right * -35f) + Up(55f)),
@@ -228,7 +228,7 @@ public static class ShowcaseScenes
         var (tip, msg) = Caption(canvas, "", new Vector2(0f, 300f));
         scene.shotTip = tip;
         scene.shotTipMsg = msg;
-        scene.goleEff = Effect(null, "goleEff", BurstStyle.Hole, 3f, hole + Up(2f));
+        scene.goleEff = Effect(null, "goleEff", BurstStyle.ConfettiPop, 3f, hole + Up(2f));
 
         // Effects the clips switch on where the ball comes down.
         var dust = Effect(root.Transform, "dust", BurstStyle.Dust, 2.5f, sand.LandingPoint, playOnEnable: true);
@@ -328,7 +328,7 @@ public static class ShowcaseScenes
         var aim = AimArrow("pushAim");
         aim.SetActive(false);
         scene.pushAim = aim.Transform;
-        scene.goleEff = Effect(null, "goleEff", BurstStyle.Hole, 1.2f, hole + Up(2f));
+        scene.goleEff = Effect(null, "goleEff", BurstStyle.ConfettiPop, 1.2f, hole + Up(2f));
 
         var canvas = Canvas();
         var (table, needle) = ShotTable(canvas, new Vector2(0f, 330f));
@@ -466,12 +466,12 @@ public static class ShowcaseScenes
         Effect(charge.Transform, "sparkles", BurstStyle.Card, 0.6f, tee, playOnEnable: true);
         charge.SetActive(false);
         scene.shotEff = charge;
-        var bomb = Effect(null, "bombEff", BurstStyle.Hit, 0.9f, tee, playOnEnable: true);
+        var bomb = Effect(null, "bombEff", BurstStyle.Puff, 0.9f, tee, playOnEnable: true);
         Effect(bomb.Transform, "flash", BurstStyle.Card, 0.6f, tee, playOnEnable: true);
         bomb.GameObject.SetActive(false);
         scene.bombEff = bomb.GameObject;
         scene.ballOutLineEff = Glow(ball, "ballOutLineEff", 7f);
-        scene.goleEff = Effect(null, "goleEff", BurstStyle.Hole, 3f, hole + Up(2f));
+        scene.goleEff = Effect(null, "goleEff", BurstStyle.ConfettiPop, 3f, hole + Up(2f));
 
         animator.AddState("idle", new AnimationClip("idle"));
         var clip = new AnimationClip(videoScene3.ClipName);

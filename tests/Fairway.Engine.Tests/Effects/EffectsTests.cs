@@ -133,7 +133,7 @@ public class EffectsTests : EngineTestBase
             aim.DashLength = 3f;
             aim.GapLength = 2f;
             var fx = new GameObject("goal").AddComponent<ParticleBurst>();
-            fx.Use(BurstStyle.Hole);
+            fx.Use(BurstStyle.ConfettiPop);
             fx.Seed = 3;
             fx.Play(new Vector3(330, 2, 0));
             var label = new GameObject("label").AddComponent<WorldText>();

@@ -158,9 +158,9 @@ public sealed class CourseWindowTests : IDisposable
     {
         var cases = new (string Name, BurstStyle Style, float Scale, Func<CourseModel, (Vector3 At, CameraPose Pose)> Place, int Frames)[]
         {
-            ("hit", BurstStyle.Hit, 2f, m => (m.Start, MatchCameraPoses.Shot(m.Start, m.Middle)), 8),
+            ("hit", BurstStyle.Puff, 2f, m => (m.Start, MatchCameraPoses.Shot(m.Start, m.Middle)), 8),
             ("sand", BurstStyle.Dust, 2f, m => (m.Middle, MatchCameraPoses.Behind(m.Middle, m.Hole, 60f, 40f)), 14),
-            ("hole", BurstStyle.Hole, 3f, m => (m.Hole + new Vector3(0f, 2f, 0f), MatchCameraPoses.Putt(m.Hole + (Vector3.Normalize(m.Start - m.Hole) * 20f), m.Hole)), 20),
+            ("hole", BurstStyle.ConfettiPop, 3f, m => (m.Hole + new Vector3(0f, 2f, 0f), MatchCameraPoses.Putt(m.Hole + (Vector3.Normalize(m.Start - m.Hole) * 20f), m.Hole)), 20),
             ("fireworks", BurstStyle.Fireworks, 6f, m => (m.Hole + new Vector3(0f, 90f, 0f), MatchCameraPoses.Behind(m.Hole, m.Hole + Vector3.Normalize(m.Hole - m.Start), 160f, 30f)), 24),
         };
         var host = new RecordingHost();

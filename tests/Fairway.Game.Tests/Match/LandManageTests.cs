@@ -73,3 +73,29 @@ public class LandManageTests : BallFixture
         Assert.False(aim.moveFlag);
     }
 }
+
+public sealed class PuttArrowTests : MatchSceneFixture
+{
+    [Fact]
+    public void The_arrows_flag_waits_under_the_green_at_the_arrows_tip_and_rises_there_upright()
+    {
+        CourseScene.Register();
+        SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
+        Engine.RunFrames(2);
+        var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
+        var ball = new Vector3(0f, 10f, 0f);
+        land.showPushAim(ball);
+        land.movePush(ball - new Vector3(0f, 0f, 10f), 0.6f);
+        var aim = land.pushAim!.GetComponent<PushAimManage>()!;
+        var flag = aim.flag!;
+        Engine.RunFrames(1);
+        var tip = ball + (land.pushAim.Transform.Right * 30f);
+        Assert.True(Vector2.Distance(new Vector2(tip.X, tip.Z), new Vector2(flag.Position.X, flag.Position.Z)) < 0.01f, "at the tip");
+        Assert.True(Vector3.Distance(Vector3.UnitY, flag.Up) < 1e-3f, "upright");
+        var rest = flag.Position.Y;
+        aim.hitFlag();
+        Engine.RunFor(0.6f);
+        Assert.Equal(rest + 5f, flag.Position.Y, 3);
+        Assert.True(Vector3.Distance(Vector3.UnitY, flag.Up) < 1e-3f);
+    }
+}

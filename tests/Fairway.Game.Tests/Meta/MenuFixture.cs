@@ -12,7 +12,8 @@ namespace Fairway.Game.Tests.Meta;
 /// <summary>The menu scene opened against the local server, for a player logged in by device with the inventory loaded.</summary>
 public abstract class MenuFixture : NetTestBase
 {
-    protected MenuFixture(bool tutorialDone = true)
+    protected MenuFixture(bool tutorialDone = true, Fairway.Server.Time.ServerClock? clock = null)
+        : base(clock)
     {
         Login();
         ItemSocket.Instance.setItems();
@@ -52,6 +53,7 @@ public abstract class MenuFixture : NetTestBase
         DataManage.Instance.cupNum = trophies;
     }
 
+    /// <summary>Sets one column of the player's account on the server.</summary>
     protected void SetOnServer(string column, int value)
     {
         using var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False");

@@ -55,10 +55,11 @@ public abstract class NetTestBase : FoundationTestBase
     private readonly string _db;
     private LocalServer? _server;
 
-    protected NetTestBase()
+    /// <param name="clock">The server's clock; the wall clock when none is given.</param>
+    protected NetTestBase(Fairway.Server.Time.ServerClock? clock = null)
     {
         _db = Path.Combine(TempRoot, "server.db");
-        StartServer();
+        StartServer(configure: clock is null ? null : o => o.Clock = clock);
         Host.Port = _server!.Port;
         HostPlayer.currentActivity = Host;
     }

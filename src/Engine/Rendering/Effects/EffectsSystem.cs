@@ -325,11 +325,12 @@ internal sealed class EffectsSystem : IEngineSystem
 
     // Every live particle at once, farthest first, as soft sprites facing the camera. They do not write depth,
     // so the clear rim of one never cuts a square out of another behind it.
-    /// <summary>0 within two widths of the eye, rising to 1 ten widths away.</summary>
+    /// <summary>0 within three widths of the eye, rising to 1 twenty widths away.</summary>
     private static float NearFade(Vector3 p, Vector3 eye, float width)
     {
         float w = MathF.Max(width, 1e-3f);
-        return Math.Clamp((Vector3.Distance(p, eye) - (2f * w)) / (8f * w), 0f, 1f);
+        float k = Math.Clamp((Vector3.Distance(p, eye) - (3f * w)) / (17f * w), 0f, 1f);
+        return k * k;
     }
 
     private void DrawParticles(Camera camera)

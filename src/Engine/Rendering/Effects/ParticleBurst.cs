@@ -2,20 +2,20 @@ using System.Numerics;
 
 namespace Fairway.Engine.Rendering;
 
-/// <summary>The looks the game's bursts come in.</summary>
+/// <summary>The looks a particle burst comes in.</summary>
 public enum BurstStyle
 {
-    /// <summary>A puff of white at the club's contact.</summary>
-    Hit,
+    /// <summary>A quick puff of white, as at an impact.</summary>
+    Puff,
 
-    /// <summary>Sand kicked up in a bunker.</summary>
+    /// <summary>Sand or dust kicked up from the ground.</summary>
     Dust,
 
-    /// <summary>Water thrown up where a ball falls in.</summary>
+    /// <summary>Water thrown up where something falls in.</summary>
     Splash,
 
-    /// <summary>Confetti at the hole.</summary>
-    Hole,
+    /// <summary>A low pop of confetti, as for a goal reached.</summary>
+    ConfettiPop,
 
     /// <summary>A round shell of confetti high in the sky.</summary>
     Fireworks,
@@ -38,7 +38,7 @@ public enum ParticleShape
 }
 
 /// <summary>
-/// A one-off burst of small coloured flakes (hit dust, hole confetti, fireworks, card sparkles): each
+/// A one-off burst of small coloured flakes (impact puffs, dust, splashes, confetti, fireworks, card sparkles): each
 /// <see cref="Play()"/> throws <see cref="Count"/> of them from the object (or a given point) with speeds,
 /// sizes, lifetimes and colours drawn from the ranges. It has its own random numbers, so effects never
 /// change the game's.
@@ -125,7 +125,7 @@ public class ParticleBurst : Component
         // ball, confetti flakes about its size, dust clouds a little larger and spreading.
         switch (style)
         {
-            case BurstStyle.Hit:
+            case BurstStyle.Puff:
                 Set(ParticleShape.Puff, 20, (3f, 11f), (0.14f, 0.32f), (0.3f, 0.6f), 75f, (0f, -6f), 3.5f, 2.6f);
                 ColorA = Color.White.WithAlpha(0.85f);
                 ColorB = Color.FromHex("#E6F6FF").WithAlpha(0.6f);
@@ -140,7 +140,7 @@ public class ParticleBurst : Component
                 ColorA = Color.FromHex("#3BA7E0").WithAlpha(0.8f);
                 ColorB = Color.FromHex("#E6F6FF").WithAlpha(0.75f);
                 break;
-            case BurstStyle.Hole:
+            case BurstStyle.ConfettiPop:
                 Set(ParticleShape.Flake, 70, (10f, 26f), (0.22f, 0.42f), (1.2f, 2.2f), 40f, (0f, -14f), 1.2f, 1f);
                 Palette = Confetti;
                 break;

@@ -179,8 +179,8 @@ public static class CourseScene
 
         land.pushAim = BuildPushArrow(t);
 
-        land.hitEffect = Effect(t, "hitEffect", BurstStyle.Hit, 2f);
-        land.goalEffect = Effect(t, "goalEffect", BurstStyle.Hole, 3f);
+        land.hitEffect = Effect(t, "hitEffect", BurstStyle.Puff, 2f);
+        land.goalEffect = Effect(t, "goalEffect", BurstStyle.ConfettiPop, 3f);
         land.goalEffect.Transform.Position = model.Hole + new Vector3(0, 2f, 0);
         land.splashEffect = Effect(t, "splashEffect", BurstStyle.Splash, 2.5f);
         land.dustEffect = Effect(t, "dustEffect", BurstStyle.Dust, 2f);
@@ -214,7 +214,8 @@ public static class CourseScene
         return burst;
     }
 
-    // The putt arrow points along its local x, one unit long at scale 1; the flag rides on its tip.
+    // The putt arrow points along its local x, one unit long at scale 1. Its flag waits under the green at the
+    // arrow's tip and rises there (along its holder's z, which points up) while the arrow reaches the hole.
     private static GameObject BuildPushArrow(Transform parent)
     {
         var go = new GameObject("pushAim");
@@ -236,14 +237,21 @@ public static class CourseScene
         var arrowGo = AddMesh(go.Transform, "arrow", arrow, unlit: true);
         arrowGo.Transform.LocalScale = new Vector3(1f, 1f, 40f);
         var manage = go.AddComponent<PushAimManage>();
+        var holder = new GameObject("flagHolder");
+        holder.Transform.SetParent(go.Transform, false);
+        holder.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
+        holder.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        // Top 1 below the arrow (the ball's centre): out of sight at rest, about 3 above the green when raised.
         var flag = new MeshData();
-        flag.AddFrustum(Vector3.Zero, 0.06f, 0.06f, 2.2f, 6, Color.White, Color.White);
-        var f0 = flag.AddVertex(new Vector3(0, 2.2f, 0), Color.FromHex("#E53935"));
-        var f1 = flag.AddVertex(new Vector3(0, 1.5f, 0), Color.FromHex("#E53935"));
-        var f2 = flag.AddVertex(new Vector3(1f, 1.85f, 0), Color.FromHex("#E53935"));
+        flag.AddFrustum(new Vector3(0, -5.2f, 0), 0.07f, 0.07f, 4.2f, 6, Color.White, Color.White);
+        var f0 = flag.AddVertex(new Vector3(0, -1f, 0), Color.FromHex("#E53935"));
+        var f1 = flag.AddVertex(new Vector3(0, -1.8f, 0), Color.FromHex("#E53935"));
+        var f2 = flag.AddVertex(new Vector3(1.1f, -1.4f, 0), Color.FromHex("#E53935"));
         flag.AddTriangle(f0, f1, f2);
         flag.AddTriangle(f0, f2, f1);
-        manage.flag = AddMesh(go.Transform, "flag", flag, unlit: false).Transform;
+        var flagGo = AddMesh(holder.Transform, "flag", flag, unlit: false);
+        flagGo.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        manage.flag = flagGo.Transform;
         go.Transform.LocalScale = new Vector3(0f, 1f, 1f);
         go.SetActive(false);
         return go;
