@@ -17,8 +17,10 @@ namespace Fairway.MatchClient;
 /// as "EV" lines; each command is answered by "ok".
 /// </summary>
 /// <remarks>
-/// Commands: "step N" (N frames of 1/60 s), "play" (a one-against-one match on the --course), "reconnect"
-/// (clicks the offline overlay's button), "quit" (as closing the window does).
+/// Commands: "step N" (N frames of 1/60 s), "play" (a one-against-one match on the --course; "play league" a
+/// league match), "back" (leaves the result screen for the menu, as its back button does), "mem" (the managed
+/// heap after a full collection and the process's working set, in bytes), "reconnect" (clicks the offline
+/// overlay's button), "quit" (as closing the window does).
 /// </remarks>
 internal static class Program
 {
@@ -78,7 +80,20 @@ internal static class Program
                     }
                     break;
                 case "play":
-                    MatchEntry.StartGameModel(course, GameModel.normal);
+                    MatchEntry.StartGameModel(course, words.Length > 1 && words[1] == "league" ? GameModel.league : GameModel.normal);
+                    break;
+                case "back":
+                    if (finishManage.Instance is { } result && result.Alive())
+                    {
+                        result.onBackClick();
+                    }
+                    break;
+                case "mem":
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    GC.WaitForPendingFinalizers();
+                    GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+                    Reporter.Say("mem " + GC.GetTotalMemory(false).ToString(CultureInfo.InvariantCulture) + " "
+                        + Environment.WorkingSet.ToString(CultureInfo.InvariantCulture));
                     break;
                 case "reconnect":
                     reporter.ClickReconnect();

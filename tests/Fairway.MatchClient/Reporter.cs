@@ -95,14 +95,15 @@ internal sealed class Reporter : Component
     private void Watch(gameManage game)
     {
         var datas = game.playerDatas;
-        if (game.gameModel == GameModel.normal && datas.Count > 0 && game.LocalSeat < datas.Count && game.RoomId != 0 && game.RoomId != matchedRoom)
+        bool online = game.gameModel is GameModel.normal or GameModel.league;
+        if (online && datas.Count > 0 && game.LocalSeat < datas.Count && game.RoomId != 0 && game.RoomId != matchedRoom)
         {
             matchedRoom = game.RoomId;
             turnCount = -1;
             rests.Clear();
             Say("matched " + game.RoomId.ToString(CultureInfo.InvariantCulture) + " " + game.LocalSeat.ToString(CultureInfo.InvariantCulture));
         }
-        if (game.gameModel == GameModel.normal && game.LocalSeat < datas.Count && datas[game.LocalSeat].controlerIndex < 0)
+        if (online && game.LocalSeat < datas.Count && datas[game.LocalSeat].controlerIndex < 0)
         {
             // The player's own turns go to the bot states, as a simulated opponent's would.
             datas[game.LocalSeat].controlerIndex = game.LocalSeat;

@@ -346,6 +346,28 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_room_a_restart_took_before_it_was_decided_keeps_its_id_and_ends_with_nothing_paid()
+    {
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
+        var (m, _) = Meet(server, a, b);
+        server.Restart();
+
+        // Two others meet after the restart: their room is a new one, not the lost room's id again.
+        var (c, d) = (server.NewPlayer(), server.NewPlayer());
+        using var _c = c.Client;
+        using var _d = d.Client;
+        var (next, _) = Meet(server, c, d);
+        Assert.True(next.RoomId > m.RoomId);
+
+        using var back = server.Connect();
+        var user = back.Kro.LoginPlus(a.User.DeviceId);
+        var answer = back.Play.gameOver(user.Id, b.User.Id, m.RoomId, 1);
+        Assert.Equal((0, user.Trophy), (answer.RewardRespon.Currencys[0].ChangedValue, answer.RewardRespon.Currencys[0].CurrValue));
+        Assert.Empty(answer.RewardRespon.Chests);
+    }
+
+    [Fact]
     public void After_a_restart_a_paid_result_is_answered_again_and_room_ids_go_on()
     {
         using var server = new TestServer();
@@ -371,6 +393,27 @@ public class MatchTests
         b.Play.match(again.Id, 1, 1);
         server.Clock.Advance(TimeSpan.FromSeconds(3));
         Assert.True(b.Play.matchSucc(again.Id, 1, 1, 0).RoomId > first.RoomId);
+    }
+
+    [Fact]
+    public void Players_who_queue_in_the_same_millisecond_are_seated_in_the_order_they_asked()
+    {
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
+        // Requests that came and went leave gaps in the queue's bookkeeping.
+        var gone = new[] { server.NewPlayer(), server.NewPlayer() };
+        gone[0].Client.Play.match(gone[0].User.Id, 1, 2);
+        gone[1].Client.Play.match(gone[1].User.Id, 1, 3);
+        foreach (var (client, user) in gone)
+        {
+            client.Play.matchRemove(user.Id, 1, 1);
+            client.Dispose();
+        }
+
+        a.Client.Play.match(a.User.Id, 1, 1);
+        var m = b.Client.Play.match(b.User.Id, 1, 1);
+        Assert.Equal([a.User.Id, b.User.Id], m.MatchUserId.Select(u => u.Id));
+        Assert.Equal(2, m.Turn);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using System.Text;
@@ -83,104 +82,62 @@ public class RobustnessTests
     public void A_killed_server_process_loses_nothing_it_confirmed()
     {
         string folder = Directory.CreateTempSubdirectory("fairway-kill-").FullName;
-        string db = Path.Combine(folder, "server.db");
-        string dll = Path.Combine(AppContext.BaseDirectory, "Fairway.Server.dll");
-        var start = new ProcessStartInfo("dotnet", ["exec", dll, "--port", "0", "--db", db, "--seed", "1", "--identity-key", Path.Combine(folder, "identity.key")])
+        using (var process = ServerProcess.Start(folder))
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(start)!;
-        try
-        {
-            string line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(process.StandardError.ReadToEnd());
-            int port = int.Parse(line[(line.LastIndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
-            using (var client = new GameClient(port))
+            using (var client = new GameClient(process.Port))
             {
                 var user = client.Kro.LoginPlus("killed");
                 client.Shop.BuyGoldMarketByIndex(user.Id, 9101);
             }
 
             process.Kill();
-            process.WaitForExit();
-            using var server = new TestServer(folder: folder);
-            using var again = server.Connect();
-            var back = again.Kro.LoginPlus("killed");
-            Assert.Equal((3000, 0), (back.Gold, back.Diamond));
         }
-        finally
-        {
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-        }
+
+        using var server = new TestServer(folder: folder);
+        using var again = server.Connect();
+        var back = again.Kro.LoginPlus("killed");
+        Assert.Equal((3000, 0), (back.Gold, back.Diamond));
     }
 
     [Fact]
     public async Task A_terminated_server_finishes_or_refuses_the_calls_in_flight_closes_its_store_and_exits_0()
     {
         string folder = Directory.CreateTempSubdirectory("fairway-term-").FullName;
-        string db = Path.Combine(folder, "server.db");
-        string dll = Path.Combine(AppContext.BaseDirectory, "Fairway.Server.dll");
-        var start = new ProcessStartInfo("dotnet", ["exec", dll, "--port", "0", "--db", db, "--seed", "1", "--identity-key", Path.Combine(folder, "identity.key")])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var process = Process.Start(start)!;
-        try
-        {
-            string line = process.StandardOutput.ReadLine() ?? throw new InvalidOperationException(process.StandardError.ReadToEnd());
-            int port = int.Parse(line[(line.LastIndexOf(':') + 1)..], System.Globalization.CultureInfo.InvariantCulture);
-            var errors = process.StandardError.ReadToEndAsync();
+        using var process = ServerProcess.Start(folder);
 
-            // Four players buy balls as fast as they can; the stop comes in the middle.
-            int[] confirmed = new int[4];
-            var buyers = Enumerable.Range(0, 4).Select(i => Task.Run(() =>
+        // Four players buy balls as fast as they can; the stop comes in the middle.
+        int[] confirmed = new int[4];
+        var buyers = Enumerable.Range(0, 4).Select(i => Task.Run(() =>
+        {
+            using var client = new GameClient(process.Port);
+            var user = client.Kro.LoginPlus("buyer-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            try
             {
-                using var client = new GameClient(port);
-                var user = client.Kro.LoginPlus("buyer-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                try
+                while (true)
                 {
-                    while (true)
-                    {
-                        client.Item.BuyBall(user.Id, 0, 2002);
-                        confirmed[i]++;
-                    }
+                    client.Item.BuyBall(user.Id, 0, 2002);
+                    confirmed[i]++;
                 }
-                catch (Exception e) when (e is Thrift.TApplicationException or Thrift.Transport.TTransportException or IOException)
-                {
-                    // refused as the server stops, or the connection closed: either way not confirmed
-                }
-            })).ToArray();
-            SpinWait.SpinUntil(() => confirmed.All(c => c > 20), TimeSpan.FromSeconds(20));
-            using (var kill = Process.Start("kill", ["-TERM", process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-            {
-                kill.WaitForExit();
             }
-
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(20));
-            await Task.WhenAll(buyers).WaitAsync(TimeSpan.FromSeconds(20));
-            Assert.Equal(0, process.ExitCode);
-            Assert.DoesNotContain("error", await errors, StringComparison.Ordinal);
-            Assert.False(File.Exists(db + "-wal"), "the store was closed: its log was folded in and removed");
-
-            // Every confirmed purchase is there, and nothing unconfirmed.
-            using var server = new TestServer(folder: folder);
-            using var again = server.Connect();
-            for (int i = 0; i < 4; i++)
+            catch (Exception e) when (e is Thrift.TApplicationException or Thrift.Transport.TTransportException or IOException)
             {
-                var back = again.Kro.LoginPlus("buyer-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-                Assert.Equal(confirmed[i], again.Item.GetItemList(back.Id).Single(it => it.Tid == 2002).Amount);
+                // refused as the server stops, or the connection closed: either way not confirmed
             }
-        }
-        finally
+        })).ToArray();
+        SpinWait.SpinUntil(() => confirmed.All(c => c > 20), TimeSpan.FromSeconds(20));
+        var (code, errors) = await process.Terminate();
+        await Task.WhenAll(buyers).WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal(0, code);
+        Assert.DoesNotContain("error", errors, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder, "server.db-wal")), "the store was closed: its log was folded in and removed");
+
+        // Every confirmed purchase is there, and nothing unconfirmed.
+        using var server = new TestServer(folder: folder);
+        using var again = server.Connect();
+        for (int i = 0; i < 4; i++)
         {
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
+            var back = again.Kro.LoginPlus("buyer-" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Assert.Equal(confirmed[i], again.Item.GetItemList(back.Id).Single(it => it.Tid == 2002).Amount);
         }
     }
 

@@ -83,6 +83,11 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
         {
             var c = client ?? throw new InvalidOperationException("no KroService client");
             var user = c.LoginPlus(deviceId) ?? throw new InvalidOperationException("no account record");
+            if (user.Id <= 0)
+            {
+                // A record without a player is no login: the game would go on as nobody, every call refused.
+                throw new InvalidDataException("the account record has no player id");
+            }
             LastCallRefused = false;
             m_userData = user;
             MyUserId = user.Id;
@@ -140,6 +145,12 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
     public void loginByFaceBook(UserData userData)
     {
         CommonFun.log(this.userData.Icon + "<<=loginByFaceBook=>>" + userData.Icon);
+        if (userData.Id <= 0)
+        {
+            // A record without a player would leave nobody logged in: the account in play stays.
+            CommonFun.log("loginByFaceBook=>>the account record has no player id");
+            return;
+        }
         m_userData = userData;
         MyUserId = userData.Id;
     }

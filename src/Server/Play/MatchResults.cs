@@ -25,6 +25,13 @@ internal sealed class MatchResults
     public int LastPaidRoomId() => _ctx.Db.Read(tx =>
         tx.Scalar<int>("SELECT COALESCE(MAX(CAST(substr(grant_key, 7) AS INTEGER)), 0) FROM grants WHERE grant_key LIKE 'match:%';"));
 
+    /// <summary>The highest room id handed out or reserved before; 0 on a new store.</summary>
+    public int ReservedRoomIds() => _ctx.Db.Read(tx => tx.Scalar<int>("SELECT COALESCE(MAX(value), 0) FROM counters WHERE name = 'rooms';"));
+
+    /// <summary>Room ids up to <paramref name="upTo"/> are taken, whatever happens to the rooms.</summary>
+    public void ReserveRoomIds(int upTo) => _ctx.Db.Run(tx =>
+        tx.Exec("INSERT INTO counters (name, value) VALUES ('rooms', @p0) ON CONFLICT(name) DO UPDATE SET value = excluded.value;", upTo));
+
     public void PayAll(List<Outcome> outcomes)
     {
         foreach (var o in outcomes)

@@ -26,7 +26,7 @@ public sealed partial class MatchService
             LeaveCurrentRoom(id, pay);
             if (!_tickets.TryGetValue(id, out var ticket) || ticket.PlayType != playType || ticket.MapType != mapType)
             {
-                ticket = new Ticket(id, playType, mapType, profile, Now);
+                ticket = new Ticket(id, playType, mapType, profile, Now, ++_queued);
                 _tickets[id] = ticket;
             }
 
@@ -101,7 +101,7 @@ public sealed partial class MatchService
     private void Form(int playType, int mapType)
     {
         var waiting = _tickets.Values.Where(t => t.PlayType == playType && t.MapType == mapType && t.Room is null)
-            .OrderBy(t => t.QueuedMs).ToList();
+            .OrderBy(t => t.Order).ToList();
         int seats = playType == MatchRules.NormalPlay ? MatchRules.NormalSeats : Math.Clamp(_settings.LeagueSeats, 2, 6);
         while (waiting.Count >= seats)
         {
@@ -119,7 +119,7 @@ public sealed partial class MatchService
 
     private void Open(List<Ticket> people, int seatCount)
     {
-        int id = _nextRoomId++;
+        int id = NextRoomId();
         var seats = new List<Seat>();
         foreach (var t in people)
         {
@@ -228,8 +228,11 @@ public sealed partial class MatchService
         return Profile.Of(acc, items, _ctx.Tables);
     });
 
-    private sealed class Ticket(int userId, int playType, int mapType, Profile profile, long now)
+    private sealed class Ticket(int userId, int playType, int mapType, Profile profile, long now, long order)
     {
+        /// <summary>Counts the requests: seats go in this order, also to requests of one millisecond.</summary>
+        public long Order { get; } = order;
+
         public int UserId { get; } = userId;
 
         public int PlayType { get; } = playType;

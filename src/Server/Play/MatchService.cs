@@ -19,7 +19,11 @@ public sealed partial class MatchService
     private readonly Dictionary<int, MatchRoom> _rooms = [];
     private readonly Dictionary<int, MatchRoom> _roomOf = [];
     private readonly Dictionary<int, Ticket> _tickets = [];
+    private const int RoomIdBlock = 1000;
+
     private int _nextRoomId;
+    private int _reservedRoomIds;
+    private long _queued;
     private long _lastSweepMs;
 
     internal MatchService(ServerContext ctx, MatchSettings settings, ChestService chests, AccountService accounts)
@@ -28,11 +32,26 @@ public sealed partial class MatchService
         _settings = settings;
         _results = new MatchResults(ctx, chests, accounts);
         _random = new Random(ctx.Random.Next());
-        // Results are stored under the room id, so ids go on from the last one paid, also across restarts.
-        _nextRoomId = _results.LastPaidRoomId() + 1;
+        // Results are stored under the room id, so ids go on from the last one handed out, also across restarts:
+        // a room that a restart took before it was paid is never another room's.
+        _nextRoomId = Math.Max(_results.LastPaidRoomId(), _results.ReservedRoomIds()) + 1;
+        _reservedRoomIds = _nextRoomId - 1;
     }
 
     private long Now => _ctx.Now;
+
+    /// <summary>The next room id, reserved in the store a block at a time (one write every thousand rooms).</summary>
+    private int NextRoomId()
+    {
+        if (_nextRoomId > _reservedRoomIds)
+        {
+            int upTo = _nextRoomId + RoomIdBlock - 1;
+            _results.ReserveRoomIds(upTo);
+            _reservedRoomIds = upTo;
+        }
+
+        return _nextRoomId++;
+    }
 
     /// <summary>Changes the ball of the caller's seat when the room is one of theirs; the equip itself is the inventory's.</summary>
     public void BallChanged(int accountId, int roomId, Item ball)

@@ -108,6 +108,10 @@ internal static class Migrations
         """
         DELETE FROM facebook_tokens;
         """,
+        // Room ids handed out, in blocks: a room a restart took before it was paid keeps its id to itself.
+        """
+        CREATE TABLE counters (name TEXT PRIMARY KEY, value INTEGER NOT NULL);
+        """,
     ];
 
     public static int Latest => Steps.Length;

@@ -69,6 +69,9 @@ public sealed class MatchClient : IDisposable
     /// <summary>Every event so far, in order, without the "EV " in front.</summary>
     public IReadOnlyList<string> Events => events;
 
+    /// <summary>Drops the events so far: a long run keeps only those it has still to compare.</summary>
+    public void Forget() => events.Clear();
+
     public void Send(string command)
     {
         process.StandardInput.WriteLine(command);
