@@ -17,15 +17,12 @@ internal static class StorePage
     private const float GoldHeight = 290f;
 
     /// <summary>Fills the page's "content" (its "coming" card goes) and returns the page's controller.</summary>
-    public static StoreManage Build(RectTransform page)
+    public static StoreManage Build(RectTransform page, RectTransform root)
     {
         StoreArt.RegisterAll();
         CollectionArt.RegisterAll();
-        var content = (RectTransform)page.Find("content")!;
-        if (content.Find("coming") is { } coming)
-        {
-            GameObject.Destroy(coming.GameObject);
-        }
+        _ = root;
+        var content = ItemScreens.PageContent(page);
         var store = page.GameObject.AddComponent<StoreManage>();
         var scroll = UiFactory.ScrollList(content, "scroll", Vector2.Zero, new Vector2(Width, 900f), 22f);
         scroll.RectTransform().Stretch();
