@@ -178,7 +178,7 @@ public static partial class MenuScene
 
         // Where the menu chest slots go.
         var chests = UiFactory.Object(panel, "chestSlots", new Vector2(0f, -62f), new Vector2(700f, 190f));
-        ComingStrip(chests, "chest_0", LanguageDataManage.GetValue("Menu_23"));
+        ChestSlotsView.Build(chests);
     }
 
     private static void LeaguePanel(RectTransform panel, LeagueStartViewManage view)

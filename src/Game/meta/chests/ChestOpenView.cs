@@ -100,7 +100,7 @@ public static class ChestOpenView
         raySprite.Billboard = false;
         raySprite.Size = new Vector2(7.5f, 7.5f);
         raySprite.Color = Palette.GoldLight.WithAlpha(0.3f);
-        rays.AddComponent<ChestRaysSpin>();
+        rays.AddComponent<SlowSpin>();
         var glow = Child(stage.Transform, "glow", new Vector3(0f, 0.9f, 1.6f)).AddComponent<WorldSprite>();
         glow.Texture = ChestArt.Texture(ChestArt.Glow);
         glow.Size = new Vector2(4.2f, 4.2f);
@@ -238,8 +238,8 @@ public static class ChestOpenView
     }
 }
 
-/// <summary>Turns the opening's light rays slowly about their centre.</summary>
-public sealed class ChestRaysSpin : Component
+/// <summary>Turns an object slowly about its own Z axis (light rays behind a chest, in 3D or in a screen).</summary>
+public sealed class SlowSpin : Component
 {
     public float DegreesPerSecond = 10f;
 
