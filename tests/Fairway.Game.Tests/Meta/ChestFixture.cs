@@ -47,19 +47,7 @@ public abstract class ChestFixture : MenuFixture
     }
 
     /// <summary>Wins a normal match on the server (a connection of its own plays both seats): a chest in the first free slot, one match played and won, a hole finished.</summary>
-    protected Chest? WinAMatch()
-    {
-        using var client = new GameClient(Server.Port);
-        var user = client.Kro.LoginPlus(Host.DeviceId);
-        client.Play.match(user.Id, 1, 1);
-        // Nobody else waits: once the server's clock has passed its wait, a simulated opponent takes the seat.
-        Clock.Advance(TimeSpan.FromSeconds(4));
-        var room = client.Play.matchSucc(user.Id, 1, 1, 0);
-        Assert.True(room.Succ);
-        client.Play.hit(user.Id, room.RoomId, new LocationModel(), 0, 0, 0);
-        client.Play.hit(room.MatchUserId![1].Id, room.RoomId, new LocationModel(), 40, 0, 0);
-        return client.Play.gameOver(user.Id, room.MatchUserId[1].Id, room.RoomId, 1).RewardRespon!.Chests!.FirstOrDefault();
-    }
+    protected Chest? WinAMatch() => ServerPlay.WinAMatch(Server.Port, Host.DeviceId, Clock);
 
     /// <summary>The menu shown again, as after a match: its widgets ask the server again and the entry gate runs.</summary>
     protected void BackToMenu()
@@ -74,4 +62,23 @@ public abstract class ChestFixture : MenuFixture
     /// <summary>Runs until the opening overlay has shown every card and closed.</summary>
     protected void UntilOverlayCloses(float seconds = 60f) =>
         Assert.True(Engine.RunUntil(() => !Overlay.IsOpening && Overlay.WaitingCount == 0, seconds), "the opening ran to its end");
+}
+
+/// <summary>What the chest tests ask of the server over a connection of their own.</summary>
+internal static class ServerPlay
+{
+    /// <summary>Plays and wins a normal match (both seats from one connection); returns the chest it put in a slot, if any.</summary>
+    public static Chest? WinAMatch(int port, string deviceId, ManualClock clock)
+    {
+        using var client = new GameClient(port);
+        var user = client.Kro.LoginPlus(deviceId);
+        client.Play.match(user.Id, 1, 1);
+        // Nobody else waits: once the server's clock has passed its wait, a simulated opponent takes the seat.
+        clock.Advance(TimeSpan.FromSeconds(4));
+        var room = client.Play.matchSucc(user.Id, 1, 1, 0);
+        Assert.True(room.Succ);
+        client.Play.hit(user.Id, room.RoomId, new LocationModel(), 0, 0, 0);
+        client.Play.hit(room.MatchUserId![1].Id, room.RoomId, new LocationModel(), 40, 0, 0);
+        return client.Play.gameOver(user.Id, room.MatchUserId[1].Id, room.RoomId, 1).RewardRespon!.Chests!.FirstOrDefault();
+    }
 }

@@ -54,6 +54,23 @@ public sealed class ChestSlotTests : ChestFixture
     }
 
     [Fact]
+    public void A_reconnect_in_the_middle_of_an_opening_neither_opens_the_chest_again_nor_credits_a_card_twice()
+    {
+        var slot = Slot(0);
+        slot.onBoxClick();
+        Clock.Advance(TimeSpan.FromHours(1));
+        Beat(3600f);
+        slot.onBoxClick();
+        Assert.True(Engine.RunUntil(() => BoxOpenManage.Instance!.cardId >= 1, 3f));
+        Assert.True(BaseSocket.ReConnectServer());
+        BackToMenu();
+        UntilOverlayCloses();
+        Assert.Equal(1, Count("UseChest success"));
+        Assert.Equal(3, slot.m_state);
+        AssertMirrorAgrees();
+    }
+
+    [Fact]
     public void A_countdown_of_5999_ms_shows_five_seconds_and_asks_again_on_the_fifth_beat_then_each_beat_until_the_server_agrees()
     {
         var slot = Slot(0);

@@ -126,6 +126,9 @@ public sealed class AdChestManage : Component
                     var p = TipButton.Transform.LocalPosition;
                     TipButton.Transform.LocalPosition = new Vector3(p.X, TipButtonHeight, p.Z);
                     TipButton.SetActive(true);
+                    // Over the tiles, which were made after it.
+                    TipButton.Transform.SetAsLastSibling();
+                    TipBase?.Transform.SetAsLastSibling();
                 }
             }
             else
@@ -149,7 +152,8 @@ public sealed class AdChestManage : Component
         {
             var copy = UiTemplates.CopyUnder(AdChestItem, AdChestContent);
             var p = copy.Transform.LocalPosition;
-            copy.Transform.LocalPosition = new Vector3(p.X, TipButtonHeight - (adChestItemManages.Count * TileStep), p.Z);
+            // The first tile's name line is level with the help button.
+            copy.Transform.LocalPosition = new Vector3(p.X, TipButtonHeight - 30f - (adChestItemManages.Count * TileStep), p.Z);
             adChestItemManages.Add(copy.GetComponent<AdChestItemManage>()!);
         }
         return adChestItemManages[position];

@@ -29,6 +29,9 @@ public static class ChestWidgets
         var free = FreeChest(right, popups);
         WinTarget(right);
         DailyTarget(left);
+        // The columns' buttons stand over the course carousel's side cards.
+        left.SetAsLastSibling();
+        right.SetAsLastSibling();
         var box = DailyBox(popups);
         views.dailyBoxManage = box;
         DailyBoxManage.Instance = box;
@@ -102,18 +105,18 @@ public static class ChestWidgets
         var ads = panel.GameObject.AddComponent<AdChestManage>();
         free.adChestManage = ads;
 
-        var content = UiFactory.Object(panel.Transform, "AdChestContent", new Vector2(0f, 40f), new Vector2(620f, 760f));
+        var content = UiFactory.Object(panel.Transform, "AdChestContent", new Vector2(0f, 85f), new Vector2(620f, 760f));
         ads.AdChestContent = content;
         ads.AdChestItem = Tile(content);
-        var tip = UiFactory.Button(content, "TipButton", "button_blue", "?", new Vector2(120f, AdChestManage.TipButtonHeight + 30f), new Vector2(50f, 50f),
+        var tip = UiFactory.Button(content, "TipButton", "button_blue", "?", new Vector2(80f, AdChestManage.TipButtonHeight), new Vector2(46f, 46f),
             ads.OnTipButtonClick, 30f);
         ads.TipButton = tip.GameObject;
         tip.GameObject.SetActive(false);
-        var tipBase = UiFactory.Image(content, "TipBase", "panel_navy", new Vector2(60f, AdChestManage.TipButtonHeight - 110f), new Vector2(520f, 170f));
-        var help = MenuScene.Label(tipBase.Transform, "text", LanguageDataManage.GetValue("Chest_20"), 24f, Vector2.Zero, 470f, Color.White,
+        var tipBase = UiFactory.Image(content, "TipBase", "panel_navy", new Vector2(20f, AdChestManage.TipButtonHeight - 130f), new Vector2(560f, 150f));
+        var help = MenuScene.Label(tipBase.Transform, "text", LanguageDataManage.GetValue("Chest_20"), 24f, Vector2.Zero, 510f, Color.White,
             alignment: TextAlignment.MiddleLeft);
         help.Wrap = true;
-        help.RectTransform.SizeDelta = new Vector2(470f, 140f);
+        help.RectTransform.SizeDelta = new Vector2(510f, 130f);
         ads.TipBase = tipBase.GameObject;
         tipBase.GameObject.SetActive(false);
         ads.resetTime = MenuScene.Label(panel.Transform, "resetTime", "", 28f, new Vector2(0f, -452f), 560f, Palette.NavyLight, bold: true);
@@ -195,7 +198,7 @@ public static class ChestWidgets
     private static void Reward(Transform row, string name, string icon, string amount, float x)
     {
         UiFactory.Image(row, name + "Icon", icon, new Vector2(x - 50f, 0f), new Vector2(66f, 66f)).RaycastTarget = false;
-        MenuScene.Label(row, name, amount, 36f, new Vector2(x + 30f, 0f), 120f, Palette.Navy, alignment: TextAlignment.MiddleLeft, bold: true);
+        MenuScene.Label(row, name, amount, 36f, new Vector2(x + 52f, 0f), 120f, Palette.Navy, alignment: TextAlignment.MiddleLeft, bold: true);
     }
 
     // ------------------------------------------------------------------ daily targets

@@ -63,8 +63,8 @@ public sealed class menuDailyTargetManage : Component
         {
             if (taskId >= 0 && taskId < sprites.Length)
             {
+                // The task pictures are drawn at twice their size on screen: the scene gives the image its size.
                 targetName.Sprite = sprites[taskId];
-                targetName.SetNativeSize();
             }
             else
             {
