@@ -153,9 +153,9 @@ public static class BallScenes
         var top = ChooserSize.Y / 2f;
 
         // The spin field: the ball's face with its four arms and the point to drag.
-        var field = new Vector2(-160f, top - 250f);
-        UiFactory.Image(panel.Transform, "spinBase", CollectionArt.SpinBase, field, new Vector2(250f, 250f)).RaycastTarget = false;
-        chooser.ball = UiFactory.Image(panel.Transform, "ball", null, field, new Vector2(210f, 210f));
+        var field = new Vector2(-160f, top - 262f);
+        UiFactory.Image(panel.Transform, "spinBase", CollectionArt.SpinBase, field, new Vector2(280f, 280f)).RaycastTarget = false;
+        chooser.ball = UiFactory.Image(panel.Transform, "ball", null, field, new Vector2(232f, 232f));
         var events = chooser.ball.GameObject.AddComponent<PointerEvents>();
         events.BeginDrag.AddListener(chooser.onPointDrag);
         events.Drag.AddListener(chooser.onPointDrag);
@@ -166,10 +166,10 @@ public static class BallScenes
         var point = UiFactory.Image(chooser.ball.Transform, "redPoint", CollectionArt.SpinPoint, Vector2.Zero, new Vector2(44f, 44f));
         point.RaycastTarget = false;
         chooser.redPoint = point.RectTransform;
-        MenuScene.Label(panel.Transform, "spin", LanguageDataManage.GetValue("Ball_3"), 28f, field + new Vector2(0f, -146f), 200f, Palette.NavyLight, bold: true);
+        MenuScene.Label(panel.Transform, "spin", LanguageDataManage.GetValue("Ball_3"), 28f, field + new Vector2(0f, -162f), 200f, Palette.NavyLight, bold: true);
 
-        chooser.ballNameText = MenuScene.Label(panel.Transform, "ballNameText", "", 44f, new Vector2(150f, top - 180f), 320f, Palette.Navy, bold: true);
-        chooser.arrs = Icons(panel.Transform, new Vector2(28f, top - 270f));
+        chooser.ballNameText = MenuScene.Label(panel.Transform, "ballNameText", "", 44f, new Vector2(150f, top - 200f), 320f, Palette.Navy, bold: true);
+        chooser.arrs = Icons(panel.Transform, new Vector2(28f, top - 292f));
         chooser.arrSprites = AttributeSprites();
 
         chooser.ballListTrans = ItemScreens.GridScroll(panel.Transform, "ballList", new Vector2(0f, -248f), new Vector2(ChooserSize.X - 40f, 648f),
