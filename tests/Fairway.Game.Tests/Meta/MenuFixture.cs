@@ -58,6 +58,17 @@ public abstract class MenuFixture : NetTestBase
         DataManage.Instance.cupNum = trophies;
     }
 
+    /// <summary>One column of the player's account on the server.</summary>
+    protected long OnServer(string column)
+    {
+        using var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT " + column + " FROM accounts WHERE id = $id;";
+        cmd.Parameters.AddWithValue("$id", BaseSocket.MyUserId);
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Sets one column of the player's account on the server.</summary>
     protected void SetOnServer(string column, int value)
     {
