@@ -115,11 +115,14 @@ public static class MainScene
         var list = UiFactory.Object(left, "leaguePlayers", new Vector2(0f, 0f), new Vector2(300f, 420f));
         main.leaguePlayers = list;
         var row = UiFactory.Image(list, "leaguePlayerBg", "pill_dark", Vector2.Zero, new Vector2(280f, 54f));
+        // Held by its left end, so that the leader's larger row grows into the screen, not past its edge.
+        row.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        row.RectTransform.LocalPosition = new Vector3(-140f, 0f, 0f);
         var manager = row.GameObject.AddComponent<leaguePlayerManage>();
         manager.playerBg = row;
-        manager.playerName = Label(row.Transform, "name", "", 24f, new Vector2(-20f, 0f), new Vector2(180f, 40f), alignment: TextAlignment.MiddleLeft);
+        manager.playerName = Label(row.Transform, "name", "", 24f, new Vector2(-6f, 0f), new Vector2(176f, 40f), alignment: TextAlignment.MiddleLeft);
         manager.showNum = Label(row.Transform, "num", "0", 26f, new Vector2(110f, 0f), new Vector2(50f, 40f));
-        var flag = UiFactory.Image(row.Transform, "flag", "icon_check", new Vector2(-120f, 0f), new Vector2(36f, 36f));
+        var flag = UiFactory.Image(row.Transform, "flag", "icon_check", new Vector2(-118f, 0f), new Vector2(34f, 34f));
         manager.flag = flag.GameObject;
         main.leaguePlayerBg = row.GameObject;
         main.rankSprites = [SpriteAtlas.Main.Get("button_green"), SpriteAtlas.Main.Get("pill_dark")];
@@ -385,13 +388,12 @@ public static class MainScene
         line.RaycastTarget = false;
         manager.aimLine2 = line.RectTransform;
 
-        // Below the guided match's tip box (its putt step sits at 400, 180 high) and the hint over the track, so
-        // the needle stays in sight.
-        var track = UiFactory.Image(view, "table", "bar_bg", new Vector2(0f, 240f), new Vector2(560f, 40f));
+        // Below the guided match's tip box (its putt step sits at 400, 180 high), so the needle stays in sight.
+        var track = UiFactory.Image(view, "table", "bar_bg", new Vector2(0f, 236f), new Vector2(560f, 40f));
         track.RaycastTarget = false;
         var zone = UiFactory.Image(track.Transform, "zone", "band_sweet", Vector2.Zero, new Vector2(60f, 40f));
         zone.RaycastTarget = false;
-        var needle = UiFactory.Image(track.Transform, "point", "white", Vector2.Zero, new Vector2(12f, 60f), Palette.Danger);
+        var needle = UiFactory.Image(track.Transform, "point", "white", Vector2.Zero, new Vector2(12f, 56f), Palette.Danger);
         needle.RaycastTarget = false;
         manager.point = needle.RectTransform;
         manager.table = track.RectTransform;
@@ -409,9 +411,9 @@ public static class MainScene
             g.RaycastTarget = false;
         }
         ball.GameObject.SetActive(false);
-        // Just over the needle's track, which it speaks of, below the top bar and the guided match's tip box: under
-        // the track it would lie over the hole.
-        var tip = HintPill(view, "aimTip", LanguageDataManage.GetValue("Guild_12"), new Vector2(0f, 290f), new Vector2(340f, 40f));
+        // Left of the ball and above it, out of reach of the pull (always below the ball): the top of the screen
+        // holds the top bar, the league standings or the guided match's tip box, the middle the hole.
+        var tip = HintPill(anchor, "aimTip", LanguageDataManage.GetValue("Guild_12"), new Vector2(-230f, 170f), new Vector2(200f, 100f));
         manager.aimTip = tip;
         tip.SetActive(false);
         var (arrTrack, hand) = PullHint(anchor);
