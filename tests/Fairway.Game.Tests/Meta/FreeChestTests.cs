@@ -106,7 +106,8 @@ public sealed class FreeChestTests : ChestFixture
 
         // Claiming level 0 watches a video too: it is counted first, then the claim opens level 0.
         var claims = Count("GetOnlineChest success");
-        Video(TileOf(0).OnClaimCLick);
+        // Through the tile's own button: a tile is a copy of the template and must answer for its own chest.
+        Video(TileOf(0).claimButton!.OnClick.Invoke);
         Assert.Equal(claims + 1, Count("GetOnlineChest success"));
         var credited = Lines.FindLastIndex(l => l.Contains("GetAdOnlineChest success", StringComparison.Ordinal));
         var claimed = Lines.FindLastIndex(l => l.Contains("GetOnlineChest success", StringComparison.Ordinal));
