@@ -159,13 +159,14 @@ public sealed class LeagueTests : MenuFixture
         var diamonds = OnServer("diamond");
         var localGold = DataManage.Instance.goldNum;
 
-        Box(4).onBoxCl1ick(); // next (1500 ahead)
-        Box(5).onBoxCl1ick(); // locked
+        // Taps on the boxes' own buttons (every box but the first is a copy).
+        Box(4).button!.Press(); // next (1500 ahead)
+        Box(5).button!.Press(); // locked
         Assert.Equal((gold, diamonds), (OnServer("gold"), OnServer("diamond")));
 
-        Box(0).onBoxCl1ick();
-        Box(0).onBoxCl1ick();
-        Box(1).onBoxCl1ick();
+        Box(0).button!.Press();
+        Box(0).button!.Press();
+        Box(1).button!.Press();
         Engine.RunFor(2f);
         Assert.Equal(gold + 10000, OnServer("gold"));
         Assert.Equal(diamonds + 100, OnServer("diamond"));

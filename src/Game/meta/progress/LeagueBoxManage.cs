@@ -144,8 +144,9 @@ public sealed class LeagueBoxManage : Component
         {
             return boxItem.GetComponent<LeagueBoxItem>();
         }
-        var copy = UiTemplates.CopyUnder(boxItem, BarBg ?? boxItem.Transform.Parent!);
-        return copy.GetComponent<LeagueBoxItem>();
+        var copy = UiTemplates.CopyUnder(boxItem, BarBg ?? boxItem.Transform.Parent!).GetComponent<LeagueBoxItem>();
+        copy?.BindClick();
+        return copy;
     }
 
     /// <summary>Brings the fill's end to the middle of the view, within the scroll's range.</summary>
@@ -221,7 +222,13 @@ public sealed class LeagueBoxItem : Component
     /// <summary>The threshold's colour on a box that is not "next".</summary>
     public Color scoreColor = Color.White.WithAlpha(0.7f);
 
+    /// <summary>The box's button.</summary>
+    public Button? button;
+
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
+
+    /// <summary>Points the box's button at this box (a copied box would still answer for its template).</summary>
+    public void BindClick() => RowClicks.Bind(button, onBoxCl1ick);
 
     public void initData(int index, float posx, int rewardIndex)
     {

@@ -75,9 +75,9 @@ public static partial class MenuScene
         boxes.scroll = scroll;
 
         // The bar's line, a little under the middle: the boxes stand on it, thresholds and the marker hang below.
-        var line = UiFactory.Object(content, "BarBg", new Vector2(40f, -40f), Vector2.Zero);
+        var line = UiFactory.Object(content, "BarBg", new Vector2(40f, -46f), Vector2.Zero);
         line.AnchorMin = line.AnchorMax = new Vector2(0f, 0.5f);
-        line.AnchoredPosition = new Vector2(40f, -40f);
+        line.AnchoredPosition = new Vector2(40f, -46f);
         boxes.BarBg = line;
         var track = UiFactory.Image(line, "track", ProgressArt.BarTrack, Vector2.Zero, new Vector2(BarContentWidth - 50f, 40f));
         track.RectTransform.Pivot = new Vector2(0f, 0.5f);
@@ -109,7 +109,8 @@ public static partial class MenuScene
         var button = root.GameObject.AddComponent<Button>();
         button.TargetGraphic = root;
         button.PressScale = 0.96f;
-        button.OnClick.AddListener(item.onBoxCl1ick);
+        item.button = button;
+        item.BindClick();
 
         var card = UiFactory.Image(root.Transform, "boxBg0", ProgressArt.BoxCard, Vector2.Zero, new Vector2(128f, 110f));
         card.RectTransform.Pivot = new Vector2(0.5f, 0f);
