@@ -12,11 +12,16 @@ namespace Fairway.Game.Tests.Meta;
 /// <summary>The menu scene opened against the local server, for a player logged in by device with the inventory loaded.</summary>
 public abstract class MenuFixture : NetTestBase
 {
-    protected MenuFixture(bool tutorialDone = true, Fairway.Server.Time.ServerClock? clock = null)
+    /// <param name="dailyBoxSeen">Whether today's daily box was already shown (so the menu opens without it).</param>
+    protected MenuFixture(bool tutorialDone = true, Fairway.Server.Time.ServerClock? clock = null, bool dailyBoxSeen = true)
         : base(clock)
     {
         Login();
         ItemSocket.Instance.setItems();
+        if (dailyBoxSeen)
+        {
+            ItemSocket.Instance.SetShowActiveId();
+        }
         DataManage.Instance.showNoob = tutorialDone;
         StartScene.Register();
         MatchEntry.Install();
