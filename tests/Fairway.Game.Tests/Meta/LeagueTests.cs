@@ -221,7 +221,7 @@ public sealed class LeagueTests : MenuFixture
     }
 
     [Fact]
-    public void Short_empty_and_absent_box_lists()
+    public void Short_long_empty_and_absent_box_lists()
     {
         ShowLeague(1200);
         Assert.Equal([1, 1, 1, 1, 2, 3, 3, 3, 3, 3, 3], States);
@@ -231,6 +231,10 @@ public sealed class LeagueTests : MenuFixture
         Assert.Equal(11, Boxes.leagueBoxItems.Count);
         Assert.Equal([0, 1, 2, 1, 2, 3, 3, 3, 3, 3, 3], States); // only three set up again, the others as they were
         Assert.Equal(6.29f, Boxes.bar!.LocalScale.X, 3); // the fill still uses every threshold
+
+        play.Season = Season([.. Enumerable.Repeat(1, 13)]); // longer than the table: its eleven boxes only
+        Panel.ReFreshData();
+        Assert.Equal(Enumerable.Repeat(1, 11), States);
 
         play.Season = Season([]);
         Panel.ReFreshData();
