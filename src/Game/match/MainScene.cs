@@ -252,16 +252,20 @@ public static class MainScene
         hand.GameObject.SetActive(false);
 
         // The club in use, and the button that goes on to the shot.
-        var club = UiFactory.Image(view, "clubPanel", "panel_navy", Vector2.Zero, new Vector2(330f, 150f));
-        club.RectTransform.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 40f), new Vector2(330f, 150f));
-        manager.shotArm = UiFactory.Image(club.Transform, "shotArm", "circle_soft", new Vector2(-100f, 0f), new Vector2(110f, 110f));
-        manager.shotArmType = Label(club.Transform, "shotArmType", "", 30f, new Vector2(55f, 38f), new Vector2(200f, 40f));
-        manager.shotArmName = Label(club.Transform, "shotArmName", "", 24f, new Vector2(55f, -4f), new Vector2(200f, 36f), Palette.GoldLight);
-        manager.playerLevel = Label(club.Transform, "playerLevel", "", 24f, new Vector2(55f, -44f), new Vector2(200f, 36f));
+        // Low in the corner: the preview's camera puts the player's own ball near the bottom left.
+        var club = UiFactory.Image(view, "clubPanel", "panel_navy", Vector2.Zero, new Vector2(300f, 112f));
+        club.RectTransform.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(300f, 112f));
+        manager.shotArm = UiFactory.Image(club.Transform, "shotArm", "circle_soft", new Vector2(-96f, 2f), new Vector2(92f, 92f));
+        manager.shotArmType = Label(club.Transform, "shotArmType", "", 28f, new Vector2(50f, 18f), new Vector2(190f, 38f));
+        manager.shotArmName = Label(club.Transform, "shotArmName", "", 22f, new Vector2(50f, -20f), new Vector2(190f, 32f), Palette.GoldLight);
+        // The club's level on a badge at the foot of its picture.
+        var badge = UiFactory.Image(club.Transform, "levelBadge", "circle", new Vector2(-62f, -30f), new Vector2(40f, 40f), Palette.GoldDark);
+        badge.RaycastTarget = false;
+        manager.playerLevel = Label(badge.Transform, "playerLevel", "", 22f, Vector2.Zero, new Vector2(40f, 32f));
         var touchClub = Events(club.GameObject);
         touchClub.Click.AddListener(_ => { });
         var button = UiFactory.Button(view, "shotButton", "button_green", ShotLabel, Vector2.Zero, new Vector2(260f, 110f), touch.onShotClick, 40f);
-        ((RectTransform)button.Transform).Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 60f), new Vector2(260f, 110f));
+        ((RectTransform)button.Transform).Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 17f), new Vector2(260f, 110f));
         manager.shotButton = button.GameObject;
 
         main.m_preViewManage = manager;
