@@ -41,8 +41,7 @@ internal sealed class Connection
             _client.NoDelay = true;
             var config = ProtocolLimits.CreateConfiguration();
             using var socket = new TSocketTransport(_client, config);
-            using var framed = new TFramedTransport(socket);
-            using var binary = new TBinaryProtocol(framed, false, true);
+            using var binary = new FramedBinaryProtocol(socket);
             var protocol = new StopBetweenCalls(binary, stop);
             var processor = _processor(session);
             using var loginDeadline = new CancellationTokenSource(_options.LoginDeadline, timer);
