@@ -29,10 +29,18 @@ public sealed class FramedBinaryProtocol : TProtocol
     private int _inPos;
     private byte[] _out = new byte[512];
     private int _outLength = HeaderSize;
+    private bool _disposed;
 
     public FramedBinaryProtocol(TTransport transport) : base(transport)
     {
         _maxFrame = transport.Configuration.MaxFrameSize;
+    }
+
+    /// <summary>Disposes the transport too; later messages fail with <see cref="ObjectDisposedException"/>.</summary>
+    protected override void Dispose(bool disposing)
+    {
+        _disposed = true;
+        base.Dispose(disposing);
     }
 
     /// <summary>Bytes of the current frame not read yet.</summary>
@@ -42,6 +50,7 @@ public sealed class FramedBinaryProtocol : TProtocol
 
     private async ValueTask ReadFrameAsync(CancellationToken cancellationToken)
     {
+        ObjectDisposedException.ThrowIf(_disposed, this);
         Trans.ResetMessageSizeAndConsumedBytes(-1);
         await Trans.ReadAllAsync(_header, 0, HeaderSize, cancellationToken).ConfigureAwait(false);
         int size = BinaryPrimitives.ReadInt32BigEndian(_header);
@@ -96,6 +105,8 @@ public sealed class FramedBinaryProtocol : TProtocol
 
     public override Task WriteMessageBeginAsync(TMessage message, CancellationToken cancellationToken)
     {
+        // A call on a connection disposed of fails as it did with the library's framed transport.
+        ObjectDisposedException.ThrowIf(_disposed, this);
         _outLength = HeaderSize;
         PutI32(unchecked((int)(Version1 | (uint)message.Type)));
         PutString(message.Name);

@@ -86,7 +86,8 @@ public sealed class KroClientConnection : IDisposable
 
     public void Dispose()
     {
-        _transport.Dispose();
+        // The protocol disposes the transport; a call after this fails with ObjectDisposedException.
+        Protocol.Dispose();
         _socket.Dispose();
     }
 }
