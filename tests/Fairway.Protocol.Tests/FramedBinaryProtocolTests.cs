@@ -183,4 +183,14 @@ public class FramedBinaryProtocolTests
         await Assert.ThrowsAsync<TProtocolException>(() => proto.WriteStringAsync(big, default));
         Assert.Equal(0, output.Length);
     }
+
+    [Fact]
+    public async Task Messages_after_the_dispose_fail_as_on_a_disposed_framed_transport()
+    {
+        var proto = Reader(LibraryMessage(new UserData()));
+        proto.Dispose();
+
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => proto.WriteMessageBeginAsync(new TMessage("m", TMessageType.Call, 1), default));
+        await Assert.ThrowsAsync<ObjectDisposedException>(() => proto.ReadMessageBeginAsync(default).AsTask());
+    }
 }
