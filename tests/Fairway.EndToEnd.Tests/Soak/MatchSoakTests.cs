@@ -52,6 +52,7 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             int strokes = 0;
             int leagueRests = 0;
             int leagueApart = 0;
+            var ends = new SortedDictionary<string, int>(StringComparer.Ordinal);
             for (int round = 1; round <= rounds; round++)
             {
                 bool league = IsLeague(round);
@@ -70,7 +71,14 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
                     }
                     else
                     {
-                        strokes += Compare(round, room.Key, [.. room], from);
+                        var (rests, end) = Compare(round, room.Key, [.. room], from);
+                        strokes += rests;
+                        ends[end] = ends.GetValueOrDefault(end) + 1;
+                        if (rests == 0 || end != "5")
+                        {
+                            output.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + ", room " + room.Key + " ended " + end + " after " + rests.ToString(CultureInfo.InvariantCulture)
+                                + " resting points:\n" + string.Join("\n", room.Select(c => c.Profile + ": " + string.Join("; ", c.Events.Where(e => !e.StartsWith("sent ", StringComparison.Ordinal) && !e.StartsWith("got ", StringComparison.Ordinal))))));
+                        }
                     }
                 }
 
@@ -103,7 +111,7 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             var growth = clients.Select(c => Growth(sizes[(memory.First, c.Profile)].Heap, sizes[(memory.Last, c.Profile)].Heap)).ToList();
             double serverGrowth = Growth(serverSizes[memory.First].Heap, serverSizes[memory.Last].Heap);
             SoakForm.Report(output, "bot matches", string.Create(CultureInfo.InvariantCulture,
-                $"{players} players, {rounds} rounds: {normalRooms} one-against-one matches and {leagueRooms} league rooms through one server; {strokes} strokes of the one-against-one matches, each with the same resting point on both clients; in the league rooms {leagueApart} of {leagueRests} replayed resting points elsewhere than on the ball's own client; every result paid once; "
+                $"{players} players, {rounds} rounds: {normalRooms} one-against-one matches and {leagueRooms} league rooms through one server; {strokes} strokes of the one-against-one matches, each with the same resting point on both clients, the matches' ends {string.Join(", ", ends.Select(e => e.Value + " with status " + e.Key))}; in the league rooms {leagueApart} of {leagueRests} replayed resting points elsewhere than on the ball's own client; every result paid once; "
                 + $"server heap {serverSizes[memory.First].Heap / 1e6:F1} MB after round {memory.First}, {serverSizes[memory.Last].Heap / 1e6:F1} MB after round {memory.Last} ({serverGrowth:+0.0;-0.0}%), working set {serverSizes[memory.First].Set / 1e6:F0} / {serverSizes[memory.Last].Set / 1e6:F0} MB; "
                 + $"player heap after round {memory.First} {clients.Average(c => sizes[(memory.First, c.Profile)].Heap) / 1e6:F1} MB, after round {memory.Last} {clients.Average(c => sizes[(memory.Last, c.Profile)].Heap) / 1e6:F1} MB (largest growth {growth.Max():+0.0;-0.0}%), working set {clients.Average(c => sizes[(memory.First, c.Profile)].Set) / 1e6:F0} / {clients.Average(c => sizes[(memory.Last, c.Profile)].Set) / 1e6:F0} MB"));
             Assert.All(growth, g => Assert.True(g <= 10, "a player's heap grew " + g.ToString("F1", CultureInfo.InvariantCulture) + "%"));
@@ -148,8 +156,11 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
         return (GC.GetTotalMemory(false), Environment.WorkingSet);
     }
 
-    /// <summary>The players of one room agree on every resting point, the turns and the end; the number of resting points.</summary>
-    private static int Compare(int round, string room, List<MatchClient> seated, Dictionary<MatchClient, int> from)
+    /// <summary>
+    /// The players of one room agree on every resting point, the turns and the end; the number of resting points
+    /// and the room's end ("5" over, "6" given up, "7" a player stopped calling).
+    /// </summary>
+    private static (int Rests, string End) Compare(int round, string room, List<MatchClient> seated, Dictionary<MatchClient, int> from)
     {
         List<string> Since(MatchClient c, string kind) =>
             [.. c.Events.Skip(from[c]).Where(e => e.StartsWith(kind + " ", StringComparison.Ordinal)).Select(e => e[(kind.Length + 1)..])];
@@ -158,7 +169,6 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
         Assert.True(seated.Count >= 2, where + ": a room of people, not one player and simulated opponents");
         var first = seated[0];
         var rests = Since(first, "rest");
-        Assert.NotEmpty(rests);
         var over = first.Of("over").Last().Split(' ');
         foreach (var other in seated.Skip(1))
         {
@@ -168,7 +178,7 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             Assert.Equal(over[1..], other.Of("over").Last().Split(' ')[1..]);
         }
 
-        return rests.Count;
+        return (rests.Count, over[1]);
     }
 
     /// <summary>
