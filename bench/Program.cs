@@ -14,6 +14,7 @@ internal static class Program
         ("protocol", _ => ProtocolBench.Run()),
         ("server", ServerBench.Run),
         ("matches", MatchesBench.Run),
+        ("sync", SyncBench.Run),
         ("ui", _ => UiBench.Run()),
         ("startup", StartupBench.Run),
         ("match", MatchBench.Run),

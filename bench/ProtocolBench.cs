@@ -16,8 +16,9 @@ namespace Fairway.Bench;
 
 /// <summary>
 /// Sequential loopback round trips of GetHeartBeat: our blocking client on the game's connection and our generated
-/// processor, against a plain library-style async client (library socket transport) and processor carrying the
-/// same records, in the same run.
+/// processor served by the real local server's connection loop (its framing, limits, idle and login timers), against
+/// a plain library-style async client (library socket transport) and processor carrying the same records on the
+/// library's own server: the floor of a raw async round trip. Paired rounds.
 /// </summary>
 internal static class ProtocolBench
 {
@@ -27,7 +28,15 @@ internal static class ProtocolBench
 
     public static int Run()
     {
-        using var ours = BenchServer.Start(new KroService.Processor(new HeartBeatHandler()));
+        var folder = Directory.CreateTempSubdirectory("fairway-bench-protocol-").FullName;
+        using var ours = Fairway.Server.LocalServer.Start(
+            new Fairway.Server.ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null },
+            _ =>
+            {
+                var mux = new Fairway.Server.Net.ServiceMux();
+                mux.Register("KroService", new KroService.Processor(new HeartBeatHandler()));
+                return mux;
+            });
         using var plain = BenchServer.Start(new PlainProcessor());
         using var ourConn = KroClientConnection.Open("127.0.0.1", ours.Port);
         using var plainConn = new BenchConnection(plain.Port);
@@ -38,22 +47,24 @@ internal static class ProtocolBench
         OursRound(client, Warmup, null);
         PlainRound(plainClient, Warmup).GetAwaiter().GetResult();
 
-        var oursTimes = new List<double>();
-        var plainTimes = new List<double>();
+        var heapBefore = GC.GetTotalMemory(true);
+        var rounds = new List<(double Ours, double Base)>();
         for (var r = 0; r < Rounds; r++)
         {
-            oursTimes.Add(OursRound(client, RoundCalls, latencies));
-            plainTimes.Add(PlainRound(plainClient, RoundCalls).GetAwaiter().GetResult());
+            rounds.Add((OursRound(client, RoundCalls, latencies), PlainRound(plainClient, RoundCalls).GetAwaiter().GetResult()));
         }
 
-        var oursUs = Median(oursTimes);
-        var plainUs = Median(plainTimes);
+        var (oursUs, plainUs, ratio) = StartupBench.Paired(rounds);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"heap after {Rounds * RoundCalls * 2} calls: {(GC.GetTotalMemory(true) - heapBefore) / 1024.0:F0} KB more"));
         latencies.Sort();
         var p99Ms = latencies[(int)(latencies.Count * 0.99)] / 1000;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"protocol: ours {oursUs:F1} us/call ({1e6 / oursUs:F0}/s, p99 {p99Ms:F3} ms), plain async {plainUs:F1} us/call ({1e6 / plainUs:F0}/s)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"BENCH protocol ratio={oursUs / plainUs:F3} ours={oursUs:F2} base={plainUs:F2} unit=us/call"));
+            $"BENCH protocol ratio={ratio:F3} ours={oursUs:F2} base={plainUs:F2} unit=us/call"));
+        ourConn.Dispose();
+        ours.Dispose();
+        Directory.Delete(folder, true);
         return 0;
     }
 
@@ -79,12 +90,6 @@ internal static class ProtocolBench
         }
 
         return total.Elapsed.TotalMicroseconds / calls;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted[sorted.Count / 2];
     }
 
     private sealed class HeartBeatHandler : KroService.IAsync

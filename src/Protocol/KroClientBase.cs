@@ -30,9 +30,36 @@ public abstract class KroClientBase : TBaseClient, IDisposable
     /// </summary>
     public int CallTimeout { get; set; } = DefaultCallTimeout;
 
-    /// <summary>Starts the time limit of one half of a call.</summary>
-    protected CallScope BeginCall() =>
-        new(this, CallTimeout > 0 ? new CancellationTokenSource(CallTimeout) : null);
+    private CancellationTokenSource? _limit;
+
+    /// <summary>
+    /// Starts the time limit of one half of a call. One source serves every call of the client (calls come one at
+    /// a time): its timer is set again, instead of a new source and timer per half call; after a time-out a new one.
+    /// </summary>
+    protected CallScope BeginCall()
+    {
+        if (CallTimeout <= 0)
+        {
+            return new(this, null);
+        }
+        if (_limit is null || _limit.IsCancellationRequested)
+        {
+            _limit?.Dispose();
+            _limit = new CancellationTokenSource();
+        }
+        _limit.CancelAfter(CallTimeout);
+        return new(this, _limit);
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            _limit?.Dispose();
+            _limit = null;
+        }
+        base.Dispose(disposing);
+    }
 
     private void CloseConnection()
     {
@@ -104,6 +131,13 @@ public abstract class KroClientBase : TBaseClient, IDisposable
                 inner);
         }
 
-        public void Dispose() => _cts?.Dispose();
+        // The limit ends with the half call: its timer stops (the source is kept for the next one).
+        public void Dispose()
+        {
+            if (_cts is { IsCancellationRequested: false })
+            {
+                _cts.CancelAfter(Timeout.Infinite);
+            }
+        }
     }
 }

@@ -18,9 +18,10 @@ namespace Fairway.MatchClient;
 /// </summary>
 /// <remarks>
 /// Commands: "step N" (N frames of 1/60 s), "play" (a one-against-one match on the --course; "play league" a
-/// league match), "back" (leaves the result screen for the menu, as its back button does), "mem" (the managed
-/// heap after a full collection and the process's working set, in bytes), "reconnect" (clicks the offline
-/// overlay's button), "quit" (as closing the window does).
+/// league match), "ball S" (in the player's next own turn, opens the in-match ball chooser and puts ball S into
+/// play, buying one first when none is left), "back" (leaves the result screen for the menu, as its back button
+/// does), "mem" (the managed heap after a full collection and the process's working set, in bytes), "reconnect"
+/// (clicks the offline overlay's button), "quit" (as closing the window does).
 /// </remarks>
 internal static class Program
 {
@@ -94,6 +95,9 @@ internal static class Program
                     GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
                     Reporter.Say("mem " + GC.GetTotalMemory(false).ToString(CultureInfo.InvariantCulture) + " "
                         + Environment.WorkingSet.ToString(CultureInfo.InvariantCulture));
+                    break;
+                case "ball":
+                    reporter.ChooseBall(int.Parse(words[1], CultureInfo.InvariantCulture));
                     break;
                 case "reconnect":
                     reporter.ClickReconnect();

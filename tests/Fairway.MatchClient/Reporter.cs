@@ -3,6 +3,7 @@ using System.Numerics;
 using Fairway.Engine;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
+using Fairway.Game.Meta;
 using Fairway.Game.Net;
 
 namespace Fairway.MatchClient;
@@ -21,6 +22,9 @@ internal sealed class Reporter : Component
     private int turnCount = -1;
     private readonly List<Vector3> rests = [];
     private Vector2? pendingUp;
+    private readonly List<string> ballsInPlay = [];
+    private int? chooseBall;
+    private bool chooserAsked;
 
     public static void Say(string text)
     {
@@ -69,8 +73,56 @@ internal sealed class Reporter : Component
         }
     }
 
+    /// <summary>Puts a ball into play through the in-match chooser in the player's next own turn, as a player would tap it.</summary>
+    public void ChooseBall(int skin)
+    {
+        chooseBall = skin;
+        chooserAsked = false;
+    }
+
+    // One step a frame: open the chooser, tap the ball; with none left, buy the one-ball pack in the packs it opens.
+    private void StepChooser()
+    {
+        if (chooseBall is not { } skin)
+        {
+            return;
+        }
+        if (ChooseBallManage.Instance is not { } chooser || !chooser.Alive() || chooser.chooseBallItemManages.Count == 0)
+        {
+            // The chooser opens in the player's own turn once its clock runs (the ball button is on screen then),
+            // where a change also goes to the other player as a frame.
+            if (!chooserAsked && gameManage.Existing is { IsMyRound: true } && mainSceneManage.Instance is { counting: true } main && main.Alive())
+            {
+                chooserAsked = true;
+                gameManage.Instance.showBallChoose();
+            }
+            return;
+        }
+        if (BallMsgManage.Instance is { } packs && packs.Alive())
+        {
+            if (packs.ballMsgItemManages.Count > 0 && packs.ballMsgItemManages[0].addNum == 1)
+            {
+                packs.ballMsgItemManages[0].onItemClick();
+                packs.closeScene();
+            }
+            return;
+        }
+        if (chooser.usingId == skin)
+        {
+            chooser.closeScene();
+            chooseBall = null;
+            Say("chose " + skin.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        if (skin < chooser.chooseBallItemManages.Count && chooser.chooseBallItemManages[skin] is { } entry)
+        {
+            entry.onItemClick();
+        }
+    }
+
     protected override void Update()
     {
+        StepChooser();
         if (pendingUp is { } up)
         {
             Input.Inject.PointerUp(up);
@@ -92,6 +144,26 @@ internal sealed class Reporter : Component
         }
     }
 
+    // Each seat's ball in play, as the seat's record and the course show it: "ball SEAT TID SKIN-SHOWN".
+    private void WatchBalls(List<PlayerManage> seats)
+    {
+        while (ballsInPlay.Count < seats.Count)
+        {
+            ballsInPlay.Add("");
+        }
+        for (var s = 0; s < seats.Count; s++)
+        {
+            var tid = seats[s].playerData?.player?.UsingBall?.Tid ?? 0;
+            var shown = seats[s].ballModel?.Children.ToList().FindIndex(c => c.GameObject.ActiveSelf) ?? -1;
+            var now = s.ToString(CultureInfo.InvariantCulture) + " " + tid.ToString(CultureInfo.InvariantCulture) + " " + shown.ToString(CultureInfo.InvariantCulture);
+            if (now != ballsInPlay[s])
+            {
+                ballsInPlay[s] = now;
+                Say("ball " + now);
+            }
+        }
+    }
+
     private void Watch(gameManage game)
     {
         var datas = game.playerDatas;
@@ -101,6 +173,7 @@ internal sealed class Reporter : Component
             matchedRoom = game.RoomId;
             turnCount = -1;
             rests.Clear();
+            ballsInPlay.Clear();
             Say("matched " + game.RoomId.ToString(CultureInfo.InvariantCulture) + " " + game.LocalSeat.ToString(CultureInfo.InvariantCulture));
         }
         if (online && game.LocalSeat < datas.Count && datas[game.LocalSeat].controlerIndex < 0)
@@ -135,6 +208,7 @@ internal sealed class Reporter : Component
             rests.Clear();
             rests.AddRange(balls.Select(b => b.ballPos));
         }
+        WatchBalls(balls);
         for (var s = 0; s < balls.Count; s++)
         {
             var p = balls[s].ballPos;

@@ -48,6 +48,19 @@ public sealed class GameObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>The drawing layer: a camera draws the meshes and effects of its own layer only (0 unless set).</summary>
+    public int Layer { get; set; }
+
+    /// <summary>Sets <see cref="Layer"/> on this object and everything under it.</summary>
+    public void SetLayerRecursively(int layer)
+    {
+        Layer = layer;
+        foreach (var child in _transform.Children)
+        {
+            child.GameObject.SetLayerRecursively(layer);
+        }
+    }
+
     public Transform Transform => _transform;
 
     public Scene? Scene => _scene;

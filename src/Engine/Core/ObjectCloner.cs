@@ -53,6 +53,7 @@ internal static class ObjectCloner
         var copy = new GameObject(src.Name, src.Transform.GetType(), dormant: true)
         {
             Tag = src.Tag,
+            Layer = src.Layer,
         };
         copy._activeSelf = src._activeSelf;
         map[src] = copy;

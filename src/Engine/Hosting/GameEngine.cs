@@ -73,6 +73,7 @@ public sealed class GameEngine : IDisposable
         Camera.ResetAll();
         MeshRenderer.ResetAll();
         DirectionalLight.ResetAll();
+        UI.CameraImage.ResetAll();
         RenderSettings.Reset();
         Tweening.Tweens.DefaultEase = Tweening.Ease.OutQuad;
         if (engine.Options.RandomSeed is int seed)

@@ -28,7 +28,17 @@ public class Camera : Component
     /// <summary>Cameras draw in ascending depth.</summary>
     public int Depth { get; set; }
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The layer of the objects this camera draws (<see cref="GameObject.Layer"/>); 0 unless set.</summary>
+    public int Layer { get; set; }
+
+    /// <summary>
+    /// When set, the camera does not draw into the screen but into a picture of its own, cleared with
+    /// <see cref="ClearColor"/> (alpha included) instead of the sky, which a <see cref="UI.CameraImage"/> shows
+    /// among the UI: 3D inside a screen, over what the UI drew below it. Its aspect is the image's.
+    /// </summary>
+    public bool RenderToImage { get; set; }
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera (cameras drawing into images left out).</summary>
     public static Camera? Main
     {
         get
@@ -36,7 +46,7 @@ public class Camera : Component
             Camera? first = null;
             foreach (var c in All)
             {
-                if (!c.IsActiveAndEnabled)
+                if (!c.IsActiveAndEnabled || c.RenderToImage)
                 {
                     continue;
                 }

@@ -5,7 +5,8 @@ using RlColor = Raylib_cs.Color;
 namespace Fairway.Engine.Rendering;
 
 /// <summary>
-/// Draws the scene through Raylib: the sky gradient, then each camera's meshes (opaque first, then
+/// Draws the scene through Raylib: first the pictures of cameras that draw into UI images, then the sky gradient,
+/// then each screen camera's meshes of its layer (opaque first, then
 /// transparent far to near; those wholly outside the view left out, far ones in their simpler form), blob
 /// shadows and the systems' 3D hooks, then the overlay hooks.
 /// The game's axes are left-handed (+Z forward, +X right); GL's are right-handed, so the whole world is
@@ -65,20 +66,100 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// </summary>
     public void Draw(GameEngine engine, (int X, int Y, int W, int H) view)
     {
-        Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         LastDrawCount = 0;
         LastTriangleCount = 0;
+        // Pictures of cameras shown inside the UI first: each binds a framebuffer of its own.
+        DrawCameraImages(engine);
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        var fbh = Rlgl.GetFramebufferHeight();
         var cameras = Camera.AllEnabled;
         for (var i = 0; i < cameras.Count; i++)
         {
-            DrawCamera(engine, cameras[i], view);
+            var camera = cameras[i];
+            if (camera.RenderToImage)
+            {
+                continue;
+            }
+            // Draw into the letterboxed screen only, with its own aspect.
+            DrawCamera(engine, camera, (view.X, fbh - view.Y - view.H, view.W, view.H));
+            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
         }
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Zoom = 1f });
         engine.DrawSystemsOverlay();
         Raylib.EndMode2D();
     }
 
-    private void DrawCamera(GameEngine engine, Camera camera, (int X, int Y, int W, int H) view)
+    private const int GlOne = 1;
+    private const int GlSrcAlpha = 0x0302;
+    private const int GlOneMinusSrcAlpha = 0x0303;
+    private const int GlFuncAdd = 0x8006;
+
+    // One picture per image, the size of the image's rectangle in pixels; dropped when the image goes.
+    private readonly Dictionary<UI.CameraImage, RenderTexture2D> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<UI.CameraImage> _stale = [];
+
+    private void DrawCameraImages(GameEngine engine)
+    {
+        var shown = UI.CameraImage.Active;
+        if (_pictures.Count > 0)
+        {
+            _stale.Clear();
+            foreach (var (image, target) in _pictures)
+            {
+                if (!image.IsAlive || !image.WantsPicture || !shown.Contains(image))
+                {
+                    _stale.Add(image);
+                    Raylib.UnloadRenderTexture(target);
+                    image.TextureId = 0;
+                }
+            }
+            foreach (var image in _stale)
+            {
+                _pictures.Remove(image);
+            }
+        }
+        foreach (var image in shown)
+        {
+            if (!image.WantsPicture)
+            {
+                continue;
+            }
+            var corners = image.RectTransform.GetScreenCorners();
+            var w = Math.Clamp((int)MathF.Round(Vector2.Distance(corners[0], corners[3])), 1, 4096);
+            var h = Math.Clamp((int)MathF.Round(Vector2.Distance(corners[0], corners[1])), 1, 4096);
+            if (_pictures.TryGetValue(image, out var target) && (target.Texture.Width != w || target.Texture.Height != h))
+            {
+                Raylib.UnloadRenderTexture(target);
+                _pictures.Remove(image);
+            }
+            if (!_pictures.TryGetValue(image, out target))
+            {
+                target = Raylib.LoadRenderTexture(w, h);
+                Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+                _pictures[image] = target;
+            }
+            var camera = image.Camera!;
+            // Bound by hand rather than through the window library's texture mode, which would reset the
+            // screen's framebuffer size and projection to the window's and so shift the UI drawn after it.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(target.Id);
+            Rlgl.Viewport(0, 0, w, h);
+            Raylib.ClearBackground(ToRl(camera.ClearColor));
+            // Colours blend as on the screen, but coverage adds up: a faint glow drawn over an opaque clear
+            // must leave the picture opaque, or the UI below would show through it.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawCamera(engine, camera, (0, 0, w, h));
+            Raylib.EndBlendMode();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableFramebuffer();
+            image.TextureId = target.Texture.Id;
+        }
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    /// <summary>Draws what the camera sees of its layer into the viewport (framebuffer pixels, y up).</summary>
+    private void DrawCamera(GameEngine engine, Camera camera, (int X, int Y, int W, int H) viewport)
     {
         var t = camera.Transform;
         var pos = t.Position;
@@ -90,20 +171,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             FovY = camera.FieldOfView,
             Projection = CameraProjection.Perspective,
         };
-        var fbw = Rlgl.GetFramebufferWidth();
-        var fbh = Rlgl.GetFramebufferHeight();
+        var aspect = viewport.W / (float)Math.Max(1, viewport.H);
         Raylib.BeginMode3D(cam);
-        // Draw into the letterboxed screen only, with its own aspect and the camera's clip planes.
-        Rlgl.Viewport(view.X, fbh - view.Y - view.H, view.W, view.H);
-        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, view.W / (double)Math.Max(1, view.H), camera.Near, camera.Far));
+        Rlgl.Viewport(viewport.X, viewport.Y, viewport.W, viewport.H);
+        Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(camera.FieldOfView * MathX.Deg2Rad, aspect, camera.Near, camera.Far));
         SetFrameUniforms(pos);
 
         // What lies wholly outside the view is left out; what is far off draws its simpler form.
-        var frustum = new ViewFrustum(pos, t.Rotation, camera.FieldOfView, view.W / (float)Math.Max(1, view.H), camera.Near, camera.Far);
+        var frustum = new ViewFrustum(pos, t.Rotation, camera.FieldOfView, aspect, camera.Near, camera.Far);
         _transparent.Clear();
         foreach (var r in MeshRenderer.EnabledRenderers)
         {
-            if (r.Mesh == null)
+            if (r.Mesh == null || r.GameObject.Layer != camera.Layer)
             {
                 continue;
             }
@@ -120,7 +199,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawRenderer(r, mesh);
         }
-        DrawShadows(pos);
+        DrawShadows(pos, camera.Layer);
         _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
         foreach (var (r, mesh, _) in _transparent)
         {
@@ -130,7 +209,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         engine.DrawSystems3D(camera);
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode3D();
-        Rlgl.Viewport(0, 0, fbw, fbh);
     }
 
     private void SetFrameUniforms(Vector3 viewPos)
@@ -175,12 +253,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastTriangleCount += mesh.TriangleCount;
     }
 
-    private void DrawShadows(Vector3 viewPos)
+    private void DrawShadows(Vector3 viewPos, int layer)
     {
         var maxSq = RenderSettings.ShadowDistance * RenderSettings.ShadowDistance;
         foreach (var r in MeshRenderer.EnabledRenderers)
         {
-            if (!r.CastShadow || r.Mesh == null)
+            if (!r.CastShadow || r.Mesh == null || r.GameObject.Layer != layer)
             {
                 continue;
             }
@@ -210,6 +288,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        foreach (var target in _pictures.Values)
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+        _pictures.Clear();
         Raylib.UnloadShader(_shader);
     }
 }

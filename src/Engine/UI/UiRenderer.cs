@@ -54,6 +54,12 @@ internal sealed unsafe class UiRenderer
                 case Text txt:
                     DrawText(txt, m, color, it.Alpha);
                     break;
+                case CameraImage picture when picture.TextureId != 0:
+                    // Render targets are stored bottom row first: the picture's top is at v = 1.
+                    var r = picture.RectTransform.Rect;
+                    Rlgl.SetTexture(picture.TextureId);
+                    Quad(m, r.X, r.Y, r.XMax, r.YMax, 0f, 0f, 1f, 1f, ToBytes(color));
+                    break;
             }
         }
         SetClip(null);

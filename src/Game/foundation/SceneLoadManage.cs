@@ -27,13 +27,33 @@ public sealed class SceneLoadManage : Component
         StartCoroutine(LoadScene(sceneName, LoadSceneMode.Single, loadCompleteCallBack, loadProgressCallBack));
 
     /// <summary>Loads the named scene on top of the open ones; the progress callback is not used.</summary>
-    public void OpenSceneByAdditive(string sceneName, LoadCompleteCallBack? loadCompleteCallBack = null, LoadProgressCallBack? loadProgressCallBack = null)
+    public void OpenSceneByAdditive(string sceneName, LoadCompleteCallBack? loadCompleteCallBack = null, LoadProgressCallBack? loadProgressCallBack = null) =>
+        Additive(sceneName, loadCompleteCallBack, null);
+
+    /// <summary>
+    /// Opens an additive scene unless it is open or on its way: a second tap while a popup scene loads opens
+    /// it once. False when nothing was started.
+    /// </summary>
+    public bool OpenSceneOnce(string sceneName, LoadCompleteCallBack? loadCompleteCallBack = null)
+    {
+        if (SceneManager.IsLoaded(sceneName) || _opening.Contains(sceneName))
+        {
+            CommonFun.log("openScene=>>>already open", sceneName);
+            return false;
+        }
+        _opening.Add(sceneName);
+        Additive(sceneName, loadCompleteCallBack, () => _opening.Remove(sceneName));
+        return true;
+    }
+
+    private void Additive(string sceneName, LoadCompleteCallBack? loadCompleteCallBack, Action? settled)
     {
         CommonFun.log("openScene=>>>" + sceneName);
         var operation = SceneManager.LoadSceneAsync(sceneName, LoadSceneMode.Additive);
         operation.AllowSceneActivation = true;
         operation.Completed += op =>
         {
+            settled?.Invoke();
             if (op.Failed)
             {
                 CommonFun.log("openSceneFail=>>>", sceneName, op.Error);
@@ -43,6 +63,8 @@ public sealed class SceneLoadManage : Component
             loadCompleteCallBack?.Invoke();
         };
     }
+
+    private readonly HashSet<string> _opening = new(StringComparer.Ordinal);
 
     public void CloseScene(string sceneName) => SceneManager.UnloadSceneAsync(sceneName);
 

@@ -530,7 +530,7 @@ public partial class gameManage : Component, IMatchHost
             CommonFun.log("showBallChoose=>>>no ball chooser");
             return;
         }
-        SceneLoadManage.Instance.OpenSceneByAdditive(GameScenes.ChooseBallScene, () => BallChooserOpened?.Invoke(gameModel == GameModel.noob));
+        SceneLoadManage.Instance.OpenSceneOnce(GameScenes.ChooseBallScene, () => BallChooserOpened?.Invoke(gameModel == GameModel.noob));
     }
 
     /// <summary>Runs when the ball chooser has loaded, with whether the match is the guided one (set for the run).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.UI;
+using Fairway.Engine.UI.Layout;
 using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Meta;
@@ -17,6 +18,37 @@ internal static class ItemScreens
         var rt = UiFactory.Object(parent, name, Vector2.Zero, size);
         rt.GameObject.SetActive(false);
         return rt;
+    }
+
+    /// <summary>A masked vertical scroll view whose content is a grid of fixed columns that grows with its items; returns the content.</summary>
+    public static RectTransform GridScroll(Transform parent, string name, Vector2 at, Vector2 size, Vector2 cell, int columns, float spacing = 12f)
+    {
+        var view = UiFactory.Image(parent, name, null, at, size, Color.White.WithAlpha(0f));
+        view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = UiFactory.Object(view.Transform, "content");
+        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        var grid = content.GameObject.AddComponent<GridLayoutGroup>();
+        grid.CellSize = cell;
+        grid.Spacing = new Vector2(spacing, spacing);
+        grid.Constraint = GridConstraint.FixedColumnCount;
+        grid.ConstraintCount = columns;
+        grid.ChildAlignment = TextAlignment.UpperCenter;
+        grid.Padding = new Padding(0f, 0f, spacing, spacing);
+        content.GameObject.AddComponent<ContentSizeFitter>().HorizontalFit = FitMode.Unconstrained;
+        scroll.Content = content;
+        return content;
+    }
+
+    /// <summary>The page's "content", emptied of its "coming" card.</summary>
+    public static RectTransform PageContent(RectTransform page)
+    {
+        var content = (RectTransform)page.Find("content")!;
+        if (content.Find("coming") is { } coming)
+        {
+            GameObject.Destroy(coming.GameObject);
+        }
+        return content;
     }
 
     /// <summary>An orange buy pill with a currency icon and the price beside it.</summary>

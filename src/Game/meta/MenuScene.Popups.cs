@@ -29,7 +29,7 @@ public static partial class MenuScene
     /// A hidden, dimmed layer that swallows taps, with a cream panel and its header; the panel is the part that
     /// pops. It is hidden before its controller is added, so the controller's first enabling is the first showing.
     /// </summary>
-    private static (RectTransform Layer, Image Panel) PopupFrame(Transform parent, string name, Vector2 size, string title)
+    internal static (RectTransform Layer, Image Panel) PopupFrame(Transform parent, string name, Vector2 size, string title)
     {
         var layer = UiFactory.Object(parent, name);
         layer.GameObject.SetActive(false);
@@ -41,7 +41,7 @@ public static partial class MenuScene
         return (layer, panel);
     }
 
-    private static Button CloseButton(Image panel, Action onClick)
+    internal static Button CloseButton(Image panel, Action onClick)
     {
         var size = panel.RectTransform.SizeDelta;
         return ImageButton(panel.Transform, "close", "icon_close", new Vector2((size.X / 2f) - 30f, (size.Y / 2f) - 26f), new Vector2(72f, 72f), onClick);

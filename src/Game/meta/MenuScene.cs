@@ -23,7 +23,11 @@ public static partial class MenuScene
     /// <summary>Language keys of the page titles (store, clubs, play, divisions, league).</summary>
     public static readonly string[] PageTitleKeys = ["Menu_1", "Menu_2", "Menu_3", "Menu_4", "Menu_5"];
 
-    public static void Register() => SceneManager.Register(Name, Build);
+    public static void Register()
+    {
+        SceneManager.Register(Name, Build);
+        BallScenes.Register();
+    }
 
     public static void Build(Scene scene)
     {
@@ -57,13 +61,16 @@ public static partial class MenuScene
         }
         var start = PlayPage((RectTransform)views.MenuViews[MenuViewsManage.PlayPage]!.Transform, canvas.GameObject);
         views.startViewManage = start;
-        var store = StorePage.Build((RectTransform)views.MenuViews[0]!.Transform);
 
         var profile = TopBar(root);
         Wallet(root);
-        BottomBar(root, views).storeManage = store;
+        var bar = BottomBar(root, views);
         var popups = Popups(root, profile);
+        // The item pages put their popups in the popup layer.
+        bar.storeManage = StorePage.Build((RectTransform)views.MenuViews[0]!.Transform, popups);
+        CollectionPage.Build((RectTransform)views.MenuViews[1]!.Transform, popups);
         ProgressScreens(root, views, popups);
+        ChestOpenView.Build(root);
         views.noobView = Cover(root);
         FoundationViews.CreateSceneServices();
     }

@@ -46,6 +46,10 @@ internal sealed class Connection
             var protocol = new StopBetweenCalls(binary, stop);
             var processor = _processor(session);
             using var loginDeadline = new CancellationTokenSource(_options.LoginDeadline, timer);
+            // One idle limit for the whole connection, set again before each call (not a new source and timer a
+            // call); until the login, calls also end at the login deadline through one linked source.
+            using var idle = new CancellationTokenSource(Timeout.InfiniteTimeSpan, timer);
+            using var beforeLogin = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, loginDeadline.Token);
             try
             {
                 while (!stop.IsCancellationRequested)
@@ -56,12 +60,10 @@ internal sealed class Connection
                         break;
                     }
 
-                    using var idle = new CancellationTokenSource(_options.IdleTimeout, timer);
+                    idle.CancelAfter(_options.IdleTimeout);
                     // The stop ends only the wait for the next call (StopBetweenCalls): a call that arrived is finished.
-                    using var wait = loggedIn
-                        ? CancellationTokenSource.CreateLinkedTokenSource(idle.Token)
-                        : CancellationTokenSource.CreateLinkedTokenSource(idle.Token, loginDeadline.Token);
-                    if (!await processor.ProcessAsync(protocol, protocol, wait.Token).ConfigureAwait(false))
+                    var wait = loggedIn ? idle.Token : beforeLogin.Token;
+                    if (!await processor.ProcessAsync(protocol, protocol, wait).ConfigureAwait(false))
                     {
                         return;
                     }

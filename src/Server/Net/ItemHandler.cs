@@ -11,7 +11,13 @@ internal sealed class ItemHandler : Handler, ItemService.IAsync
     }
 
     public Task<List<Item>?> GetItemList(int userId, CancellationToken cancellationToken = default) =>
-        Guard<List<Item>?>(nameof(GetItemList), () => Services.Inventory.Items(Session, userId).Select(Wire.Item).ToList());
+        Guard<List<Item>?>(nameof(GetItemList), () => WireItems.GetValue(Services.Inventory.Items(Session, userId), static items => [.. items.Select(Wire.Item)]));
+
+    /// <summary>
+    /// The records of an inventory as sent, made once per cached inventory (which is replaced, never changed, when
+    /// the items change) instead of at every call. They are only ever written out, never changed.
+    /// </summary>
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IReadOnlyList<ItemView>, List<Item>> WireItems = new();
 
     public Task<bool> EquipClubOrBall(int userId, long equipDbId, long unEquipDbId, CancellationToken cancellationToken = default) =>
         Guard(nameof(EquipClubOrBall), () => Services.Inventory.Equip(Session, userId, equipDbId, unEquipDbId));

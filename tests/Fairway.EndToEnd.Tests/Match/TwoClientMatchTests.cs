@@ -116,6 +116,27 @@ public sealed class TwoClientMatchTests
         Assert.Equal(0, answer.RewardRespon!.Currencys![0].ChangedValue);
     }
 
+    [Fact]
+    public void A_ball_chosen_in_the_shooters_turn_is_sent_as_a_frame_and_changes_the_ball_on_both_screens()
+    {
+        using var run = new LockStep(Course);
+        MeetInMatch(run);
+        var (shooter, watcher) = (run.A, run.B);
+        var seat = shooter.Of("matched").Single().Split(' ')[1];
+
+        // In its own turn, ball 1, none held: the chooser opens its packs, one is bought and goes into play.
+        shooter.Send("ball 1");
+        shooter.WaitOk();
+        var changed = seat + " 2002 1";
+        Assert.True(run.RunUntil(() => shooter.Has("chose") && watcher.Of("ball").Contains(changed), 120), "the change reaches the watcher\n" + run.Report());
+        Assert.Contains(changed, shooter.Of("ball"));
+
+        // The change goes out with the next batch of frames, the ball's tid in place of a phase, and is replayed once.
+        static bool BallFrame(string f) => f.EndsWith(" 2002", StringComparison.Ordinal);
+        Assert.True(run.RunUntil(() => shooter.Of("sent").Any(BallFrame) && watcher.Of("got").Any(BallFrame), 10), "the ball-change frame is replayed\n" + run.Report());
+        Assert.Equal(shooter.Of("sent").Single(BallFrame), watcher.Of("got").Single(BallFrame));
+    }
+
     private static bool Overlay(MatchClient client) => client.Of("overlay").LastOrDefault() == "1";
 
     // Each player's trophies, league points and chest slots on the server.

@@ -87,7 +87,9 @@ public sealed class PreviewMouseTests : MatchSceneFixture
     public void In_the_preview_the_wheel_zooms_the_right_button_twists_and_a_left_drag_pans()
     {
         noobViewManage.StartGuidedMatch();
-        Assert.True(Engine.RunUntil(() => NoobTipManage.Instance is { canClick: true, noobType: NoobTipManage.StepAim }, 60f), "the aim tip showed");
+        // The tips' static instance may still name one of an earlier run's engine: only a live one is this match's.
+        Assert.True(Engine.RunUntil(() => NoobTipManage.Instance is { canClick: true, noobType: NoobTipManage.StepAim } tip && tip.Alive(), 60f),
+            "the aim tip showed");
         var noob = NoobTipManage.Instance!;
         var spot = At(noob.mask!);
         Input.Inject.PointerDown(spot);

@@ -53,20 +53,19 @@ public sealed class SeatAutopilot : Component
 }
 
 /// <summary>
-/// The whole game against the local server, headless: start-up to the menu, a match from the menu's buttons
-/// through matchmaking (simulated opponents at once), played to its end, and its result screen. The server's
-/// clock moves with the game's frames, so the match plays the same whatever the machine's speed.
+/// The whole game against the local server, headless: start-up to the menu, the binding prompt closed, and the
+/// player's own seat played by the game's bot states. The server's clock moves with the game's frames, so a match
+/// plays the same whatever the machine's speed.
 /// </summary>
-public sealed class LiveMatchTests : FoundationTestBase
+public abstract class LiveGameFixture : FoundationTestBase
 {
-    private const float Frame = 1f / 60f;
+    protected const float Frame = 1f / 60f;
     private readonly TestServer server = new(match: new MatchSettings { BotWait = TimeSpan.Zero });
     private readonly NetHost host = new();
     private readonly long startMs;
     private double elapsed;
-    private readonly SeatAutopilot pilot;
 
-    public LiveMatchTests()
+    protected LiveGameFixture()
     {
         startMs = server.Clock.NowMs;
         host.Port = server.Port;
@@ -76,8 +75,8 @@ public sealed class LiveMatchTests : FoundationTestBase
         DataManage.Instance.showNoob = true;
         MatchEntry.Install();
         StartScene.Initialize();
-        pilot = new GameObject("pilot").AddComponent<SeatAutopilot>();
-        GameObject.DontDestroyOnLoad(pilot.GameObject);
+        Pilot = new GameObject("pilot").AddComponent<SeatAutopilot>();
+        GameObject.DontDestroyOnLoad(Pilot.GameObject);
         Assert.True(Run(() => SceneManager.IsLoaded(GameScenes.MenuScene) && BaseSocket.MyUserId > 0, 30f), "the menu opened after the login");
         // No account is bound: the menu offers the binding first, and the player closes it.
         Assert.True(Run(() => GameObject.Find("loginClose") != null, 2f), "the binding prompt opened");
@@ -86,16 +85,23 @@ public sealed class LiveMatchTests : FoundationTestBase
         Run(() => false, 0.5f);
     }
 
+    protected TestServer Server => server;
+
+    internal NetHost Host => host;
+
+    protected SeatAutopilot Pilot { get; }
+
     public override void Dispose()
     {
         HostPlayer.currentActivity = null;
         MatchHost.Current = null;
         base.Dispose();
         server.Dispose();
+        GC.SuppressFinalize(this);
     }
 
     /// <summary>Steps frames of 1/60 s, the server's clock with them, until the condition holds or the time is up.</summary>
-    private bool Run(Func<bool> until, float seconds)
+    protected bool Run(Func<bool> until, float seconds)
     {
         for (var t = 0f; t < seconds; t += Frame)
         {
@@ -111,16 +117,25 @@ public sealed class LiveMatchTests : FoundationTestBase
     }
 
     /// <summary>A click on a button of the screen, as the mouse would give it.</summary>
-    private void Click(string name)
+    protected void Click(string name)
     {
         var button = GameObject.Find(name) ?? throw new InvalidOperationException("no " + name + " on the screen");
-        var p = new Vector2(button.Transform.Position.X, button.Transform.Position.Y);
+        Click(new Vector2(button.Transform.Position.X, button.Transform.Position.Y));
+    }
+
+    /// <summary>A click at a screen point: down, two frames, up.</summary>
+    protected void Click(Vector2 p)
+    {
         Input.Inject.PointerDown(p);
         Run(() => false, Frame * 2);
         Input.Inject.PointerUp(p);
         Run(() => false, Frame * 2);
     }
+}
 
+/// <summary>A match from the menu's buttons through matchmaking (simulated opponents at once), played to its end, and its result screen.</summary>
+public sealed class LiveMatchTests : LiveGameFixture
+{
     private static gameManage Game => gameManage.Instance;
 
     /// <summary>Plays out a match begun from the menu until its result screen has shown the reward and handed over to the chest step.</summary>
@@ -137,7 +152,7 @@ public sealed class LiveMatchTests : FoundationTestBase
     public void A_match_against_a_bot_with_full_chest_slots_ends_on_the_result_with_the_servers_trophies_and_the_full_slots_tip()
     {
         // Three earlier matches fill the three free chest slots (the guided match's chest holds the first).
-        var (client, user) = server.NewPlayer(host.DeviceId);
+        var (client, user) = Server.NewPlayer(Host.DeviceId);
         using (client)
         {
             for (var i = 0; i < 3; i++)
@@ -168,11 +183,11 @@ public sealed class LiveMatchTests : FoundationTestBase
         Assert.Equal(Game.IsWin == 1, normal.winTip0!.ActiveSelf);
         Assert.Equal(normalFinishManage.BoxRestY, normal.priceBox!.LocalPosition.Y, 3);
         Assert.Same(finish.boxSprites[0], normal.boxImage!.Sprite);
-        Assert.DoesNotContain("ShowInterstitialAd", host.Calls);
+        Assert.DoesNotContain("ShowInterstitialAd", Host.Calls);
 
         finish.onConfirmClick();
         Run(() => !finish.fullBoxTip!.ActiveSelf, 1f);
-        Assert.Contains("ShowInterstitialAd", host.Calls);
+        Assert.Contains("ShowInterstitialAd", Host.Calls);
         Click("normalBack");
         Assert.True(Run(() => !SceneManager.IsLoaded(GameScenes.FinishScene), 1f));
         Assert.True(GameObject.Find("play") != null, "the menu shows again");
@@ -197,7 +212,7 @@ public sealed class LiveMatchTests : FoundationTestBase
         foreach (var s in bots)
         {
             Assert.True(game.playerDatas[s].RoundCount >= 1, "seat " + s + " launched");
-            Assert.All(pilot.Steps[s], step => Assert.Equal(1, step));
+            Assert.All(Pilot.Steps[s], step => Assert.Equal(1, step));
         }
         Assert.False(Logged("startShotAndPush"), "no launch came back from the server to be replayed");
 
@@ -216,7 +231,7 @@ public sealed class LiveMatchTests : FoundationTestBase
         Assert.Equal(integral, DataManage.Instance.leagueScore);
         Assert.Equal(integral, league.socreNum);
         Assert.Equal(league.myRank == 0 ? wins + 1 : wins, DataManage.Instance.winNum);
-        Assert.Contains("ShowInterstitialAd", host.Calls);
+        Assert.Contains("ShowInterstitialAd", Host.Calls);
 
         Click("leagueBack");
         Assert.True(Run(() => !SceneManager.IsLoaded(GameScenes.FinishScene), 1f));

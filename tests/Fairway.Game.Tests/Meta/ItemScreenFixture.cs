@@ -1,5 +1,6 @@
 using Fairway.Game.Foundation;
 using Fairway.Game.Net;
+using Microsoft.Data.Sqlite;
 using thrift.kro;
 
 namespace Fairway.Game.Tests.Meta;
@@ -16,6 +17,25 @@ public abstract class ItemScreenFixture : MenuFixture
     }
 
     protected static Item ServerItem(List<Item> items, int tid) => items.Single(i => i.Tid == tid);
+
+    /// <summary>Sets one item's amount and level in the server's store and in the client's cache, as if earned before.</summary>
+    protected void SetItem(int tid, int amount, int level)
+    {
+        using (var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False"))
+        {
+            db.Open();
+            using var cmd = db.CreateCommand();
+            cmd.CommandText = "UPDATE items SET amount = $a, level = $l WHERE tid = $t AND account_id = $id;";
+            cmd.Parameters.AddWithValue("$a", amount);
+            cmd.Parameters.AddWithValue("$l", level);
+            cmd.Parameters.AddWithValue("$t", tid);
+            cmd.Parameters.AddWithValue("$id", BaseSocket.MyUserId);
+            Assert.Equal(1, cmd.ExecuteNonQuery());
+        }
+        var item = ItemSocket.Instance.items!.Single(i => i.Tid == tid);
+        item.Amount = amount;
+        item.CurrentLevel = level;
+    }
 
     protected void SetDiamonds(int diamonds)
     {

@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
 using Fairway.Game.Meta;
 using Fairway.Game.Net;
@@ -12,6 +13,82 @@ public sealed class StoreTests : ItemScreenFixture
     private List<DailyItemManage> Deals => Store.m_dailyFeaturesManage!.dailyItemManages;
 
     private List<goldItemManage> Packs => Store.m_goldCoinManage!.goldItemManages;
+
+    private List<ChestsItemManage> Chests => Store.m_chestManage!.chestsItemManages;
+
+    private BoxMsgManage ChestPopup => Store.m_chestManage!.boxMsgManage!;
+
+    private static ChestOpenViewManage Overlay => ChestOpenViewManage.Instance!;
+
+    private static MiniBridgeManage BridgeHolder => MiniBridgeManage.Instance;
+
+    [Fact]
+    public void The_chest_shop_shows_the_five_chests_by_rarity_and_the_popup_what_one_holds()
+    {
+        ShowPage(0);
+        Assert.Equal(5, Chests.Count);
+        Assert.Equal(["N", "R", "SR", "SSR", "UR"], Chests.Select(c => c.rank!.Content));
+        Assert.Equal(["500", "1000", "2000", "3500", "5000"], Chests.Select(c => c.price!.Content));
+        var pages = BridgeHolder.Bridge.BannerPageCount;
+        Chests[3].onBoxClick();
+        Engine.RunFor(0.4f);
+        Assert.True(ChestPopup.GameObject.ActiveSelf);
+        Assert.Equal(pages + 1, BridgeHolder.Bridge.BannerPageCount);
+        Assert.Equal(LanguageDataManage.GetValue("Chest_11"), ChestPopup.title!.Content);
+        Assert.Equal(("3000~4000", "X5", "X6", "3500"), (ChestPopup.goldNum!.Content, ChestPopup.clubTypeNum!.Content, ChestPopup.ballTypeNum!.Content,
+            ChestPopup.boxPrice!.Content));
+        ChestPopup.onCloseClick();
+        Engine.RunFor(0.4f);
+        Assert.False(ChestPopup.GameObject.ActiveSelf);
+        Assert.Equal(pages, BridgeHolder.Bridge.BannerPageCount);
+    }
+
+    [Fact]
+    public void A_chest_bought_with_exactly_its_price_leaves_no_gold_and_opens_as_the_server_opened_it()
+    {
+        ShowPage(0);
+        SetGold(500);
+        var pages = BridgeHolder.Bridge.BannerPageCount;
+        Chests[0].onBoxClick();
+        Engine.RunFor(0.4f);
+
+        ChestPopup.onBuyClick();
+
+        Assert.Equal(0, DataManage.Instance.goldNum);
+        Assert.False(ChestPopup.GameObject.ActiveSelf);
+        Assert.Equal(pages, BridgeHolder.Bridge.BannerPageCount);
+        Assert.True(Overlay.IsOpening);
+        Assert.All(BoxOpenManage.Instance!.rewards, r => Assert.Equal(0, r.level));
+        Assert.True(Logged("costCoins_buyChest_0"));
+        Assert.True(Engine.RunUntil(() => !Overlay.IsOpening, 30f), "the overlay shows every card and closes");
+
+        // Every card was credited once: the wallet and the inventory agree with the server.
+        var (user, items) = OnServer();
+        Assert.Equal(user.Gold, DataManage.Instance.goldNum);
+        Assert.InRange(user.Gold, 400, 600);
+        foreach (var reward in BoxOpenManage.Instance.rewards.Where(r => r.rewardType is 1 or 2))
+        {
+            var local = ItemSocket.Instance.items!.Single(i => i.Tid == reward.tId);
+            var held = ServerItem(items, reward.tId);
+            Assert.Equal(held.Amount, local.Amount);
+            Assert.Equal(held.CurrentLevel, local.CurrentLevel);
+        }
+    }
+
+    [Fact]
+    public void A_chest_one_gold_short_shows_the_tip_and_asks_nothing()
+    {
+        ShowPage(0);
+        SetGold(499);
+        Chests[0].onBoxClick();
+        Engine.RunFor(0.4f);
+        ChestPopup.onBuyClick();
+        Assert.Equal(1, Tips("Store_5"));
+        Assert.Equal(0, Calls("BuyChestMarketByIndex"));
+        Assert.Equal(499, DataManage.Instance.goldNum);
+        Assert.True(ChestPopup.GameObject.ActiveSelf);
+        Assert.False(Overlay.IsOpening);
+    }
 
     [Theory]
     [InlineData(0, 100, 1000)]
@@ -127,15 +204,16 @@ public sealed class StoreTests : ItemScreenFixture
     public void After_the_wallet_jumps_to_the_gold_packs_the_store_opens_at_the_bottom_again()
     {
         ShowPage(0);
-        Assert.Equal(1f, Store.startPos);
+        var scroll = Store.scroll!;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 2);
         ShowPage(2);
         MyGold.Instance!.onGoldAddClick();
         Engine.RunFor(0.5f);
         Assert.Equal(0, Bar.ChooseViewIndex);
-        Assert.Equal(0f, Store.startPos);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
         ShowPage(2);
         ShowPage(0);
-        Assert.Equal(0f, Store.startPos);
+        Assert.Equal(0f, scroll.VerticalNormalizedPosition, 2);
     }
 
     private static int Level(DailyItemManage offer)

@@ -75,9 +75,10 @@ internal sealed class EffectsSystem : IEngineSystem
     public void OnDraw3D(Camera camera)
     {
         var eye = camera.Transform.Position;
+        var layer = camera.Layer;
         foreach (var d in Discs)
         {
-            if (d.IsActiveAndEnabled)
+            if (d.IsActiveAndEnabled && d.GameObject.Layer == layer)
             {
                 DrawDisc(d);
             }
@@ -85,7 +86,7 @@ internal sealed class EffectsSystem : IEngineSystem
 
         foreach (var l in Lines)
         {
-            if (l.IsActiveAndEnabled)
+            if (l.IsActiveAndEnabled && l.GameObject.Layer == layer)
             {
                 l.WorldPoints(_scratch);
                 DrawLine(_scratch, l.Width, l.Color, l.DashLength, l.GapLength > 0f ? l.GapLength : l.DashLength, eye);
@@ -94,7 +95,7 @@ internal sealed class EffectsSystem : IEngineSystem
 
         foreach (var t in Trails)
         {
-            if (t.IsActiveAndEnabled || t.TrailPoints.Count > 0)
+            if ((t.IsActiveAndEnabled || t.TrailPoints.Count > 0) && t.GameObject.Layer == layer)
             {
                 DrawTrail(t, eye);
             }
@@ -105,7 +106,7 @@ internal sealed class EffectsSystem : IEngineSystem
         var cam3D = ToCamera3D(camera);
         foreach (var s in Sprites)
         {
-            if (s.IsActiveAndEnabled && s.Texture != null && GpuResources.Texture(s.Texture) is { } tex)
+            if (s.IsActiveAndEnabled && s.GameObject.Layer == layer && s.Texture != null && GpuResources.Texture(s.Texture) is { } tex)
             {
                 DrawSprite(s, tex, cam3D);
             }
@@ -113,10 +114,18 @@ internal sealed class EffectsSystem : IEngineSystem
 
         foreach (var t in Texts)
         {
-            if (t.IsActiveAndEnabled && t.Text.Length > 0)
+            if (t.IsActiveAndEnabled && t.GameObject.Layer == layer && t.Text.Length > 0)
             {
                 var tex = TextTexture(t);
-                Raylib.DrawBillboard(cam3D, tex, SceneRenderer.ToGl(t.Transform.Position), t.Height, SceneRenderer.ToRl(t.Color));
+                if (t.Billboard)
+                {
+                    Raylib.DrawBillboard(cam3D, tex, SceneRenderer.ToGl(t.Transform.Position), t.Height, SceneRenderer.ToRl(t.Color));
+                }
+                else
+                {
+                    var size = new Vector2(t.Height * tex.Width / Math.Max(1, tex.Height), t.Height);
+                    DrawQuad(t.Transform, size, tex.Id, SceneRenderer.ToRl(t.Color));
+                }
             }
         }
     }
@@ -164,7 +173,8 @@ internal sealed class EffectsSystem : IEngineSystem
             return Raylib.ImageText(text, size, RlColor.White);
         }
 
-        int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value).Where(c => c >= 32).Distinct().Order()];
+        // The space is always asked for: a font of one glyph alone breaks the window library's atlas packing.
+        int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value).Where(c => c >= 32).Append(' ').Distinct().Order()];
         var font = Raylib.LoadFontFromMemory(".ttf", file.Data, size, codepoints, codepoints.Length);
         try
         {
@@ -187,12 +197,17 @@ internal sealed class EffectsSystem : IEngineSystem
             return;
         }
 
-        // Lying in the object's own plane: right and up of its transform.
-        var t = s.Transform;
-        var r = t.Right * (s.Size.X / 2f);
-        var u = t.Up * (s.Size.Y / 2f);
+        DrawQuad(s.Transform, s.Size, tex.Id, tint);
+    }
+
+    // A picture lying in the object's own plane, along the right and up of its transform (scale included).
+    private static void DrawQuad(Transform t, Vector2 size, uint textureId, RlColor tint)
+    {
+        var scale = t.LossyScale;
+        var r = t.Right * (size.X * scale.X / 2f);
+        var u = t.Up * (size.Y * scale.Y / 2f);
         var c = t.Position;
-        Rlgl.SetTexture(tex.Id);
+        Rlgl.SetTexture(textureId);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         Vertex(c - r - u, 0f, 1f);
@@ -341,6 +356,10 @@ internal sealed class EffectsSystem : IEngineSystem
         _order.Clear();
         foreach (var b in Bursts)
         {
+            if (b.GameObject.Layer != camera.Layer)
+            {
+                continue;
+            }
             var list = b.Particles;
             for (int i = 0; i < list.Count; i++)
             {

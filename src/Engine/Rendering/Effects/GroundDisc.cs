@@ -53,15 +53,18 @@ public class GroundDisc : Component
     protected internal override void OnDisable() => EffectsSystem.Existing?.Discs.Remove(this);
 }
 
-/// <summary>Text standing in the world, always facing the camera.</summary>
+/// <summary>Text standing in the world, facing the camera (or lying along the object when not a billboard).</summary>
 public class WorldText : Component
 {
     public string Text { get; set; } = "";
 
-    /// <summary>Height of a line of text in world units.</summary>
+    /// <summary>Height of a line of text in world units (times the object's scale when not a billboard).</summary>
     public float Height { get; set; } = 4f;
 
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>Facing the camera (on by default); off, the text lies in the object's plane, centred on it, along its right and up.</summary>
+    public bool Billboard { get; set; } = true;
 
     protected internal override void OnEnable() => EffectsSystem.Current.Texts.Add(this);
 
@@ -73,7 +76,7 @@ public class WorldSprite : Component
 {
     public TextureRef? Texture { get; set; }
 
-    /// <summary>Width and height in world units.</summary>
+    /// <summary>Width and height in world units (times the object's scale when not a billboard).</summary>
     public Vector2 Size { get; set; } = new(4f, 4f);
 
     public Color Color { get; set; } = Color.White;

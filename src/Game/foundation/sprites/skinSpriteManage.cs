@@ -60,7 +60,32 @@ public sealed partial class skinSpriteManage : Component
         spriteAtlas ??= SpriteAtlas.Avatars;
     }
 
-    protected override void Start() => FillArmSprites();
+    protected override void Start()
+    {
+        FillArmSprites();
+        WarmUpItemPictures();
+    }
+
+    /// <summary>
+    /// The club and ball pictures are drawn when first shown; drawing them on a background thread once the
+    /// first scene runs means a page showing them all (the bag) finds them ready instead of drawing 55 at once.
+    /// A picture asked for meanwhile is drawn once either way.
+    /// </summary>
+    private void WarmUpItemPictures()
+    {
+        var pictures = armSprites.SelectMany(s => s).Concat(ballSprites).Where(s => s is { IsDrawn: false }).ToArray();
+        if (pictures.Length == 0)
+        {
+            return;
+        }
+        _ = Task.Run(() =>
+        {
+            foreach (var p in pictures)
+            {
+                _ = p!.Pixels;
+            }
+        });
+    }
 
     private static Sprite?[] ClubsOfType(int type) => type < GameConfig.armDatas.Count
         ? [.. Enumerable.Range(0, GameConfig.armDatas[type].Count).Select(s => SpriteAtlas.Main.Get(ItemArt.ClubName(type, s)))]

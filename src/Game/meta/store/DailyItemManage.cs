@@ -95,7 +95,7 @@ public sealed class DailyItemManage : Component
         }
         if (fragNum is not null)
         {
-            fragNum.Content = "x" + item.Num.ToString(CultureInfo.InvariantCulture);
+            fragNum.Content = "×" + item.Num.ToString(CultureInfo.InvariantCulture);
         }
         priceNum = (int)item.Price;
         if (price is not null)

@@ -18,6 +18,7 @@ public sealed class StoreManage : Component, IMenuStore
 
     public ScrollRect? scroll;
     public DailyFeaturesManage? m_dailyFeaturesManage;
+    public ChestManage? m_chestManage;
     public goldCoinManage? m_goldCoinManage;
 
     protected override void OnEnable() => initData();
@@ -34,6 +35,7 @@ public sealed class StoreManage : Component, IMenuStore
         else
         {
             m_dailyFeaturesManage?.initData(market);
+            m_chestManage?.initData(market);
             m_goldCoinManage?.initData(market);
         }
         ApplyScroll();

@@ -15,17 +15,14 @@ internal static class StorePage
     private const float Width = 710f;
     private const float DealHeight = 350f;
     private const float GoldHeight = 290f;
+    private const float ChestHeight = 250f;
 
     /// <summary>Fills the page's "content" (its "coming" card goes) and returns the page's controller.</summary>
-    public static StoreManage Build(RectTransform page)
+    public static StoreManage Build(RectTransform page, RectTransform popups)
     {
         StoreArt.RegisterAll();
         CollectionArt.RegisterAll();
-        var content = (RectTransform)page.Find("content")!;
-        if (content.Find("coming") is { } coming)
-        {
-            GameObject.Destroy(coming.GameObject);
-        }
+        var content = ItemScreens.PageContent(page);
         var store = page.GameObject.AddComponent<StoreManage>();
         var scroll = UiFactory.ScrollList(content, "scroll", Vector2.Zero, new Vector2(Width, 900f), 22f);
         scroll.RectTransform().Stretch();
@@ -33,6 +30,7 @@ internal static class StorePage
         var list = scroll.Content!;
 
         store.m_dailyFeaturesManage = DailySection(list);
+        store.m_chestManage = ChestSection(list, popups);
         store.m_goldCoinManage = GoldSection(list);
         // Room below the last section, so it clears the bottom bar's raised middle.
         UiFactory.Object(list, "buttom", Vector2.Zero, new Vector2(Width, 40f));
@@ -111,6 +109,75 @@ internal static class StorePage
         MenuScene.Label(gray.Transform, "text", LanguageDataManage.GetValue("Store_11"), 32f, new Vector2(0f, -40f), 200f, Color.White, 2.5f, bold: true);
         item.gray = gray.GameObject;
         return card;
+    }
+
+    // ------------------------------------------------------------------ chest shop
+
+    private static Sprite?[] ChestSprites() =>
+        [.. Enumerable.Range(0, ChestManage.ChestCount).Select(k => SpriteAtlas.Main.Get("chest_" + k.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+
+    private static ChestManage ChestSection(Transform list, RectTransform popups)
+    {
+        var section = Section(list, "chest", ChestHeight);
+        var chests = section.GameObject.AddComponent<ChestManage>();
+        ItemScreens.SectionTitle(section, LanguageDataManage.GetValue("Store_3"), new Vector2(-Width / 2f, ((ChestHeight + 80f) / 2f) - 36f));
+        chests.boxBg = Row(section, "boxBg", ChestHeight, 6f);
+        chests.boxSprites = ChestSprites();
+        chests.chestPab = ChestTemplate(section).GameObject;
+        chests.boxMsgManage = ChestPopup(popups);
+        return chests;
+    }
+
+    private static RectTransform ChestTemplate(Transform parent)
+    {
+        var size = new Vector2(136f, ChestHeight);
+        var tile = ItemScreens.Template(parent, "chestPab", size);
+        var item = tile.GameObject.AddComponent<ChestsItemManage>();
+        item.bg = UiFactory.Image(tile, "bg", CollectionArt.TileName(0), Vector2.Zero, size);
+        item.button = item.bg.GameObject.AddComponent<Button>();
+        item.button.PressScale = 0.97f;
+        item.chestName = MenuScene.Label(tile, "name", "", 22f, new Vector2(0f, 100f), 128f, Color.White, 2.5f, bold: true);
+        item.chestName.OutlineColor = Palette.NavyDark;
+        UiFactory.Image(tile, "glow", "circle_soft", new Vector2(0f, 30f), new Vector2(130f, 120f), Color.White.WithAlpha(0.35f)).RaycastTarget = false;
+        item.box = UiFactory.Image(tile, "box", null, new Vector2(0f, 30f), new Vector2(118f, 110f));
+        item.box.RaycastTarget = false;
+        (item.rank, item.rankOutLine) = ItemScreens.RarityLabel(tile, new Vector2(0f, -46f), 64f);
+        var (button, price) = ItemScreens.PriceButton(tile, "price", "icon_gold", new Vector2(0f, -94f), new Vector2(126f, 58f), 26f);
+        item.priceButton = button;
+        item.price = price;
+        return tile;
+    }
+
+    private static BoxMsgManage ChestPopup(RectTransform popups)
+    {
+        var (layer, panel) = MenuScene.PopupFrame(popups, "boxMsg", new Vector2(600f, 780f), "");
+        var popup = layer.GameObject.AddComponent<BoxMsgManage>();
+        popup.bg = panel.GameObject;
+        popup.title = panel.Transform.Find("header")!.Find("title")!.GameObject.GetComponent<Text>();
+        MenuScene.CloseButton(panel, popup.onCloseClick);
+        UiFactory.Image(panel.Transform, "rays", MenuArt.Rays, new Vector2(0f, 200f), new Vector2(340f, 340f)).RaycastTarget = false;
+        popup.boxImage = UiFactory.Image(panel.Transform, "boxImage", null, new Vector2(0f, 196f), new Vector2(214f, 200f));
+        popup.boxImage.RaycastTarget = false;
+        popup.boxSprites = ChestSprites();
+        MenuScene.Label(panel.Transform, "inside", LanguageDataManage.GetValue("Store_13"), 30f, new Vector2(0f, 62f), 400f, Palette.NavyLight, bold: true);
+        popup.goldNum = ContentRow(panel.Transform, "gold", "icon_gold", "Store_1", 0f);
+        popup.clubTypeNum = ContentRow(panel.Transform, "club", ItemArt.ClubName(0, 4), "Store_7", -84f);
+        popup.ballTypeNum = ContentRow(panel.Transform, "ball", ItemArt.BallName(4), "Store_8", -168f);
+        var (buy, price) = ItemScreens.PriceButton(panel.Transform, "buy", "icon_gold", new Vector2(0f, -300f), new Vector2(300f, 100f), 40f);
+        buy.OnClick.AddListener(popup.onBuyClick);
+        popup.boxPrice = price;
+        return popup;
+    }
+
+    // One line of what a chest holds: icon, label, amount.
+    private static Text ContentRow(Transform panel, string name, string icon, string labelKey, float y)
+    {
+        var row = UiFactory.Image(panel, name + "Row", "row_cream", new Vector2(0f, y), new Vector2(500f, 74f));
+        row.RaycastTarget = false;
+        UiFactory.Image(row.Transform, "icon", icon, new Vector2(-206f, 0f), new Vector2(60f, 60f)).RaycastTarget = false;
+        MenuScene.Label(row.Transform, "label", LanguageDataManage.GetValue(labelKey), 30f, new Vector2(-60f, 0f), 220f, Palette.Navy, alignment: TextAlignment.MiddleLeft,
+            bold: true);
+        return MenuScene.Label(row.Transform, name + "Num", "", 34f, new Vector2(160f, 0f), 160f, Palette.Navy, alignment: TextAlignment.MiddleRight, bold: true);
     }
 
     // ------------------------------------------------------------------ gold packs
