@@ -43,7 +43,7 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     // one made between two steps (the player's own) then count from the same step of their flight.
     private long flyAfterStep = -1;
 
-    private static long StepsDone => PhysicsSystem.Existing?.World.StepCount ?? 0;
+    private static long StepsDone => Time.FixedStepCount;
 
     /// <summary>Whole physics steps that cover <paramref name="seconds"/>.</summary>
     public static int StepsFor(float seconds) => Math.Max(1, (int)MathF.Ceiling((seconds / Time.FixedDeltaTime) - 1e-3f));
