@@ -13,6 +13,7 @@ public static partial class MenuScene
     private const float CarouselY = 190f;
     private const float PlayAreaY = -132f;
     private const float PanelY = -360f;
+    private const float ArrowY = -140f;
 
     /// <summary>The play page: the course carousel, the play area under it and the two start panels.</summary>
     private static StartViewManage PlayPage(RectTransform page, GameObject menuRoot)
@@ -79,9 +80,10 @@ public static partial class MenuScene
             }
         }
 
-        map.Left = ImageButton(holder, "Left", MenuArt.ArrowButton, new Vector2(-318f, 20f), new Vector2(80f, 80f), map.onLeftClick).GameObject;
+        // The arrows sit low on the side cards, under the columns' buttons.
+        map.Left = ImageButton(holder, "Left", MenuArt.ArrowButton, new Vector2(-318f, ArrowY), new Vector2(80f, 80f), map.onLeftClick).GameObject;
         map.Left.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        map.Right = ImageButton(holder, "Right", MenuArt.ArrowButton, new Vector2(318f, 20f), new Vector2(80f, 80f), map.onRightClick).GameObject;
+        map.Right = ImageButton(holder, "Right", MenuArt.ArrowButton, new Vector2(318f, ArrowY), new Vector2(80f, 80f), map.onRightClick).GameObject;
         return map;
     }
 
@@ -178,27 +180,16 @@ public static partial class MenuScene
 
         // Where the menu chest slots go.
         var chests = UiFactory.Object(panel, "chestSlots", new Vector2(0f, -62f), new Vector2(700f, 190f));
-        ComingStrip(chests, "chest_0", LanguageDataManage.GetValue("Menu_23"));
+        ChestSlotsView.Build(chests);
     }
 
     private static void LeaguePanel(RectTransform panel, LeagueStartViewManage view)
     {
-        var head = UiFactory.Image(panel, "season", "pill_dark", new Vector2(0f, 96f), new Vector2(560f, 96f));
+        // The season: its number and the time to its end (or start); the score bar and the buttons come with the
+        // progress screens.
+        var head = UiFactory.Image(panel, "season", "pill_dark", new Vector2(-115f, 112f), new Vector2(480f, 68f));
         head.RaycastTarget = false;
-        view.SeasonNumText = Label(head.Transform, "SeasonNumText", "", 38f, new Vector2(-120f, 0f), 260f, Palette.GoldLight, 2.5f, bold: true);
-        view.EndTime = Label(head.Transform, "EndTime", "", 28f, new Vector2(130f, 0f), 300f, Color.White, 2f);
-        view.rankRoot = UiFactory.Object(panel, "rankRoot", new Vector2(310f, 96f), new Vector2(100f, 96f));
-        view.leagueBoxRoot = UiFactory.Object(panel, "leagueBox", new Vector2(0f, -62f), new Vector2(700f, 190f));
-        ComingStrip(view.leagueBoxRoot, "chest_4", LanguageDataManage.GetValue("Season_7"));
-    }
-
-    /// <summary>An honest placeholder strip: what will live here, and that it is coming.</summary>
-    private static void ComingStrip(RectTransform holder, string icon, string title)
-    {
-        var strip = UiFactory.Image(holder, "coming", MenuArt.Slot, Vector2.Zero, new Vector2(680f, 170f));
-        strip.RaycastTarget = false;
-        UiFactory.Image(strip.Transform, "icon", icon, new Vector2(-230f, 0f), new Vector2(128f, 120f)).RaycastTarget = false;
-        Label(strip.Transform, "title", title, 36f, new Vector2(70f, 24f), 420f, Color.White, 2.5f, bold: true);
-        Label(strip.Transform, "soon", LanguageDataManage.GetValue("Menu_16"), 28f, new Vector2(70f, -28f), 420f, Palette.DiamondLight);
+        view.SeasonNumText = Label(head.Transform, "SeasonNumText", "", 34f, new Vector2(-150f, 0f), 170f, Palette.GoldLight, 2.5f, bold: true);
+        view.EndTime = Label(head.Transform, "EndTime", "", 26f, new Vector2(82f, 0f), 300f, Color.White, 2f);
     }
 }
