@@ -1,6 +1,7 @@
 using Fairway.Engine;
 using Fairway.Game.Foundation;
 using Fairway.Game.Meta;
+using Fairway.Game.Net;
 
 namespace Fairway.Game.Tests.Meta;
 
@@ -34,6 +35,22 @@ public sealed class MenuShellTests : MenuFixture
         // The zones follow the screen, not the icons: the play section is 276..474 of 750 at any width.
         Assert.Equal(2, Bar.GetClickPage(width * 0.5f));
         Assert.Equal(1, Bar.GetClickPage(width * 275f / 750f));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_cup_pass_button_and_its_label_take_a_tap_over_the_carousel_cards_peeking_in(int slot)
+    {
+        FbLoginManage.Instance?.clickClose();
+        SelectSlot(slot);
+        var label = MenuRoot.Transform.Find("pages/page2/leftSide/cupPassButton/label")!;
+        var at = new System.Numerics.Vector2(label.Position.X, label.Position.Y);
+        Input.Inject.PointerDown(at);
+        Engine.Step(0.016f);
+        Input.Inject.PointerUp(at);
+        Engine.RunFor(0.5f);
+        Assert.True(CupPassManage.Instance!.GameObject.ActiveSelf);
     }
 
     [Fact]
