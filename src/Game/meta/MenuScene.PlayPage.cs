@@ -155,8 +155,8 @@ public static partial class MenuScene
     private static GameObject UnlockFace(RectTransform area, string name, string icon, string price, Action onClick)
     {
         var button = UiFactory.Button(area, name, "button_orange", "", Vector2.Zero, new Vector2(400f, 128f), onClick);
-        UiFactory.Image(button.Transform, "icon", icon, new Vector2(-118f, 6f), new Vector2(70f, 70f)).RaycastTarget = false;
-        var label = Label(button.Transform, "price", price, 42f, new Vector2(-20f, 8f), 150f, Color.White, 0f, TextAlignment.MiddleLeft, bold: true);
+        UiFactory.Image(button.Transform, "icon", icon, new Vector2(-130f, 6f), new Vector2(70f, 70f)).RaycastTarget = false;
+        var label = Label(button.Transform, "price", price, 42f, new Vector2(-8f, 8f), 150f, Color.White, 0f, TextAlignment.MiddleLeft, bold: true);
         label.ShadowOffset = new Vector2(0f, -3f);
         label.ShadowColor = Palette.Shade(Palette.Buy, 0.45f).WithAlpha(0.9f);
         var unlock = Label(button.Transform, "unlock", LanguageDataManage.GetValue("Menu_8"), 40f, new Vector2(120f, 8f), 120f, Color.White, 0f, bold: true);
