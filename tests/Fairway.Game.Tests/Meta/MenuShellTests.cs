@@ -141,4 +141,21 @@ public sealed class MenuShellTests : MenuFixture
         Engine.RunFor(3f);
         Assert.Equal(0, wallet.Transform.Children.Count(c => c.GameObject.Name.StartsWith("goldIcon", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void A_long_amount_is_drawn_smaller_to_stay_inside_its_counter_and_a_short_one_at_full_size_again()
+    {
+        var wallet = Find<MyGold>();
+        var size = wallet.goldNum!.FontSize;
+        foreach (var text in new[] { wallet.goldNum, wallet.diamonNum! })
+        {
+            DataManage.Instance.goldNum = 123456789;
+            DataManage.Instance.diamondNum = 2000000000;
+            Assert.True(text.PreferredWidth <= text.RectTransform.Width, text.Content + " runs out of its counter");
+            Assert.True(text.FontSize < size);
+            DataManage.Instance.goldNum = 2549;
+            DataManage.Instance.diamondNum = 100;
+            Assert.Equal(size, text.FontSize);
+        }
+    }
 }
