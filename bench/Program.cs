@@ -20,6 +20,13 @@ internal static class Program
         ("match", MatchBench.Run),
     ];
 
+    // The client sides of the server benches, run as child processes of the bench (not modes of their own).
+    private static readonly (string Name, Func<string[], int> Run)[] ChildModes =
+    [
+        ("server-clients", ServerBench.ClientSide),
+        ("matches-clients", MatchesBench.ClientSide),
+    ];
+
     private static int Main(string[] args)
     {
         // The game's folders and font, as the program has them.
@@ -35,7 +42,7 @@ internal static class Program
             }
             return rc;
         }
-        foreach (var (name, run) in Modes)
+        foreach (var (name, run) in Modes.Concat(ChildModes))
         {
             if (name == mode)
             {

@@ -4,51 +4,68 @@ using Fairway.Server;
 using Fairway.Server.Domain;
 using thrift.kro;
 using Thrift.Processor;
-using Thrift.Protocol;
-using Thrift.Protocol.Entities;
 
 namespace Fairway.Bench;
 
 /// <summary>
 /// Server capacity: 64 clients at once, each logging in, reading its inventory and the market and sending a
-/// heartbeat in a loop. The same load runs against a processor that answers the same replies from memory, over
-/// the same connection loop, so the ratio is the cost of the rules and the store.
+/// heartbeat in a loop. The clients run in a child process; the same load runs against a processor that answers
+/// the same replies from memory, over the same connection loop, so the ratio is the cost of the rules and the
+/// store. Each round runs both, in turns; it also gives the server's processor time per call (this process's
+/// processor time during the phase over the calls answered).
 /// </summary>
 internal static class ServerBench
 {
     private const int Clients = 64;
+    private const int Rounds = 5;
 
     public static int Run(string[] args)
     {
         double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 10;
-        ThreadPool.SetMinThreads(Clients * 2, Clients * 2);
         string folder = Directory.CreateTempSubdirectory("fairway-bench-").FullName;
         try
         {
             // Every client comes from 127.0.0.1: the address's share is the whole server here.
-            var options = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null, MaxConnectionsPerAddress = Clients * 2 };
-            var baseOptions = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "baseline.db"), Seed = 1, Log = null, MaxConnectionsPerAddress = Clients * 2 };
+            // The clients stay connected through the other load's turns; the baseline's login is not a session's.
+            var options = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null, MaxConnectionsPerAddress = Clients * 2, LoginDeadline = TimeSpan.FromMinutes(10) };
+            var baseOptions = new ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "baseline.db"), Seed = 1, Log = null, MaxConnectionsPerAddress = Clients * 2, LoginDeadline = TimeSpan.FromMinutes(10) };
             using var server = LocalServer.Start(options);
             var replies = Replies.From(server.Port);
             using var memory = LocalServer.Start(baseOptions, _ => replies.Processor());
+            using var oursClients = ClientProcess.Start("server-clients", Port(server.Port));
+            using var baseClients = ClientProcess.Start("server-clients", Port(memory.Port));
 
-            // The machine is shared: the two loads take turns, twice each, so a burst of other work hits both.
-            var oursRuns = new List<Result>();
-            var baseRuns = new List<Result>();
-            for (int round = 0; round < 2; round++)
+            // A first short turn of each warms both up (compiling, caches); then the two loads take turns, since the
+            // machine is shared and a burst of other work should hit both.
+            oursClients.Go(1);
+            baseClients.Go(1);
+            var rounds = new List<(Phase Ours, Phase Base)>();
+            for (int round = 0; round < Rounds; round++)
             {
-                oursRuns.Add(Load(server.Port, seconds / 2));
-                baseRuns.Add(Load(memory.Port, seconds / 2));
+                double phase = seconds / Rounds;
+                if (round % 2 == 0)
+                {
+                    var o = Phase.Of(oursClients.Go(phase));
+                    rounds.Add((o, Phase.Of(baseClients.Go(phase))));
+                }
+                else
+                {
+                    var b = Phase.Of(baseClients.Go(phase));
+                    rounds.Add((Phase.Of(oursClients.Go(phase)), b));
+                }
+
+                var (ours, baseline) = rounds[^1];
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round + 1}: store {ours}; memory {baseline}; ratio {ours.MeanUs / baseline.MeanUs:F2}"));
             }
 
-            var ours = Merge(oursRuns);
-            var baseline = Merge(baseRuns);
-
-            Print("store", ours);
-            Print("memory", baseline);
-            double ratio = ours.MeanUs / baseline.MeanUs;
+            double ratio = Median(rounds.Select(r => r.Ours.MeanUs / r.Base.MeanUs));
+            double oursMean = Median(rounds.Select(r => r.Ours.MeanUs));
+            double baseMean = Median(rounds.Select(r => r.Base.MeanUs));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"BENCH server ratio={ratio:F2} ours={ours.MeanUs:F1} base={baseline.MeanUs:F1} unit=us_per_call"));
+                $"server processor time per call (median): store {Median(rounds.Select(r => r.Ours.CpuUs)):F1} us, memory {Median(rounds.Select(r => r.Base.CpuUs)):F1} us"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"BENCH server ratio={ratio:F2} ours={oursMean:F1} base={baseMean:F1} unit=us_per_call"));
             return 0;
         }
         finally
@@ -57,40 +74,74 @@ internal static class ServerBench
         }
     }
 
-    private static void Print(string name, Result r) => Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{name}: {r.Calls} calls in {r.Seconds:F1} s, {r.Calls / r.Seconds:F0} calls/s, mean {r.MeanUs:F1} us, p99 {r.P99Us:F1} us"));
-
-    private sealed record Result(long Calls, double Seconds, double MeanUs, double P99Us, long[] Sorted);
-
-    private static Result Merge(List<Result> runs)
+    internal static double Median(IEnumerable<double> values)
     {
-        var all = runs.SelectMany(r => r.Sorted).ToArray();
-        Array.Sort(all);
-        double toUs = 1e6 / Stopwatch.Frequency;
-        return new Result(all.Length, runs.Sum(r => r.Seconds), all.Average() * toUs, all[(int)(all.Length * 0.99)] * toUs, all);
+        var sorted = values.Order().ToArray();
+        return sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
     }
 
-    private static Result Load(int port, double seconds)
+    internal static string Port(int port) => port.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>One phase: calls answered, their mean and p99 times in the client, the server's processor time per call.</summary>
+    private sealed record Phase(long Calls, double MeanUs, double P99Us, double CpuUs)
+    {
+        public static Phase Of((string Result, TimeSpan Cpu) run)
+        {
+            var f = run.Result.Split(' ');
+            long calls = long.Parse(f[0], CultureInfo.InvariantCulture);
+            return new Phase(calls, double.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
+                run.Cpu.TotalMicroseconds / Math.Max(1, calls));
+        }
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture,
+            $"{Calls} calls, mean {MeanUs:F1} us, p99 {P99Us:F1} us, server cpu {CpuUs:F1} us a call");
+    }
+
+    /// <summary>The child's side: 64 connections logged in once, each phase a loop of the four calls on every one.</summary>
+    public static int ClientSide(string[] args)
+    {
+        int port = int.Parse(args[0], CultureInfo.InvariantCulture);
+        var clients = new (BenchClient Client, string Device)[Clients];
+        Parallel.For(0, Clients, c =>
+        {
+            string device = "bench-" + c.ToString(CultureInfo.InvariantCulture);
+            var client = new BenchClient(port);
+            var user = client.Kro.LoginPlus(device);
+            client.Item.GetItemList(user.Id);
+            clients[c] = (client, device);
+        });
+        try
+        {
+            return ClientProcess.Serve(seconds => Load(clients, seconds));
+        }
+        finally
+        {
+            foreach (var (client, _) in clients)
+            {
+                client.Dispose();
+            }
+        }
+    }
+
+    private static string Load((BenchClient Client, string Device)[] clients, double seconds)
     {
         var latencies = new List<long>[Clients];
         using var start = new Barrier(Clients + 1);
         var threads = new Thread[Clients];
-        long stopAt = 0;
+        long stopAt = long.MaxValue;
         for (int c = 0; c < Clients; c++)
         {
             int id = c;
             latencies[id] = new List<long>(1 << 16);
             threads[id] = new Thread(() =>
             {
-                using var client = new BenchClient(port);
-                var user = client.Kro.LoginPlus("bench-" + id.ToString(CultureInfo.InvariantCulture));
-                client.Item.GetItemList(user.Id);
+                var (client, device) = clients[id];
                 start.SignalAndWait();
                 var mine = latencies[id];
                 while (Stopwatch.GetTimestamp() < Volatile.Read(ref stopAt))
                 {
                     long t0 = Stopwatch.GetTimestamp();
-                    user = client.Kro.LoginPlus("bench-" + id.ToString(CultureInfo.InvariantCulture));
+                    var user = client.Kro.LoginPlus(device);
                     long t1 = Stopwatch.GetTimestamp();
                     client.Item.GetItemList(user.Id);
                     long t2 = Stopwatch.GetTimestamp();
@@ -107,22 +158,17 @@ internal static class ServerBench
             threads[id].Start();
         }
 
-        Volatile.Write(ref stopAt, long.MaxValue);
         start.SignalAndWait();
-        long begin = Stopwatch.GetTimestamp();
-        Volatile.Write(ref stopAt, begin + (long)(seconds * Stopwatch.Frequency));
+        Volatile.Write(ref stopAt, Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency));
         foreach (var t in threads)
         {
             t.Join();
         }
 
-        double elapsed = (Stopwatch.GetTimestamp() - begin) / (double)Stopwatch.Frequency;
         var all = latencies.SelectMany(l => l).ToArray();
         Array.Sort(all);
         double toUs = 1e6 / Stopwatch.Frequency;
-        double mean = all.Average() * toUs;
-        double p99 = all[(int)(all.Length * 0.99)] * toUs;
-        return new Result(all.Length, elapsed, mean, p99, all);
+        return string.Create(CultureInfo.InvariantCulture, $"{all.Length} {all.Average() * toUs:F1} {all[(int)(all.Length * 0.99)] * toUs:F1}");
     }
 
     /// <summary>The real server's answers, taken once, for the baseline to hand out from memory.</summary>
@@ -143,7 +189,6 @@ internal static class ServerBench
 
         public ITAsyncProcessor Processor()
         {
-            var mux = new Fairway.Server.Net.ServiceMux();
             var kro = new MemoryProcessor();
             kro.Add("LoginPlus", async (i, ct) => await new KroService.LoginPlus_args().ReadAsync(i, ct), () => new KroService.LoginPlus_result { Success = _user });
             kro.Add("GetHeartBeat", async (i, ct) => await new KroService.GetHeartBeat_args().ReadAsync(i, ct), () => new KroService.GetHeartBeat_result { Success = new HeartBeat([]) { ServerTime = 1 } });
@@ -151,25 +196,7 @@ internal static class ServerBench
             item.Add("GetItemList", async (i, ct) => await new ItemService.GetItemList_args().ReadAsync(i, ct), () => new ItemService.GetItemList_result { Success = _items });
             var shop = new MemoryProcessor();
             shop.Add("GetMarketItem", async (i, ct) => await new ShopService.GetMarketItem_args().ReadAsync(i, ct), () => new ShopService.GetMarketItem_result { Success = _market });
-            mux.Register("KroService", kro);
-            mux.Register("ItemService", item);
-            mux.Register("ShopService", shop);
-            return mux;
+            return MemoryProcessor.Mux(("KroService", kro), ("ItemService", item), ("ShopService", shop));
         }
-    }
-
-    /// <summary>A processor that reads a call's arguments and answers a fixed reply.</summary>
-    private sealed class MemoryProcessor : KroProcessorBase
-    {
-        public void Add(string name, Func<TProtocol, CancellationToken, Task> readArgs, Func<TBase> reply) =>
-            _processMap[name] = async (seqid, iprot, oprot, ct) =>
-            {
-                await readArgs(iprot, ct).ConfigureAwait(false);
-                await iprot.ReadMessageEndAsync(ct).ConfigureAwait(false);
-                await oprot.WriteMessageBeginAsync(new TMessage(name, TMessageType.Reply, seqid), ct).ConfigureAwait(false);
-                await reply().WriteAsync(oprot, ct).ConfigureAwait(false);
-                await oprot.WriteMessageEndAsync(ct).ConfigureAwait(false);
-                await oprot.Transport.FlushAsync(ct).ConfigureAwait(false);
-            };
     }
 }

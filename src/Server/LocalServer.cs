@@ -53,6 +53,9 @@ public sealed class LocalServer : IDisposable
     /// <summary>The loopback port the server listens on.</summary>
     public int Port { get; }
 
+    /// <summary>The match service, for tests that look at its rooms.</summary>
+    internal Play.MatchService Matches => _services.Matches;
+
     /// <summary>Connections open now.</summary>
     public int ConnectionCount
     {

@@ -539,4 +539,42 @@ public class MatchTests
         Assert.Equal(30, a.Client.Play.getRankList(a.User.Id, 2).UserInfo.Integral);
         Assert.Equal(0, b.Client.Play.LeagueHitInfo(b.User.Id, m.RoomId).Room.Id);
     }
+
+    [Fact]
+    public void Rooms_nobody_calls_are_ended_by_the_sweep_of_another_players_heartbeat_and_then_taken_out()
+    {
+        using var server = new TestServer();
+        var a = server.NewPlayer("sweep-a");
+        var b = server.NewPlayer("sweep-b");
+        var c = server.NewPlayer();
+        using var _a = a.Client;
+        using var _b = b.Client;
+        using var _c = c.Client;
+        var (m, _) = Meet(server, a, b);
+        var matches = server.Server.Matches;
+        Assert.Equal(1, matches.RoomCount);
+
+        // Calls to the room move its deadline later; they do not pile up checks.
+        for (int i = 0; i < 20; i++)
+        {
+            a.Client.Play.hitInfo(a.User.Id, m.RoomId);
+            b.Client.Play.GetFrame(b.User.Id, m.RoomId);
+        }
+
+        Assert.Equal(1, matches.PendingChecks);
+
+        // Both go silent; only C, who is in no room, calls. Its heartbeat's sweep finds the forfeit and pays both.
+        server.Clock.Advance(TimeSpan.FromSeconds(31));
+        c.Client.Kro.GetHeartBeat(c.User.Id, c.User.LoginId);
+        using (var back = server.Connect())
+        {
+            Assert.Equal((1, 1), (back.Kro.LoginPlus("sweep-a").PlayTimes, back.Kro.LoginPlus("sweep-b").PlayTimes));
+        }
+
+        // After the linger the next sweep takes the ended room out, with nothing left waiting for it.
+        server.Clock.Advance(server.Match.Linger + TimeSpan.FromSeconds(1));
+        c.Client.Kro.GetHeartBeat(c.User.Id, c.User.LoginId);
+        Assert.Equal((0, 0), (matches.RoomCount, matches.PendingChecks));
+        Assert.Equal(0, a.Client.Play.hitInfo(a.User.Id, m.RoomId).Id);
+    }
 }

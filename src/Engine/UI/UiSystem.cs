@@ -216,12 +216,22 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
+    // Called for every mask in every frame: the corners are worked out in place, without an array.
     internal static RectF ScreenBounds(RectTransform rt)
     {
-        var c = rt.GetScreenCorners();
-        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-        return RectF.FromMinMax(min, max);
+        var r = rt.Rect;
+        var m = rt.LocalToScreenMatrix();
+        var a = ScreenCorner(r.X, r.Y, m);
+        var b = ScreenCorner(r.X, r.YMax, m);
+        var c = ScreenCorner(r.XMax, r.YMax, m);
+        var d = ScreenCorner(r.XMax, r.Y, m);
+        return RectF.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
+    }
+
+    private static Vector2 ScreenCorner(float x, float y, in Matrix4x4 m)
+    {
+        var p = Vector3.Transform(new Vector3(x, y, 0f), m);
+        return new Vector2(p.X, p.Y);
     }
 
     private GameObject? HitTest(Vector2 screen)

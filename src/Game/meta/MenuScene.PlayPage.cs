@@ -13,6 +13,7 @@ public static partial class MenuScene
     private const float CarouselY = 190f;
     private const float PlayAreaY = -132f;
     private const float PanelY = -360f;
+    private const float ArrowY = -140f;
 
     /// <summary>The play page: the course carousel, the play area under it and the two start panels.</summary>
     private static StartViewManage PlayPage(RectTransform page, GameObject menuRoot)
@@ -80,9 +81,10 @@ public static partial class MenuScene
             }
         }
 
-        map.Left = ImageButton(holder, "Left", MenuArt.ArrowButton, new Vector2(-318f, 20f), new Vector2(80f, 80f), map.onLeftClick).GameObject;
+        // The arrows sit low on the side cards, under the columns' buttons.
+        map.Left = ImageButton(holder, "Left", MenuArt.ArrowButton, new Vector2(-318f, ArrowY), new Vector2(80f, 80f), map.onLeftClick).GameObject;
         map.Left.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
-        map.Right = ImageButton(holder, "Right", MenuArt.ArrowButton, new Vector2(318f, 20f), new Vector2(80f, 80f), map.onRightClick).GameObject;
+        map.Right = ImageButton(holder, "Right", MenuArt.ArrowButton, new Vector2(318f, ArrowY), new Vector2(80f, 80f), map.onRightClick).GameObject;
         return map;
     }
 
@@ -179,7 +181,7 @@ public static partial class MenuScene
 
         // Where the menu chest slots go.
         var chests = UiFactory.Object(panel, "chestSlots", new Vector2(0f, -62f), new Vector2(700f, 190f));
-        ComingStrip(chests, "chest_0", LanguageDataManage.GetValue("Menu_23"));
+        ChestSlotsView.Build(chests);
     }
 
     private static void LeaguePanel(RectTransform panel, LeagueStartViewManage view)

@@ -70,6 +70,7 @@ public static partial class MenuScene
         bar.storeManage = StorePage.Build((RectTransform)views.MenuViews[0]!.Transform, popups);
         CollectionPage.Build((RectTransform)views.MenuViews[1]!.Transform, popups);
         ProgressScreens(root, views, popups);
+        ChestWidgets.Build(root, popups, (RectTransform)views.MenuViews[MenuViewsManage.PlayPage]!.Transform, views);
         ChestOpenView.Build(root);
         views.noobView = Cover(root);
         FoundationViews.CreateSceneServices();

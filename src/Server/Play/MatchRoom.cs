@@ -61,9 +61,21 @@ internal sealed class Seat
     public int LaunchCursor { get; set; }
 }
 
-/// <summary>A match room: its seats, whose turn it is and since when, the launches of a league match.</summary>
+/// <summary>
+/// A match room: its seats, whose turn it is and since when, the launches of a league match. Everything in it is
+/// read and changed under its own <see cref="Gate"/>.
+/// </summary>
 internal sealed class MatchRoom
 {
+    /// <summary>The room's lock: one room's calls wait for each other, never for another room's.</summary>
+    public Lock Gate { get; } = new();
+
+    /// <summary>Taken out of the room table: a call that found the room just before waits and then finds it gone.</summary>
+    public bool Closed { get; set; }
+
+    /// <summary>When the earliest pending check of this room is due (<see cref="RoomDeadlines"/>, under its lock).</summary>
+    public long ScheduledMs { get; set; } = long.MaxValue;
+
     public required int Id { get; init; }
 
     public required int PlayType { get; init; }

@@ -21,13 +21,8 @@ public sealed partial class MatchService
             MatchInput.CheckFrame(f);
         }
 
-        lock (_gate)
+        InRoom(roomId, false, (room, _) =>
         {
-            if (!_rooms.TryGetValue(roomId, out var room))
-            {
-                return;
-            }
-
             var from = PersonSeat(room, id);
             Touch(room, id);
             foreach (var to in room.People)
@@ -47,7 +42,9 @@ public sealed partial class MatchService
                     to.Inbox.Enqueue(f);
                 }
             }
-        }
+
+            return true;
+        });
     }
 
     /// <summary>The other players' frames this caller has not had yet, in order; each is handed out once.</summary>
@@ -55,17 +52,14 @@ public sealed partial class MatchService
     {
         int id = session.Require(userId);
         var reply = new FrameBackRespon { FrameInfo = [] };
-        Decide(pay =>
+        return InRoom(roomId, reply, (room, pay) =>
         {
-            if (_rooms.TryGetValue(roomId, out var room))
-            {
-                var seat = PersonSeat(room, id);
-                Touch(room, id);
-                Check(room, pay);
-                reply.FrameInfo.AddRange(seat.Inbox);
-                seat.Inbox.Clear();
-            }
+            var seat = PersonSeat(room, id);
+            Touch(room, id);
+            Check(room, pay);
+            reply.FrameInfo.AddRange(seat.Inbox);
+            seat.Inbox.Clear();
+            return reply;
         });
-        return reply;
     }
 }

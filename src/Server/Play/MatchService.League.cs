@@ -13,17 +13,11 @@ public sealed partial class MatchService
         MatchInput.CheckSpeed(vx);
         MatchInput.CheckSpeed(vy);
         MatchInput.CheckSpeed(vz);
-        Decide(pay =>
+        InRoom(roomId, false, (room, pay) =>
         {
-            if (LeagueSeat(session.AccountId, userId, roomId, pay) is not { } found)
+            if (LeagueSeat(room, session.AccountId, userId, pay) is not { } seat || seat.Over || seat.Strokes >= MatchRules.StrokeCap)
             {
-                return;
-            }
-
-            var (room, seat) = found;
-            if (seat.Over || seat.Strokes >= MatchRules.StrokeCap)
-            {
-                return;
+                return false;
             }
 
             seat.Strokes++;
@@ -37,6 +31,7 @@ public sealed partial class MatchService
                 Direction = vy,
                 Deflection = vz,
             }));
+            return true;
         });
     }
 
@@ -44,17 +39,11 @@ public sealed partial class MatchService
     {
         session.RequireLoggedIn();
         MatchInput.CheckDistance(lastLocation);
-        Decide(pay =>
+        InRoom(roomId, false, (room, pay) =>
         {
-            if (LeagueSeat(session.AccountId, userId, roomId, pay) is not { } found)
+            if (LeagueSeat(room, session.AccountId, userId, pay) is not { } seat || seat.Over)
             {
-                return;
-            }
-
-            var (room, seat) = found;
-            if (seat.Over)
-            {
-                return;
+                return false;
             }
 
             seat.LastLocation = lastLocation;
@@ -72,6 +61,8 @@ public sealed partial class MatchService
             {
                 seat.Over = true;
             }
+
+            return true;
         });
     }
 
@@ -79,13 +70,8 @@ public sealed partial class MatchService
     public LeagueInfoRespon LeagueState(Session session, int userId, int roomId)
     {
         int id = session.Require(userId);
-        return Decide(pay =>
+        return InRoom(roomId, Wire.GoneLeague(id), (room, pay) =>
         {
-            if (!_rooms.TryGetValue(roomId, out var room))
-            {
-                return Wire.GoneLeague(id);
-            }
-
             var seat = PersonSeat(room, id);
             Touch(room, id);
             Check(room, pay);
@@ -105,13 +91,8 @@ public sealed partial class MatchService
         });
     }
 
-    private (MatchRoom Room, Seat Seat)? LeagueSeat(int caller, int userId, int roomId, List<Outcome> pay)
+    private Seat? LeagueSeat(MatchRoom room, int caller, int userId, List<Outcome> pay)
     {
-        if (!_rooms.TryGetValue(roomId, out var room))
-        {
-            return null;
-        }
-
         var from = PersonSeat(room, caller);
         Touch(room, caller);
         Check(room, pay);
@@ -126,6 +107,6 @@ public sealed partial class MatchService
             throw new Refusal("not your seat");
         }
 
-        return (room, seat);
+        return seat;
     }
 }

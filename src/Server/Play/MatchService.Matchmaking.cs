@@ -13,17 +13,24 @@ public sealed partial class MatchService
         int id = session.Require(userId);
         MatchInput.CheckKind(playType, mapType);
         var profile = LoadProfile(id);
-        return Decide(pay =>
+        Sweep();
+        return InQueue(pay =>
         {
-            Sweep(pay);
-            if (_roomOf.TryGetValue(id, out var formed) && formed.Running && formed.PlayType == playType && formed.MapType == mapType && formed.TotalStrokes == 0)
+            if (_roomOf.TryGetValue(id, out var formed))
             {
-                // A repeated request (its first answer was lost) finds the room that formed meanwhile.
-                Touch(formed, id);
-                return Wire.Matched(formed, formed.SeatOf(id)!);
+                lock (formed.Gate)
+                {
+                    if (!formed.Closed && formed.Running && formed.PlayType == playType && formed.MapType == mapType && formed.TotalStrokes == 0)
+                    {
+                        // A repeated request (its first answer was lost) finds the room that formed meanwhile.
+                        Touch(formed, id);
+                        return Wire.Matched(formed, formed.SeatOf(id)!);
+                    }
+
+                    LeaveRoom(id, formed, pay);
+                }
             }
 
-            LeaveCurrentRoom(id, pay);
             if (!_tickets.TryGetValue(id, out var ticket) || ticket.PlayType != playType || ticket.MapType != mapType)
             {
                 ticket = new Ticket(id, playType, mapType, profile, Now, ++_queued);
@@ -42,13 +49,19 @@ public sealed partial class MatchService
     {
         int id = session.Require(userId);
         MatchInput.CheckKind(playType, mapType);
-        var reply = Decide<PlayInfoRespon?>(pay =>
+        Sweep();
+        var reply = InQueue<PlayInfoRespon?>(pay =>
         {
-            Sweep(pay);
-            if (_roomOf.TryGetValue(id, out var room) && room.Running && room.PlayType == playType)
+            if (_roomOf.TryGetValue(id, out var room))
             {
-                Touch(room, id);
-                return Wire.Matched(room, room.SeatOf(id)!);
+                lock (room.Gate)
+                {
+                    if (!room.Closed && room.Running && room.PlayType == playType)
+                    {
+                        Touch(room, id);
+                        return Wire.Matched(room, room.SeatOf(id)!);
+                    }
+                }
             }
 
             if (_tickets.TryGetValue(id, out var ticket) && ticket.PlayType == playType && ticket.MapType == mapType)
@@ -68,13 +81,21 @@ public sealed partial class MatchService
     public PlayInfoRespon Withdraw(Session session, int userId)
     {
         int id = session.RequireEvenAfterLogout(userId);
-        Decide(pay =>
+        InQueue(pay =>
         {
             _tickets.Remove(id);
-            if (_roomOf.TryGetValue(id, out var room) && room.Running && room.TotalStrokes == 0)
+            if (_roomOf.TryGetValue(id, out var room))
             {
-                LeaveCurrentRoom(id, pay);
+                lock (room.Gate)
+                {
+                    if (room.Running && room.TotalStrokes == 0)
+                    {
+                        LeaveRoom(id, room, pay);
+                    }
+                }
             }
+
+            return true;
         });
         return Wire.NotMatched();
     }
@@ -85,7 +106,7 @@ public sealed partial class MatchService
     /// </summary>
     public void Closed(Session session)
     {
-        lock (_gate)
+        lock (_queue)
         {
             foreach (var t in _tickets.Values.Where(t => ReferenceEquals(t.Owner, session)).ToList())
             {
@@ -94,9 +115,19 @@ public sealed partial class MatchService
         }
     }
 
-    private PlayInfoRespon Reply(int id, Ticket ticket) => ticket.Room is { } room
-        ? Wire.Matched(room, room.SeatOf(id)!)
-        : Wire.Waiting(ticket.Profile, id);
+    /// <summary>A ticket's answer; the room it was just seated in is read under that room's lock.</summary>
+    private PlayInfoRespon Reply(int id, Ticket ticket)
+    {
+        if (ticket.Room is not { } room)
+        {
+            return Wire.Waiting(ticket.Profile, id);
+        }
+
+        lock (room.Gate)
+        {
+            return Wire.Matched(room, room.SeatOf(id)!);
+        }
+    }
 
     private void Form(int playType, int mapType)
     {
@@ -167,6 +198,7 @@ public sealed partial class MatchService
             WindStrength = Math.Round(_random.NextDouble() * MatchRules.MaxWind, 1),
             TurnStartMs = Now,
         };
+        ScheduleCheck(room);
         _rooms[id] = room;
         foreach (var t in people)
         {
@@ -176,10 +208,15 @@ public sealed partial class MatchService
         }
     }
 
-    private void LeaveCurrentRoom(int id, List<Outcome> pay)
+    /// <summary>
+    /// The player leaves the room they are seated in (under the queue lock and the room's): a normal match still
+    /// running is given up, a league one is left; either way the player is no longer seated there.
+    /// </summary>
+    private void LeaveRoom(int id, MatchRoom room, List<Outcome> pay)
     {
-        if (!_roomOf.TryGetValue(id, out var room))
+        if (room.Closed)
         {
+            Unseat(id, room);
             return;
         }
 
@@ -195,30 +232,9 @@ public sealed partial class MatchService
             seat.Over = true;
         }
 
-        _roomOf.Remove(id);
+        Unseat(id, room);
         Check(room, pay);
-    }
-
-    /// <summary>Once a second at most: the time-outs of every room, and waiting requests whose client stopped polling.</summary>
-    private void Sweep(List<Outcome> pay)
-    {
-        long now = Now;
-        if (now - _lastSweepMs < 1000)
-        {
-            return;
-        }
-
-        _lastSweepMs = now;
-        foreach (var room in _rooms.Values.ToList())
-        {
-            Check(room, pay);
-        }
-
-        long drop = (long)_settings.QueueDrop.TotalMilliseconds;
-        foreach (var t in _tickets.Values.Where(t => now - t.LastPollMs > drop).ToList())
-        {
-            _tickets.Remove(t.UserId);
-        }
+        ScheduleCheck(room);
     }
 
     private Profile LoadProfile(int id) => _ctx.Db.Read(tx =>

@@ -22,13 +22,8 @@ public sealed partial class MatchService
     {
         // After the logout a quitting game may still leave its match: give a normal one up, leave a league one last.
         int id = playType == MatchRules.NormalPlay || rank == MatchRules.LeagueQuitPlace ? session.RequireEvenAfterLogout(userId) : session.Require(userId);
-        var own = Decide<Outcome?>(pay =>
+        var own = InRoom<Outcome?>(roomId, null, (room, pay) =>
         {
-            if (!_rooms.TryGetValue(roomId, out var room))
-            {
-                return null;
-            }
-
             var seat = PersonSeat(room, id);
             Touch(room, id);
             Check(room, pay);
@@ -52,7 +47,7 @@ public sealed partial class MatchService
 
             seat.Reported = true;
             var outcome = Outcome(room, seat);
-            _roomOf.Remove(id);
+            Unseat(id, room);
             Check(room, pay);
             return outcome;
         });
@@ -106,7 +101,7 @@ public sealed partial class MatchService
                     // the best place the room allows for one who finished.
                     s.Place = s.Left ? room.Seats.Count : Place(room, s, 1);
                     s.Reported = true;
-                    _roomOf.Remove(s.UserId);
+                    Unseat(s.UserId, room);
                     pay.Add(Outcome(room, s));
                 }
             }
@@ -120,14 +115,95 @@ public sealed partial class MatchService
 
         if (!room.Running && (room.People.All(p => p.Reported) || now - room.EndedMs > (long)_settings.Linger.TotalMilliseconds))
         {
-            _rooms.Remove(room.Id);
+            room.Closed = true;
+            _rooms.TryRemove(room.Id, out _);
             foreach (var s in room.People)
             {
-                if (_roomOf.TryGetValue(s.UserId, out var r) && r == room)
+                Unseat(s.UserId, room);
+            }
+        }
+    }
+
+    /// <summary>The player is no longer in this room; a newer room of theirs stays theirs.</summary>
+    private void Unseat(int accountId, MatchRoom room) => _roomOf.TryRemove(KeyValuePair.Create(accountId, room));
+
+    /// <summary>Sets when the room next needs a check of its own: the earliest forfeit, time cap or end of the linger. Under the room's lock.</summary>
+    private void ScheduleCheck(MatchRoom room)
+    {
+        if (room.Closed)
+        {
+            return;
+        }
+
+        long due;
+        if (!room.Running)
+        {
+            due = room.EndedMs + (long)_settings.Linger.TotalMilliseconds;
+        }
+        else
+        {
+            due = room.CreatedMs + (room.IsLeague ? MatchRules.LeagueTimeCapMs : MatchRules.NormalTimeCapMs);
+            if (room.IsLeague && room.HoleOuts > 0)
+            {
+                due = Math.Min(due, room.FirstHoleMs + MatchRules.LeagueAfterFirstHoleMs);
+            }
+
+            long forfeit = (long)_settings.Forfeit.TotalMilliseconds;
+            foreach (var s in room.Seats)
+            {
+                if (!s.IsBot && !s.Reported)
                 {
-                    _roomOf.Remove(s.UserId);
+                    due = Math.Min(due, s.LastSeen + forfeit);
                 }
             }
+        }
+
+        // Every limit is passed one millisecond after it.
+        _deadlines.At(room, due + 1);
+    }
+
+    /// <summary>
+    /// At most once a second, from the calls that come anyway: the rooms whose next check is due are checked (the
+    /// others have nothing due), and waiting requests whose client stopped polling are dropped.
+    /// </summary>
+    private void Sweep()
+    {
+        long now = Now;
+        long last = Interlocked.Read(ref _lastSweepMs);
+        if (now - last < 1000 || Interlocked.CompareExchange(ref _lastSweepMs, now, last) != last)
+        {
+            return;
+        }
+
+        var due = new List<MatchRoom>();
+        _deadlines.TakeDue(now, due);
+        var pay = new List<Outcome>();
+        try
+        {
+            foreach (var room in due)
+            {
+                lock (room.Gate)
+                {
+                    if (!room.Closed)
+                    {
+                        Check(room, pay);
+                        ScheduleCheck(room);
+                    }
+                }
+            }
+
+            long drop = (long)_settings.QueueDrop.TotalMilliseconds;
+            lock (_queue)
+            {
+                foreach (var t in _tickets.Values.Where(t => now - t.LastPollMs > drop).ToList())
+                {
+                    _tickets.Remove(t.UserId);
+                }
+            }
+        }
+        finally
+        {
+            _results.PayAll(pay);
         }
     }
 

@@ -11,13 +11,8 @@ public sealed partial class MatchService
         int id = session.Require(userId);
         MatchInput.CheckPoint(start);
         MatchInput.CheckPoint(hole);
-        lock (_gate)
+        return InRoom(roomId, false, (room, _) =>
         {
-            if (!_rooms.TryGetValue(roomId, out var room))
-            {
-                return false;
-            }
-
             var seat = PersonSeat(room, id);
             seat.Start = start;
             room.Hole ??= hole;
@@ -27,7 +22,7 @@ public sealed partial class MatchService
             }
 
             return true;
-        }
+        });
     }
 
     /// <summary>
@@ -41,19 +36,14 @@ public sealed partial class MatchService
         int caller = session.AccountId;
         MatchInput.CheckPoint(final);
         MatchInput.CheckDistance(lastLocation);
-        Decide(pay =>
+        InRoom(roomId, false, (room, pay) =>
         {
-            if (!_rooms.TryGetValue(roomId, out var room))
-            {
-                return;
-            }
-
             var from = PersonSeat(room, caller);
             Touch(room, caller);
             Check(room, pay);
             if (!room.Running || room.IsLeague)
             {
-                return;
+                return false;
             }
 
             var target = room.SeatOf(userId) ?? throw new Refusal("no such seat");
@@ -67,7 +57,7 @@ public sealed partial class MatchService
             bool allowed = own || Now >= room.TurnStartMs + MatchRules.TurnMs + MatchRules.TurnGraceMs;
             if (target.Index != room.Turn || !allowed)
             {
-                return;
+                return false;
             }
 
             target.Strokes++;
@@ -92,19 +82,16 @@ public sealed partial class MatchService
             {
                 PassTurn(room);
             }
+
+            return true;
         });
     }
 
     public Room RoomState(Session session, int userId, int roomId)
     {
         int id = session.Require(userId);
-        return Decide(pay =>
+        return InRoom(roomId, Wire.GoneRoom(), (room, pay) =>
         {
-            if (!_rooms.TryGetValue(roomId, out var room))
-            {
-                return Wire.GoneRoom();
-            }
-
             PersonSeat(room, id);
             Touch(room, id);
             Check(room, pay);

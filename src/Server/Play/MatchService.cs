@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Fairway.Server.Domain;
 using thrift.kro;
 
@@ -5,20 +6,25 @@ namespace Fairway.Server.Play;
 
 /// <summary>
 /// Matchmaking and match rooms, kept in memory: the queue, the rooms with their seats, turns, strokes, input
-/// frames and league launches. Everything is decided under one lock and takes microseconds; results are paid to
-/// the store afterwards, outside the lock, each at most once (<see cref="MatchResults"/>). The sections live in
-/// their own files: matchmaking, normal rooms, frames, league rooms and results.
+/// frames and league launches. Each room is decided under its own lock (<see cref="MatchRoom.Gate"/>), so the calls
+/// of different rooms never wait for each other; the queue, the ticket table and the forming of rooms are decided
+/// under the queue lock, which may take a room's lock inside it (never the other way round). The room tables are
+/// concurrent: a room op removes its own entries without the queue lock, and entries are only added while forming
+/// rooms under the queue lock. Results are paid to the store afterwards, outside every lock, each at most once
+/// (<see cref="MatchResults"/>). The sections live in their own files: matchmaking, normal rooms, frames, league
+/// rooms and results.
 /// </summary>
 public sealed partial class MatchService
 {
     private readonly ServerContext _ctx;
     private readonly MatchSettings _settings;
     private readonly MatchResults _results;
-    private readonly Lock _gate = new();
+    private readonly Lock _queue = new();
     private readonly Random _random;
-    private readonly Dictionary<int, MatchRoom> _rooms = [];
-    private readonly Dictionary<int, MatchRoom> _roomOf = [];
+    private readonly ConcurrentDictionary<int, MatchRoom> _rooms = [];
+    private readonly ConcurrentDictionary<int, MatchRoom> _roomOf = [];
     private readonly Dictionary<int, Ticket> _tickets = [];
+    private readonly RoomDeadlines _deadlines = new();
     private const int RoomIdBlock = 1000;
 
     private int _nextRoomId;
@@ -40,7 +46,13 @@ public sealed partial class MatchService
 
     private long Now => _ctx.Now;
 
-    /// <summary>The next room id, reserved in the store a block at a time (one write every thousand rooms).</summary>
+    /// <summary>Rooms open now.</summary>
+    internal int RoomCount => _rooms.Count;
+
+    /// <summary>Checks waiting in the deadline queue (one or more per open room).</summary>
+    internal int PendingChecks => _deadlines.Count;
+
+    /// <summary>The next room id, reserved in the store a block at a time (one write every thousand rooms). Under the queue lock.</summary>
     private int NextRoomId()
     {
         if (_nextRoomId > _reservedRoomIds)
@@ -54,40 +66,81 @@ public sealed partial class MatchService
     }
 
     /// <summary>Changes the ball of the caller's seat when the room is one of theirs; the equip itself is the inventory's.</summary>
-    public void BallChanged(int accountId, int roomId, Item ball)
+    public void BallChanged(int accountId, int roomId, Item ball) => InRoom(roomId, false, (room, _) =>
     {
-        lock (_gate)
+        if (room.SeatOf(accountId) is { IsBot: false } seat)
         {
-            if (_rooms.TryGetValue(roomId, out var room) && room.SeatOf(accountId) is { IsBot: false } seat)
-            {
-                seat.Ball = ball;
-                seat.LastSeen = Now;
-            }
+            seat.Ball = ball;
+            seat.LastSeen = Now;
         }
-    }
+
+        return true;
+    });
 
     /// <summary>Any call of a player (the heartbeat too) shows that the player is still there.</summary>
-    public void Seen(int accountId) => Decide(pay =>
+    public void Seen(int accountId)
     {
         if (_roomOf.TryGetValue(accountId, out var room))
         {
-            Touch(room, accountId);
+            lock (room.Gate)
+            {
+                if (!room.Closed)
+                {
+                    Touch(room, accountId);
+                }
+            }
         }
 
-        Sweep(pay);
-    });
+        Sweep();
+    }
 
     /// <summary>
-    /// Runs one decision under the lock. The results it decides are collected in the list it is given and paid
-    /// afterwards, outside the lock: also when the decision ends early or refuses the call, since what it decided
-    /// (a room ended, a gone player's result) stands either way.
+    /// Runs one decision on a room under the room's lock, or answers <paramref name="gone"/> when there is no such
+    /// room (also when it was taken out while this call waited for it). The results it decides are collected in the
+    /// list it is given and paid afterwards, outside the lock: also when the decision ends early or refuses the
+    /// call, since what it decided (a room ended, a gone player's result) stands either way. The room's next check
+    /// is set from what the decision left.
     /// </summary>
-    private T Decide<T>(Func<List<Outcome>, T> decision)
+    private T InRoom<T>(int roomId, T gone, Func<MatchRoom, List<Outcome>, T> decision)
+    {
+        if (!_rooms.TryGetValue(roomId, out var room))
+        {
+            return gone;
+        }
+
+        var pay = new List<Outcome>();
+        try
+        {
+            lock (room.Gate)
+            {
+                if (room.Closed)
+                {
+                    return gone;
+                }
+
+                try
+                {
+                    return decision(room, pay);
+                }
+                finally
+                {
+                    ScheduleCheck(room);
+                }
+            }
+        }
+        finally
+        {
+            _results.PayAll(pay);
+        }
+    }
+
+    /// <summary>Runs one decision of matchmaking under the queue lock; its results are paid afterwards, as <see cref="InRoom"/>'s.</summary>
+    private T InQueue<T>(Func<List<Outcome>, T> decision)
     {
         var pay = new List<Outcome>();
         try
         {
-            lock (_gate)
+            lock (_queue)
             {
                 return decision(pay);
             }
@@ -97,12 +150,6 @@ public sealed partial class MatchService
             _results.PayAll(pay);
         }
     }
-
-    private void Decide(Action<List<Outcome>> decision) => Decide(pay =>
-    {
-        decision(pay);
-        return true;
-    });
 
     private static Seat PersonSeat(MatchRoom room, int accountId) =>
         room.SeatOf(accountId) is { IsBot: false } seat ? seat : throw new Refusal("not in this room");

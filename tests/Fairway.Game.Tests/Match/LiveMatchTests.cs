@@ -71,8 +71,13 @@ public abstract class LiveGameFixture : FoundationTestBase
         host.Port = server.Port;
         HostPlayer.currentActivity = host;
         KeyValueStore.Default.SetInt("AgreeXieYi", 1);
-        // A player past the guided first match: the menu's entry gate lets them into the menu.
+        // A player past the guided first match who saw today's daily box: the menu opens with the binding prompt.
         DataManage.Instance.showNoob = true;
+        var (client, user) = server.NewPlayer(host.DeviceId);
+        using (client)
+        {
+            client.Item.SetShowActivityId(user.Id);
+        }
         MatchEntry.Install();
         StartScene.Initialize();
         Pilot = new GameObject("pilot").AddComponent<SeatAutopilot>();

@@ -53,7 +53,7 @@ public sealed class ChestWindowTests : IDisposable
     private static string ScreenDir => Path.Combine(AppContext.BaseDirectory, "screens");
 
     /// <summary>Runs the menu in the window and the steps in order, each once its condition holds; returns the pictures taken.</summary>
-    private List<string> Run(params Step[] steps)
+    private List<string> Run(Step[] steps)
     {
         Directory.CreateDirectory(ScreenDir);
         var shots = new List<string>();
@@ -85,26 +85,129 @@ public sealed class ChestWindowTests : IDisposable
         return shots;
     }
 
-    private static RewardRespon SampleReward() => new()
+    private static ChestOpenViewManage Overlay => ChestOpenViewManage.Instance!;
+
+    private static BoxOpenManage Box => BoxOpenManage.Instance!;
+
+    private static T Find<T>()
+        where T : Component => SceneLookup.FindComponent<T>();
+
+    private static Step[] Steps(params IEnumerable<Step>[] parts) => [.. parts.SelectMany(p => p)];
+
+    /// <summary>Waits for an opening's first card to land and pictures it, then taps through the rest.</summary>
+    private static IEnumerable<Step> Opening(string name, string? burst = null)
     {
-        Currencys = [new CurrencyChanged { Type = 1001, ChangedValue = 4800 }, new CurrencyChanged { Type = 1002, ChangedValue = 120 }],
-        Items = [new Item { Type = 1, Tid = 1011, Amount = 6 }, new Item { Type = 2, Tid = 2003, Amount = 4 }, new Item { Type = 1, Tid = 1002, Amount = 9 }],
-    };
+        if (burst is not null)
+        {
+            yield return Step.When(() => Overlay.IsOpening && Box.cardId >= 1, shot: burst);
+        }
+        yield return Step.When(() => Overlay.IsOpening && Box.cardId >= 1 && Box.boxCardManages[^1] is { isTweening: false, canClick: true }, shot: name);
+        yield return Step.When(() =>
+        {
+            if (!Overlay.IsOpening)
+            {
+                return true;
+            }
+            Box.onCardClick();
+            return false;
+        });
+        yield return Step.After(0.3f);
+    }
+
+    private static IEnumerable<Step> Do(Action act, float settle = 0.6f, string? shot = null)
+    {
+        yield return Step.When(() => true, act);
+        yield return Step.After(settle, shot: shot);
+    }
+
+    private static void BackToMenu()
+    {
+        var start = Find<StartViewManage>();
+        start.SetMenuActive(false);
+        start.SetMenuActive(true);
+    }
+
+    private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
 
     [WindowFact]
-    public void The_opening_is_pictured_as_the_chest_opens_and_as_its_cards_show()
+    public void Every_chest_path_opens_in_the_window_with_its_chest_and_cards()
     {
-        var t = 0f;
-        Run(
-            Step.After(1.5f, () => t = Time.TimeSinceStart),
-            Step.When(() => true, () => ChestOpenViewManage.Instance!.OpenBox(SampleReward(), 4, null)),
-            Step.When(() => Time.TimeSinceStart > t + 0.9f, shot: "chest-drop"),
-            Step.When(() => Time.TimeSinceStart > t + 1.75f, shot: "chest-open"),
-            Step.When(() => Time.TimeSinceStart > t + 2.15f, shot: "card-flying"),
-            Step.When(() => Time.TimeSinceStart > t + 3.0f, shot: "card-gold"),
-            Step.When(() => Time.TimeSinceStart > t + 8.0f, shot: "card-club"),
-            Step.When(() => ChestOpenViewManage.Instance!.IsOpening == false, shot: "after-opening"),
-            Step.Quit());
+        menuBoxItem Slot(int i) => menuBoxManage.Instance!.menuBoxItems[i]!;
+        var shots = Run(Steps(
+            // The day's first menu: the daily box, claimed with a video.
+            [Step.After(1.5f, shot: "daily-box")],
+            Do(() =>
+            {
+                DailyBoxManage.Instance!.onFreeClick();
+                Bridge.SuccessCallback_RewardAd();
+            }, 0.1f),
+            Opening("daily-box-card"),
+            Do(() => FbLoginManage.Instance!.clickClose(), 0.6f, "play-page"),
+
+            // The guided match's wooden chest: unlock, then open at once for diamonds.
+            Do(() => Slot(0).onBoxClick()),
+            Do(() => Slot(0).onBoxClick(), 0.4f, "slot-unlocking"),
+            Do(() => Slot(0).onOpenNowClick(), 0.1f),
+            Opening("slot-card", burst: "chest-open"),
+
+            // A chest won in a match fills a slot, unlocks on the server's clock and opens.
+            Do(() =>
+            {
+                ServerPlay.WinAMatch(_server.Port, _host.DeviceId, Clock);
+                BackToMenu();
+            }),
+            Do(() => Slot(0).onBoxClick()),
+            Do(() =>
+            {
+                Clock.Advance(TimeSpan.FromHours(9));
+                EventListenerManage.DispatchEvent(EventTypeName.HeartbearEvent, 9f * 3600f);
+            }, 0.4f, "slot-ready"),
+            Do(() => Slot(0).onBoxClick(), 0.1f),
+            Opening("won-chest-card"),
+
+            // The free online chest after its wait.
+            Do(() =>
+            {
+                ItemSocket.Instance.UpdateOnlineChestCreateTime();
+                Clock.Advance(TimeSpan.FromMinutes(16));
+                Find<FreeChestManage>().checkShowChest();
+            }, 0.8f, "free-chest-ready"),
+            Do(() => Find<FreeChestManage>().onButtonClick(), 0.1f),
+            Opening("free-chest-card"),
+
+            // Videos fill the ad chests; the level-0 one is claimed with one more.
+            Do(() =>
+            {
+                Find<FreeChestManage>().onFreeChestClick();
+                for (var i = 0; i < 2; i++)
+                {
+                    Find<MyGold>().onDiomonAddClick();
+                    Bridge.SuccessCallback_RewardAd();
+                }
+                Find<AdChestManage>().OnTipButtonClick();
+            }, 0.8f, "ad-chests"),
+            Do(() => Find<AdChestManage>().OnTipButtonClick(), 0.2f),
+            Do(() =>
+            {
+                Find<AdChestManage>().adChestItemManages[1].OnClaimCLick();
+                Bridge.SuccessCallback_RewardAd();
+            }, 0.1f),
+            Opening("ad-chest-card"),
+            Do(() => Find<FreeChestManage>().onFreeChestBackClick()),
+
+            // Matches complete the daily target; both widgets offer its chest, the menu's opens it.
+            Do(() =>
+            {
+                for (var i = 0; i < 5 && PlayerInfoSocket.Instance.GetDailyTask()!.Task!.IsComplete == 0; i++)
+                {
+                    ServerPlay.WinAMatch(_server.Port, _host.DeviceId, Clock);
+                }
+                BackToMenu();
+            }, 1.2f, "targets-complete"),
+            Do(() => Find<menuDailyTargetManage>().onBoxClick(), 0.1f),
+            Opening("target-card"),
+            [Step.After(0.5f, shot: "play-page-after"), Step.Quit()]));
+        Assert.Equal(15, shots.Count);
     }
 }
 

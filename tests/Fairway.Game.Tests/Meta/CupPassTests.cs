@@ -111,20 +111,11 @@ public sealed class CupPassTests : MenuFixture
     public void A_locked_premium_reward_plays_a_video_which_is_counted_and_then_pays_the_tier()
     {
         Open(videos: 3);
-        // The listener credits every finished video before the screen hears of it.
-        EventListener.EventListenerDelegate listener = CreditVideo;
-        EventListenerManage.AddListener(EventTypeName.RewardAdFinish, listener);
-        try
-        {
-            Tier(1).OnVideoRewardClick();
-            Assert.Equal("ShowRewardedVideoAd", Host.Calls[^1]);
-            Assert.Equal(0, Queued);
-            Video();
-        }
-        finally
-        {
-            EventListenerManage.RemoveListener(EventTypeName.RewardAdFinish, listener);
-        }
+        // The menu's video listener credits every finished video before the screen hears of it.
+        Tier(1).OnVideoRewardClick();
+        Assert.Equal("ShowRewardedVideoAd", Host.Calls[^1]);
+        Assert.Equal(0, Queued);
+        Video();
         Assert.Equal(4, DataManage.Instance.GatePassAdNum);
         Assert.Equal("累计观看4/10次广告解锁", Pass.AdTimeText!.Content);
         Assert.Equal((1, 2), (Tier(1).gatePasse!.PreState, Tier(1).gatePasse!.PreAward));

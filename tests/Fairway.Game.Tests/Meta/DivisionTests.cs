@@ -6,7 +6,6 @@ using Fairway.Game.Meta;
 using Fairway.Game.Net;
 using Fairway.Game.Tests.Foundation;
 using Fairway.Server.Time;
-using Microsoft.Data.Sqlite;
 using thrift.kro;
 
 namespace Fairway.Game.Tests.Meta;
@@ -104,15 +103,6 @@ public sealed class DivisionMenuTests : MenuFixture
     private void ServerAt(int day, int hour, int minute, int second = 0, int ms = 0) =>
         ServerTime.Set(new DateTimeOffset(2026, 3, day, hour, minute, second, ms, TimeSpan.Zero).ToUnixTimeMilliseconds());
 
-    private long OnServer(string column)
-    {
-        using var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False");
-        db.Open();
-        using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT " + column + " FROM accounts WHERE id = $id;";
-        cmd.Parameters.AddWithValue("$id", BaseSocket.MyUserId);
-        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
-    }
 
     private static int Fragments(int tid) => RewardClaimManage.ClubOf(tid)!.Amount;
 

@@ -76,7 +76,11 @@ public sealed class NewPlayerGateTests : NetTestBase
         Assert.Equal(MenuViewsManage.PlayPage, views.ShowViewIndex);
         Assert.False(views.noobView!.ActiveSelf);
         Assert.True(FirstScreenViewsManage.Instance.AllowShow);
-        Assert.True(FbLoginManage.Instance!.GameObject.ActiveSelf, "the binding prompt is the first popup through");
+        Assert.True(DailyBoxManage.Instance!.GameObject.ActiveSelf, "the daily box is the first popup through");
+        Assert.False(FbLoginManage.Instance!.GameObject.ActiveSelf);
+        DailyBoxManage.Instance.onCloseClick();
+        Engine.RunFor(0.4f);
+        Assert.True(FbLoginManage.Instance.GameObject.ActiveSelf, "the binding prompt follows it");
         MenuLink.UseSceneRoots();
     }
 }

@@ -55,6 +55,8 @@ public sealed class ItemScreensWindowTests : IDisposable
         {
             Assert.True(PlayerInfoSocket.Instance.login(_host.DeviceId));
             ItemSocket.Instance.setItems();
+            // Today's daily box already seen: the menu opens with the binding prompt alone.
+            ItemSocket.Instance.SetShowActiveId();
             DataManage.Instance.showNoob = true;
             StartScene.Register();
             MatchEntry.Install();

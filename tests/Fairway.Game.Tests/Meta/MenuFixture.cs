@@ -12,11 +12,16 @@ namespace Fairway.Game.Tests.Meta;
 /// <summary>The menu scene opened against the local server, for a player logged in by device with the inventory loaded.</summary>
 public abstract class MenuFixture : NetTestBase
 {
-    protected MenuFixture(bool tutorialDone = true, Fairway.Server.Time.ServerClock? clock = null)
+    /// <param name="dailyBoxSeen">Whether today's daily box was already shown (so the menu opens without it).</param>
+    protected MenuFixture(bool tutorialDone = true, Fairway.Server.Time.ServerClock? clock = null, bool dailyBoxSeen = true)
         : base(clock)
     {
         Login();
         ItemSocket.Instance.setItems();
+        if (dailyBoxSeen)
+        {
+            ItemSocket.Instance.SetShowActiveId();
+        }
         DataManage.Instance.showNoob = tutorialDone;
         StartScene.Register();
         MatchEntry.Install();
@@ -51,6 +56,17 @@ public abstract class MenuFixture : NetTestBase
     {
         SetOnServer("trophy", trophies);
         DataManage.Instance.cupNum = trophies;
+    }
+
+    /// <summary>One column of the player's account on the server.</summary>
+    protected long OnServer(string column)
+    {
+        using var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False");
+        db.Open();
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT " + column + " FROM accounts WHERE id = $id;";
+        cmd.Parameters.AddWithValue("$id", BaseSocket.MyUserId);
+        return Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>Sets one column of the player's account on the server.</summary>

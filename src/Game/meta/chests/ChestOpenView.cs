@@ -58,14 +58,14 @@ public static class ChestOpenView
 
         var left = UiFactory.Image(models, "cardsLeft", "pill_dark", Vector2.Zero, new Vector2(150f, 64f));
         left.RectTransform.AnchorMin = left.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        left.RectTransform.AnchoredPosition = new Vector2(0f, 175f);
+        left.RectTransform.AnchoredPosition = new Vector2(0f, 205f);
         left.RaycastTarget = false;
         UiFactory.Image(left.Transform, "icon", ChestArt.CardBack(4), new Vector2(-36f, 2f), new Vector2(34f, 50f)).RaycastTarget = false;
         boxOpen.cardsLeftText = MenuScene.Label(left.Transform, "num", "0", 34f, new Vector2(22f, 0f), 70f, Color.White, 2f, bold: true);
 
         var hint = MenuScene.Label(models, "hint", LanguageDataManage.GetValue("Chest_13"), 30f, Vector2.Zero, 600f, Color.White, 2f);
         hint.RectTransform.AnchorMin = hint.RectTransform.AnchorMax = new Vector2(0.5f, 0f);
-        hint.RectTransform.AnchoredPosition = new Vector2(0f, 80f);
+        hint.RectTransform.AnchoredPosition = new Vector2(0f, 135f);
         hint.OutlineColor = Palette.NavyDark;
         var pulse = hint.GameObject.AddComponent<Animator>();
         pulse.AddState("pulse", new AnimationClip("pulse", loop: true).Alpha("", 0f, 0.9f).Alpha("", 0.9f, 0.35f, Ease.InOutSine)
@@ -100,7 +100,7 @@ public static class ChestOpenView
         raySprite.Billboard = false;
         raySprite.Size = new Vector2(7.5f, 7.5f);
         raySprite.Color = Palette.GoldLight.WithAlpha(0.3f);
-        rays.AddComponent<ChestRaysSpin>();
+        rays.AddComponent<SlowSpin>();
         var glow = Child(stage.Transform, "glow", new Vector3(0f, 0.9f, 1.6f)).AddComponent<WorldSprite>();
         glow.Texture = ChestArt.Texture(ChestArt.Glow);
         glow.Size = new Vector2(4.2f, 4.2f);
@@ -238,8 +238,8 @@ public static class ChestOpenView
     }
 }
 
-/// <summary>Turns the opening's light rays slowly about their centre.</summary>
-public sealed class ChestRaysSpin : Component
+/// <summary>Turns an object slowly about its own Z axis (light rays behind a chest, in 3D or in a screen).</summary>
+public sealed class SlowSpin : Component
 {
     public float DegreesPerSecond = 10f;
 

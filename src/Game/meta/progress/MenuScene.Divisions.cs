@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.UI;
-using Fairway.Engine.UI.Layout;
 using Fairway.Engine.UI.Atlas;
 using Fairway.Game.Foundation;
 
@@ -150,11 +149,22 @@ public static partial class MenuScene
         list.ResetTimeText = Label(panel.Transform, "ResetTimeText", "", 30f, new Vector2(0f, 416f), 600f, Palette.Navy, bold: true);
         Label(panel.Transform, "tip", LanguageDataManage.GetValue("Season_12"), 24f, new Vector2(0f, 376f), 600f, Palette.NavyLight);
 
-        var scroll = UiFactory.ScrollList(panel.Transform, "NormalLevelList", new Vector2(0f, -60f), new Vector2(640f, 840f), 6f);
-        list.NormalLevelListContent = scroll.Content;
+        var view = UiFactory.Image(panel.Transform, "NormalLevelList", null, new Vector2(0f, -60f), new Vector2(640f, 840f), Color.White.WithAlpha(0f));
+        view.GameObject.AddComponent<Mask>().ShowMaskGraphic = false;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        var content = UiFactory.Object(view.Transform, "content");
+        content.Set(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
+        scroll.Content = content;
+        var rows = view.GameObject.AddComponent<CulledList>();
+        rows.scroll = scroll;
+        rows.RowHeight = 124f;
+        rows.Spacing = 6f;
+        rows.Padding = 6f;
+        scroll.OnValueChanged.AddListener(_ => rows.Cull());
+        list.NormalLevelListContent = rows;
         var sprites = MenuCupBaseManage.Badges();
         var row = UiFactory.Object(panel.Transform, "NormalLevelItem", Vector2.Zero, new Vector2(620f, 124f));
-        row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 124f;
         var item = row.GameObject.AddComponent<NormalLevelItemManage>();
         item.LevelSprites = sprites;
         var back = UiFactory.Image(row, "ItemBase", "row_cream", Vector2.Zero, new Vector2(620f, 124f));

@@ -10,7 +10,8 @@ public static partial class MenuScene
     {
         ProgressArt.RegisterAll();
         DivisionsPage((RectTransform)views.MenuViews[DivisionsPageIndex]!.Transform, root.GameObject, popups);
-        CupPass((RectTransform)views.MenuViews[MenuViewsManage.PlayPage]!.Transform, popups);
+        var play = (RectTransform)views.MenuViews[MenuViewsManage.PlayPage]!.Transform;
+        CupPass(play, popups);
     }
 
     /// <summary>The divisions page in the bar's order.</summary>

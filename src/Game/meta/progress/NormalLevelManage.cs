@@ -18,10 +18,10 @@ public sealed class NormalLevelManage : Component
 {
     public List<NormalLevelItemManage> normalLevelItemManages = [];
 
-    /// <summary>The row template, hidden; rows are copied under <see cref="NormalLevelListContent"/>.</summary>
+    /// <summary>The row template, hidden; rows are copied into <see cref="NormalLevelListContent"/>.</summary>
     public GameObject? NormalLevelItem;
 
-    public Transform? NormalLevelListContent;
+    public CulledList? NormalLevelListContent;
     public GameObject? NormalLevelBase;
     public Text? ResetTimeText;
 
@@ -134,7 +134,7 @@ public sealed class NormalLevelManage : Component
         {
             for (var i = normalLevelItemManages.Count; i < rows.Count; i++)
             {
-                var copy = UiTemplates.CopyUnder(NormalLevelItem, NormalLevelListContent);
+                var copy = NormalLevelListContent.AddRow(NormalLevelItem);
                 if (copy.GetComponent<NormalLevelItemManage>() is not { } item)
                 {
                     break;
@@ -142,6 +142,7 @@ public sealed class NormalLevelManage : Component
                 item.SetData(i, rows[i]);
                 normalLevelItemManages.Add(item);
             }
+            NormalLevelListContent.Cull();
         }
         var trophies = DataManage.Instance.cupNum;
         for (var l = 0; l < normalLevelItemManages.Count && l < rows.Count; l++)

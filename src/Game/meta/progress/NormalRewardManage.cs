@@ -169,14 +169,7 @@ public sealed class NormalRewardManage : Component
         {
             if (row.goldRewardNum > 0)
             {
-                if (MyGold.Instance.Alive())
-                {
-                    MyGold.Instance!.getGold(time * row.goldRewardNum, true);
-                }
-                else
-                {
-                    DataManage.Instance.goldNum += time * row.goldRewardNum;
-                }
+                Wallet.Gold(time * row.goldRewardNum);
             }
             if (row.clubRewardNum > 0 && RewardClaimManage.ClubOf(row.clubRewardId) is { } club)
             {

@@ -65,8 +65,8 @@ public static class ProgressArt
         }
         atlas.Register(BoxCard, 96, 96, c => DrawCard(c, Color.FromHex("#3F5A99"), Color.FromHex("#22325C"), Color.White.WithAlpha(0.3f)), SpriteBorder.All(30));
         atlas.Register(BoxCardNext, 96, 96, c => DrawCard(c, Color.FromHex("#FFD54F"), Color.FromHex("#FF8F00"), Color.FromHex("#FFF8E1")), SpriteBorder.All(30));
-        atlas.Register(MedalNext, 72, 72, c => DrawMedal(c, locked: false));
-        atlas.Register(MedalLock, 72, 72, c => DrawMedal(c, locked: true));
+        atlas.Register(MedalNext, 60, 60, c => DrawMedal(c, locked: false));
+        atlas.Register(MedalLock, 60, 60, c => DrawMedal(c, locked: true));
         atlas.Register(BarTrack, 96, 40, DrawBarTrack, new SpriteBorder(20, 19, 20, 19));
         atlas.Register(BarFill, BarFillWidth, 24, DrawBarFill);
         atlas.Register(Marker, 128, 64, DrawMarker, new SpriteBorder(30, 30, 30, 10));
@@ -188,27 +188,27 @@ public static class ProgressArt
         var (light, dark) = locked ? (Hex("#CFD8DC"), Hex("#78909C")) : (Palette.GoldLight, Palette.GoldDark);
         if (!locked)
         {
-            c.Glow(Shape.Circle(36, 36, 24), 12, Palette.GoldLight.WithAlpha(0.6f));
+            c.Glow(Shape.Circle(30, 30, 20), 10, Palette.GoldLight.WithAlpha(0.6f));
         }
-        var medal = Shape.Circle(36, 36, 26);
-        c.Shadow(medal, 0, 3, 3, Palette.Shadow);
+        var medal = Shape.Circle(30, 30, 21);
+        c.Shadow(medal, 0, 2, 3, Palette.Shadow);
         c.Fill(medal.Grow(2.5f), Palette.Shade(dark, 0.5f));
-        c.Fill(medal, Paint.Linear(10, 10, 62, 62, (0f, Palette.Shade(light, 1.1f)), (0.5f, light), (1f, dark)));
-        c.Stroke(Shape.Circle(36, 36, 20), 2, Color.White.WithAlpha(0.6f));
+        c.Fill(medal, Paint.Linear(9, 9, 51, 51, (0f, Palette.Shade(light, 1.1f)), (0.5f, light), (1f, dark)));
+        c.Stroke(Shape.Circle(30, 30, 16), 2, Color.White.WithAlpha(0.6f));
         if (locked)
         {
-            var shackle = Shape.Ring(36, 30, 8, 4).Intersect(Shape.Above(31)).Union(Shape.Rect(26, 29, 4, 6)).Union(Shape.Rect(42, 29, 4, 6));
-            var body = Shape.RoundRect(24, 33, 24, 18, 4);
+            var shackle = Shape.Ring(30, 25, 6.5f, 3.5f).Intersect(Shape.Above(26)).Union(Shape.Rect(22, 24, 3.5f, 5)).Union(Shape.Rect(34.5f, 24, 3.5f, 5));
+            var body = Shape.RoundRect(20, 27.5f, 20, 15, 3.5f);
             c.Fill(shackle.Union(body).Grow(1.5f), Hex("#37474F"));
             c.Fill(shackle, Hex("#ECEFF1"));
-            c.Fill(body, Paint.Vertical(33, Hex("#90A4AE"), 51, Hex("#546E7A")));
-            c.Fill(Shape.Circle(36, 41, 2.5f), Hex("#263238"));
+            c.Fill(body, Paint.Vertical(27.5f, Hex("#90A4AE"), 42.5f, Hex("#546E7A")));
+            c.Fill(Shape.Circle(30, 34, 2f), Hex("#263238"));
         }
         else
         {
-            var star = Shape.Star(36, 37, 15, 6.5f, 5).Grow(0.5f);
-            c.Fill(star.Offset(0, 2), Palette.Shade(dark, 0.6f));
-            c.Fill(star, Paint.Vertical(22, Color.White, 52, Hex("#FFF3C4")));
+            var star = Shape.Star(30, 31, 12.5f, 5.5f, 5).Grow(0.5f);
+            c.Fill(star.Offset(0, 1.5f), Palette.Shade(dark, 0.6f));
+            c.Fill(star, Paint.Vertical(18, Color.White, 43, Hex("#FFF3C4")));
         }
         c.Gloss(medal, 0.45f, 0.3f);
     }

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Fairway.Bench;
+
+/// <summary>
+/// A load that runs in a child process of the bench, so that the clients' work does not share the server's process:
+/// the child (this program, started with a client mode) connects and prepares, says "ready", then runs one phase
+/// each time it reads "go SECONDS" and answers one line "result ...". The parent measures its own processor time
+/// around each phase: the server's cost of the calls.
+/// </summary>
+internal sealed class ClientProcess : IDisposable
+{
+    private readonly Process _child;
+
+    private ClientProcess(Process child) => _child = child;
+
+    /// <summary>Starts the child in <paramref name="mode"/> and waits until it is ready.</summary>
+    public static ClientProcess Start(string mode, params string[] args)
+    {
+        string exe = Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(exe)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+        {
+            info.ArgumentList.Add(typeof(ClientProcess).Assembly.Location);
+        }
+
+        info.ArgumentList.Add(mode);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        var child = new ClientProcess(Process.Start(info) ?? throw new InvalidOperationException("the client process did not start"));
+        child.Expect("ready");
+        return child;
+    }
+
+    /// <summary>Runs one phase of the load; the child's result line without its "result " and the server's processor time meanwhile.</summary>
+    public (string Result, TimeSpan ServerCpu) Go(double seconds)
+    {
+        var self = Process.GetCurrentProcess();
+        var before = self.TotalProcessorTime;
+        _child.StandardInput.WriteLine("go " + seconds.ToString(CultureInfo.InvariantCulture));
+        _child.StandardInput.Flush();
+        string result = Expect("result ");
+        self.Refresh();
+        return (result, self.TotalProcessorTime - before);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            _child.StandardInput.Close();
+            if (!_child.WaitForExit(10_000))
+            {
+                _child.Kill(true);
+            }
+        }
+        finally
+        {
+            _child.Dispose();
+        }
+    }
+
+    private string Expect(string prefix)
+    {
+        while (_child.StandardOutput.ReadLine() is { } line)
+        {
+            if (line.StartsWith(prefix, StringComparison.Ordinal))
+            {
+                return line[prefix.Length..];
+            }
+
+            Console.WriteLine("  client: " + line);
+        }
+
+        throw new InvalidOperationException("the client process ended before \"" + prefix.Trim() + "\"");
+    }
+
+    /// <summary>The child's side: says "ready", then answers each "go SECONDS" with one phase, until its input ends.</summary>
+    public static int Serve(Func<double, string> phase)
+    {
+        Console.WriteLine("ready");
+        while (Console.ReadLine() is { } line)
+        {
+            if (line.StartsWith("go ", StringComparison.Ordinal))
+            {
+                double seconds = double.Parse(line[3..], CultureInfo.InvariantCulture);
+                Console.WriteLine("result " + phase(seconds));
+            }
+        }
+
+        return 0;
+    }
+}
