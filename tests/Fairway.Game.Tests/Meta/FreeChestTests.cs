@@ -15,18 +15,30 @@ public sealed class FreeChestTests : ChestFixture
 
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
 
-    /// <summary>A rewarded video asked for by <paramref name="ask"/> and watched to the end (or not).</summary>
-    private static void Video(Action ask, bool watched = true)
+    /// <summary>How a video ends: watched to the end, closed early, or the player could not show one.</summary>
+    public enum VideoEnd
+    {
+        Watched,
+        Closed,
+        Failed,
+    }
+
+    /// <summary>A rewarded video asked for by <paramref name="ask"/>, ending as given.</summary>
+    private static void Video(Action ask, VideoEnd end = VideoEnd.Watched)
     {
         ask();
         Assert.True(Bridge.IsRewardPending);
-        if (watched)
+        switch (end)
         {
-            Bridge.SuccessCallback_RewardAd();
-        }
-        else
-        {
-            Bridge.FailCallback_RewardAd();
+            case VideoEnd.Watched:
+                Bridge.SuccessCallback_RewardAd();
+                break;
+            case VideoEnd.Closed:
+                Bridge.FailCallback_RewardAd();
+                break;
+            default:
+                Bridge.ErrorCallback_RewardAd();
+                break;
         }
     }
 
@@ -94,7 +106,8 @@ public sealed class FreeChestTests : ChestFixture
 
         // Claiming level 0 watches a video too: it is counted first, then the claim opens level 0.
         var claims = Count("GetOnlineChest success");
-        Video(TileOf(0).OnClaimCLick);
+        // Through the tile's own button: a tile is a copy of the template and must answer for its own chest.
+        Video(TileOf(0).claimButton!.OnClick.Invoke);
         Assert.Equal(claims + 1, Count("GetOnlineChest success"));
         var credited = Lines.FindLastIndex(l => l.Contains("GetAdOnlineChest success", StringComparison.Ordinal));
         var claimed = Lines.FindLastIndex(l => l.Contains("GetOnlineChest success", StringComparison.Ordinal));
@@ -104,10 +117,16 @@ public sealed class FreeChestTests : ChestFixture
         UntilOverlayCloses();
         AssertMirrorAgrees();
 
-        // A video that is not watched to the end credits nothing.
+        // A video closed early or one that could not be shown credits nothing, neither to the ad chests nor to the cup pass.
         var counted = Count("GetAdOnlineChest success");
-        Video(wallet.onDiomonAddClick, watched: false);
+        var passed = Count("WatchGatePassAllAd success");
+        var diamonds = DataManage.Instance.diamondNum;
+        Video(wallet.onDiomonAddClick, VideoEnd.Closed);
+        Video(TileOf(1).OnClaimCLick, VideoEnd.Failed);
         Assert.Equal(counted, Count("GetAdOnlineChest success"));
+        Assert.Equal(passed, Count("WatchGatePassAllAd success"));
+        Assert.Equal(diamonds, DataManage.Instance.diamondNum);
+        Assert.Equal("claim", Shown(TileOf(1)));
     }
 
     [Fact]

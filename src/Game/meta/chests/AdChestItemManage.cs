@@ -37,7 +37,20 @@ public sealed class AdChestItemManage : Component
     public GameObject? Claimed;
     public GameObject? ClaimLock;
 
+    /// <summary>The button of <see cref="Claim"/>.</summary>
+    public Button? claimButton;
+
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
+
+    // A tile copied from the template would carry the template's own handler: each copy answers for itself.
+    protected override void Awake()
+    {
+        if (claimButton is not null)
+        {
+            claimButton.OnClick.RemoveAllListeners();
+            claimButton.OnClick.AddListener(OnClaimCLick);
+        }
+    }
 
     /// <summary>Draws the tile for a chest of the level, live (1) or not (0).</summary>
     public void ReFreshChest(Chest chest, int chestIndex, int isShow, AdChestManage adChestManage)
@@ -89,7 +102,13 @@ public sealed class AdChestItemManage : Component
     }
 
     /// <summary>The claim button: a rewarded video, then the chest from the server.</summary>
-    public void OnClaimCLick() => Bridge.ShowRewardedVideoAd(OnVideoSuccess, null, null);
+    public void OnClaimCLick()
+    {
+        if (chest is not null)
+        {
+            Bridge.ShowRewardedVideoAd(OnVideoSuccess, null, null);
+        }
+    }
 
     /// <summary>After the video: the server's chest opens; without an answer this step (not the video) waits for the reconnect.</summary>
     public void OnVideoSuccess()

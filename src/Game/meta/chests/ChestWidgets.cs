@@ -145,11 +145,12 @@ public static class ChestWidgets
         }
         tile.barBase = bar.GameObject;
 
-        var claim = UiFactory.Button(row.Transform, "Claim", "button_green", "", new Vector2(200f, 0f), new Vector2(170f, 78f), tile.OnClaimCLick);
+        var claim = UiFactory.Button(row.Transform, "Claim", "button_green", "", new Vector2(200f, 0f), new Vector2(170f, 78f));
         UiFactory.Image(claim.Transform, "video", MenuArt.Video, new Vector2(-44f, 4f), new Vector2(44f, 44f)).RaycastTarget = false;
         MenuScene.Label(claim.Transform, "label", LanguageDataManage.GetValue("Chest_17"), 30f, new Vector2(20f, 4f), 100f, Color.White, 2f, bold: true)
             .OutlineColor = Palette.FairwayDark;
         tile.Claim = claim.GameObject;
+        tile.claimButton = claim;
         var claimed = UiFactory.Object(row.Transform, "Claimed", new Vector2(200f, 0f), new Vector2(170f, 78f));
         UiFactory.Image(claimed, "check", "icon_check", new Vector2(-46f, 0f), new Vector2(44f, 44f)).RaycastTarget = false;
         MenuScene.Label(claimed, "label", LanguageDataManage.GetValue("Chest_18"), 28f, new Vector2(18f, 0f), 110f, Palette.FairwayDark, bold: true);

@@ -98,11 +98,11 @@ public sealed class DailyBoxManage : Component, IFirstScreenPopup
         var (diamonds, gold) = TakeFixedEntries(reply);
         if (diamonds)
         {
-            Wallet(w => w.getDiamon(BoxDiamonds, true), () => DataManage.Instance.diamondNum += BoxDiamonds);
+            Wallet.Diamonds(BoxDiamonds);
         }
         if (gold)
         {
-            Wallet(w => w.getGold(BoxGold, true), () => DataManage.Instance.goldNum += BoxGold);
+            Wallet.Gold(BoxGold);
         }
         ChestOpenViewManage.Open(reply, BoxLevel, null);
         if (bg is not null)
@@ -141,17 +141,5 @@ public sealed class DailyBoxManage : Component, IFirstScreenPopup
             }
         }
         return (diamonds, gold);
-    }
-
-    private static void Wallet(Action<MyGold> withWallet, Action without)
-    {
-        if (MyGold.Instance.Alive())
-        {
-            withWallet(MyGold.Instance!);
-        }
-        else
-        {
-            without();
-        }
     }
 }
