@@ -26,7 +26,7 @@ public static partial class MenuScene
         // Columns beside the carousel for the page's extra buttons (cup pass, daily target, ...). They come after
         // the carousel, so the neighbouring cards peeking in at the sides never cover a button or its label.
         var left = UiFactory.Object(page, "leftSide");
-        left.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -TopBarHeight - 64f), new Vector2(120f, 420f));
+        left.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -TopBarHeight - 8f), new Vector2(120f, 420f));
         var right = UiFactory.Object(page, "rightSide");
         right.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-8f, -TopBarHeight - 96f), new Vector2(120f, 340f));
 
