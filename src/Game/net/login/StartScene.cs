@@ -51,8 +51,7 @@ public static class StartScene
         manager.OffLineBase = OfflinePanel(root, "OffLineBase", manager.OnReConnectClick);
         manager.OffLineBase.SetActive(false);
 
-        // A little below the middle, clear of the title.
-        var agree = Panel(root, "AgreeXieYiBase", new Vector2(620f, 560f), "隐私协议", -70f);
+        var agree = Panel(root, "AgreeXieYiBase", new Vector2(620f, 560f), "隐私协议");
         var agreeCtrl = agree.AddComponent<AgreeXieyiCtrl>();
         agreeCtrl.m_loadSceneManage = manager;
         var summary = UiFactory.Text(agree.Transform, "summary", "请阅读并同意隐私协议后进入游戏。", 30f, new Vector2(0f, 90f), new Vector2(540f, 120f),
@@ -77,12 +76,12 @@ public static class StartScene
     }
 
     /// <summary>A dimmed, touch-swallowing layer with a cream panel and a header title.</summary>
-    internal static GameObject Panel(Transform parent, string name, Vector2 size, string header, float y = 0f)
+    internal static GameObject Panel(Transform parent, string name, Vector2 size, string header)
     {
         var layer = UiFactory.Object(parent, name);
         layer.Stretch();
         UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.55f));
-        var panel = UiFactory.Image(layer, "panel", "panel_cream", new Vector2(0f, y), size);
+        var panel = UiFactory.Image(layer, "panel", "panel_cream", Vector2.Zero, size);
         var head = UiFactory.Image(panel.Transform, "header", "panel_header", new Vector2(0f, (size.Y / 2f) - 50f), new Vector2(size.X - 40f, 80f));
         // The same header as the menu's popups.
         var title = UiFactory.Text(head.Transform, "title", header, 40f, new Vector2(0f, 2f), new Vector2(size.X - 80f, 60f), outline: 2.5f);
