@@ -42,16 +42,21 @@ internal sealed class ClientProcess : IDisposable
         return child;
     }
 
-    /// <summary>Runs one phase of the load; the child's result line without its "result " and the server's processor time meanwhile.</summary>
-    public (string Result, TimeSpan ServerCpu) Go(double seconds)
+    /// <summary>
+    /// Runs one phase of the load: the child's result line without its "result ", the server's processor time
+    /// (and the part of it spent in the kernel) and the time its collections paused it meanwhile.
+    /// </summary>
+    public (string Result, TimeSpan ServerCpu, TimeSpan GcPause, TimeSpan KernelCpu) Go(double seconds)
     {
         var self = Process.GetCurrentProcess();
         var before = self.TotalProcessorTime;
+        var kernelBefore = self.PrivilegedProcessorTime;
+        var pausedBefore = GC.GetTotalPauseDuration();
         _child.StandardInput.WriteLine("go " + seconds.ToString(CultureInfo.InvariantCulture));
         _child.StandardInput.Flush();
         string result = Expect("result ");
         self.Refresh();
-        return (result, self.TotalProcessorTime - before);
+        return (result, self.TotalProcessorTime - before, GC.GetTotalPauseDuration() - pausedBefore, self.PrivilegedProcessorTime - kernelBefore);
     }
 
     public void Dispose()

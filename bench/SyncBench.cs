@@ -43,6 +43,7 @@ internal static class SyncBench
             Seed = 1,
             Log = null,
             MaxConnections = (Matches * 2) + 16,
+            MaxConnectionsPerAddress = (Matches * 2) + 16,
             Match = new MatchSettings { Forfeit = TimeSpan.FromMinutes(10) },
         });
         var players = Enumerable.Range(0, Matches * 2).Select(i => new GamePlayer(server.Port, "bench-sync-" + i.ToString(CultureInfo.InvariantCulture))).ToArray();

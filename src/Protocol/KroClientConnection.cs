@@ -8,21 +8,21 @@ namespace thrift.kro;
 
 /// <summary>
 /// The game's one connection to the server: a TCP socket connected within a time limit, blocking framed binary
-/// protocol over it (strict write, lenient read), size limits, and a time limit on every send and receive.
+/// protocol over it (strict write, lenient read; <see cref="FramedBinaryProtocol"/>), size limits, and a time limit on every send and receive.
 /// Build each service client on <see cref="For"/>.
 /// </summary>
 public sealed class KroClientConnection : IDisposable
 {
     private readonly Socket _socket;
-    private readonly TFramedTransport _framed;
+    private readonly TStreamTransport _transport;
 
     private KroClientConnection(Socket socket, int timeoutMs)
     {
         _socket = socket;
         LocalEndPoint = socket.LocalEndPoint as IPEndPoint;
         var stream = new BlockingSocketStream(socket, timeoutMs);
-        _framed = new TFramedTransport(new TStreamTransport(stream, stream, ProtocolLimits.CreateConfiguration()));
-        Protocol = new TBinaryProtocol(_framed, false, true);
+        _transport = new TStreamTransport(stream, stream, ProtocolLimits.CreateConfiguration());
+        Protocol = new FramedBinaryProtocol(_transport);
     }
 
     /// <summary>The shared protocol; wrap it per service with <see cref="For"/>.</summary>
@@ -32,7 +32,7 @@ public sealed class KroClientConnection : IDisposable
     public IPEndPoint? LocalEndPoint { get; }
 
     /// <summary>False once closed, after a failed call or when the server went away.</summary>
-    public bool IsOpen => _framed.IsOpen && _socket.Connected;
+    public bool IsOpen => _transport.IsOpen && _socket.Connected;
 
     /// <summary>
     /// Connects to host:port within <paramref name="timeoutMs"/> (0: no limit), which also limits each later send
@@ -82,11 +82,12 @@ public sealed class KroClientConnection : IDisposable
     public TProtocol For(string service) => new TMultiplexedProtocol(Protocol, service);
 
     /// <summary>Closes the socket; every client built on it fails from now on.</summary>
-    public void Close() => _framed.Close();
+    public void Close() => _transport.Close();
 
     public void Dispose()
     {
-        _framed.Dispose();
+        // The protocol disposes the transport; a call after this fails with ObjectDisposedException.
+        Protocol.Dispose();
         _socket.Dispose();
     }
 }

@@ -106,7 +106,7 @@ public class FuzzTests
         Assert.IsType<TTransportException>(error, exactMatch: false);
     }
 
-    private static IEnumerable<byte[]> Mutations(byte[] valid, Random random, int flips)
+    internal static IEnumerable<byte[]> Mutations(byte[] valid, Random random, int flips)
     {
         // Every truncation of short inputs, a spread of them for long ones.
         var step = Math.Max(1, valid.Length / 24);

@@ -275,6 +275,29 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_late_result_of_the_last_match_leaves_the_player_seated_in_the_next()
+    {
+        using var server = new TestServer();
+        var a = server.NewPlayer();
+        var b = server.NewPlayer();
+        var c = server.NewPlayer();
+        using var _a = a.Client;
+        using var _b = b.Client;
+        using var _c = c.Client;
+        var (first, _) = Meet(server, a, b);
+        a.Client.Play.hit(a.User.Id, first.RoomId, At(0, 0), 0, 1, 0);
+        b.Client.Play.hit(b.User.Id, first.RoomId, At(0, 50), 50, 1, 0);
+        var (next, _) = Meet(server, a, c);
+
+        // A asks for the first match's result only now, then keeps only its heartbeat going: it is still seated.
+        a.Client.Play.gameOver(a.User.Id, b.User.Id, first.RoomId, 1);
+        server.Clock.Advance(TimeSpan.FromSeconds(20));
+        a.Client.Kro.GetHeartBeat(a.User.Id, a.User.LoginId);
+        server.Clock.Advance(TimeSpan.FromSeconds(15));
+        Assert.Equal(1, c.Client.Play.hitInfo(c.User.Id, next.RoomId).RoomStatus);
+    }
+
+    [Fact]
     public void A_stuck_match_ends_at_the_stroke_cap_with_the_nearest_ball_winning()
     {
         using var two = new TwoPlayers();

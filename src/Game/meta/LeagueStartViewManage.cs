@@ -52,29 +52,17 @@ public sealed class LeagueInfoManage : Component
             var amount = (int)currency.ChangedValue;
             if (currency.Type == BaseReward.Gold)
             {
-                Credit(w => w.getGold(amount, true), d => d.goldNum += amount);
+                Wallet.Gold(amount);
             }
             else if (currency.Type == BaseReward.Diamonds)
             {
-                Credit(w => w.getDiamon(amount, true), d => d.diamondNum += amount);
+                Wallet.Diamonds(amount);
             }
         }
         GameObject.SetActive(seasonInfo.IsOpen);
         if (leagueStartViewManage is not null)
         {
             leagueStartViewManage.seasonInfo = seasonInfo;
-        }
-    }
-
-    private static void Credit(Action<MyGold> wallet, Action<DataManage> store)
-    {
-        if (MyGold.Instance.Alive())
-        {
-            wallet(MyGold.Instance!);
-        }
-        else
-        {
-            store(DataManage.Instance);
         }
     }
 
@@ -101,22 +89,26 @@ public sealed class LeagueInfoManage : Component
 }
 
 /// <summary>
-/// The league start panel of the play page: the season number and the time until it ends (or starts), and the
-/// start of a league match from the carousel's play button while a season is open. The score bar, the
-/// leaderboard and the info popups hang under <see cref="leagueBoxRoot"/> and <see cref="rankRoot"/>.
+/// The league start panel of the play page: the season number and the time until it ends (or starts), the score
+/// bar with the milestone boxes, the info and leaderboard buttons, and the start of a league match from the
+/// carousel's play button while a season is open. The leaderboard is the menu's league page.
 /// </summary>
 public sealed class LeagueStartViewManage : Component
 {
     public Text? SeasonNumText;
     public Text? EndTime;
+    public LeagueBoxManage? leagueBoxManage;
     public StartViewManage? startViewManage;
     public LeagueInfoManage? leagueInfoManage;
 
-    /// <summary>Where the score bar with its milestone boxes lives.</summary>
-    public RectTransform? leagueBoxRoot;
+    /// <summary>The info popup.</summary>
+    public GameObject? LeagueInfo;
 
-    /// <summary>Where the leaderboard and info buttons live.</summary>
-    public RectTransform? rankRoot;
+    /// <summary>The leaderboard, which is a page of the menu's bar.</summary>
+    public LeagueRankManage? LeagueRank;
+
+    /// <summary>The menu page that holds <see cref="LeagueRank"/>.</summary>
+    public int LeagueRankPage = 4;
 
     public SeasonInfo? seasonInfo;
 
@@ -152,6 +144,12 @@ public sealed class LeagueStartViewManage : Component
         {
             SeasonNumText.Content = "第" + Math.Max(1, seasonInfo.SeasonNum).ToString(CultureInfo.InvariantCulture) + "赛季";
         }
+        if (leagueBoxManage is not null)
+        {
+            leagueBoxManage.initData(seasonInfo.RewardIndex);
+            // Back from the leaderboard by the bar rather than its back button: the bar shows again.
+            leagueBoxManage.SetActive(true);
+        }
     }
 
     public void SetSeasonTime()
@@ -183,8 +181,46 @@ public sealed class LeagueStartViewManage : Component
             startViewManage?.StartGameModel(MapIndex, GameModel.league);
             return;
         }
-        Bridge.ShowTips(startTip + NormalizeTime(SecondsLeft(seasonInfo)));
+        NotStartedTip();
+    }
+
+    private void NotStartedTip() => Bridge.ShowTips(startTip + NormalizeTime(SecondsLeft(seasonInfo!)));
+
+    /// <summary>The leaderboard (true) or the panel with its score bar (false).</summary>
+    public void SetRankAcive(bool IsActive)
+    {
+        if (BottomMenuManage.Instance.Alive())
+        {
+            BottomMenuManage.Instance!.ChangePage(IsActive ? LeagueRankPage : MenuViewsManage.PlayPage);
+        }
+        else
+        {
+            LeagueRank?.GameObject.SetActive(IsActive);
+        }
+        leagueBoxManage?.SetActive(!IsActive);
     }
 
     public void SetLeagueInfo(SeasonInfo info) => seasonInfo = info;
+
+    public void onInfoClick()
+    {
+        AudioSourceManage.PlayButton();
+        LeagueInfo?.SetActive(true);
+    }
+
+    public void onRankClick()
+    {
+        AudioSourceManage.PlayButton();
+        if (seasonInfo is null)
+        {
+            CommonFun.log("seasonInfo error");
+            return;
+        }
+        if (seasonInfo.IsOpen || seasonInfo.SeasonNum > 0)
+        {
+            SetRankAcive(true);
+            return;
+        }
+        NotStartedTip();
+    }
 }

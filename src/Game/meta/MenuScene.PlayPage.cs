@@ -186,22 +186,11 @@ public static partial class MenuScene
 
     private static void LeaguePanel(RectTransform panel, LeagueStartViewManage view)
     {
-        var head = UiFactory.Image(panel, "season", "pill_dark", new Vector2(0f, 96f), new Vector2(560f, 96f));
+        // The season: its number and the time to its end (or start); the score bar and the buttons come with the
+        // progress screens.
+        var head = UiFactory.Image(panel, "season", "pill_dark", new Vector2(-115f, 112f), new Vector2(480f, 68f));
         head.RaycastTarget = false;
-        view.SeasonNumText = Label(head.Transform, "SeasonNumText", "", 38f, new Vector2(-120f, 0f), 260f, Palette.GoldLight, 2.5f, bold: true);
-        view.EndTime = Label(head.Transform, "EndTime", "", 28f, new Vector2(130f, 0f), 300f, Color.White, 2f);
-        view.rankRoot = UiFactory.Object(panel, "rankRoot", new Vector2(310f, 96f), new Vector2(100f, 96f));
-        view.leagueBoxRoot = UiFactory.Object(panel, "leagueBox", new Vector2(0f, -62f), new Vector2(700f, 190f));
-        ComingStrip(view.leagueBoxRoot, "chest_4", LanguageDataManage.GetValue("Season_7"));
-    }
-
-    /// <summary>An honest placeholder strip: what will live here, and that it is coming.</summary>
-    private static void ComingStrip(RectTransform holder, string icon, string title)
-    {
-        var strip = UiFactory.Image(holder, "coming", MenuArt.Slot, Vector2.Zero, new Vector2(680f, 170f));
-        strip.RaycastTarget = false;
-        UiFactory.Image(strip.Transform, "icon", icon, new Vector2(-230f, 0f), new Vector2(128f, 120f)).RaycastTarget = false;
-        Label(strip.Transform, "title", title, 36f, new Vector2(70f, 24f), 420f, Color.White, 2.5f, bold: true);
-        Label(strip.Transform, "soon", LanguageDataManage.GetValue("Menu_16"), 28f, new Vector2(70f, -28f), 420f, Palette.DiamondLight);
+        view.SeasonNumText = Label(head.Transform, "SeasonNumText", "", 34f, new Vector2(-150f, 0f), 170f, Palette.GoldLight, 2.5f, bold: true);
+        view.EndTime = Label(head.Transform, "EndTime", "", 26f, new Vector2(82f, 0f), 300f, Color.White, 2f);
     }
 }

@@ -41,15 +41,16 @@ internal sealed class Connection
             _client.NoDelay = true;
             var config = ProtocolLimits.CreateConfiguration();
             using var socket = new TSocketTransport(_client, config);
-            using var framed = new TFramedTransport(socket);
-            using var binary = new TBinaryProtocol(framed, false, true);
-            var protocol = new StopBetweenCalls(binary, stop);
+            using var binary = new FramedBinaryProtocol(socket);
             var processor = _processor(session);
             using var loginDeadline = new CancellationTokenSource(_options.LoginDeadline, timer);
             // One idle limit for the whole connection, set again before each call (not a new source and timer a
             // call); until the login, calls also end at the login deadline through one linked source.
             using var idle = new CancellationTokenSource(Timeout.InfiniteTimeSpan, timer);
             using var beforeLogin = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, loginDeadline.Token);
+            using var idleOrStop = CancellationTokenSource.CreateLinkedTokenSource(idle.Token, stop);
+            using var beforeLoginOrStop = CancellationTokenSource.CreateLinkedTokenSource(beforeLogin.Token, stop);
+            var protocol = new StopBetweenCalls(binary, stop, (idle.Token, idleOrStop.Token), (beforeLogin.Token, beforeLoginOrStop.Token));
             try
             {
                 while (!stop.IsCancellationRequested)
@@ -161,12 +162,22 @@ internal sealed class Connection
         }
     }
 
-    /// <summary>The connection's protocol, whose wait for the next message also ends when the server stops.</summary>
-    private sealed class StopBetweenCalls(TProtocol protocol, CancellationToken stop) : TProtocolDecorator(protocol)
+    /// <summary>
+    /// The connection's protocol, whose wait for the next message also ends when the server stops. The two limits
+    /// the loop waits with come with their sources linked to the stop, made once for the connection; any other
+    /// limit is linked for the one wait.
+    /// </summary>
+    private sealed class StopBetweenCalls(TProtocol protocol, CancellationToken stop,
+        (CancellationToken Limit, CancellationToken OrStop) idle, (CancellationToken Limit, CancellationToken OrStop) beforeLogin) : TProtocolDecorator(protocol)
     {
         public override async ValueTask<TMessage> ReadMessageBeginAsync(CancellationToken cancellationToken)
         {
             stop.ThrowIfCancellationRequested();
+            if (cancellationToken == idle.Limit || cancellationToken == beforeLogin.Limit)
+            {
+                return await base.ReadMessageBeginAsync(cancellationToken == idle.Limit ? idle.OrStop : beforeLogin.OrStop).ConfigureAwait(false);
+            }
+
             using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, stop);
             return await base.ReadMessageBeginAsync(either.Token).ConfigureAwait(false);
         }

@@ -74,7 +74,7 @@ internal sealed class MatchRoom
     public bool Closed { get; set; }
 
     /// <summary>When the earliest pending check of this room is due (<see cref="RoomDeadlines"/>, under its lock).</summary>
-    public long ScheduledMs { get; set; } = long.MaxValue;
+    public long ScheduledMs = long.MaxValue;
 
     public required int Id { get; init; }
 

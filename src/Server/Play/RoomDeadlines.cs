@@ -25,6 +25,13 @@ internal sealed class RoomDeadlines
     /// <summary>The room needs a check at <paramref name="dueMs"/>; a pending check that comes sooner stands.</summary>
     public void At(MatchRoom room, long dueMs)
     {
+        // Most calls only move a room's deadline later: they pass without the lock. (A value read just as the sweep
+        // took the room out is no loss: the sweep enters the room again itself once it has checked it.)
+        if (dueMs >= Volatile.Read(ref room.ScheduledMs))
+        {
+            return;
+        }
+
         lock (_gate)
         {
             if (dueMs < room.ScheduledMs)

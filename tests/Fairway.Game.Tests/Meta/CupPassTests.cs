@@ -66,8 +66,9 @@ public sealed class CupPassTests : MenuFixture
         var gold = DataManage.Instance.goldNum;
         Tier(3).OnFreeRewardClick(); // not reached: nothing, no call
         Assert.Equal(0, Queued);
-        Tier(0).OnFreeRewardClick();
-        Tier(0).OnFreeRewardClick();
+        // Taps on the tile's own button (every tile is a copy of the template).
+        Tier(0).FreeButton!.Press();
+        Tier(0).FreeButton!.Press();
         Assert.Equal(1, Queued);
         Assert.True(Tier(0).FreeRewardGot!.ActiveSelf);
         RewardClaimManage.Instance!.OnContinueClick();

@@ -135,6 +135,36 @@ public sealed class ProgressWindowTests : IDisposable
             (1f, "shot:cup-pass-claimed", null));
         Assert.Equal(3, shots.Count);
     }
+
+    [WindowFact]
+    public void The_league_panel_a_claimed_chest_box_the_leaderboard_and_the_popups_are_pictured()
+    {
+        var shots = Walk(s => ProgressData.SetOwn(s.DatabasePath, "integral", 620),
+            (3f, "skip weekly", () => Find<NormalRewardManage>().OnClaimClick()),
+            (1.5f, "close login", () => FbLoginManage.Instance?.clickClose()),
+            (0.5f, "to the league", () =>
+            {
+                var map = Find<MapManage>();
+                map.setMapId(map.LeagueMapIndex);
+                map.isMoving = true;
+            }),
+            (1.5f, "shot:league-panel", null),
+            (0.2f, "claim the chests", () => Find<LeagueBoxManage>().leagueBoxItems[2].onBoxCl1ick()),
+            (2.5f, "shot:league-chest", null),
+            (0.2f, "first chest away", () => BoxOpenManage.Instance!.closeMyself()),
+            (2f, "second chest away", () => BoxOpenManage.Instance!.closeMyself()),
+            (2f, "third chest away", () => BoxOpenManage.Instance!.closeMyself()),
+            (1f, "claim gold", () => Find<LeagueBoxManage>().leagueBoxItems[0].onBoxCl1ick()),
+            (1f, "shot:league-panel-claimed", null),
+            (0.2f, "info", () => Find<LeagueStartViewManage>().onInfoClick()),
+            (1f, "shot:league-info", null),
+            (0.2f, "close info", () => Find<leagueInfosManage>().onCloseClick()),
+            (0.5f, "leaderboard", () => Find<LeagueStartViewManage>().onRankClick()),
+            (1.5f, "shot:league-board", null),
+            (0.2f, "rules", () => Find<LeagueRankManage>().OnRulesClick()),
+            (1f, "shot:league-rules", null));
+        Assert.Equal(6, shots.Count);
+    }
 }
 
 /// <summary>Runs timed steps one after another on the game clock, then quits.</summary>

@@ -45,7 +45,18 @@ public sealed class CupPassItemManage : Component
     public Image? Node;
     public Image? Track;
 
+    /// <summary>The two reward cards' buttons.</summary>
+    public Button? FreeButton;
+    public Button? VideoButton;
+
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
+
+    /// <summary>Points the reward cards at this tier (a copied tile would still answer for its template).</summary>
+    public void BindClicks()
+    {
+        RowClicks.Bind(FreeButton, OnFreeRewardClick);
+        RowClicks.Bind(VideoButton, OnVideoRewardClick);
+    }
 
     public void ResetCupPassData(CupPassData cupPassData)
     {

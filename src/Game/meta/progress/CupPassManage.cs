@@ -146,6 +146,7 @@ public sealed class CupPassManage : Component
             {
                 break;
             }
+            tile.BindClicks();
             tile.ResetCupPassData(rows[i]);
             cupPassItemManages.Add(tile);
         }

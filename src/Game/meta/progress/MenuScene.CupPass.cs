@@ -82,9 +82,11 @@ public static partial class MenuScene
         item.Track = UiFactory.Image(tile, "track", "white", Vector2.Zero, new Vector2(16f, PassTileHeight), Palette.NavyLight);
         item.Track.RaycastTarget = false;
 
-        var free = RewardCard(tile, "Free", ProgressArt.FreeTile, -200f, Palette.Navy, item.OnFreeRewardClick);
+        var free = RewardCard(tile, "Free", ProgressArt.FreeTile, -200f, Palette.Navy);
         (item.FreeReward, item.FreeRewardNumText, item.FreeRewardGot, item.FreeReady) = (free.Image, free.Amount, free.Got, free.Ready);
-        var premium = RewardCard(tile, "Video", ProgressArt.PremiumTile, 200f, Color.White, item.OnVideoRewardClick);
+        var premium = RewardCard(tile, "Video", ProgressArt.PremiumTile, 200f, Color.White);
+        (item.FreeButton, item.VideoButton) = (free.Button, premium.Button);
+        item.BindClicks();
         (item.VideoReward, item.VideoRewardNumText, item.VideoRewardGot, item.VideoReady) = (premium.Image, premium.Amount, premium.Got, premium.Ready);
         item.VideoRewardNumText.OutlineWidth = 2f;
         item.VideoRewardNumText.OutlineColor = Palette.Shade(Color.FromHex("#5E35B1"), 0.5f);
@@ -116,15 +118,14 @@ public static partial class MenuScene
         return tile.GameObject;
     }
 
-    private readonly record struct PassCard(Image Card, RectTransform Holder, Image Image, Text Amount, GameObject Got, GameObject Ready);
+    private readonly record struct PassCard(Image Card, Button Button, RectTransform Holder, Image Image, Text Amount, GameObject Got, GameObject Ready);
 
-    private static PassCard RewardCard(RectTransform tile, string name, string sprite, float x, Color amountColor, Action onClick)
+    private static PassCard RewardCard(RectTransform tile, string name, string sprite, float x, Color amountColor)
     {
         var card = UiFactory.Image(tile, name + "Card", sprite, new Vector2(x, 0f), new Vector2(236f, 138f));
         var button = card.GameObject.AddComponent<Button>();
         button.TargetGraphic = card;
         button.PressScale = 0.97f;
-        button.OnClick.AddListener(onClick);
         // A reward that can be taken now glows and wears a gold frame.
         var ready = UiFactory.Image(card.Transform, name + "Ready", "circle_soft", new Vector2(0f, 14f), new Vector2(170f, 150f), Palette.GoldLight.WithAlpha(0.9f));
         ready.RaycastTarget = false;
@@ -137,6 +138,6 @@ public static partial class MenuScene
         got.RaycastTarget = false;
         UiFactory.Image(got.Transform, "check", "icon_check", new Vector2(0f, 4f), new Vector2(72f, 72f)).RaycastTarget = false;
         got.GameObject.SetActive(false);
-        return new PassCard(card, holder, image, amount, got.GameObject, ready.GameObject);
+        return new PassCard(card, button, holder, image, amount, got.GameObject, ready.GameObject);
     }
 }
