@@ -47,15 +47,22 @@ internal static class MatchBench
         try
         {
             var rounds = new List<(double Ours, double Base)>();
+            var cpu = new List<(double Ours, double Base)>();
             var triangles = 0L;
             for (var r = 0; r < Rounds; r++)
             {
-                var (ours, poses) = OursFrameMs(r == 0 ? shots : null);
-                var (bare, tris) = BareFrameMs(poses);
+                var (ours, oursCpu, poses) = OursFrameMs(r == 0 ? shots : null);
+                var (bare, bareCpu, tris) = BareFrameMs(poses);
                 triangles = tris;
                 rounds.Add((ours, bare));
+                cpu.Add((oursCpu, bareCpu));
             }
             var (o, b, ratio) = StartupBench.Paired(rounds);
+            var (oc, bc, cpuRatio) = StartupBench.Paired(cpu);
+            // The software renderer draws on every core: the process's processor time a frame is the work done,
+            // which a loaded machine disturbs far less than the frame's wall time.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"processor time a frame (all threads): ours {oc:0.00} ms, bare {bc:0.00} ms, ratio {cpuRatio:0.000}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"in-match frame time following a full shot on {Course}: ours {o:0.000} ms, bare Raylib drawing the whole course ({triangles:N0} triangles) {b:0.000} ms; rounds [{string.Join(", ", rounds.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Ours:0.00}/{p.Base:0.00}")))}] (aim: ratio at most 0.5)"));
             Console.WriteLine(o < 1000.0 / 60.0 ? "60 fps held: yes" : "60 fps held: NO");
@@ -78,7 +85,7 @@ internal static class MatchBench
     /// <summary>A camera pose of one frame: position, rotation and field of view.</summary>
     internal readonly record struct Pose(Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far);
 
-    private static (double Ms, List<Pose> Poses) OursFrameMs(string? shots)
+    private static (double Ms, double CpuMs, List<Pose> Poses) OursFrameMs(string? shots)
     {
         FlightTimer? timer = null;
         var options = new EngineOptions { Width = Width, Height = Height, Frames = 20_000, TargetFps = 0, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false };
@@ -102,7 +109,7 @@ internal static class MatchBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ours: {timer.Triangles / Math.Max(1, timer.Poses.Count):N0} triangles drawn a frame, {timer.Bytes / Measured:N0} bytes allocated a frame, {timer.Collections} collections in {Measured} frames"));
-        return (timer.MeanMs, timer.Poses);
+        return (timer.MeanMs, timer.CpuMs, timer.Poses);
     }
 
     /// <summary>
@@ -117,6 +124,8 @@ internal static class MatchBench
 
         public double MeanMs { get; private set; }
 
+        public double CpuMs { get; private set; }
+
         public List<Pose> Poses { get; } = [];
 
         public long Triangles { get; private set; }
@@ -126,6 +135,7 @@ internal static class MatchBench
         public int Collections { get; private set; }
 
         private long bytesAtStart;
+        private TimeSpan cpuAtStart;
         private int gcAtStart;
 
         public string? Shots { get; set; }
@@ -166,12 +176,14 @@ internal static class MatchBench
                     if (frames == Skip)
                     {
                         sw.Restart();
+                        cpuAtStart = ProcessorTime();
                         bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                         gcAtStart = GC.CollectionCount(0);
                     }
                     else if (frames == Skip + Measured)
                     {
                         MeanMs = sw.Elapsed.TotalMilliseconds / Measured;
+                        CpuMs = (ProcessorTime() - cpuAtStart).TotalMilliseconds / Measured;
                         Bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
                         Collections = GC.CollectionCount(0) - gcAtStart;
                         GameEngine.Current?.Quit();
@@ -193,7 +205,13 @@ internal static class MatchBench
     /// The whole course at full detail (every renderer's own mesh) drawn with the engine's shader from the
     /// recorded poses: the same sky, light and fog, no culling and no distant forms.
     /// </summary>
-    private static unsafe (double Ms, long Triangles) BareFrameMs(List<Pose> poses)
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
+    }
+
+    private static unsafe (double Ms, double CpuMs, long Triangles) BareFrameMs(List<Pose> poses)
     {
         var batches = new List<(Engine.Rendering.Mesh Mesh, bool Unlit)>();
         Vector3 light;
@@ -237,12 +255,15 @@ internal static class MatchBench
         var gpu = batches.Select(b => (Mesh: GpuResources.Mesh(b.Mesh), b.Unlit)).ToArray();
         var top = new Raylib_cs.Color(143, 211, 255, 255);
         var horizon = new Raylib_cs.Color(230, 246, 255, 255);
+        var back = SceneRenderer.ToRl(Engine.Color.FromHex("#10182C"));
         var sw = new Stopwatch();
+        var cpuAtStart = TimeSpan.Zero;
         for (var f = -Skip; f < poses.Count; f++)
         {
             if (f == 0)
             {
                 sw.Start();
+                cpuAtStart = ProcessorTime();
             }
             var p = poses[Math.Max(0, f)];
             var forward = Vector3.Transform(Vector3.UnitZ, p.Rotation);
@@ -256,6 +277,9 @@ internal static class MatchBench
                 Projection = CameraProjection.Perspective,
             };
             Raylib.BeginDrawing();
+            // Cleared as the game's window is: without a fresh depth buffer each frame is tested against the
+            // last one's depths, and most of the course is left undrawn.
+            Raylib.ClearBackground(back);
             Raylib.DrawRectangleGradientV(0, 0, Width, Height, top, horizon);
             Raylib.BeginMode3D(cam);
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(p.Fov * MathX.Deg2Rad, Width / (double)Height, p.Near, p.Far));
@@ -270,10 +294,11 @@ internal static class MatchBench
             Raylib.EndDrawing();
         }
         var ms = sw.Elapsed.TotalMilliseconds / poses.Count;
+        var cpuMs = (ProcessorTime() - cpuAtStart).TotalMilliseconds / poses.Count;
         GpuResources.ReleaseAll();
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
-        return (ms, triangles);
+        return (ms, cpuMs, triangles);
     }
 
     /// <summary>Meshes moved into world space and joined into pieces of at most 60,000 vertices.</summary>

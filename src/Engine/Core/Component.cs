@@ -49,6 +49,10 @@ public abstract class Component
                 return;
             }
             _enabled = value;
+            if (_gameObject?.Transform is UI.RectTransform)
+            {
+                UI.Layout.LayoutRebuilder.MarkChanged();
+            }
             if (_destroyed || _gameObject == null || !_gameObject.ActiveInHierarchy || !_awoken)
             {
                 return;

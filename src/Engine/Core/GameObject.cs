@@ -80,6 +80,10 @@ public sealed class GameObject
             return;
         }
         _activeSelf = value;
+        if (_transform is UI.RectTransform)
+        {
+            UI.Layout.LayoutRebuilder.MarkChanged();
+        }
         var parent = _transform.Parent;
         RefreshActive(parent == null || parent.GameObject.ActiveInHierarchy);
     }
@@ -159,6 +163,10 @@ public sealed class GameObject
         c._gameObject = this;
         c._callbacks = ComponentTypeInfo.CallbacksOf(c.GetType());
         _components.Add(c);
+        if (_transform is UI.RectTransform)
+        {
+            UI.Layout.LayoutRebuilder.MarkChanged();
+        }
         GameEngine.RequireCurrent().Register(c);
     }
 

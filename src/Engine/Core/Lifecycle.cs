@@ -120,6 +120,10 @@ internal static class Lifecycle
         }
         MarkDestroyed(c);
         c._gameObject?._components.Remove(c);
+        if (c._gameObject?.Transform is UI.RectTransform)
+        {
+            UI.Layout.LayoutRebuilder.MarkChanged();
+        }
     }
 
     public static void DestroyObject(GameObject go)

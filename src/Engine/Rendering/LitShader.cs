@@ -29,6 +29,12 @@ internal static class LitShader
         }
         """;
 
+    /// <summary>The fragment shader for untextured meshes: the same light and fog without the texture lookup.</summary>
+    public static string FragmentUntextured => Fragment.Replace(
+        "vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * colDiffuse * fragColor;",
+        "vec4 base = colDiffuse * fragColor;",
+        StringComparison.Ordinal);
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;

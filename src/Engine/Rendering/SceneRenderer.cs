@@ -16,36 +16,59 @@ namespace Fairway.Engine.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-    private readonly Shader _shader;
-    private Raylib_cs.Material _material;
-    private readonly int _locLightDir;
-    private readonly int _locLightColor;
-    private readonly int _locAmbient;
-    private readonly int _locSky;
-    private readonly int _locViewPos;
-    private readonly int _locUvOffset;
-    private readonly int _locUvScale;
-    private readonly int _locUnlit;
-    private readonly int _locFogColor;
-    private readonly int _locFogRange;
+    // Untextured meshes (most of a course) use a program without the texture lookup; the picture is the same.
+    private readonly LitProgram _textured = new(LitShader.Fragment);
+    private readonly LitProgram _plain = new(LitShader.FragmentUntextured);
     private readonly Mesh _shadowDisc = Mesh.Disc(1f, new Color(0.04f, 0.1f, 0.04f, 0.5f), new Color(0.04f, 0.1f, 0.04f, 0f));
     private readonly List<(MeshRenderer R, Mesh Mesh, float Dist)> _transparent = [];
+    // Set while the screen's sky is still to be drawn this frame: the first screen camera draws it behind its
+    // opaque meshes.
+    private bool _skyPending;
 
-    public SceneRenderer()
+    private sealed class LitProgram : IDisposable
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
-        _locLightDir = Raylib.GetShaderLocation(_shader, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_shader, "lightColor");
-        _locAmbient = Raylib.GetShaderLocation(_shader, "ambientColor");
-        _locSky = Raylib.GetShaderLocation(_shader, "skyColor");
-        _locViewPos = Raylib.GetShaderLocation(_shader, "viewPos");
-        _locUvOffset = Raylib.GetShaderLocation(_shader, "uvOffset");
-        _locUvScale = Raylib.GetShaderLocation(_shader, "uvScale");
-        _locUnlit = Raylib.GetShaderLocation(_shader, "unlit");
-        _locFogColor = Raylib.GetShaderLocation(_shader, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_shader, "fogRange");
+        public LitProgram(string fragment)
+        {
+            Shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, fragment);
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+            LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            Ambient = Raylib.GetShaderLocation(Shader, "ambientColor");
+            Sky = Raylib.GetShaderLocation(Shader, "skyColor");
+            ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+            UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
+            UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
+            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+            FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        }
+
+        public Shader Shader { get; }
+
+        public Raylib_cs.Material Material;
+
+        public int LightDir { get; }
+
+        public int LightColor { get; }
+
+        public int Ambient { get; }
+
+        public int Sky { get; }
+
+        public int ViewPos { get; }
+
+        public int UvOffset { get; }
+
+        public int UvScale { get; }
+
+        public int Unlit { get; }
+
+        public int FogColor { get; }
+
+        public int FogRange { get; }
+
+        public void Dispose() => Raylib.UnloadShader(Shader);
     }
 
     /// <summary>Meshes drawn in the last frame (for tests and benchmarks).</summary>
@@ -70,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         LastTriangleCount = 0;
         // Pictures of cameras shown inside the UI first: each binds a framebuffer of its own.
         DrawCameraImages(engine);
-        Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        _skyPending = true;
         var fbh = Rlgl.GetFramebufferHeight();
         var cameras = Camera.AllEnabled;
         for (var i = 0; i < cameras.Count; i++)
@@ -83,6 +106,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             // Draw into the letterboxed screen only, with its own aspect.
             DrawCamera(engine, camera, (view.X, fbh - view.Y - view.H, view.W, view.H));
             Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
+        }
+        if (_skyPending)
+        {
+            // No screen camera drew: the sky alone.
+            Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+            _skyPending = false;
         }
         Raylib.BeginMode2D(new Camera2D { Offset = new Vector2(view.X, view.Y), Zoom = 1f });
         engine.DrawSystemsOverlay();
@@ -199,6 +228,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawRenderer(r, mesh);
         }
+        if (_skyPending && !camera.RenderToImage)
+        {
+            DrawSkyBehind(viewport.W, viewport.H);
+            _skyPending = false;
+        }
         DrawShadows(pos, camera.Layer);
         _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
         foreach (var (r, mesh, _) in _transparent)
@@ -211,25 +245,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>
+    /// The sky gradient over the viewport on the far plane, drawn after the opaque meshes: the depth test
+    /// (less or equal, against the cleared depth of 1) fills only the pixels they left uncovered, which is
+    /// the same picture as a sky drawn first and covered, without shading the covered part. Anything blended
+    /// comes after it.
+    /// </summary>
+    private void DrawSkyBehind(int w, int h)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        // The batch's first shape lies at depth -1, which this projection puts on the far plane.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixModelView(modelview);
+        Rlgl.SetMatrixProjection(projection);
+    }
+
     private void SetFrameUniforms(Vector3 viewPos)
     {
         var light = DirectionalLight.Main;
         var dir = light?.Direction ?? Vector3.Normalize(new Vector3(-0.4f, -1f, 0.5f));
         var lc = light == null ? new Color(1f, 0.96f, 0.88f) : light.Color * light.Intensity;
         var amb = light?.Ambient ?? Color.FromHex("#B8D4E8");
-        SetVec3(_locLightDir, ToGl(dir));
-        SetVec3(_locLightColor, new Vector3(lc.R, lc.G, lc.B));
-        SetVec3(_locAmbient, new Vector3(amb.R, amb.G, amb.B));
         var sky = RenderSettings.SkyTop;
-        SetVec3(_locSky, new Vector3(sky.R, sky.G, sky.B));
-        SetVec3(_locViewPos, ToGl(viewPos));
         var fog = RenderSettings.SkyHorizon;
-        SetVec3(_locFogColor, new Vector3(fog.R, fog.G, fog.B));
         var range = RenderSettings.Fog ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
-        Raylib.SetShaderValue(_shader, _locFogRange, range, ShaderUniformDataType.Vec2);
+        foreach (var p in (ReadOnlySpan<LitProgram>)[_textured, _plain])
+        {
+            SetVec3(p, p.LightDir, ToGl(dir));
+            SetVec3(p, p.LightColor, new Vector3(lc.R, lc.G, lc.B));
+            SetVec3(p, p.Ambient, new Vector3(amb.R, amb.G, amb.B));
+            SetVec3(p, p.Sky, new Vector3(sky.R, sky.G, sky.B));
+            SetVec3(p, p.ViewPos, ToGl(viewPos));
+            SetVec3(p, p.FogColor, new Vector3(fog.R, fog.G, fog.B));
+            Raylib.SetShaderValue(p.Shader, p.FogRange, range, ShaderUniformDataType.Vec2);
+        }
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private static void SetVec3(LitProgram p, int loc, Vector3 v) => Raylib.SetShaderValue(p.Shader, loc, v, ShaderUniformDataType.Vec3);
 
     private void DrawRenderer(MeshRenderer r, Mesh mesh)
     {
@@ -242,13 +299,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = GpuResources.Mesh(mesh);
         var tex = texture != null ? GpuResources.Texture(texture) : null;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.SetShaderValue(_shader, _locUvOffset, offset, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _locUvScale, scale, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_shader, _locUnlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        var p = tex == null ? _plain : _textured;
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+        p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (tex != null)
+        {
+            Raylib.SetShaderValue(p.Shader, p.UvOffset, offset, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(p.Shader, p.UvScale, scale, ShaderUniformDataType.Vec2);
+        }
+        Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
         // Row-vector world matrix, then the Z mirror; raylib wants the transpose (column-major).
-        Raylib.DrawMesh(gpu, _material, Matrix4x4.Transpose(world * Mirror));
+        Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(world * Mirror));
         LastDrawCount++;
         LastTriangleCount += mesh.TriangleCount;
     }
@@ -293,6 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
         _pictures.Clear();
-        Raylib.UnloadShader(_shader);
+        _textured.Dispose();
+        _plain.Dispose();
     }
 }

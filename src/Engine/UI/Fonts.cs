@@ -25,6 +25,7 @@ public static class Fonts
                 _path = value;
                 _default = null;
                 _tried = false;
+                Layout.LayoutRebuilder.MarkChanged();
             }
         }
     }

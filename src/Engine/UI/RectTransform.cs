@@ -49,6 +49,7 @@ public sealed class RectTransform : Transform
                 return;
             }
             _anchoredPosition = value;
+            LayoutRebuilder.MarkChanged();
             Sync();
         }
     }
@@ -81,6 +82,7 @@ public sealed class RectTransform : Transform
         _pivot = pivot;
         _anchoredPosition = anchoredPosition;
         _sizeDelta = sizeDelta;
+        LayoutRebuilder.MarkChanged();
         Sync();
         SyncChildren();
     }
@@ -101,6 +103,7 @@ public sealed class RectTransform : Transform
         // With stretched anchors the reference point follows the pivot, so the insets move it by the
         // pivot-weighted share of the size lost on each side.
         _anchoredPosition = new Vector2(Lerp(left, -right, _pivot.X), Lerp(bottom, -top, _pivot.Y));
+        LayoutRebuilder.MarkChanged();
         Sync();
         SyncChildren();
     }
@@ -162,12 +165,21 @@ public sealed class RectTransform : Transform
         }
         // Someone wrote the local position: the anchored position follows it.
         var local = LocalPosition;
-        _anchoredPosition = RectMath.AnchoredPosition(ParentRect, _anchorMin, _anchorMax, _pivot, new Vector2(local.X, local.Y));
+        var anchored = RectMath.AnchoredPosition(ParentRect, _anchorMin, _anchorMax, _pivot, new Vector2(local.X, local.Y));
+        if (anchored != _anchoredPosition)
+        {
+            // A rotation or scale leaves the layout as it is; a move does not.
+            _anchoredPosition = anchored;
+            LayoutRebuilder.MarkChanged();
+        }
         _syncedLocal = local;
     }
 
+    protected override void OnChildrenChanged() => LayoutRebuilder.MarkChanged();
+
     protected override void OnParentChanged()
     {
+        LayoutRebuilder.MarkChanged();
         if (LocalPosition == _syncedLocal)
         {
             // The local values were kept (a copy placed under a container): keep the anchored position in the
@@ -188,6 +200,7 @@ public sealed class RectTransform : Transform
             return;
         }
         field = value;
+        LayoutRebuilder.MarkChanged();
         Sync();
         SyncChildren();
     }

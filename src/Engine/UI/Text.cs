@@ -29,22 +29,30 @@ public sealed class Text : Graphic
 
     public Text() => RaycastTarget = false;
 
+    private float _outlineWidth;
+    private bool _wrap;
+    private float _lineSpacing = 1f;
+
     public string Content
     {
         get => _content;
-        set => _content = value ?? "";
+        set => Layout.LayoutRebuilder.Set(ref _content, value ?? "");
     }
 
     public float FontSize
     {
         get => _fontSize;
-        set => _fontSize = float.IsFinite(value) && value > 0f ? value : _fontSize;
+        set => Layout.LayoutRebuilder.Set(ref _fontSize, float.IsFinite(value) && value > 0f ? value : _fontSize);
     }
 
     public Color OutlineColor { get; set; } = new(0.08f, 0.1f, 0.2f, 1f);
 
     /// <summary>Outline thickness in canvas units (0: none).</summary>
-    public float OutlineWidth { get; set; }
+    public float OutlineWidth
+    {
+        get => _outlineWidth;
+        set => Layout.LayoutRebuilder.Set(ref _outlineWidth, value);
+    }
 
     /// <summary>A drop shadow drawn under the text at this offset in canvas units (y up: negative is below); zero for none.</summary>
     public Vector2 ShadowOffset { get; set; }
@@ -57,9 +65,17 @@ public sealed class Text : Graphic
     public TextAlignment Alignment { get; set; } = TextAlignment.MiddleCenter;
 
     /// <summary>Breaks lines at the rectangle's width.</summary>
-    public bool Wrap { get; set; }
+    public bool Wrap
+    {
+        get => _wrap;
+        set => Layout.LayoutRebuilder.Set(ref _wrap, value);
+    }
 
-    public float LineSpacing { get; set; } = 1f;
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Layout.LayoutRebuilder.Set(ref _lineSpacing, value);
+    }
 
     /// <summary>Width of the text on one line per explicit line break (no wrapping).</summary>
     public float PreferredWidth => TextLayout.Layout(Fonts.Default, _content, _fontSize, 0f, LineSpacing).Width + (2f * OutlineWidth);

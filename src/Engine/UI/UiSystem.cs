@@ -23,6 +23,8 @@ public sealed class UiSystem : IEngineSystem
     private readonly HashSet<int> _seen = [];
     private readonly List<int> _vanished = [];
     private bool _itemsFresh;
+    private int _laidOutAt;
+    private bool _laidOut;
 
     public int Order => -100;
 
@@ -108,22 +110,36 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
+    // Runs before the components' Update and again before drawing, so that what Update and the tweens changed
+    // is laid out in the frame that shows it. The layouts run again only when something they read changed
+    // since their last run; a run that itself moved something runs once more the next time, so nested groups
+    // settle as they did when every pass ran them.
     private void Prepare()
     {
         PruneCanvases();
-        foreach (var c in Layers())
+        var layers = Layers();
+        foreach (var c in layers)
         {
             c.Refresh();
-            LayoutRebuilder.ForceRebuild(c.RectTransform);
         }
-        CollectItems();
+        var version = LayoutRebuilder.Version;
+        if (!_laidOut || version != _laidOutAt)
+        {
+            foreach (var c in layers)
+            {
+                LayoutRebuilder.ForceRebuild(c.RectTransform);
+            }
+            _laidOut = true;
+            _laidOutAt = version;
+        }
+        CollectItems(layers);
     }
 
     private void EnsureItems()
     {
         if (!_itemsFresh)
         {
-            CollectItems();
+            CollectItems(Layers());
         }
     }
 
@@ -156,10 +172,10 @@ public sealed class UiSystem : IEngineSystem
 
     internal readonly record struct DrawItem(Graphic Graphic, float Alpha, RectF? Clip, bool TakesHits, Color Tint);
 
-    private void CollectItems()
+    private void CollectItems(List<Canvas> layers)
     {
         _items.Clear();
-        foreach (var c in Layers())
+        foreach (var c in layers)
         {
             if (c.WorldSpace && !c.IsVisible)
             {

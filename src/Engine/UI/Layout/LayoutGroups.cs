@@ -24,13 +24,29 @@ public struct Padding
 /// <summary>Overrides what a layout group sees of a child: preferred sizes, or leaving it out.</summary>
 public sealed class LayoutElement : Component
 {
-    /// <summary>Preferred width (negative: not set).</summary>
-    public float PreferredWidth { get; set; } = -1f;
+    private float _preferredWidth = -1f;
+    private float _preferredHeight = -1f;
+    private bool _ignoreLayout;
 
-    public float PreferredHeight { get; set; } = -1f;
+    /// <summary>Preferred width (negative: not set).</summary>
+    public float PreferredWidth
+    {
+        get => _preferredWidth;
+        set => LayoutRebuilder.Set(ref _preferredWidth, value);
+    }
+
+    public float PreferredHeight
+    {
+        get => _preferredHeight;
+        set => LayoutRebuilder.Set(ref _preferredHeight, value);
+    }
 
     /// <summary>The child keeps its own place and size; the group skips it.</summary>
-    public bool IgnoreLayout { get; set; }
+    public bool IgnoreLayout
+    {
+        get => _ignoreLayout;
+        set => LayoutRebuilder.Set(ref _ignoreLayout, value);
+    }
 }
 
 public enum FitMode
@@ -42,17 +58,39 @@ public enum FitMode
 /// <summary>Sizes the object to its preferred size (its layout group's content or its text), e.g. a scroll list's content.</summary>
 public sealed class ContentSizeFitter : Component
 {
-    public FitMode HorizontalFit { get; set; }
+    private FitMode _horizontalFit;
+    private FitMode _verticalFit = FitMode.PreferredSize;
 
-    public FitMode VerticalFit { get; set; } = FitMode.PreferredSize;
+    public FitMode HorizontalFit
+    {
+        get => _horizontalFit;
+        set => LayoutRebuilder.Set(ref _horizontalFit, value);
+    }
+
+    public FitMode VerticalFit
+    {
+        get => _verticalFit;
+        set => LayoutRebuilder.Set(ref _verticalFit, value);
+    }
 }
 
 /// <summary>Arranges the active children of its object; rebuilt every frame, or at once with <see cref="LayoutRebuilder.ForceRebuild"/>.</summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; }
+    private Padding _padding;
+    private TextAlignment _childAlignment = TextAlignment.UpperLeft;
 
-    public TextAlignment ChildAlignment { get; set; } = TextAlignment.UpperLeft;
+    public Padding Padding
+    {
+        get => _padding;
+        set => LayoutRebuilder.Set(ref _padding, value);
+    }
+
+    public TextAlignment ChildAlignment
+    {
+        get => _childAlignment;
+        set => LayoutRebuilder.Set(ref _childAlignment, value);
+    }
 
     protected RectTransform Rect => (RectTransform)Transform;
 
@@ -112,21 +150,52 @@ public abstract class LayoutGroup : Component
 /// <summary>Stacks children in a row (horizontal) or a column (vertical) with spacing.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    private float _spacing;
+    private bool _controlChildWidth;
+    private bool _controlChildHeight;
+    private bool _childForceExpandWidth;
+    private bool _childForceExpandHeight;
+    private bool _reverseArrangement;
+
     protected abstract int Axis { get; }
 
-    public float Spacing { get; set; }
+    public float Spacing
+    {
+        get => _spacing;
+        set => LayoutRebuilder.Set(ref _spacing, value);
+    }
 
     /// <summary>The group sets its children's widths to their preferred (or the full inner width when expanding).</summary>
-    public bool ControlChildWidth { get; set; }
+    public bool ControlChildWidth
+    {
+        get => _controlChildWidth;
+        set => LayoutRebuilder.Set(ref _controlChildWidth, value);
+    }
 
-    public bool ControlChildHeight { get; set; }
+    public bool ControlChildHeight
+    {
+        get => _controlChildHeight;
+        set => LayoutRebuilder.Set(ref _controlChildHeight, value);
+    }
 
-    public bool ChildForceExpandWidth { get; set; }
+    public bool ChildForceExpandWidth
+    {
+        get => _childForceExpandWidth;
+        set => LayoutRebuilder.Set(ref _childForceExpandWidth, value);
+    }
 
-    public bool ChildForceExpandHeight { get; set; }
+    public bool ChildForceExpandHeight
+    {
+        get => _childForceExpandHeight;
+        set => LayoutRebuilder.Set(ref _childForceExpandHeight, value);
+    }
 
     /// <summary>Stacks from the end (right or bottom) instead.</summary>
-    public bool ReverseArrangement { get; set; }
+    public bool ReverseArrangement
+    {
+        get => _reverseArrangement;
+        set => LayoutRebuilder.Set(ref _reverseArrangement, value);
+    }
 
     public override Vector2 PreferredSize()
     {
@@ -221,13 +290,34 @@ public enum GridConstraint
 /// <summary>Places children in cells of one size, row by row from the top left.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100f, 100f);
+    private Vector2 _cellSize = new(100f, 100f);
+    private Vector2 _spacing;
+    private GridConstraint _constraint;
+    private int _constraintCount = 2;
 
-    public Vector2 Spacing { get; set; }
+    public Vector2 CellSize
+    {
+        get => _cellSize;
+        set => LayoutRebuilder.Set(ref _cellSize, value);
+    }
 
-    public GridConstraint Constraint { get; set; }
+    public Vector2 Spacing
+    {
+        get => _spacing;
+        set => LayoutRebuilder.Set(ref _spacing, value);
+    }
 
-    public int ConstraintCount { get; set; } = 2;
+    public GridConstraint Constraint
+    {
+        get => _constraint;
+        set => LayoutRebuilder.Set(ref _constraint, value);
+    }
+
+    public int ConstraintCount
+    {
+        get => _constraintCount;
+        set => LayoutRebuilder.Set(ref _constraintCount, value);
+    }
 
     public override Vector2 PreferredSize()
     {
@@ -290,6 +380,25 @@ public sealed class GridLayoutGroup : LayoutGroup
 /// <summary>Runs the layout of a UI subtree now instead of at the next frame.</summary>
 public static class LayoutRebuilder
 {
+    /// <summary>
+    /// Moves whenever something a layout reads may have changed: a rectangle's shape or place, which children
+    /// an object has and which are active, a component added, removed or switched, a text or a layout setting.
+    /// The UI system lays its canvases out again only when it moved.
+    /// </summary>
+    internal static int Version { get; private set; }
+
+    internal static void MarkChanged() => Version = unchecked(Version + 1);
+
+    /// <summary>Stores a layout setting, counting a change.</summary>
+    internal static void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            MarkChanged();
+        }
+    }
+
     public static void ForceRebuild(RectTransform root)
     {
         ArgumentNullException.ThrowIfNull(root);
