@@ -162,6 +162,8 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         e.Used = true;
     }
 
+    private const float SettledOffset = 0.01f;
+
     protected internal override void LateUpdate()
     {
         if (Content is null)
@@ -186,7 +188,9 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
                 var o = axis == 0 ? offset.X : offset.Y;
                 var v = axis == 0 ? _velocity.X : _velocity.Y;
                 var p = axis == 0 ? pos.X : pos.Y;
-                if (MovementType == ScrollMovement.Elastic && o != 0f)
+                // An offset below a hundredth of a unit is rounding in the view's matrices, not a place to move to:
+                // chasing it would move the content a little every frame for ever.
+                if (MovementType == ScrollMovement.Elastic && MathF.Abs(o) > SettledOffset)
                 {
                     p = SmoothDamp(p, p + o, ref v, Elasticity, dt);
                     if (MathF.Abs(v) < 1f)

@@ -93,13 +93,25 @@ public sealed class ProgressWindowTests : IDisposable
     private static T Find<T>()
         where T : Component => SceneLookup.FindComponent<T>();
 
+    /// <summary>Puts away the first-screen popups that show after the weekly reward: the daily box, then the binding prompt.</summary>
+    private static void CloseFirstPopups()
+    {
+        if (DailyBoxManage.Instance is { } daily && daily.GameObject.ActiveSelf)
+        {
+            daily.onCloseClick();
+            return;
+        }
+        FbLoginManage.Instance?.clickClose();
+    }
+
     [WindowFact]
     public void The_weekly_reward_the_divisions_page_and_the_list_of_divisions_are_pictured()
     {
         var shots = Walk(s => ProgressData.SetOwn(s.DatabasePath, "trophy", 1240),
             (3f, "shot:weekly-reward", null),
             (0.5f, "claim", () => Find<NormalRewardManage>().OnClaimClick()),
-            (1.5f, "close login", () => FbLoginManage.Instance?.clickClose()),
+            (1.5f, "close the daily box", CloseFirstPopups),
+            (1f, "close login", CloseFirstPopups),
             (0.5f, "to divisions", () => BottomMenuManage.Instance!.ChangePage(3)),
             (2.5f, "shot:divisions-page", null),
             (0.2f, "scroll", () => Find<NormalRankManage>().content!.scroll!.VerticalNormalizedPosition = 0.4f),
@@ -119,7 +131,8 @@ public sealed class ProgressWindowTests : IDisposable
                 ProgressData.SetOwn(s.DatabasePath, "gate_pass_ad_num", 3);
             },
             (3f, "skip weekly", () => Find<NormalRewardManage>().OnClaimClick()),
-            (1.5f, "close login", () => FbLoginManage.Instance?.clickClose()),
+            (1.5f, "close the daily box", CloseFirstPopups),
+            (1f, "close login", CloseFirstPopups),
             (0.5f, "open", () => CupPassManage.Instance!.ShowCupPass()),
             (1f, "shot:cup-pass", null),
             (0.2f, "claim", () =>
@@ -141,7 +154,8 @@ public sealed class ProgressWindowTests : IDisposable
     {
         var shots = Walk(s => ProgressData.SetOwn(s.DatabasePath, "integral", 620),
             (3f, "skip weekly", () => Find<NormalRewardManage>().OnClaimClick()),
-            (1.5f, "close login", () => FbLoginManage.Instance?.clickClose()),
+            (1.5f, "close the daily box", CloseFirstPopups),
+            (1f, "close login", CloseFirstPopups),
             (0.5f, "to the league", () =>
             {
                 var map = Find<MapManage>();

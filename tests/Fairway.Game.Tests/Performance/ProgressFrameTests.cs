@@ -17,6 +17,8 @@ public sealed class ProgressSteadyFrameTests : MenuFixture
     [InlineData("divisions")]
     [InlineData("division list")]
     [InlineData("cup pass")]
+    [InlineData("league panel")]
+    [InlineData("league board")]
     public void A_progress_screen_at_rest_allocates_only_once_a_second(string screen)
     {
         switch (screen)
@@ -29,6 +31,12 @@ public sealed class ProgressSteadyFrameTests : MenuFixture
                 break;
             case "cup pass":
                 CupPassManage.Instance!.ShowCupPass();
+                break;
+            case "league panel":
+                SelectSlot(Map.LeagueMapIndex);
+                break;
+            case "league board":
+                Bar.ChangePage(MenuScene.LeaguePageIndex);
                 break;
         }
         Engine.RunFor(5f);
