@@ -114,7 +114,11 @@ public sealed class FreeChestTests : ChestFixture
         Assert.True(credited < claimed, "the video is credited before the claim runs");
         Assert.All(BoxOpenManage.Instance!.rewards, r => Assert.Equal(0, r.level));
         Assert.Equal(["claimed", "claim", "locked"], new[] { TileOf(0), TileOf(1), TileOf(2) }.Select(Shown));
+        // The top bar and the wallet are drawn over the opening, above the popup's shade, until it closes.
+        Assert.Equal(2, Overlay.raisedLayers.Length);
+        Assert.All(Overlay.raisedLayers, l => Assert.True(l!.OverrideSorting));
         UntilOverlayCloses();
+        Assert.All(Overlay.raisedLayers, l => Assert.False(l!.OverrideSorting));
         AssertMirrorAgrees();
 
         // A video closed early or one that could not be shown credits nothing, neither to the ad chests nor to the cup pass.

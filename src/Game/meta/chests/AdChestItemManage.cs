@@ -43,14 +43,7 @@ public sealed class AdChestItemManage : Component
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
 
     // A tile copied from the template would carry the template's own handler: each copy answers for itself.
-    protected override void Awake()
-    {
-        if (claimButton is not null)
-        {
-            claimButton.OnClick.RemoveAllListeners();
-            claimButton.OnClick.AddListener(OnClaimCLick);
-        }
-    }
+    protected override void Awake() => RowClicks.Bind(claimButton, OnClaimCLick);
 
     /// <summary>Draws the tile for a chest of the level, live (1) or not (0).</summary>
     public void ReFreshChest(Chest chest, int chestIndex, int isShow, AdChestManage adChestManage)

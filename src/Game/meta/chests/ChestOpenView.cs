@@ -43,8 +43,17 @@ public static class ChestOpenView
         view.Stage = stage;
         view.boxOpenManage = boxOpen;
         view.Models = Screen(layer, camera, boxOpen).GameObject;
+        view.raisedLayers = [.. new[] { "topBar", "MyGold" }.Select(name => menuRoot.Find(name)).OfType<Transform>().Select(RaisedLayer)];
         view.HideBox();
         return view;
+    }
+
+    // A layer of its own, just above the overlay, drawn in place until the overlay raises it.
+    private static Canvas RaisedLayer(Transform part)
+    {
+        var canvas = part.GameObject.AddComponent<Canvas>();
+        canvas.SortOrder = SortOrder + 1;
+        return canvas;
     }
 
     // ------------------------------------------------------------------ the screen part

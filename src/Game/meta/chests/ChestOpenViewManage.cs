@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Engine.UI;
 using Fairway.Game.Foundation;
 using thrift.kro;
 
@@ -23,6 +24,12 @@ public sealed class ChestOpenViewManage : Component
 
     /// <summary>The overlay's 3D stage (chest, cards, camera), shown with <see cref="Models"/>.</summary>
     public GameObject? Stage;
+
+    /// <summary>
+    /// The top bar and the wallet: drawn over the overlay while it runs, so that the counts stay bright under a
+    /// popup's shade and the icons of a fly-in are seen on their way.
+    /// </summary>
+    public Canvas?[] raisedLayers = [];
 
     private readonly Queue<(RewardRespon Reply, int Level, EventCallBack? Callback)> _waiting = new();
 
@@ -74,6 +81,7 @@ public sealed class ChestOpenViewManage : Component
     {
         Stage?.SetActive(true);
         Models?.SetActive(true);
+        Raise(true);
         boxOpenManage?.initData(rewardRespon, boxLevel, closeCallback);
     }
 
@@ -82,6 +90,18 @@ public sealed class ChestOpenViewManage : Component
     {
         Models?.SetActive(false);
         Stage?.SetActive(false);
+        Raise(false);
+    }
+
+    private void Raise(bool over)
+    {
+        foreach (var layer in raisedLayers)
+        {
+            if (layer.Alive())
+            {
+                layer!.OverrideSorting = over;
+            }
+        }
     }
 
     /// <summary>Starts the next waiting opening, unless one runs (a close callback may have started its own).</summary>
