@@ -12,6 +12,17 @@ public static class Physics
         set => PhysicsSystem.Current.World.Gravity = value;
     }
 
+    /// <summary>
+    /// 0 (the default): steps are split as far as the fastest body needs. Above 0: every step in which a body
+    /// moves is split into this many parts, so bodies that never meet each move the same whatever the others do
+    /// (<see cref="PhysicsWorld.FixedSplits"/>).
+    /// </summary>
+    public static int FixedSplits
+    {
+        get => PhysicsSystem.Current.World.FixedSplits;
+        set => PhysicsSystem.Current.World.FixedSplits = value;
+    }
+
     /// <summary>The nearest collider along the ray within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false)
     {

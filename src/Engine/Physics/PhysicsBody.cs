@@ -194,6 +194,36 @@ public sealed class PhysicsBody
     /// </summary>
     public bool ContinuousCollision { get; set; } = true;
 
+    /// <summary>
+    /// A body that never sleeps, held or lying still. The solver wakes a sleeping body partway through the next
+    /// step, which then moves it without gravity or contacts: a body let go after a long hold flies differently
+    /// from one let go at once, unless it stays awake.
+    /// </summary>
+    public bool StaysAwake
+    {
+        get => Body.DeactivationTime == TimeSpan.MaxValue;
+        set
+        {
+            Body.DeactivationTime = value ? TimeSpan.MaxValue : SleepAfter;
+            if (value)
+            {
+                Wake();
+            }
+        }
+    }
+
+    /// <summary>How long a body lies still before it sleeps (the solver's default).</summary>
+    public static readonly TimeSpan SleepAfter = TimeSpan.FromSeconds(1);
+
+    /// <summary>
+    /// Bodies of one group other than 0 pass through each other, as if the other were not there (0: none, the
+    /// default; such a body meets everything).
+    /// </summary>
+    public int CollisionGroup { get; set; }
+
+    /// <summary>Whether this body and another pass through each other (one group other than 0).</summary>
+    public bool PassesThrough(PhysicsBody other) => CollisionGroup != 0 && other != null && other.CollisionGroup == CollisionGroup;
+
     /// <summary>False while the body sleeps (it wakes when moved or hit).</summary>
     public bool IsAwake => Body.IsActive;
 

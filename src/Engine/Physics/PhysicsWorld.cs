@@ -100,6 +100,14 @@ public sealed partial class PhysicsWorld : IDisposable
     public int MaxSplits { get; set; } = 8;
 
     /// <summary>
+    /// 0 (the default): a step is split only as far as its fastest body needs, so how one body is stepped
+    /// depends on what the others do. Above 0: every step in which a body moves is split into exactly this
+    /// many parts (at most <see cref="MaxSplits"/>), so bodies that never meet each come out the same
+    /// whatever the others do, as on a machine where the others are elsewhere.
+    /// </summary>
+    public int FixedSplits { get; set; }
+
+    /// <summary>
     /// Advances the simulation by one fixed step and then reports contacts and triggers. A step in which a
     /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than a fifth of its own size is
     /// split into equal parts, each with full collision detection, so a ball at launch speed can neither
@@ -142,6 +150,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private int SplitsFor(float dt)
     {
+        if (FixedSplits > 0)
+        {
+            return AnythingMoves() ? Math.Min(FixedSplits, Math.Max(1, MaxSplits)) : 1;
+        }
+
         float worst = 0f;
         foreach (var body in _bodies)
         {
@@ -177,6 +190,19 @@ public sealed partial class PhysicsWorld : IDisposable
         return Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst));
     }
 
+    private bool AnythingMoves()
+    {
+        foreach (var body in _bodies)
+        {
+            if (body.Kind == BodyKind.Dynamic && body.Body.IsActive)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>
     /// Whether any solid shape's bounds lie within the box the body sweeps through this step (and half a step
     /// more). Bounds only, no exact test: cheap, and on the safe side.
@@ -191,7 +217,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.DynamicTree.Query(_sweepCandidates, in box);
         foreach (var proxy in _sweepCandidates)
         {
-            if (ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger)
+            if (ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger && !body.PassesThrough(s.Body))
             {
                 return true;
             }

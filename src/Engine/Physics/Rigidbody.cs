@@ -12,6 +12,8 @@ public class Rigidbody : Component
     private float _mass = 1f;
     private bool _useGravity = true;
     private bool _continuous = true;
+    private int _collisionGroup;
+    private bool _staysAwake;
     private float _angularDamping = 0.002f;
     private Vector3 _pendingVelocity;
     private Vector3 _pendingAngular;
@@ -105,6 +107,34 @@ public class Rigidbody : Component
         }
     }
 
+    /// <summary>Rigid bodies of one group other than 0 pass through each other (0, the default: none).</summary>
+    public int CollisionGroup
+    {
+        get => _collisionGroup;
+        set
+        {
+            _collisionGroup = value;
+            if (Body != null)
+            {
+                Body.CollisionGroup = value;
+            }
+        }
+    }
+
+    /// <summary>Never sleeps, so it moves the same when let go after a long hold as at once (off by default).</summary>
+    public bool StaysAwake
+    {
+        get => _staysAwake;
+        set
+        {
+            _staysAwake = value;
+            if (Body != null)
+            {
+                Body.StaysAwake = value;
+            }
+        }
+    }
+
     /// <summary>Fraction of spin lost per physics step.</summary>
     public float AngularDamping
     {
@@ -167,6 +197,8 @@ public class Rigidbody : Component
         body.Mass = _mass;
         body.UseGravity = _useGravity;
         body.ContinuousCollision = _continuous;
+        body.CollisionGroup = _collisionGroup;
+        body.StaysAwake = _staysAwake;
         body.AngularDamping = _angularDamping;
         body.Kind = _isKinematic ? BodyKind.Kinematic : BodyKind.Dynamic;
         if (!_isKinematic)

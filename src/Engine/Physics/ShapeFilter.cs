@@ -30,7 +30,7 @@ internal sealed class ShapeFilter : INarrowPhaseFilter
             return false;
         }
 
-        if (!a.Enabled || !b.Enabled)
+        if (!a.Enabled || !b.Enabled || a.Body.PassesThrough(b.Body))
         {
             return false;
         }

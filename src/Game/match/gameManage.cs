@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.Physics;
 using Fairway.Engine.Rendering;
 using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
@@ -59,6 +60,12 @@ public partial class gameManage : Component, IMatchHost
     public long leagueWaitTimeNum = -1;
     public int MaxLeagueWaitTimeNum = 60;
     public int ballTrailMatStartId { get; set; }
+
+    /// <summary>The collision group of league balls: they pass through each other.</summary>
+    public const int LeagueBallGroup = 1;
+
+    /// <summary>Parts of every physics step of a league match.</summary>
+    public const int LeagueSplits = 8;
 
     /// <summary>Set once the match has opened its result, so a match ends once.</summary>
     private bool resultOpened;
@@ -200,9 +207,20 @@ public partial class gameManage : Component, IMatchHost
     {
         leagueRank.Clear();
         var start = landManage?.startPos?.LocalPosition ?? Vector3.Zero;
+        // In a league every player's ball plays on its own, and each phone replays the others' launches when they
+        // arrive, among other balls than their own phones had: the balls pass through each other, every physics
+        // step is split alike and a ball never sleeps between strokes (a sleeping one would lose the first step
+        // of its next launch on one phone only), so a replayed launch comes to rest where its own phone had it.
+        var league = gameModel == GameModel.league;
+        Physics.FixedSplits = league ? LeagueSplits : 0;
         for (var s = 0; s < playerDatas.Count; s++)
         {
             var ball = BallFactory.Create("ball" + s.ToString(CultureInfo.InvariantCulture));
+            if (league && ball.GetComponent<Rigidbody>() is { } body)
+            {
+                body.CollisionGroup = LeagueBallGroup;
+                body.StaysAwake = true;
+            }
             var offset = s % 2 == 0 ? s + 1 : -(s + 1);
             var p = start + new Vector3(offset, 0f, 0f);
             if (s == LocalSeat && gameModel != GameModel.noob)
@@ -497,6 +515,10 @@ public partial class gameManage : Component, IMatchHost
         PlayerManages.Clear();
         landManage = null;
         GameCamera = null;
+        if (PhysicsSystem.Existing is { } physics)
+        {
+            physics.World.FixedSplits = 0;
+        }
     }
 
     private static void CloseIfLoaded(string name)

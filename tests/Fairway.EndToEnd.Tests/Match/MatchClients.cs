@@ -219,3 +219,33 @@ public sealed class LockStep : IDisposable
         }
     }
 }
+
+/// <summary>The resting points of one league ball on its own client and, replayed from its launches, on another.</summary>
+public static class LeagueRests
+{
+    /// <summary>
+    /// The replayed rests that differ from the ball's own, to the bit, compared in order as far as both clients go
+    /// (each ends the room on its own clock, so one may see strokes the other does not); a holed ball by its cup
+    /// point across (it sinks straight down: its own client notes it once its camera has circled the cup, another
+    /// at once). Rests are "SEAT HOLED X Y Z", the numbers as float bits. Also how many were compared.
+    /// </summary>
+    public static (int Compared, List<string> Apart) Compare(IReadOnlyList<string> own, IReadOnlyList<string> replayed)
+    {
+        static string Point(string rest)
+        {
+            var w = rest.Split(' ');
+            return w.Length == 5 && w[1] == "1" ? string.Join(' ', w[0], w[1], w[2], w[4]) : rest;
+        }
+
+        var compared = Math.Min(own.Count, replayed.Count);
+        var apart = new List<string>();
+        for (var i = 0; i < compared; i++)
+        {
+            if (Point(own[i]) != Point(replayed[i]))
+            {
+                apart.Add("rest " + i.ToString(CultureInfo.InvariantCulture) + ": " + own[i] + " on its own client, " + replayed[i] + " replayed");
+            }
+        }
+        return (compared, apart);
+    }
+}

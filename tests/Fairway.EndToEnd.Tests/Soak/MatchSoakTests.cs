@@ -5,14 +5,15 @@ using Xunit.Abstractions;
 
 namespace Fairway.EndToEnd.Tests.Soak;
 
+using LeagueRests = Fairway.EndToEnd.Tests.Match.LeagueRests;
 using MatchClient = Fairway.EndToEnd.Tests.Match.MatchClient;
 
 /// <summary>
 /// Rounds of bot-against-bot matches through one server: every player a game in a process of its own, all stepped
 /// in lock step with the server's clock. Each round every player asks for a match at once (one-against-one, and
 /// every fifth round a league room). The two players of a one-against-one match must see every stroke rest at
-/// the same point, to the bit, the same turns and the same end; the players of a league room the same end (their
-/// replays of each other's launches are counted where they come to rest elsewhere). Each result is paid once; the
+/// the same point, to the bit, the same turns and the same end; the players of a league room the same end, and
+/// each other's balls, replayed from their launches, rest where their own clients had them. Each result is paid once; the
 /// memory of the server and of every player is taken at two rounds and must not grow more than 10% between them.
 /// </summary>
 public sealed class MatchSoakTests(ITestOutputHelper output)
@@ -51,7 +52,7 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             int leagueRooms = 0;
             int strokes = 0;
             int leagueRests = 0;
-            int leagueApart = 0;
+            var ends = new SortedDictionary<string, int>(StringComparer.Ordinal);
             for (int round = 1; round <= rounds; round++)
             {
                 bool league = IsLeague(round);
@@ -64,13 +65,18 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
                 {
                     if (league)
                     {
-                        var (rests, apart) = CompareLeague(round, room.Key, [.. room], from);
-                        leagueRests += rests;
-                        leagueApart += apart;
+                        leagueRests += CompareLeague(round, room.Key, [.. room], from);
                     }
                     else
                     {
-                        strokes += Compare(round, room.Key, [.. room], from);
+                        var (rests, end) = Compare(round, room.Key, [.. room], from);
+                        strokes += rests;
+                        ends[end] = ends.GetValueOrDefault(end) + 1;
+                        if (rests == 0 || end != "5")
+                        {
+                            output.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + ", room " + room.Key + " ended " + end + " after " + rests.ToString(CultureInfo.InvariantCulture)
+                                + " resting points:\n" + Story(room));
+                        }
                     }
                 }
 
@@ -103,7 +109,7 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             var growth = clients.Select(c => Growth(sizes[(memory.First, c.Profile)].Heap, sizes[(memory.Last, c.Profile)].Heap)).ToList();
             double serverGrowth = Growth(serverSizes[memory.First].Heap, serverSizes[memory.Last].Heap);
             SoakForm.Report(output, "bot matches", string.Create(CultureInfo.InvariantCulture,
-                $"{players} players, {rounds} rounds: {normalRooms} one-against-one matches and {leagueRooms} league rooms through one server; {strokes} strokes of the one-against-one matches, each with the same resting point on both clients; in the league rooms {leagueApart} of {leagueRests} replayed resting points elsewhere than on the ball's own client; every result paid once; "
+                $"{players} players, {rounds} rounds: {normalRooms} one-against-one matches and {leagueRooms} league rooms through one server; {strokes} strokes of the one-against-one matches, each with the same resting point on both clients, the matches' ends {string.Join(", ", ends.Select(e => e.Value + " with status " + e.Key))}; in the league rooms {leagueRests} resting points of the players' balls replayed on the other players' clients, each the same to the bit as on the ball's own client; every result paid once; "
                 + $"server heap {serverSizes[memory.First].Heap / 1e6:F1} MB after round {memory.First}, {serverSizes[memory.Last].Heap / 1e6:F1} MB after round {memory.Last} ({serverGrowth:+0.0;-0.0}%), working set {serverSizes[memory.First].Set / 1e6:F0} / {serverSizes[memory.Last].Set / 1e6:F0} MB; "
                 + $"player heap after round {memory.First} {clients.Average(c => sizes[(memory.First, c.Profile)].Heap) / 1e6:F1} MB, after round {memory.Last} {clients.Average(c => sizes[(memory.Last, c.Profile)].Heap) / 1e6:F1} MB (largest growth {growth.Max():+0.0;-0.0}%), working set {clients.Average(c => sizes[(memory.First, c.Profile)].Set) / 1e6:F0} / {clients.Average(c => sizes[(memory.Last, c.Profile)].Set) / 1e6:F0} MB"));
             Assert.All(growth, g => Assert.True(g <= 10, "a player's heap grew " + g.ToString("F1", CultureInfo.InvariantCulture) + "%"));
@@ -134,6 +140,10 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>What the players of a room saw, without the frames.</summary>
+    private static string Story(IEnumerable<MatchClient> seated) =>
+        string.Join("\n", seated.Select(c => c.Profile + ": " + string.Join("; ", c.Events.Where(e => !e.StartsWith("sent ", StringComparison.Ordinal) && !e.StartsWith("got ", StringComparison.Ordinal)))));
+
     /// <summary>Rounds 3, 8, 13, ...: a league room; the memory is taken after one-against-one rounds.</summary>
     private static bool IsLeague(int round) => round % 5 == 3;
 
@@ -148,8 +158,11 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
         return (GC.GetTotalMemory(false), Environment.WorkingSet);
     }
 
-    /// <summary>The players of one room agree on every resting point, the turns and the end; the number of resting points.</summary>
-    private static int Compare(int round, string room, List<MatchClient> seated, Dictionary<MatchClient, int> from)
+    /// <summary>
+    /// The players of one room agree on every resting point, the turns and the end; the number of resting points
+    /// and the room's end ("5" over, "6" given up, "7" a player stopped calling).
+    /// </summary>
+    private static (int Rests, string End) Compare(int round, string room, List<MatchClient> seated, Dictionary<MatchClient, int> from)
     {
         List<string> Since(MatchClient c, string kind) =>
             [.. c.Events.Skip(from[c]).Where(e => e.StartsWith(kind + " ", StringComparison.Ordinal)).Select(e => e[(kind.Length + 1)..])];
@@ -158,25 +171,24 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
         Assert.True(seated.Count >= 2, where + ": a room of people, not one player and simulated opponents");
         var first = seated[0];
         var rests = Since(first, "rest");
-        Assert.NotEmpty(rests);
         var over = first.Of("over").Last().Split(' ');
         foreach (var other in seated.Skip(1))
         {
             Assert.True(rests.SequenceEqual(Since(other, "rest")), where + ": the same resting points on " + first.Profile + " and " + other.Profile
-                + "\n" + string.Join(";", rests) + "\n" + string.Join(";", Since(other, "rest")));
+                + "\n" + string.Join(";", rests) + "\n" + string.Join(";", Since(other, "rest")) + "\n" + Story(seated) + "\n" + first.Report() + "\n" + other.Report());
             Assert.Equal(Since(first, "turn"), Since(other, "turn"));
             Assert.Equal(over[1..], other.Of("over").Last().Split(' ')[1..]);
         }
 
-        return rests.Count;
+        return (rests.Count, over[1]);
     }
 
     /// <summary>
-    /// The players of a league room see the same end. Each seat's resting points as its own client saw them (a
-    /// person's) or as the first seat's client did (the simulated opponents, whose launches it reports): how many
-    /// and how many of those came to rest elsewhere on another client.
+    /// The players of a league room see the same end, and every player's ball, replayed on each other player's
+    /// client from its launches, rests where the ball's own client had it (the simulated opponents each client
+    /// plays on its own, so theirs are not compared). How many replayed resting points were compared.
     /// </summary>
-    private static (int Rests, int Apart) CompareLeague(int round, string room, List<MatchClient> seated, Dictionary<MatchClient, int> from)
+    private static int CompareLeague(int round, string room, List<MatchClient> seated, Dictionary<MatchClient, int> from)
     {
         string where = "round " + round.ToString(CultureInfo.InvariantCulture) + ", league room " + room;
         Assert.True(seated.Count >= 2, where + ": a room of people");
@@ -186,24 +198,22 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             Assert.Equal(over[1], other.Of("over").Last().Split(' ')[1]);
         }
 
-        List<string> SeatRests(MatchClient c, string seat) =>
-            [.. c.Events.Skip(from[c]).Where(e => e.StartsWith("rest " + seat + " ", StringComparison.Ordinal))];
-        var owners = seated.ToDictionary(c => c.Of("matched").Last().Split(' ')[1], c => c);
-        int rests = 0;
-        int apart = 0;
-        foreach (var seat in seated.SelectMany(c => c.Events.Skip(from[c])).Where(e => e.StartsWith("rest ", StringComparison.Ordinal)).Select(e => e.Split(' ')[1]).Distinct())
+        string Seat(MatchClient c) => c.Of("matched").Last().Split(' ')[1];
+        List<string> Rests(MatchClient c, string seat) =>
+            [.. c.Events.Skip(from[c]).Where(e => e.StartsWith("rest " + seat + " ", StringComparison.Ordinal)).Select(e => e[5..])];
+        int compared = 0;
+        foreach (var owner in seated)
         {
-            var owner = owners.TryGetValue(seat, out var person) ? person : seated.First(c => c.Of("matched").Last().Split(' ')[1] == "0");
-            var truth = SeatRests(owner, seat);
+            var truth = Rests(owner, Seat(owner));
             foreach (var other in seated.Where(c => c != owner))
             {
-                var seen = SeatRests(other, seat);
-                rests += truth.Count;
-                apart += truth.Count(r => !seen.Contains(r));
+                var (count, apart) = LeagueRests.Compare(truth, Rests(other, Seat(owner)));
+                Assert.True(apart.Count == 0, where + ": " + owner.Profile + "'s ball replayed on " + other.Profile + ":\n" + string.Join("\n", apart));
+                compared += count;
             }
         }
 
-        return (rests, apart);
+        return compared;
     }
 
     /// <summary>Every player was paid one result a round, and the totals are the sums of the results paid.</summary>

@@ -57,6 +57,7 @@ public sealed class ScriptedBody : IBallBody
     public Vector3 Position { get; set; }
     public Vector3 Velocity { get; set; }
     public bool IsKinematic { get; set; } = true;
+    public Quaternion Rotation { get; set; } = Quaternion.Identity;
 }
 
 /// <summary>A headless engine with a flat course anchor, a host and one ball, for the ball's own rules.</summary>

@@ -38,6 +38,16 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     private bool touching;
     private string touchedMaterial = "";
 
+    // The physics step after which a full shot counts contacts, -1 when none is pending. Counted in physics
+    // steps, not frame time: a launch made inside a physics step (a league launch replayed from the server) and
+    // one made between two steps (the player's own) then count from the same step of their flight.
+    private long flyAfterStep = -1;
+
+    private static long StepsDone => Time.FixedStepCount;
+
+    /// <summary>Whole physics steps that cover <paramref name="seconds"/>.</summary>
+    public static int StepsFor(float seconds) => Math.Max(1, (int)MathF.Ceiling((seconds / Time.FixedDeltaTime) - 1e-3f));
+
     /// <summary>Moves the body (and so the ball) to a point.</summary>
     public void setPos(Vector3 pos)
     {
@@ -51,17 +61,25 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     public Vector3 getPos() => Body?.Position ?? Transform.Position;
 
     /// <summary>
-    /// Launches a full shot; contacts count from half a second on, so the tee does not stop it. A chip's low arc
-    /// comes down sooner: its contacts count from its landing, so its landing speed is capped like any other.
+    /// Launches a full shot; contacts count from half a second of physics steps on, so the tee does not stop it.
+    /// A chip's low arc comes down sooner: its contacts count from its landing, so its landing speed is capped
+    /// like any other.
     /// </summary>
     public void startShot(Vector3 velocity)
     {
         // A launch starts a fresh stroke: flags of one that ended in the hole or out of bounds do not carry over.
         isFlying = false;
         isPushing = false;
-        CancelInvoke(nameof(turnFly));
         Launch(velocity);
-        Invoke(nameof(turnFly), MathF.Min(FlyDelay, FlightTime(velocity.Y)));
+        flyAfterStep = StepsDone + StepsFor(MathF.Min(FlyDelay, FlightTime(velocity.Y)));
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (flyAfterStep >= 0 && StepsDone >= flyAfterStep)
+        {
+            turnFly();
+        }
     }
 
     /// <summary>Seconds a ball launched upwards at <paramref name="vy"/> takes to come back to its height.</summary>
@@ -75,13 +93,14 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     public void startPush(Vector3 velocity)
     {
         isFlying = false;
-        CancelInvoke(nameof(turnFly));
+        flyAfterStep = -1;
         Launch(velocity);
         isPushing = true;
     }
 
     public void turnFly()
     {
+        flyAfterStep = -1;
         isFlying = true;
         if (touching)
         {
@@ -96,6 +115,7 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
         {
             return;
         }
+        Body.Rotation = Quaternion.Identity;
         Body.IsKinematic = false;
         Body.Velocity = velocity;
     }
@@ -203,7 +223,7 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
         strokeOver = true;
         isFlying = false;
         isPushing = false;
-        CancelInvoke(nameof(turnFly));
+        flyAfterStep = -1;
     }
 
     private void Hold()

@@ -11,4 +11,7 @@ public interface IBallBody
 
     /// <summary>A kinematic ball rests where it is put; a launch makes it dynamic.</summary>
     bool IsKinematic { get; set; }
+
+    /// <summary>How the ball is turned; a launch squares it, so no stroke depends on how the ball rolled before.</summary>
+    Quaternion Rotation { get; set; }
 }

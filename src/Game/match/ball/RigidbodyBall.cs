@@ -27,4 +27,10 @@ public sealed class RigidbodyBall : IBallBody
         get => body.IsKinematic;
         set => body.IsKinematic = value;
     }
+
+    public Quaternion Rotation
+    {
+        get => body.Rotation;
+        set => body.Rotation = value;
+    }
 }
