@@ -40,9 +40,12 @@ public class CourseWorld : Component
         foreach (var (name, mesh) in model.GroundByMaterial.OrderBy(p => p.Key, StringComparer.Ordinal))
         {
             var go = Child("ground " + BallRules.TerrainWord(name), Vector3.Zero, 0f);
+            // Asleep until its triangles are in, so the body is built once, from the real mesh.
+            go.SetActive(false);
             var collider = go.AddComponent<MeshCollider>();
             collider.Material = MaterialFor(name);
             collider.Mesh = Mesh.FromTriangles([.. mesh.Vertices], [.. mesh.Indices]);
+            go.SetActive(true);
         }
         var tree = MaterialFor(CourseTerrain.TreeMaterial);
         foreach (var t in model.TreeColliders)
