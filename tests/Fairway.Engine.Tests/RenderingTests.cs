@@ -145,6 +145,42 @@ public class RenderingTests : EngineTestBase
         Assert.True(image[image.Width - 2, 480].R > 200, "the picture runs to the screen's edge, clipped there");
     }
 
+    private sealed class ResizeAtFrame : Component
+    {
+        private int _frame;
+
+        protected internal override void Update()
+        {
+            if (++_frame == 2)
+            {
+                WindowHost.Resize(800, 600);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void A_resized_window_draws_the_whole_screen_in_its_new_letterbox()
+    {
+        var path = Path.Combine(TempRoot, "resized.png");
+        var options = new EngineOptions { Width = 540, Height = 960, Frames = 8, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
+        var rc = WindowHost.Run(options, _ =>
+        {
+            RenderSettings.SkyTop = Color.FromHex("#E53935");
+            RenderSettings.SkyHorizon = Color.FromHex("#E53935");
+            var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
+            cam.GameObject.AddComponent<ResizeAtFrame>();
+        });
+        Assert.Equal(0, rc);
+        var image = Picture.Load(path);
+        // The portrait screen inside 800 x 600: the sky fills it from its top row to its bottom row.
+        var (_, _, w, h) = WindowHost.Letterbox(800, 600);
+        Assert.Equal((w, h), (image.Width, image.Height));
+        foreach (var y in new[] { 2, h / 2, h - 3 })
+        {
+            Assert.True(image[w / 2, y].R > 200 && image[w / 2, y].G < 100, $"row {y}: {image[w / 2, y]}");
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 100f, true)]     // straight ahead
     [InlineData(0f, 0f, -100f, false)]   // behind

@@ -40,6 +40,15 @@ public static class WindowHost
     /// </summary>
     public static Vector2 PictureOffset { get; set; }
 
+    /// <summary>Sets the open window's size, as a player dragging its border would (tests and benches).</summary>
+    internal static void Resize(int width, int height)
+    {
+        if (_host != null)
+        {
+            Raylib.SetWindowSize(width, height);
+        }
+    }
+
     /// <summary>
     /// Clips overlay drawing to a rectangle of the game's screen (pixels from its top-left, y down), within
     /// the screen itself. Use this instead of Raylib's scissor, which works in window pixels.

@@ -94,7 +94,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Pictures of cameras shown inside the UI first: each binds a framebuffer of its own.
         DrawCameraImages(engine);
         _skyPending = true;
-        var fbh = Rlgl.GetFramebufferHeight();
+        // The window's size now: the low-level layer's own framebuffer size keeps the size the window opened with.
+        var fbh = Raylib.GetRenderHeight();
         var cameras = Camera.AllEnabled;
         for (var i = 0; i < cameras.Count; i++)
         {
@@ -105,7 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             // Draw into the letterboxed screen only, with its own aspect.
             DrawCamera(engine, camera, (view.X, fbh - view.Y - view.H, view.W, view.H));
-            Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), fbh);
+            Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), fbh);
         }
         if (_skyPending)
         {
@@ -184,7 +185,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableFramebuffer();
             image.TextureId = target.Texture.Id;
         }
-        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
     /// <summary>Draws what the camera sees of its layer into the viewport (framebuffer pixels, y up).</summary>
