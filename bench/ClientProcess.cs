@@ -18,26 +18,7 @@ internal sealed class ClientProcess : IDisposable
     /// <summary>Starts the child in <paramref name="mode"/> and waits until it is ready.</summary>
     public static ClientProcess Start(string mode, params string[] args)
     {
-        string exe = Environment.ProcessPath ?? "dotnet";
-        var info = new ProcessStartInfo(exe)
-        {
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = false,
-            UseShellExecute = false,
-        };
-        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
-        {
-            info.ArgumentList.Add(typeof(ClientProcess).Assembly.Location);
-        }
-
-        info.ArgumentList.Add(mode);
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-
-        var child = new ClientProcess(Process.Start(info) ?? throw new InvalidOperationException("the client process did not start"));
+        var child = new ClientProcess(Process.Start(Info(mode, args)) ?? throw new InvalidOperationException("the client process did not start"));
         child.Expect("ready");
         return child;
     }
@@ -88,6 +69,51 @@ internal sealed class ClientProcess : IDisposable
         }
 
         throw new InvalidOperationException("the client process ended before \"" + prefix.Trim() + "\"");
+    }
+
+    /// <summary>
+    /// The server program runs with the server collector; a bench that hosts the server in its own process runs
+    /// itself again that way (the clients it starts inherit it). Null when it already does, else the exit code of
+    /// the run that did.
+    /// </summary>
+    public static int? AsServerProgram(string mode, string[] args)
+    {
+        if (System.Runtime.GCSettings.IsServerGC)
+        {
+            return null;
+        }
+
+        var info = Info(mode, args);
+        info.RedirectStandardInput = false;
+        info.RedirectStandardOutput = false;
+        info.Environment["DOTNET_gcServer"] = "1";
+        using var run = Process.Start(info) ?? throw new InvalidOperationException("the bench did not start again");
+        run.WaitForExit();
+        return run.ExitCode;
+    }
+
+    private static ProcessStartInfo Info(string mode, string[] args)
+    {
+        string exe = Environment.ProcessPath ?? "dotnet";
+        var info = new ProcessStartInfo(exe)
+        {
+            RedirectStandardInput = true,
+            RedirectStandardOutput = true,
+            RedirectStandardError = false,
+            UseShellExecute = false,
+        };
+        if (Path.GetFileNameWithoutExtension(exe) == "dotnet")
+        {
+            info.ArgumentList.Add(typeof(ClientProcess).Assembly.Location);
+        }
+
+        info.ArgumentList.Add(mode);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+
+        return info;
     }
 
     /// <summary>The child's side: says "ready", then answers each "go SECONDS" with one phase, until its input ends.</summary>

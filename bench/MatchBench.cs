@@ -25,6 +25,9 @@ internal static class MatchBench
     private const int Measured = 240;
     private const int Width = 540;
     private const int Height = 960;
+
+    // The first round also plays on to this many frames from the start of the shot, to count collections.
+    private const int LongFrames = 1000;
     private static readonly string Course = GameConfig.MapData[2];
 
     // Frames of the flight that are saved as screenshots with --shots (0: the course preview before the shot).
@@ -32,7 +35,7 @@ internal static class MatchBench
 
     public static int Run(string[] args)
     {
-        Log.ConsoleEnabled = false;
+        Log.ConsoleEnabled = Environment.GetEnvironmentVariable("FW_LOG") == "1";
         Log.FileEnabled = false;
         if (!DisplayCheck.HasDisplay)
         {
@@ -51,7 +54,7 @@ internal static class MatchBench
             var triangles = 0L;
             for (var r = 0; r < Rounds; r++)
             {
-                var (ours, oursCpu, poses) = OursFrameMs(r == 0 ? shots : null);
+                var (ours, oursCpu, poses) = OursFrameMs(r == 0 ? shots : null, longRun: r == 0);
                 var (bare, bareCpu, tris) = BareFrameMs(poses);
                 triangles = tris;
                 rounds.Add((ours, bare));
@@ -85,7 +88,7 @@ internal static class MatchBench
     /// <summary>A camera pose of one frame: position, rotation and field of view.</summary>
     internal readonly record struct Pose(Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far);
 
-    private static (double Ms, double CpuMs, List<Pose> Poses) OursFrameMs(string? shots)
+    private static (double Ms, double CpuMs, List<Pose> Poses) OursFrameMs(string? shots, bool longRun)
     {
         FlightTimer? timer = null;
         var options = new EngineOptions { Width = Width, Height = Height, Frames = 20_000, TargetFps = 0, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false };
@@ -96,6 +99,7 @@ internal static class MatchBench
             SceneManager.LoadScene(GameScenes.MenuScene, LoadSceneMode.Single);
             timer = new GameObject("flightTimer").AddComponent<FlightTimer>();
             timer.Shots = shots;
+            timer.LongRun = longRun;
             GameObject.DontDestroyOnLoad(timer.GameObject);
             MenuLink.HideMenu();
             var game = gameManage.Instance;
@@ -109,6 +113,11 @@ internal static class MatchBench
         }
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"ours: {timer.Triangles / Math.Max(1, timer.Poses.Count):N0} triangles drawn a frame, {timer.Bytes / Measured:N0} bytes allocated a frame, {timer.Collections} collections in {Measured} frames"));
+        if (longRun)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"ours: {timer.LongCollections} collections in {timer.LongFramesRun:N0} frames of the match from the shot's preview, {timer.LongBytes / Math.Max(1, timer.LongFramesRun):N0} bytes allocated a frame"));
+        }
         return (timer.MeanMs, timer.CpuMs, timer.Poses);
     }
 
@@ -134,6 +143,18 @@ internal static class MatchBench
 
         public int Collections { get; private set; }
 
+        public bool LongRun { get; set; }
+
+        public int LongCollections { get; private set; }
+
+        public long LongBytes { get; private set; }
+
+        public int LongFramesRun { get; private set; }
+
+        private int matchFrames;
+        private int gcAtMatch;
+        private long bytesAtMatch;
+
         private long bytesAtStart;
         private TimeSpan cpuAtStart;
         private int gcAtStart;
@@ -144,6 +165,22 @@ internal static class MatchBench
         {
             var game = gameManage.Existing;
             var ball = game?.TurnBall;
+            // The bench runs without a server: the offline view that the connection's reconnect attempts put up
+            // is no part of the match measured here (and would cover it).
+            if (OffClickManage.Instance is { OffLineView.ActiveSelf: true } offline)
+            {
+                offline.SetOffLineView(false);
+            }
+            if (stage > 0 && ++matchFrames == LongFrames)
+            {
+                LongFramesRun = matchFrames;
+                LongCollections = GC.CollectionCount(0) - gcAtMatch;
+                LongBytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtMatch;
+                if (stage == 4)
+                {
+                    GameEngine.Current?.Quit();
+                }
+            }
             switch (stage)
             {
                 case 0 when mainSceneManage.Instance.Alive() && ball != null:
@@ -152,6 +189,8 @@ internal static class MatchBench
                     ball.ballPos = game.landManage?.startPos?.Position ?? ball.ballPos;
                     game.startRound(false, false);
                     stage = 1;
+                    gcAtMatch = GC.CollectionCount(0);
+                    bytesAtMatch = GC.GetAllocatedBytesForCurrentThread();
                     break;
                 case 1 when preViewManage.Instance is { IsShown: true } preview:
                     NoobTipManage.Instance?.hideView();
@@ -186,7 +225,12 @@ internal static class MatchBench
                         CpuMs = (ProcessorTime() - cpuAtStart).TotalMilliseconds / Measured;
                         Bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
                         Collections = GC.CollectionCount(0) - gcAtStart;
-                        GameEngine.Current?.Quit();
+                        // The long run plays on, recording nothing more, until its frames are counted.
+                        stage = 4;
+                        if (!LongRun || LongFramesRun > 0)
+                        {
+                            GameEngine.Current?.Quit();
+                        }
                     }
                     break;
             }

@@ -29,6 +29,11 @@ internal static class MatchesBench
     /// <summary>Arguments: [SECONDS a phase] [MATCHES ...]; the BENCH line is the last size's.</summary>
     public static int Run(string[] args)
     {
+        if (ClientProcess.AsServerProgram("matches", args) is { } exit)
+        {
+            return exit;
+        }
+
         double seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 6;
         var sizes = args.Length > 1 ? args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray() : DefaultSizes;
         (double Ratio, double Ours, double Base) last = default;

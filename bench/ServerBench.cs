@@ -21,7 +21,12 @@ internal static class ServerBench
 
     public static int Run(string[] args)
     {
-        double seconds = args.Length > 1 && double.TryParse(args[1], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 10;
+        if (ClientProcess.AsServerProgram("server", args) is { } exit)
+        {
+            return exit;
+        }
+
+        double seconds = args.Length > 0 && double.TryParse(args[0], NumberStyles.Float, CultureInfo.InvariantCulture, out double s) ? s : 10;
         string folder = Directory.CreateTempSubdirectory("fairway-bench-").FullName;
         try
         {

@@ -28,10 +28,14 @@ internal static class Program
             return 0;
         }
         StorePaths.Profile = options.Profile;
+        // Ctrl+C in the terminal or a polite kill ends the game as closing the window does: it logs out and
+        // saves first.
+        using var stop = StopSignals.Listen();
         if (options.Scene != null)
         {
             Log.Info($"Fairway showing the scene {options.Scene}{(options.Headless ? ", headless" : "")}");
             var showcase = options.ToEngineOptions();
+            showcase.CloseRequested = () => stop.Requested;
             var play = Startup.ForShowcase(options.Scene);
             return options.Headless ? RunHeadless(options, showcase, play) : WindowHost.Run(showcase, play);
         }
@@ -39,27 +43,23 @@ internal static class Program
         using var host = HostSession.Start(hostOptions, options.Server);
         var engineOptions = options.ToEngineOptions();
         engineOptions.Closing = host.Closing;
+        engineOptions.CloseRequested = () => stop.Requested;
         var startup = host.Wrap(Startup.For(options));
         return options.Headless ? RunHeadless(options, engineOptions, startup) : WindowHost.Run(engineOptions, startup);
     }
 
     private static string Usage => DesktopOptions.Usage + "\n" + HostOptions.Usage;
 
-    /// <summary>The same loop without a window, paced to real time; stops after --frames or on Ctrl+C.</summary>
+    /// <summary>The same loop without a window, paced to real time; stops after --frames or on a stop signal.</summary>
     private static int RunHeadless(DesktopOptions options, EngineOptions engineOptions, Action<GameEngine> startup)
     {
         using var engine = GameEngine.Create(engineOptions);
-        var stop = false;
-        Console.CancelKeyPress += (_, e) =>
-        {
-            e.Cancel = true;
-            stop = true;
-        };
+        var stop = engineOptions.CloseRequested ?? (() => false);
         startup(engine);
         const float frame = 1f / 60f;
         var clock = Stopwatch.StartNew();
         var frames = 0;
-        while (!engine.QuitRequested && !Volatile.Read(ref stop) && (options.Frames == 0 || frames < options.Frames))
+        while (!engine.QuitRequested && !stop() && (options.Frames == 0 || frames < options.Frames))
         {
             engine.Step(frame);
             frames++;

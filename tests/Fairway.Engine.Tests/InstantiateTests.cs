@@ -22,6 +22,11 @@ public class InstantiateTests : EngineTestBase
         }
 
         protected internal override void Awake() => AwakeCount++;
+
+        public int Clicks;
+        public Action? Done;
+
+        public void Click() => Clicks++;
     }
 
     [Fact]
@@ -63,5 +68,28 @@ public class InstantiateTests : EngineTestBase
         Assert.Equal(item.AwakeCount, c.AwakeCount);
         copy.SetActive(true);
         Assert.Equal(item.AwakeCount + 1, c.AwakeCount);
+    }
+
+    [Fact]
+    public void A_copied_buttons_handler_on_its_own_row_calls_the_copy_and_outside_handlers_stay()
+    {
+        var outside = new GameObject("page").AddComponent<Item>();
+        var template = new GameObject("row");
+        var item = template.AddComponent<Item>();
+        var button = template.AddComponent<Fairway.Engine.UI.Button>();
+        button.OnClick.AddListener(item.Click);
+        button.OnClick.AddListener(outside.Click);
+        item.Done = item.Click;
+        item.Done += outside.Click;
+
+        var copy = GameObject.Instantiate(template, new GameObject("list").Transform);
+        var c = copy.GetComponent<Item>()!;
+        copy.GetComponent<Fairway.Engine.UI.Button>()!.Press();
+
+        Assert.Equal((1, 0, 1), (c.Clicks, item.Clicks, outside.Clicks));
+        button.Press();
+        Assert.Equal((1, 1, 2), (c.Clicks, item.Clicks, outside.Clicks));
+        c.Done!();
+        Assert.Equal((2, 1, 3), (c.Clicks, item.Clicks, outside.Clicks));
     }
 }

@@ -7,8 +7,9 @@ namespace Fairway.Engine;
 /// <summary>
 /// Deep copies of object trees (templates). Every instance field of a component is copied; references to
 /// objects and components inside the copied tree are pointed at their copies; arrays and lists get new
-/// containers so a copy never shares them with its template. Other references (plain records, delegates)
-/// are shared, as they are in the template.
+/// containers so a copy never shares them with its template. A handler bound to a component of the copied
+/// tree (a button row's click on its own row) calls that component's copy; other handlers, and other
+/// references (plain records), are shared, as they are in the template.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -98,6 +99,8 @@ internal static class ObjectCloner
                 return null;
             case GameObject or Component:
                 return map.TryGetValue(value, out var m) ? m : value;
+            case Delegate d:
+                return RemapHandler(d, map);
             case Array arr:
                 {
                     var copy = (Array)arr.Clone();
@@ -122,6 +125,22 @@ internal static class ObjectCloner
             default:
                 return value;
         }
+    }
+
+    private static Delegate RemapHandler(Delegate handler, Dictionary<object, object> map)
+    {
+        var calls = handler.GetInvocationList();
+        var changed = false;
+        for (var i = 0; i < calls.Length; i++)
+        {
+            var call = calls[i];
+            if (call.Target is Component or GameObject && map.TryGetValue(call.Target, out var target))
+            {
+                calls[i] = Delegate.CreateDelegate(call.GetType(), target, call.Method);
+                changed = true;
+            }
+        }
+        return changed ? Delegate.Combine(calls)! : handler;
     }
 
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>

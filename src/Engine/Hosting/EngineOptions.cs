@@ -40,6 +40,12 @@ public sealed class EngineOptions
     /// </summary>
     public Action<GameEngine>? Closing { get; set; }
 
+    /// <summary>
+    /// Asked once a frame while the window is open: true closes it as its close button does, so
+    /// <see cref="Closing"/> runs (the desktop program answers true after a stop signal such as Ctrl+C).
+    /// </summary>
+    public Func<bool>? CloseRequested { get; set; }
+
     public int? RandomSeed { get; set; }
 
     /// <summary>The window opens the sound device (silent when there is none); headless runs are always silent.</summary>

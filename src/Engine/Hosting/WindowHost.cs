@@ -240,6 +240,11 @@ public static class WindowHost
                     Log.Info("Window closed");
                     break;
                 }
+                if (_options.CloseRequested?.Invoke() == true)
+                {
+                    Log.Info("Window closing on request");
+                    break;
+                }
                 UpdateView();
                 PollWindowState();
                 PollInput();

@@ -224,8 +224,8 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
             return;
         }
 
-        Deliver(a, phase, new Collision(b, contact.Point, contact.Normal, contact.RelativeVelocity));
-        Deliver(b, phase, new Collision(a, contact.Point, -contact.Normal, -contact.RelativeVelocity));
+        Deliver(a, phase, b, contact.Point, contact.Normal, contact.RelativeVelocity);
+        Deliver(b, phase, a, contact.Point, -contact.Normal, -contact.RelativeVelocity);
     }
 
     void IPhysicsListener.OnTrigger(ContactPhase phase, PhysicsShape a, PhysicsShape b)
@@ -239,7 +239,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
         DeliverTrigger(cb, ca, phase);
     }
 
-    private static void Deliver(Collider to, ContactPhase phase, Collision collision)
+    private static void Deliver(Collider to, ContactPhase phase, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
         if (!to.IsAlive || !to.GameObject.ActiveInHierarchy)
         {
@@ -248,6 +248,8 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
 
         var targets = ListPool<ICollisionCallbacks>.Rent();
         to.GameObject.GetComponents(targets);
+        // Made only for an object that listens: the ground under a rolling ball hears nothing, every step.
+        var collision = targets.Count > 0 ? new Collision(other, point, normal, relativeVelocity) : null;
         foreach (var target in targets)
         {
             if (target is Component { IsAlive: false })
@@ -259,9 +261,9 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
             {
                 switch (phase)
                 {
-                    case ContactPhase.Begin: target.OnCollisionEnter(collision); break;
-                    case ContactPhase.Stay: target.OnCollisionStay(collision); break;
-                    default: target.OnCollisionExit(collision); break;
+                    case ContactPhase.Begin: target.OnCollisionEnter(collision!); break;
+                    case ContactPhase.Stay: target.OnCollisionStay(collision!); break;
+                    default: target.OnCollisionExit(collision!); break;
                 }
             }
             catch (Exception ex)

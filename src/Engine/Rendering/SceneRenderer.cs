@@ -5,10 +5,10 @@ using RlColor = Raylib_cs.Color;
 namespace Fairway.Engine.Rendering;
 
 /// <summary>
-/// Draws the scene through Raylib: first the pictures of cameras that draw into UI images, then the sky gradient,
-/// then each screen camera's meshes of its layer (opaque first, then
-/// transparent far to near; those wholly outside the view left out, far ones in their simpler form), blob
-/// shadows and the systems' 3D hooks, then the overlay hooks.
+/// Draws the scene through Raylib: first the pictures of cameras that draw into UI images, then each screen
+/// camera's meshes of its layer (opaque first, then the sky gradient behind them in the first camera, then blob
+/// shadows and the transparent ones far to near; those wholly outside the view left out, far ones in their
+/// simpler form) and the systems' 3D hooks, then the overlay hooks.
 /// The game's axes are left-handed (+Z forward, +X right); GL's are right-handed, so the whole world is
 /// mirrored along Z on its way to the GPU; uploads swap two corners of each triangle so back faces are still
 /// culled. The systems' 3D hooks draw with culling off, so their quads show from both sides.

@@ -115,11 +115,14 @@ public static class MainScene
         var list = UiFactory.Object(left, "leaguePlayers", new Vector2(0f, 0f), new Vector2(300f, 420f));
         main.leaguePlayers = list;
         var row = UiFactory.Image(list, "leaguePlayerBg", "pill_dark", Vector2.Zero, new Vector2(280f, 54f));
+        // Held by its left end, so that the leader's larger row grows into the screen, not past its edge.
+        row.RectTransform.Pivot = new Vector2(0f, 0.5f);
+        row.RectTransform.LocalPosition = new Vector3(-140f, 0f, 0f);
         var manager = row.GameObject.AddComponent<leaguePlayerManage>();
         manager.playerBg = row;
-        manager.playerName = Label(row.Transform, "name", "", 24f, new Vector2(-20f, 0f), new Vector2(180f, 40f), alignment: TextAlignment.MiddleLeft);
+        manager.playerName = Label(row.Transform, "name", "", 24f, new Vector2(-6f, 0f), new Vector2(176f, 40f), alignment: TextAlignment.MiddleLeft);
         manager.showNum = Label(row.Transform, "num", "0", 26f, new Vector2(110f, 0f), new Vector2(50f, 40f));
-        var flag = UiFactory.Image(row.Transform, "flag", "icon_check", new Vector2(-120f, 0f), new Vector2(36f, 36f));
+        var flag = UiFactory.Image(row.Transform, "flag", "icon_check", new Vector2(-118f, 0f), new Vector2(34f, 34f));
         manager.flag = flag.GameObject;
         main.leaguePlayerBg = row.GameObject;
         main.rankSprites = [SpriteAtlas.Main.Get("button_green"), SpriteAtlas.Main.Get("pill_dark")];
@@ -146,8 +149,11 @@ public static class MainScene
     {
         var mask = Catcher(root, "otherRoundMask");
         Events(mask.GameObject).Click.AddListener(_ => main.otherRoundClick());
-        var banner = UiFactory.Image(mask.Transform, "banner", "pill_dark", new Vector2(0f, -520f), new Vector2(420f, 80f));
-        Label(banner.Transform, "text", LanguageDataManage.GetValue("Game_15"), 34f, Vector2.Zero, new Vector2(400f, 60f));
+        // Hung under the top bar, above the wind panel: the bottom of the screen holds the club panel, the shot
+        // button and the end of the pull bar.
+        var banner = UiFactory.Image(mask.Transform, "banner", "pill_dark", Vector2.Zero, new Vector2(280f, 56f));
+        banner.RectTransform.Set(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -228f), new Vector2(280f, 56f));
+        Label(banner.Transform, "text", LanguageDataManage.GetValue("Game_15"), 30f, Vector2.Zero, new Vector2(260f, 48f));
         main.otherRoundMask = mask.GameObject;
         mask.GameObject.SetActive(false);
     }
@@ -246,16 +252,20 @@ public static class MainScene
         hand.GameObject.SetActive(false);
 
         // The club in use, and the button that goes on to the shot.
-        var club = UiFactory.Image(view, "clubPanel", "panel_navy", Vector2.Zero, new Vector2(330f, 150f));
-        club.RectTransform.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(24f, 40f), new Vector2(330f, 150f));
-        manager.shotArm = UiFactory.Image(club.Transform, "shotArm", "circle_soft", new Vector2(-100f, 0f), new Vector2(110f, 110f));
-        manager.shotArmType = Label(club.Transform, "shotArmType", "", 30f, new Vector2(55f, 38f), new Vector2(200f, 40f));
-        manager.shotArmName = Label(club.Transform, "shotArmName", "", 24f, new Vector2(55f, -4f), new Vector2(200f, 36f), Palette.GoldLight);
-        manager.playerLevel = Label(club.Transform, "playerLevel", "", 24f, new Vector2(55f, -44f), new Vector2(200f, 36f));
+        // Low in the corner: the preview's camera puts the player's own ball near the bottom left.
+        var club = UiFactory.Image(view, "clubPanel", "panel_navy", Vector2.Zero, new Vector2(300f, 112f));
+        club.RectTransform.Set(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(16f, 16f), new Vector2(300f, 112f));
+        manager.shotArm = UiFactory.Image(club.Transform, "shotArm", "circle_soft", new Vector2(-96f, 2f), new Vector2(92f, 92f));
+        manager.shotArmType = Label(club.Transform, "shotArmType", "", 28f, new Vector2(50f, 18f), new Vector2(190f, 38f));
+        manager.shotArmName = Label(club.Transform, "shotArmName", "", 22f, new Vector2(50f, -20f), new Vector2(190f, 32f), Palette.GoldLight);
+        // The club's level on a badge at the foot of its picture.
+        var badge = UiFactory.Image(club.Transform, "levelBadge", "circle", new Vector2(-62f, -30f), new Vector2(40f, 40f), Palette.GoldDark);
+        badge.RaycastTarget = false;
+        manager.playerLevel = Label(badge.Transform, "playerLevel", "", 22f, Vector2.Zero, new Vector2(40f, 32f));
         var touchClub = Events(club.GameObject);
         touchClub.Click.AddListener(_ => { });
         var button = UiFactory.Button(view, "shotButton", "button_green", ShotLabel, Vector2.Zero, new Vector2(260f, 110f), touch.onShotClick, 40f);
-        ((RectTransform)button.Transform).Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-30f, 60f), new Vector2(260f, 110f));
+        ((RectTransform)button.Transform).Set(new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(1f, 0f), new Vector2(-24f, 17f), new Vector2(260f, 110f));
         manager.shotButton = button.GameObject;
 
         main.m_preViewManage = manager;
@@ -281,16 +291,19 @@ public static class MainScene
         padEvents.Drag.AddListener(e => touch.onDrag(e.Position));
         padEvents.Up.AddListener(_ => touch.endDrag());
 
-        var track = UiFactory.Image(anchor, "aimLine", "bar_bg", new Vector2(190f, -202f), new Vector2(34f, 404f));
+        var track = UiFactory.Image(anchor, "aimLine", "bar_bg", new Vector2(190f, -shotViewManage.FullPull / 2f), new Vector2(34f, shotViewManage.FullPull));
         track.RaycastTarget = false;
+        // The sweet band, 0.9 to 1.1 of a full pull, round the track's end: under the fill and wider than the
+        // track, so that it stays in sight on both sides once the fill reaches it.
+        var band = UiFactory.Image(track.Transform, "band", "band_sweet", new Vector2(0f, -shotViewManage.FullPull / 2f),
+            new Vector2(58f, (shotViewManage.SweetHigh - shotViewManage.SweetLow) * shotViewManage.FullPull));
+        band.RaycastTarget = false;
         var gauge = UiFactory.Image(track.Transform, "fill", "white", Vector2.Zero, new Vector2(24f, 396f), Palette.Gold);
         gauge.Type = ImageType.Filled;
         gauge.FillMethod = FillMethod.Vertical;
         gauge.FillOrigin = FillOrigin.RightOrTop;
         gauge.FillAmount = 0f;
         gauge.RaycastTarget = false;
-        var band = UiFactory.Image(track.Transform, "band", "white", new Vector2(0f, -182f), new Vector2(40f, 80f), Palette.Fairway.WithAlpha(0.55f));
-        band.RaycastTarget = false;
         manager.aimLine = gauge;
         var line = UiFactory.Image(anchor, "aimLine2", "white", Vector2.Zero, new Vector2(10f, 0f), Color.White.WithAlpha(0.8f));
         line.RectTransform.Pivot = new Vector2(0.5f, 1f);
@@ -320,9 +333,10 @@ public static class MainScene
         effect.RaycastTarget = false;
         manager.aimEffect = effect.RectTransform;
         effect.GameObject.SetActive(false);
-        var tip = Label(anchor, "aimTip", LanguageDataManage.GetValue("Guild_3"), 26f, new Vector2(0f, -480f), new Vector2(600f, 40f));
-        manager.aimTip = tip.GameObject;
-        tip.GameObject.SetActive(false);
+        // Beside the pull, left of the marker's path, so that neither a full pull nor the dial above covers it.
+        var tip = HintPill(anchor, "aimTip", LanguageDataManage.GetValue("Guild_3"), new Vector2(-230f, -230f), new Vector2(250f, 100f));
+        manager.aimTip = tip;
+        tip.SetActive(false);
         var err = UiFactory.Image(anchor, "aimErr", "icon_close", new Vector2(0f, 340f), new Vector2(70f, 70f));
         err.RaycastTarget = false;
         manager.aimErr = err.GameObject;
@@ -342,7 +356,7 @@ public static class MainScene
         var dial = UiFactory.Image(parent, "table", "panel_navy", offset, new Vector2(300f, 170f));
         dial.Color = Color.White.WithAlpha(0.85f);
         dial.RaycastTarget = false;
-        var centre = UiFactory.Image(dial.Transform, "zone", "white", new Vector2(0f, 20f), new Vector2(44f, 120f), Palette.Fairway.WithAlpha(0.6f));
+        var centre = UiFactory.Image(dial.Transform, "zone", "band_sweet", new Vector2(0f, 20f), new Vector2(44f, 120f));
         centre.RaycastTarget = false;
         var needle = UiFactory.Image(dial.Transform, "point", "white", new Vector2(0f, -60f), new Vector2(10f, 140f), Palette.Danger);
         needle.RectTransform.Pivot = new Vector2(0.5f, 0f);
@@ -379,11 +393,11 @@ public static class MainScene
         manager.aimLine2 = line.RectTransform;
 
         // Below the guided match's tip box (its putt step sits at 400, 180 high), so the needle stays in sight.
-        var track = UiFactory.Image(view, "table", "bar_bg", new Vector2(0f, 250f), new Vector2(560f, 40f));
+        var track = UiFactory.Image(view, "table", "bar_bg", new Vector2(0f, 236f), new Vector2(560f, 40f));
         track.RaycastTarget = false;
-        var zone = UiFactory.Image(track.Transform, "zone", "white", Vector2.Zero, new Vector2(60f, 34f), Palette.Fairway.WithAlpha(0.7f));
+        var zone = UiFactory.Image(track.Transform, "zone", "band_sweet", Vector2.Zero, new Vector2(60f, 40f));
         zone.RaycastTarget = false;
-        var needle = UiFactory.Image(track.Transform, "point", "white", Vector2.Zero, new Vector2(12f, 70f), Palette.Danger);
+        var needle = UiFactory.Image(track.Transform, "point", "white", Vector2.Zero, new Vector2(12f, 56f), Palette.Danger);
         needle.RaycastTarget = false;
         manager.point = needle.RectTransform;
         manager.table = track.RectTransform;
@@ -401,15 +415,28 @@ public static class MainScene
             g.RaycastTarget = false;
         }
         ball.GameObject.SetActive(false);
-        var tip = Label(view, "aimTip", LanguageDataManage.GetValue("Guild_12"), 26f, new Vector2(0f, 530f), new Vector2(600f, 40f));
-        manager.aimTip = tip.GameObject;
-        tip.GameObject.SetActive(false);
+        // Left of the ball and above it, out of reach of the pull (always below the ball): the top of the screen
+        // holds the top bar, the league standings or the guided match's tip box, the middle the hole.
+        var tip = HintPill(anchor, "aimTip", LanguageDataManage.GetValue("Guild_12"), new Vector2(-230f, 170f), new Vector2(200f, 100f));
+        manager.aimTip = tip;
+        tip.SetActive(false);
         var (arrTrack, hand) = PullHint(anchor);
         manager.shotArr = arrTrack;
         manager.shotHand = hand;
 
         main.m_pushViewManage = manager;
         view.GameObject.SetActive(false);
+    }
+
+    /// <summary>A hint of the pull pads: white text on a dark pill, wrapped to the pill's width.</summary>
+    private static GameObject HintPill(Transform parent, string name, string text, Vector2 offset, Vector2 size)
+    {
+        var pill = UiFactory.Image(parent, name, "pill_dark", offset, size);
+        pill.RaycastTarget = false;
+        var label = Label(pill.Transform, "text", text, 26f, Vector2.Zero, size - new Vector2(24f, 12f));
+        label.Wrap = true;
+        label.RaycastTarget = false;
+        return pill.GameObject;
     }
 
     /// <summary>The guided match's pointing hand, its fingertip on the parent's point.</summary>

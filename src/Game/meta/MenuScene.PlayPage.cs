@@ -21,13 +21,14 @@ public static partial class MenuScene
         var start = page.GameObject.AddComponent<StartViewManage>();
         start.MenuView = menuRoot;
 
-        // Columns beside the carousel for the page's extra buttons (cup pass, daily target, ...).
+        var map = Carousel(page, start);
+
+        // Columns beside the carousel for the page's extra buttons (cup pass, daily target, ...). They come after
+        // the carousel, so the neighbouring cards peeking in at the sides never cover a button or its label.
         var left = UiFactory.Object(page, "leftSide");
         left.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -TopBarHeight - 8f), new Vector2(120f, 420f));
         var right = UiFactory.Object(page, "rightSide");
         right.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-8f, -TopBarHeight - 96f), new Vector2(120f, 340f));
-
-        var map = Carousel(page, start);
 
         var normal = UiFactory.Object(page, "NormalStart", new Vector2(0f, PanelY), new Vector2(720f, 300f));
         start.NormalStart = normal.GameObject.AddComponent<CanvasGroup>();
@@ -156,8 +157,8 @@ public static partial class MenuScene
     private static GameObject UnlockFace(RectTransform area, string name, string icon, string price, Action onClick)
     {
         var button = UiFactory.Button(area, name, "button_orange", "", Vector2.Zero, new Vector2(400f, 128f), onClick);
-        UiFactory.Image(button.Transform, "icon", icon, new Vector2(-118f, 6f), new Vector2(70f, 70f)).RaycastTarget = false;
-        var label = Label(button.Transform, "price", price, 42f, new Vector2(-20f, 8f), 150f, Color.White, 0f, TextAlignment.MiddleLeft, bold: true);
+        UiFactory.Image(button.Transform, "icon", icon, new Vector2(-130f, 6f), new Vector2(70f, 70f)).RaycastTarget = false;
+        var label = Label(button.Transform, "price", price, 42f, new Vector2(-8f, 8f), 150f, Color.White, 0f, TextAlignment.MiddleLeft, bold: true);
         label.ShadowOffset = new Vector2(0f, -3f);
         label.ShadowColor = Palette.Shade(Palette.Buy, 0.45f).WithAlpha(0.9f);
         var unlock = Label(button.Transform, "unlock", LanguageDataManage.GetValue("Menu_8"), 40f, new Vector2(120f, 8f), 120f, Color.White, 0f, bold: true);

@@ -37,6 +37,10 @@ public sealed class MyGold : Component
 
     private bool _subscribed;
 
+    // The counters' type sizes as built.
+    private float goldFontSize;
+    private float diamonFontSize;
+
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
 
     protected override void Awake() => Instance = this;
@@ -137,7 +141,7 @@ public sealed class MyGold : Component
     {
         if (goldNum is not null)
         {
-            goldNum.Content = moneyNumToString(DataManage.Instance.goldNum);
+            ShowAmount(goldNum, DataManage.Instance.goldNum, ref goldFontSize);
         }
     }
 
@@ -145,7 +149,32 @@ public sealed class MyGold : Component
     {
         if (diamonNum is not null)
         {
-            diamonNum.Content = moneyNumToString(DataManage.Instance.diamondNum);
+            ShowAmount(diamonNum, DataManage.Instance.diamondNum, ref diamonFontSize);
+        }
+    }
+
+    /// <summary>
+    /// The grouped amount at the counter's own type size, or smaller when a long amount would run past its
+    /// pill into the icon and the button beside it.
+    /// </summary>
+    private static void ShowAmount(Text text, int amount, ref float size)
+    {
+        if (size <= 0f)
+        {
+            size = text.FontSize;
+        }
+        text.FontSize = size;
+        text.Content = moneyNumToString(amount);
+        var room = text.RectTransform.Width;
+        var edge = 2f * text.OutlineWidth;
+        if (room <= edge || text.PreferredWidth <= room)
+        {
+            return;
+        }
+        text.FontSize = size * (room - edge) / (text.PreferredWidth - edge);
+        while (text.PreferredWidth > room && text.FontSize > 1f)
+        {
+            text.FontSize -= 1f;
         }
     }
 

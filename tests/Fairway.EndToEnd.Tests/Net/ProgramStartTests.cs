@@ -47,6 +47,46 @@ public sealed class ProgramStartTests : IDisposable
         Assert.True(order.All(i => i >= 0) && order.SequenceEqual(order.Order()), "start, login, menu, logout in this order:\n" + text);
     }
 
+    [Theory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public async Task A_stop_signal_ends_the_game_as_closing_the_window_does_logging_out_first(string signal)
+    {
+        var profile = Path.Combine(_root, "data", "fairway", "p1");
+        Directory.CreateDirectory(profile);
+        File.WriteAllText(Path.Combine(profile, "store.json"), "{\"AgreeXieYi\": 1}");
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var arg in new[] { Path.Combine(AppContext.BaseDirectory, "Fairway.Desktop.dll"), "--headless", "--profile", "p1" })
+        {
+            info.ArgumentList.Add(arg);
+        }
+        info.Environment["XDG_DATA_HOME"] = Path.Combine(_root, "data");
+        info.Environment["XDG_STATE_HOME"] = Path.Combine(_root, "state");
+        using var program = Process.Start(info)!;
+        var errors = program.StandardError.ReadToEndAsync();
+        var text = new System.Text.StringBuilder();
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        while (await program.StandardOutput.ReadLineAsync(limit.Token) is { } line)
+        {
+            text.AppendLine(line);
+            if (line.Contains("Scene 'menuScene' loaded", StringComparison.Ordinal))
+            {
+                using var kill = Process.Start("kill", ["-" + signal, program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)])!;
+                await kill.WaitForExitAsync(limit.Token);
+            }
+        }
+        await program.WaitForExitAsync(limit.Token);
+        text.Append(await errors);
+
+        Assert.Equal(0, program.ExitCode);
+        Assert.Contains("loginOut success", text.ToString(), StringComparison.Ordinal);
+    }
+
     [Fact]
     public async Task A_showcase_scene_plays_on_its_own_without_a_server_or_a_login()
     {

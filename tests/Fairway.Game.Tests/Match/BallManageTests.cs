@@ -56,6 +56,17 @@ public class BallManageTests : BallFixture
     }
 
     [Fact]
+    public void Touching_another_ball_keeps_the_lie_the_ground_gave()
+    {
+        Init();
+        Body.OnContactStep(CourseTerrain.GreenMaterial);
+        Body.OnContactStep(CourseWorld.BallMaterialName);
+        Assert.Equal("green", Ball.ballState);
+        Body.OnContactStep(CourseTerrain.SandMaterial);
+        Assert.Equal("sand", Ball.ballState);
+    }
+
+    [Fact]
     public void Water_puts_the_ball_back_at_the_start_of_the_stroke()
     {
         Launch();

@@ -98,6 +98,38 @@ public class CoursePhysicsTests : FoundationTestBase
     }
 
     [Fact]
+    public void A_putt_that_runs_into_a_ball_resting_on_the_green_leaves_both_lying_on_the_green()
+    {
+        var model = Open(0);
+        var hole = model.Hole;
+        var toTee = Vector2.Normalize(new Vector2(model.Start.X - hole.X, model.Start.Z - hole.Z));
+        Vector3 OnGreen(float d) => model.Terrain.GroundPoint(hole.X + (toTee.X * d), hole.Z + (toTee.Y * d)) + new Vector3(0, CourseWorld.BallRadius, 0);
+        // The other seat's ball rests on the line of the putt, short of the cup.
+        var other = BallFactory.Create("ball1");
+        other.ballPos = OnGreen(20f);
+        other.init(new PlayerData { player = new Player { UsingBall = new Item { Tid = 2001 } }, userData = new UserData { Id = 2 } }, land, false, 1);
+        other.ballState = "green";
+        other.showBall();
+        ball.ballPos = OnGreen(model.Definition.green.radius - 8f);
+        ball.ballState = "green";
+        ball.startRound(false);
+        host.RoundIndex = 0;
+        var closest = float.MaxValue;
+        host.Calls.Clear();
+        ball.pushBall(0.75f, 0f);
+        Assert.True(Engine.RunUntil(() =>
+        {
+            closest = MathF.Min(closest, Vector3.Distance(ball.ballManage!.getPos(), other.ballManage!.getPos()));
+            return Ended();
+        }, 30f), "the putt ends");
+        Engine.RunFrames(5);
+        Assert.True(closest < (2f * CourseWorld.BallRadius) + 0.05f, $"the putt reached the resting ball (closest {closest})");
+        // Another ball is no lie: both stay on the green, and the next turn of either is a putt.
+        Assert.Equal("green", other.ballState);
+        Assert.True(ball.isInHole || ball.ballState == "green", $"the putt lies on {ball.ballState}");
+    }
+
+    [Fact]
     public void A_ball_hit_into_the_water_is_put_back_at_the_start_of_its_stroke()
     {
         var model = Open(1);

@@ -1,6 +1,7 @@
 using Fairway.Engine;
 using Fairway.Game.Foundation;
 using Fairway.Game.Meta;
+using Fairway.Game.Net;
 
 namespace Fairway.Game.Tests.Meta;
 
@@ -34,6 +35,22 @@ public sealed class MenuShellTests : MenuFixture
         // The zones follow the screen, not the icons: the play section is 276..474 of 750 at any width.
         Assert.Equal(2, Bar.GetClickPage(width * 0.5f));
         Assert.Equal(1, Bar.GetClickPage(width * 275f / 750f));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_cup_pass_button_and_its_label_take_a_tap_over_the_carousel_cards_peeking_in(int slot)
+    {
+        FbLoginManage.Instance?.clickClose();
+        SelectSlot(slot);
+        var label = MenuRoot.Transform.Find("pages/page2/leftSide/cupPassButton/label")!;
+        var at = new System.Numerics.Vector2(label.Position.X, label.Position.Y);
+        Input.Inject.PointerDown(at);
+        Engine.Step(0.016f);
+        Input.Inject.PointerUp(at);
+        Engine.RunFor(0.5f);
+        Assert.True(CupPassManage.Instance!.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -123,5 +140,22 @@ public sealed class MenuShellTests : MenuFixture
         Assert.Equal(10, wallet.Transform.Children.Count(c => c.GameObject.Name.StartsWith("goldIcon", StringComparison.Ordinal)));
         Engine.RunFor(3f);
         Assert.Equal(0, wallet.Transform.Children.Count(c => c.GameObject.Name.StartsWith("goldIcon", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_long_amount_is_drawn_smaller_to_stay_inside_its_counter_and_a_short_one_at_full_size_again()
+    {
+        var wallet = Find<MyGold>();
+        var size = wallet.goldNum!.FontSize;
+        foreach (var text in new[] { wallet.goldNum, wallet.diamonNum! })
+        {
+            DataManage.Instance.goldNum = 123456789;
+            DataManage.Instance.diamondNum = 2000000000;
+            Assert.True(text.PreferredWidth <= text.RectTransform.Width, text.Content + " runs out of its counter");
+            Assert.True(text.FontSize < size);
+            DataManage.Instance.goldNum = 2549;
+            DataManage.Instance.diamondNum = 100;
+            Assert.Equal(size, text.FontSize);
+        }
     }
 }

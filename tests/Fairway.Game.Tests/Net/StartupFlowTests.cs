@@ -145,6 +145,28 @@ public sealed class StartupFlowTests : NetTestBase
         Assert.Equal(1, Count("login success!!!"));
         Assert.True(Engine.RunUntil(() => InMenu, 10f));
     }
+
+    [Fact]
+    public void A_retry_while_the_server_is_still_away_leaves_one_offline_panel_whose_button_logs_in()
+    {
+        var port = Server.Port;
+        StopServer();
+        Start(agreed: true);
+        Engine.RunFor(1.2f);
+        var overlay = OffClickManage.Instance!;
+
+        Flow.OnReConnectClick();
+        Engine.RunFor(1.2f);
+        Assert.Equal(2, Count("login fail!!!"));
+        Assert.True(Flow.OffLineBase!.ActiveSelf);
+        Assert.False(overlay.OffLineView!.ActiveSelf);
+
+        StartServer(port);
+        Engine.RunFor(2.1f);
+        Flow.OnReConnectClick();
+        Assert.True(Engine.RunUntil(() => InMenu, 10f));
+        Assert.Equal(1, Count("login success!!!"));
+    }
 }
 
 /// <summary>Finds a component in the loaded scenes, the way a test looks at what the player sees.</summary>

@@ -74,7 +74,7 @@ public sealed class ContentSizeFitter : Component
     }
 }
 
-/// <summary>Arranges the active children of its object; rebuilt every frame, or at once with <see cref="LayoutRebuilder.ForceRebuild"/>.</summary>
+/// <summary>Arranges the active children of its object: again in the frame after a change it reads, or at once with <see cref="LayoutRebuilder.ForceRebuild"/>.</summary>
 public abstract class LayoutGroup : Component
 {
     private Padding _padding;

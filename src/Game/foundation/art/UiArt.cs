@@ -33,6 +33,7 @@ internal static class UiArt
         atlas.Register("bar_bg", 64, 36, BarBack, new SpriteBorder(18, 17, 18, 17));
         atlas.Register("bar_fill_green", 64, 36, c => BarFill(c, Palette.FairwayLight), new SpriteBorder(18, 17, 18, 17));
         atlas.Register("bar_fill_gold", 64, 36, c => BarFill(c, Palette.Gold), new SpriteBorder(18, 17, 18, 17));
+        atlas.Register("band_sweet", 64, 64, SweetBand, SpriteBorder.All(20));
         atlas.Register("bar_fill_blue", 64, 36, c => BarFill(c, Palette.Diamond), new SpriteBorder(18, 17, 18, 17));
 
         atlas.Register("arrow_right", 64, 64, c => Arrow(c, 0f));
@@ -318,6 +319,16 @@ internal static class UiArt
         c.Fill(pill, Palette.NavyDark.WithAlpha(0.85f));
         c.Fill(pill.InnerBorder(3).Intersect(Shape.Above(16)), Color.Black.WithAlpha(0.35f));
         c.Stroke(pill, 2, Color.White.WithAlpha(0.18f));
+    }
+
+    // The target zone of a gauge: bright fairway green with a dark rim and a gloss down its left side.
+    private static void SweetBand(PixelCanvas c)
+    {
+        var box = Shape.RoundRect(3, 3, 58, 58, 14);
+        c.Shadow(box, 0, 2, 3, Palette.Shadow);
+        c.Fill(box, Paint.Linear(3, 0, 61, 0, (0f, Palette.Shade(Palette.FairwayLight, 1.25f)), (0.5f, Palette.FairwayLight), (1f, Palette.Fairway)));
+        c.Fill(Shape.RoundRect(9, 9, 10, 46, 5), Color.White.WithAlpha(0.45f));
+        c.Stroke(box, 3, Palette.FairwayDark);
     }
 
     private static void BarFill(PixelCanvas c, Color color)

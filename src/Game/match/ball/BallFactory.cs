@@ -82,16 +82,20 @@ public static class BallFactory
         return state;
     }
 
+    // Fine enough that the ball stays round when the shot view's camera fills a third of the screen with it.
+    private const int BallBands = 20;
+    private const int BallSides = 32;
+
     // A white ball with a coloured band for every skin but the basic one.
     internal static MeshData SkinMesh(int skin)
     {
         var m = new MeshData();
         var band = SkinColors[skin % SkinColors.Length];
         const float r = CourseWorld.BallRadius;
-        m.AddSphere(Vector3.Zero, new Vector3(r), 8, 14, Color.FromHex("#E8E8E8"), Color.White);
+        m.AddSphere(Vector3.Zero, new Vector3(r), BallBands, BallSides, Color.FromHex("#E8E8E8"), Color.White);
         if (skin > 0)
         {
-            m.AddFrustum(new Vector3(0, -r * 0.25f, 0), r * 1.02f, r * 1.02f, r * 0.5f, 14, band, band);
+            m.AddFrustum(new Vector3(0, -r * 0.25f, 0), r * 1.02f, r * 1.02f, r * 0.5f, BallSides, band, band);
         }
         return m;
     }

@@ -138,7 +138,8 @@ public class BallManage : Component, ICollisionCallbacks, ITriggerCallbacks
     {
         touching = true;
         touchedMaterial = materialName;
-        if (playerManage != null)
+        // Another ball is no lie: a putt that runs into a ball resting on the green leaves both on the green.
+        if (playerManage != null && BallRules.TerrainWord(materialName) != CourseWorld.BallMaterialName)
         {
             playerManage.ballState = BallRules.TerrainWord(materialName);
         }

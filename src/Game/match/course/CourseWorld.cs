@@ -28,7 +28,10 @@ public class CourseWorld : Component
     };
 
     /// <summary>The ball's own surface: the lowest friction and bounce, so the ground's values decide.</summary>
-    public static PhysicsMaterial BallMaterial() => new("ball", 0.1f, 0f, 0f);
+    public static PhysicsMaterial BallMaterial() => new(BallMaterialName, 0.1f, 0f, 0f);
+
+    /// <summary>The name of the ball's surface: touching it is touching another ball, not the ground.</summary>
+    public const string BallMaterialName = "ball";
 
     /// <summary>Makes the colliders of a course under this object.</summary>
     public void Build(CourseModel model)

@@ -70,6 +70,8 @@ public class TipViewManage : Component
             {
                 playerHeads[s].GameObject.SetActive(true);
                 SetBar(bar, 1f);
+                // Balls that share a spot (the tee) show the head of the seat that plays on top.
+                playerHeads[s].SetAsLastSibling();
             }
             else
             {

@@ -26,10 +26,13 @@ public class noobViewManage : Component
                 var canvas = UiFactory.Canvas("noobView", sortOrder: 40);
                 GameObject.DontDestroyOnLoad(canvas.GameObject);
                 UiFactory.Image(canvas.Transform, "bg", "bg_sky").RectTransform.Stretch();
-                var title = UiFactory.Text(canvas.Transform, "title", LanguageDataManage.GetValue("Guild_1"), 48f, new Vector2(0f, 80f),
+                var title = UiFactory.Text(canvas.Transform, "title", LanguageDataManage.GetValue("Guild_1"), 52f, new Vector2(0f, 250f),
                     new Vector2(700f, 90f), outline: 4f);
                 title.OutlineColor = Palette.FairwayDark;
-                UiFactory.Image(canvas.Transform, "ball", "circle", new Vector2(0f, -60f), new Vector2(110f, 110f));
+                UiFactory.Image(canvas.Transform, "ball", "emblem_green", new Vector2(0f, 20f), new Vector2(440f, 330f));
+                var line = UiFactory.Text(canvas.Transform, "subtitle", LanguageDataManage.GetValue("Guild_2"), 30f, new Vector2(0f, -200f),
+                    new Vector2(700f, 60f), outline: 3f);
+                line.OutlineColor = Palette.NavyDark;
                 s_instance = canvas.GameObject.AddComponent<noobViewManage>();
                 canvas.GameObject.SetActive(false);
             }

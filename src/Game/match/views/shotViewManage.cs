@@ -17,6 +17,10 @@ public class shotViewManage : Component
     /// <summary>Pull length, in the pad's units, of a full-strength shot.</summary>
     public const float FullPull = 404f;
 
+    /// <summary>The sweet band of the strength, both ends outside it; above its top the pull is an over-pull.</summary>
+    public const float SweetLow = 0.9f;
+    public const float SweetHigh = 1.1f;
+
     public static shotViewManage? Instance;
 
     public RectTransform? aimPos;
@@ -252,7 +256,7 @@ public class shotViewManage : Component
         {
             shotNoobCallback();
         }
-        if (amount > 0.9f && amount < 1.1f)
+        if (amount > SweetLow && amount < SweetHigh)
         {
             if (!showAimEffect)
             {
@@ -264,7 +268,7 @@ public class shotViewManage : Component
         {
             showAimEffect = false;
         }
-        if (amount > 1.1f && !onVibrate)
+        if (amount > SweetHigh && !onVibrate)
         {
             shotEffect1?.SetActive(false);
             shotEffect2?.SetActive(true);
@@ -272,7 +276,7 @@ public class shotViewManage : Component
             openVibrate();
             InvokeRepeating(nameof(openVibrate), 0.3f, 0.3f);
         }
-        else if (amount <= 1.1f && onVibrate)
+        else if (amount <= SweetHigh && onVibrate)
         {
             CancelInvoke(nameof(openVibrate));
             closeVibrate();
@@ -298,7 +302,7 @@ public class shotViewManage : Component
 
     private void shotNoobCallback()
     {
-        if (amount < 0.9f || amount >= 1.1f)
+        if (amount < SweetLow || amount >= SweetHigh)
         {
             onNoobHode = false;
             noobHodeTime = 0f;

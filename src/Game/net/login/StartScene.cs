@@ -83,7 +83,9 @@ public static class StartScene
         UiFactory.Blocker(layer, Palette.NavyDark.WithAlpha(0.55f));
         var panel = UiFactory.Image(layer, "panel", "panel_cream", Vector2.Zero, size);
         var head = UiFactory.Image(panel.Transform, "header", "panel_header", new Vector2(0f, (size.Y / 2f) - 50f), new Vector2(size.X - 40f, 80f));
-        UiFactory.Text(head.Transform, "title", header, 34f, Vector2.Zero, new Vector2(size.X - 80f, 60f), outline: 2f);
+        // The same header as the menu's popups.
+        var title = UiFactory.Text(head.Transform, "title", header, 40f, new Vector2(0f, 2f), new Vector2(size.X - 80f, 60f), outline: 2.5f);
+        title.Bold = true;
         return layer.GameObject;
     }
 

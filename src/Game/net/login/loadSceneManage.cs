@@ -225,7 +225,12 @@ public sealed class loadSceneManage : Component
     public void ReLogin()
     {
         CommonFun.log("ReLogin!!!");
-        BaseSocket.ReConnectServer();
+        if (!BaseSocket.ReConnectServer() && OffClickManage.Instance.Alive())
+        {
+            // Before the login the offline panel here is the one that helps: its button logs in again. The
+            // connection's own overlay would stack a second panel over it whose button only reconnects.
+            OffClickManage.Instance!.SetOffLineView(false);
+        }
         login();
     }
 }
