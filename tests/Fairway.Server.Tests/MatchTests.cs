@@ -1,3 +1,5 @@
+using Fairway.Server.Domain;
+using Fairway.Server.Time;
 using thrift.kro;
 
 namespace Fairway.Server.Tests;
@@ -109,6 +111,46 @@ public class MatchTests
         // Both have their results: the room is gone.
         Assert.Equal(0, a.Client.Play.hitInfo(a.User.Id, room).Id);
         Assert.Empty(a.Client.Play.GetFrame(a.User.Id, room).FrameInfo);
+    }
+
+    /// <summary>
+    /// Today's task is the one of <paramref name="index"/> (0 matches played, 1 won, 2 holes finished). A lone player
+    /// meets a simulated opponent; the player holes out in one and wins, or lets the opponent hole out and loses.
+    /// </summary>
+    [Theory]
+    [InlineData(0, true, 1)]
+    [InlineData(0, false, 1)]
+    [InlineData(1, true, 1)]
+    [InlineData(1, false, 0)]
+    [InlineData(2, true, 1)]
+    [InlineData(2, false, 0)]
+    public void A_finished_match_counts_toward_the_daily_task_and_a_holed_ball_toward_the_profile(int index, bool holes, int num)
+    {
+        long start = new DateTimeOffset(TestServer.Start).ToUnixTimeMilliseconds();
+        int day = (int)(start / TimeSpan.FromDays(1).TotalMilliseconds);
+        using var server = new TestServer(new ManualClock(start + (long)TimeSpan.FromDays(((index - day % 3) + 3) % 3).TotalMilliseconds));
+        string device = "device-" + Guid.NewGuid().ToString("N");
+        var a = server.NewPlayer(device);
+        using var _a = a.Client;
+        var before = a.Client.Kro.GetDailyTask(a.User.Id).Task;
+        Assert.Equal((ServerRules.TaskTidBase + index, 0), (before.Tid, before.Num));
+
+        a.Client.Play.match(a.User.Id, 1, 1);
+        server.Clock.Advance(TimeSpan.FromSeconds(3));
+        var m = a.Client.Play.matchSucc(a.User.Id, 1, 1, 0);
+        Assert.True(m.Succ);
+        int bot = m.MatchUserId[1].Id;
+        Assert.True(a.Client.Play.SetPosition(a.User.Id, m.RoomId, At(0, 0), At(0, 100)));
+        a.Client.Play.hit(a.User.Id, m.RoomId, At(0, holes ? 100 : 50), holes ? 0 : 50, 100, 0);
+        a.Client.Play.hit(bot, m.RoomId, At(0, holes ? 60 : 100), holes ? 40 : 0, 200, 0);
+        Assert.Equal(5, a.Client.Play.hitInfo(a.User.Id, m.RoomId).RoomStatus);
+        // The room paid when it ended; the result asked afterwards counts nothing twice.
+        a.Client.Play.gameOver(a.User.Id, bot, m.RoomId, holes ? 1 : 2);
+
+        var task = a.Client.Kro.GetDailyTask(a.User.Id).Task;
+        Assert.Equal((ServerRules.TaskTidBase + index, num), (task.Tid, task.Num));
+        using var again = server.Connect();
+        Assert.Equal(holes ? 1 : 0, again.Kro.LoginPlus(device).GoalTimes);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Fairway.Engine.Storage;
 using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
+using Fairway.Game.Meta;
 using Fairway.Game.Net;
 using Fairway.Game.Tests.Foundation;
 using Fairway.Game.Tests.Net;
@@ -196,6 +197,11 @@ public sealed class LiveMatchTests : LiveGameFixture
         Click("normalBack");
         Assert.True(Run(() => !SceneManager.IsLoaded(GameScenes.FinishScene), 1f));
         Assert.True(GameObject.Find("play") != null, "the menu shows again");
+        // Today's task is finishing holes: the three earlier matches holed out, and the widget asks again on the way back.
+        var task = PlayerInfoSocket.Instance.GetDailyTask()!.Task!;
+        Assert.Equal((5003, 3 + room2.Players![Game.LocalSeat].FinishState), (task.Tid, task.Num));
+        var widget = GameObject.Find("dailyTarget")!.GetComponent<menuDailyTargetManage>()!;
+        Assert.Equal(task.Num.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/5", widget.rate!.Content);
     }
 
     [Fact]
