@@ -42,10 +42,11 @@ public abstract class FoundationTestBase : IDisposable
     /// <summary>Steps frames while real time passes, for work that runs off the game clock (files, the network).</summary>
     protected bool RunRealtime(Func<bool> done)
     {
+        // The limit only ends a wait that hangs; a loaded machine can take many seconds to log in.
         var watch = System.Diagnostics.Stopwatch.StartNew();
         while (!done())
         {
-            if (watch.Elapsed > TimeSpan.FromSeconds(10))
+            if (watch.Elapsed > TimeSpan.FromSeconds(30))
             {
                 return false;
             }
