@@ -16,41 +16,27 @@ namespace Fairway.Game.Tests.Meta;
 /// The chest screens in the real window against the local server: each path to a chest opening, pictured
 /// while the chest bursts open and while its cards show (pictures in the test output's "screens/").
 /// </summary>
-public sealed class ChestWindowTests : IDisposable
+public sealed class ChestWindowTests : MenuWindowTestBase
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "fairway-chest-window-" + Guid.NewGuid().ToString("N"));
     private readonly LocalServer _server;
     private readonly NetHost _host = new();
 
     public ChestWindowTests()
+        : base("chest")
     {
-        Directory.CreateDirectory(_root);
-        StorePaths.UseRoot(_root);
         Clock = new ManualClock(new DateTime(2026, 3, 4, 10, 0, 0, DateTimeKind.Utc));
-        _server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(_root, "server.db"), Seed = 3, Clock = Clock, Log = null });
+        _server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(Root, "server.db"), Seed = 3, Clock = Clock, Log = null });
         _host.Port = _server.Port;
         HostPlayer.currentActivity = _host;
     }
 
     private ManualClock Clock { get; }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        MenuLink.UseSceneRoots();
-        MatchHost.Current = null;
-        HostPlayer.currentActivity = null;
+        base.Dispose();
         _server.Dispose();
-        StorePaths.Reset();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
-
-    private static string ScreenDir => Path.Combine(AppContext.BaseDirectory, "screens");
 
     /// <summary>Runs the menu in the window and the steps in order, each once its condition holds; returns the pictures taken.</summary>
     private List<string> Run(Step[] steps)

@@ -14,38 +14,24 @@ namespace Fairway.Game.Tests.Meta;
 /// The store, the clubs and balls page, their popups and the ball chooser in the real window against the local
 /// server, at the phone's shape and in a wide window (pictures in the test output's "screens/").
 /// </summary>
-public sealed class ItemScreensWindowTests : IDisposable
+public sealed class ItemScreensWindowTests : MenuWindowTestBase
 {
-    private readonly string _root = Path.Combine(Path.GetTempPath(), "fairway-items-window-" + Guid.NewGuid().ToString("N"));
     private readonly LocalServer _server;
     private readonly NetHost _host = new();
 
     public ItemScreensWindowTests()
+        : base("items")
     {
-        Directory.CreateDirectory(_root);
-        StorePaths.UseRoot(_root);
-        _server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(_root, "server.db"), Seed = 3, Log = null });
+        _server = LocalServer.Start(new ServerOptions { Port = 0, DatabasePath = Path.Combine(Root, "server.db"), Seed = 3, Log = null });
         _host.Port = _server.Port;
         HostPlayer.currentActivity = _host;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
-        MenuLink.UseSceneRoots();
-        MatchHost.Current = null;
-        HostPlayer.currentActivity = null;
+        base.Dispose();
         _server.Dispose();
-        StorePaths.Reset();
-        try
-        {
-            Directory.Delete(_root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
     }
-
-    private static string ScreenDir => Path.Combine(AppContext.BaseDirectory, "screens");
 
     private Dictionary<string, Picture> Run(int width, int height, params Step[] steps)
     {

@@ -13,32 +13,12 @@ namespace Fairway.Game.Tests.Meta;
 /// The progress screens in the real window against the local server, walked through as a player would and
 /// pictured at each stop (the pictures land in the test output's screens/ folder).
 /// </summary>
-public sealed class ProgressWindowTests : IDisposable
+public sealed class ProgressWindowTests : MenuWindowTestBase
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "fairway-progress-window-" + Guid.NewGuid().ToString("N"));
-
     public ProgressWindowTests()
+        : base("progress")
     {
-        Directory.CreateDirectory(root);
-        Fairway.Engine.Storage.StorePaths.UseRoot(root);
     }
-
-    public void Dispose()
-    {
-        MenuLink.UseSceneRoots();
-        MatchHost.Current = null;
-        HostPlayer.currentActivity = null;
-        Fairway.Engine.Storage.StorePaths.Reset();
-        try
-        {
-            Directory.Delete(root, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
-
-    private static string ScreenDir => Path.Combine(AppContext.BaseDirectory, "screens");
 
     /// <summary>
     /// Opens the menu for a player made a week before the server's clock, with others on the boards, and runs
