@@ -25,20 +25,26 @@ internal sealed class ClientProcess : IDisposable
 
     /// <summary>
     /// Runs one phase of the load: the child's result line without its "result ", the server's processor time
-    /// (and the part of it spent in the kernel) and the time its collections paused it meanwhile.
+    /// (and the part of it spent in the kernel), the time its collections paused it meanwhile, and the collections
+    /// themselves with the bytes the server's process allocated.
     /// </summary>
-    public (string Result, TimeSpan ServerCpu, TimeSpan GcPause, TimeSpan KernelCpu) Go(double seconds)
+    public Run Go(double seconds)
     {
         var self = Process.GetCurrentProcess();
         var before = self.TotalProcessorTime;
         var kernelBefore = self.PrivilegedProcessorTime;
         var pausedBefore = GC.GetTotalPauseDuration();
+        var mark = GcWatch.Shared.Mark();
         _child.StandardInput.WriteLine("go " + seconds.ToString(CultureInfo.InvariantCulture));
         _child.StandardInput.Flush();
         string result = Expect("result ");
         self.Refresh();
-        return (result, self.TotalProcessorTime - before, GC.GetTotalPauseDuration() - pausedBefore, self.PrivilegedProcessorTime - kernelBefore);
+        return new Run(result, self.TotalProcessorTime - before, GC.GetTotalPauseDuration() - pausedBefore, self.PrivilegedProcessorTime - kernelBefore,
+            GcWatch.Shared.Since(mark));
     }
+
+    /// <summary>One phase as the server's process saw it.</summary>
+    public readonly record struct Run(string Result, TimeSpan ServerCpu, TimeSpan GcPause, TimeSpan KernelCpu, GcWatch.Collections Collections);
 
     public void Dispose()
     {
