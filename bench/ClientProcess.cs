@@ -37,14 +37,16 @@ internal sealed class ClientProcess : IDisposable
         var mark = GcWatch.Shared.Mark();
         _child.StandardInput.WriteLine("go " + seconds.ToString(CultureInfo.InvariantCulture));
         _child.StandardInput.Flush();
-        string result = Expect("result ");
+        string[] result = Expect("result ").Split(ClientsSeparator);
         self.Refresh();
-        return new Run(result, self.TotalProcessorTime - before, GC.GetTotalPauseDuration() - pausedBefore, self.PrivilegedProcessorTime - kernelBefore,
-            GcWatch.Shared.Since(mark));
+        return new Run(result[0], self.TotalProcessorTime - before, GC.GetTotalPauseDuration() - pausedBefore, self.PrivilegedProcessorTime - kernelBefore,
+            GcWatch.Shared.Since(mark), result.Length > 1 ? result[1] : "");
     }
 
-    /// <summary>One phase as the server's process saw it.</summary>
-    public readonly record struct Run(string Result, TimeSpan ServerCpu, TimeSpan GcPause, TimeSpan KernelCpu, GcWatch.Collections Collections);
+    private const string ClientsSeparator = " | ";
+
+    /// <summary>One phase as the server's process saw it, and the clients' own collections.</summary>
+    public readonly record struct Run(string Result, TimeSpan ServerCpu, TimeSpan GcPause, TimeSpan KernelCpu, GcWatch.Collections Collections, string Clients);
 
     public void Dispose()
     {
@@ -131,7 +133,12 @@ internal sealed class ClientProcess : IDisposable
             if (line.StartsWith("go ", StringComparison.Ordinal))
             {
                 double seconds = double.Parse(line[3..], CultureInfo.InvariantCulture);
-                Console.WriteLine("result " + phase(seconds));
+                // The clients' own collections delay the times they take too: reported after the result.
+                var paused = GC.GetTotalPauseDuration();
+                int collections = GC.CollectionCount(0);
+                string result = phase(seconds);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"result {result}{ClientsSeparator}clients paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F0} ms by {GC.CollectionCount(0) - collections} collections"));
             }
         }
 

@@ -109,18 +109,18 @@ internal static class MatchesBench
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One phase: calls answered, their p50 and p99 times in the client, the server's processor time per call.</summary>
-    private sealed record Phase(long Calls, double P50Ms, double P99Ms, double CpuUs, double KernelUs, double GcMs, GcWatch.Collections Collections)
+    private sealed record Phase(long Calls, double P50Ms, double P99Ms, double CpuUs, double KernelUs, double GcMs, GcWatch.Collections Collections, string Clients)
     {
         public static Phase Of(ClientProcess.Run run)
         {
             var f = run.Result.Split(' ');
             long calls = long.Parse(f[0], CultureInfo.InvariantCulture);
             return new Phase(calls, double.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
-                run.ServerCpu.TotalMicroseconds / Math.Max(1, calls), run.KernelCpu.TotalMicroseconds / Math.Max(1, calls), run.GcPause.TotalMilliseconds, run.Collections);
+                run.ServerCpu.TotalMicroseconds / Math.Max(1, calls), run.KernelCpu.TotalMicroseconds / Math.Max(1, calls), run.GcPause.TotalMilliseconds, run.Collections, run.Clients);
         }
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{Calls} calls, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, server cpu {CpuUs:F1} us a call ({KernelUs:F1} in the kernel), gc pauses {GcMs:F0} ms: {Collections.Describe(Calls)}");
+            $"{Calls} calls, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, server cpu {CpuUs:F1} us a call ({KernelUs:F1} in the kernel), gc pauses {GcMs:F0} ms: {Collections.Describe(Calls)}; {Clients}");
     }
 
     /// <summary>The child's side: logs the players in and pairs them, then plays a phase each time it is told.</summary>
