@@ -185,7 +185,8 @@ public sealed class menuBoxItem : Component
         var reply = ItemSocket.Instance.UseChest(chest.DbId);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer();
+            // The server may have opened it: never asked again, the slots and the wallet are read again instead.
+            HoldingsReload.AfterFailedCall();
             return;
         }
         ChestOpenViewManage.Open(reply.RewardRespon ?? new RewardRespon(), chestId, null);
@@ -207,7 +208,7 @@ public sealed class menuBoxItem : Component
         }
         if (ItemSocket.Instance.refreshChest(chest.DbId) is null)
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         openNowButton?.SetActive(false);
