@@ -21,18 +21,19 @@ public static class HoldingsReload
     /// <summary>
     /// Instead of a plain reconnect after a paid call that returned nothing: a refusal changed nothing on the
     /// server and goes the usual way; any other failure tells the player, reconnects, and reads the holdings
-    /// again once the connection is back.
+    /// again once the connection is back. <paramref name="retry"/> is the caller's own retry step, if it has one
+    /// (a fetch, or a step the server answers alike when asked again); it runs after the reload.
     /// </summary>
-    public static void AfterFailedCall()
+    public static void AfterFailedCall(BaseSocket.ServerReConnectCallback? retry = null)
     {
         if (BaseSocket.LastCallRefused)
         {
-            BaseSocket.ReConnectServer();
+            BaseSocket.ReConnectServer(retry);
             return;
         }
         CommonFun.log("HoldingsReload=>>no answer to a paid call, the holdings are read again after the reconnect");
         BaseSocket.ReloadAfterReconnect(Reload);
-        var back = BaseSocket.ReConnectServer();
+        var back = BaseSocket.ReConnectServer(retry);
         // A reconnect that failed shows the offline overlay, which says it already.
         if (back || BaseSocket.LastReconnectThrottled)
         {

@@ -39,6 +39,8 @@ internal sealed class LosingItems(TProtocol protocol, AnswerLoss loss) : ItemSer
 
     public override ClubLevelUpRespon ClubLevelUp(int userId, long clubId) => loss.Pass(nameof(ClubLevelUp), InputProtocol, base.ClubLevelUp(userId, clubId));
 
+    public override RewardBack GetOnlineChest(int userId, int tid) => loss.Pass(nameof(GetOnlineChest), InputProtocol, base.GetOnlineChest(userId, tid));
+
     public override RewardBack BuyBall(int userId, int type, int ballId) => loss.Pass(nameof(BuyBall), InputProtocol, base.BuyBall(userId, type, ballId));
 }
 
@@ -156,6 +158,25 @@ public sealed class LostAnswerTests : ChestFixture
         UntilOverlayCloses();
 
         Assert.Equal(1, Count("HoldingsReload=>>read again"));
+        AssertWalletShowsTheServers();
+    }
+
+    [Fact]
+    public void A_free_chest_given_by_the_server_whose_answer_is_lost_counts_in_and_the_next_countdown_shows()
+    {
+        var free = Find<FreeChestManage>();
+        ItemSocket.Instance.UpdateOnlineChestCreateTime();
+        Clock.Advance(TimeSpan.FromMinutes(15));
+        free.checkShowChest();
+        Assert.Equal(1, free.OnlineChest!.BShow);
+        LoseItems("GetOnlineChest");
+
+        free.onButtonClick();
+
+        Assert.False(Overlay.IsOpening);
+        Assert.Equal(1, Count("HoldingsReload=>>read again"));
+        Assert.Equal(0, free.OnlineChest!.BShow);
+        Assert.Equal("今日免费宝箱 6/7", free.freeChestTitle!.Content);
         AssertWalletShowsTheServers();
     }
 
