@@ -83,7 +83,7 @@ public static class BallFactory
     }
 
     /// <summary>How much of its shaded side the ball gets back: it reads white looking into the sun too.</summary>
-    public const float BallShadeLift = 0.65f;
+    public const float BallShadeLift = 0.8f;
 
     /// <summary>The ball's material: white, lit, its side away from the sun lifted.</summary>
     internal static Material SkinMaterial() => new(Color.White) { ShadeLift = BallShadeLift };
