@@ -82,7 +82,7 @@ public sealed class PhysicsBody
             bool wasStatic = Body.MotionType == MotionType.Static;
             Body.MotionType = type;
             World.BodiesChanged();
-            if (wasStatic)
+            if (wasStatic && IsAlive)
             {
                 // The broad phase keeps no pairs between static bodies; one that can move now needs its pairs with them.
                 foreach (var shape in _shapes)
