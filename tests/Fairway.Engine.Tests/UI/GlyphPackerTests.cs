@@ -13,7 +13,8 @@ public class GlyphPackerTests
 
     [Theory]
     [InlineData(95, 0, 12)]
-    [InlineData(95, 40, 128)] // a title and a counter at the largest size: the window library's own guess dropped glyphs here
+    [InlineData(95, 0, 96)] // the ASCII set alone at 96 pixels: the window library's own guess dropped its last two here
+    [InlineData(95, 40, 128)]
     [InlineData(95, 300, 128)]
     [InlineData(95, 3800, 32)]
     [InlineData(1, 0, 128)]
