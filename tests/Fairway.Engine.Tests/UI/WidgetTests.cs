@@ -84,6 +84,21 @@ public class WidgetTests : UiTestBase
     }
 
     [Fact]
+    public void A_button_takes_its_label_shadow_from_one_pixel_of_its_picture_without_drawing_it()
+    {
+        SpriteAtlas.Main.Register("test_lazy_button", 60, 30, c => c.Fill(Shape.RoundRect(0, 0, 60, 30, 10), Color.FromHex("#3C8A2E")));
+        var button = UiFactory.Button(Canvas.Transform, "go", "test_lazy_button", "Go", Vector2.Zero, new Vector2(120, 60));
+        var sprite = button.GetComponent<Image>()!.Sprite!;
+        var label = button.GetComponentInChildren<Text>()!;
+        Assert.False(sprite.IsDrawn);
+        var i = ((15 * 60) + 30) * 4;
+        var px = sprite.Pixels;
+        Assert.Equal(px[i] / 255f * 0.45f, label.ShadowColor.R, 5);
+        Assert.Equal(px[i + 1] / 255f * 0.45f, label.ShadowColor.G, 5);
+        Assert.Equal(px[i + 2] / 255f * 0.45f, label.ShadowColor.B, 5);
+    }
+
+    [Fact]
     public void A_vertical_list_with_a_size_fitter_stacks_active_children_and_grows()
     {
         var list = Box(Canvas.Transform, "list", Vector2.Zero, new Vector2(300, 10));
