@@ -84,7 +84,7 @@ public class BaseSocket : Component
     public static bool IsConnected => Connection?.IsOpen == true;
 
     /// <summary>Milliseconds of real game time since the engine started; the throttle's clock.</summary>
-    public static long MonotonicMs => (long)Math.Round(Time.RealtimeSinceStartup * 1000.0);
+    public static long MonotonicMs => (long)Math.Round(Time.RealtimeSinceStartupAsDouble * 1000.0);
 
     /// <summary>Counts this facade's share and opens the connection if it is the first.</summary>
     protected override void Awake()
