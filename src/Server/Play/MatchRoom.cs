@@ -28,6 +28,9 @@ internal sealed class Seat
 
     public int Strokes { get; set; }
 
+    /// <summary>Strokes actually played (a time-out counts in <see cref="Strokes"/> but is no shot): the profile's count.</summary>
+    public int Shots { get; set; }
+
     public double LastLocation { get; set; } = -1;
 
     public LocationModel? Position { get; set; }
