@@ -25,20 +25,28 @@ internal sealed class ClientProcess : IDisposable
 
     /// <summary>
     /// Runs one phase of the load: the child's result line without its "result ", the server's processor time
-    /// (and the part of it spent in the kernel) and the time its collections paused it meanwhile.
+    /// (and the part of it spent in the kernel), the time its collections paused it meanwhile, and the collections
+    /// themselves with the bytes the server's process allocated.
     /// </summary>
-    public (string Result, TimeSpan ServerCpu, TimeSpan GcPause, TimeSpan KernelCpu) Go(double seconds)
+    public Run Go(double seconds)
     {
         var self = Process.GetCurrentProcess();
         var before = self.TotalProcessorTime;
         var kernelBefore = self.PrivilegedProcessorTime;
         var pausedBefore = GC.GetTotalPauseDuration();
+        var mark = GcWatch.Shared.Mark();
         _child.StandardInput.WriteLine("go " + seconds.ToString(CultureInfo.InvariantCulture));
         _child.StandardInput.Flush();
-        string result = Expect("result ");
+        string[] result = Expect("result ").Split(ClientsSeparator);
         self.Refresh();
-        return (result, self.TotalProcessorTime - before, GC.GetTotalPauseDuration() - pausedBefore, self.PrivilegedProcessorTime - kernelBefore);
+        return new Run(result[0], self.TotalProcessorTime - before, GC.GetTotalPauseDuration() - pausedBefore, self.PrivilegedProcessorTime - kernelBefore,
+            GcWatch.Shared.Since(mark), result.Length > 1 ? result[1] : "");
     }
+
+    private const string ClientsSeparator = " | ";
+
+    /// <summary>One phase as the server's process saw it, and the clients' own collections.</summary>
+    public readonly record struct Run(string Result, TimeSpan ServerCpu, TimeSpan GcPause, TimeSpan KernelCpu, GcWatch.Collections Collections, string Clients);
 
     public void Dispose()
     {
@@ -125,7 +133,12 @@ internal sealed class ClientProcess : IDisposable
             if (line.StartsWith("go ", StringComparison.Ordinal))
             {
                 double seconds = double.Parse(line[3..], CultureInfo.InvariantCulture);
-                Console.WriteLine("result " + phase(seconds));
+                // The clients' own collections delay the times they take too: reported after the result.
+                var paused = GC.GetTotalPauseDuration();
+                int collections = GC.CollectionCount(0);
+                string result = phase(seconds);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"result {result}{ClientsSeparator}clients paused {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F0} ms by {GC.CollectionCount(0) - collections} collections"));
             }
         }
 

@@ -109,18 +109,18 @@ internal static class MatchesBench
     private static string Count(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One phase: calls answered, their p50 and p99 times in the client, the server's processor time per call.</summary>
-    private sealed record Phase(long Calls, double P50Ms, double P99Ms, double CpuUs, double KernelUs, double GcMs)
+    private sealed record Phase(long Calls, double P50Ms, double P99Ms, double CpuUs, double KernelUs, double GcMs, GcWatch.Collections Collections, string Clients)
     {
-        public static Phase Of((string Result, TimeSpan Cpu, TimeSpan GcPause, TimeSpan KernelCpu) run)
+        public static Phase Of(ClientProcess.Run run)
         {
             var f = run.Result.Split(' ');
             long calls = long.Parse(f[0], CultureInfo.InvariantCulture);
             return new Phase(calls, double.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
-                run.Cpu.TotalMicroseconds / Math.Max(1, calls), run.KernelCpu.TotalMicroseconds / Math.Max(1, calls), run.GcPause.TotalMilliseconds);
+                run.ServerCpu.TotalMicroseconds / Math.Max(1, calls), run.KernelCpu.TotalMicroseconds / Math.Max(1, calls), run.GcPause.TotalMilliseconds, run.Collections, run.Clients);
         }
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{Calls} calls, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, server cpu {CpuUs:F1} us a call ({KernelUs:F1} in the kernel), gc pauses {GcMs:F0} ms");
+            $"{Calls} calls, p50 {P50Ms:F2} ms, p99 {P99Ms:F2} ms, server cpu {CpuUs:F1} us a call ({KernelUs:F1} in the kernel), gc pauses {GcMs:F0} ms: {Collections.Describe(Calls)}; {Clients}");
     }
 
     /// <summary>The child's side: logs the players in and pairs them, then plays a phase each time it is told.</summary>
@@ -221,20 +221,29 @@ internal static class MatchesBench
         return (Stopwatch.GetTimestamp() - t0) * 1000.0 / Stopwatch.Frequency;
     }
 
-    /// <summary>One game connection speaking the play service asynchronously (the game's own clients block).</summary>
+    /// <summary>
+    /// One game connection speaking the play service asynchronously (the game's own clients block), through the
+    /// game's framed protocol: the load costs the clients' process as little as it can, so that the times it takes
+    /// are the server's more than its own.
+    /// </summary>
     private sealed class Player : IDisposable
     {
         private readonly TcpClient _tcp;
-        private readonly TBinaryProtocol _protocol;
-        private readonly TMultiplexedProtocol _kro;
-        private readonly TMultiplexedProtocol _play;
+        private readonly FramedBinaryProtocol _protocol;
+        private readonly ServiceProtocol _kro;
+        private readonly ServiceProtocol _play;
+        // One batch of frames, its values set again for each send (a player sends one batch at a time).
+        private readonly FrameBackRespon _batch = new()
+        {
+            FrameInfo = Enumerable.Range(0, 20).Select(_ => new FrameRespon { Type = 2, HitInfo = new HitInfo { PullStrength = -0.5 } }).ToList(),
+        };
 
         private Player(TcpClient tcp)
         {
             _tcp = tcp;
-            _protocol = new TBinaryProtocol(new TFramedTransport(new TSocketTransport(tcp, ProtocolLimits.CreateConfiguration())), false, true);
-            _kro = new TMultiplexedProtocol(_protocol, "KroService");
-            _play = new TMultiplexedProtocol(_protocol, "PlayService");
+            _protocol = new FramedBinaryProtocol(new TSocketTransport(tcp, ProtocolLimits.CreateConfiguration()));
+            _kro = new ServiceProtocol(_protocol, "KroService");
+            _play = new ServiceProtocol(_protocol, "PlayService");
         }
 
         private int Id { get; set; }
@@ -264,16 +273,14 @@ internal static class MatchesBench
 
         public async Task SendFrames(int room, int from)
         {
-            var batch = new FrameBackRespon
+            for (int i = 0; i < _batch.FrameInfo!.Count; i++)
             {
-                FrameInfo = Enumerable.Range(from + 1, 20).Select(i => new FrameRespon
-                {
-                    FrameId = i,
-                    Type = 2,
-                    HitInfo = new HitInfo { PullStrength = -0.5, PullAccuracy = i % 180 },
-                }).ToList(),
-            };
-            await Send(_play, "SetFrame", new PlayService.SetFrame_args { UserId = Id, RoomId = room, FrameInfo = batch }).ConfigureAwait(false);
+                var frame = _batch.FrameInfo[i];
+                frame.FrameId = from + 1 + i;
+                frame.HitInfo!.PullAccuracy = frame.FrameId % 180;
+            }
+
+            await Send(_play, "SetFrame", new PlayService.SetFrame_args { UserId = Id, RoomId = room, FrameInfo = _batch }).ConfigureAwait(false);
         }
 
         public async Task<FrameBackRespon> GetFrames(int room) =>

@@ -20,14 +20,21 @@ namespace Fairway.Bench;
 /// else). The baseline: a raw Jitter2 world on the same triangles, tree shapes and trigger boxes (a filter drops
 /// contacts with the triggers), the same settings (deterministic solver, one thread, one substep, no sweeps: the
 /// game splits steps instead), the same materials and the same balls. Balls are relaunched every 250 steps as
-/// drives from the tee, so both sides fly, bounce and roll. Paired rounds per ball count; the BENCH line is the
-/// one-ball figure, the common case.
+/// drives from the tee, so both sides fly, bounce and roll. Both worlds first run untimed steps with the balls
+/// lying on the tee, as a match does before its first shot: the library sweeps stale pairs out of its broad phase
+/// over its first couple of hundred steps, and that start would otherwise weigh on both sides' figures. Paired
+/// rounds per ball count; the BENCH line is the one-ball figure, the common case. A second line per ball count
+/// compares ours with the raw world stepped in the same parts as ours took, step by step: what the library costs
+/// for the number of steps the game's split asks for, so the rest is our own work around it.
 /// </summary>
 internal static class PhysicsBench
 {
     private const float Dt = 0.02f;
     private const int Steps = 1000;
     private const int Rounds = 5;
+
+    // Untimed steps after building, before the first drive (six seconds of a match's tee).
+    private const int Settle = 300;
     private static readonly string Course = GameConfig.MapData[2];
 
     public static int Run()
@@ -39,25 +46,32 @@ internal static class PhysicsBench
         for (var warm = 0; warm < 2; warm++)
         {
             Ours(model, 2);
-            Raw(model, 2);
+            Raw(model, 2, LastParts);
         }
         double one = 0, oneBase = 0, oneRatio = 0;
         foreach (var balls in (ReadOnlySpan<int>)[1, 2, 6])
         {
             var rounds = new List<(double Ours, double Base)>();
+            var inParts = new List<(double Ours, double Base)>();
             var oursAll = new List<double>();
             var baseAll = new List<double>();
             for (var round = 0; round < Rounds; round++)
             {
                 var o = Ours(model, balls);
-                var b = Raw(model, balls);
+                var b = Raw(model, balls, null);
+                var p = Raw(model, balls, LastParts);
                 rounds.Add((o.Average(), b.Average()));
+                inParts.Add((o.Average(), p.Average()));
                 oursAll.AddRange(o);
                 baseAll.AddRange(b);
             }
             var (om, bm, ratio) = StartupBench.Paired(rounds);
+            var (_, pm, partsRatio) = StartupBench.Paired(inParts);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"physics {balls} ball(s) on {Course}: ours mean {om:F1} us p99 {P99(oursAll):F1} us ({LastBytesPerStep:F0} bytes a step) | raw Jitter2 mean {bm:F1} us p99 {P99(baseAll):F1} us ({RawBytesPerStep:F0} bytes) | ratio {ratio:F2}"));
+                $"physics {balls} ball(s) on {Course}: ours mean {om:F1} us p99 {P99(oursAll):F1} us ({LastBytesPerStep:F0} bytes a step, {LastSolverSteps:F2} solver steps a step) | raw Jitter2 mean {bm:F1} us p99 {P99(baseAll):F1} us ({RawBytesPerStep:F0} bytes) | ratio {ratio:F2}"));
+            // What the library itself costs for our number of steps: the raw world stepped in the parts ours took.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"physics {balls} ball(s): raw Jitter2 stepped in our parts mean {pm:F1} us | ours against it {partsRatio:F2}"));
             if (balls == 1)
             {
                 (one, oneBase, oneRatio) = (om, bm, ratio);
@@ -87,7 +101,14 @@ internal static class PhysicsBench
             sphere.Material = CourseWorld.BallMaterial();
             bodies.Add(rb);
         }
-        engine.Step(Dt);
+        for (var s = 0; s < Settle; s++)
+        {
+            engine.Step(Dt);
+        }
+        var solver = PhysicsSystem.Current.World.Solver;
+        var solverSteps = 0;
+        solver.PostStep += _ => solverSteps++;
+        var parts = new int[Steps];
         var times = new List<double>(Steps);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < Steps; s++)
@@ -100,20 +121,31 @@ internal static class PhysicsBench
                     bodies[i].Velocity = Launch(i, s);
                 }
             }
+            var before = solverSteps;
             var t0 = Stopwatch.GetTimestamp();
             engine.Step(Dt);
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
+            parts[s] = solverSteps - before;
         }
         LastBytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Steps;
+        LastSolverSteps = solverSteps / (double)Steps;
+        LastParts = parts;
         return times;
     }
 
     /// <summary>Bytes our last run allocated per step (the engine's frame included).</summary>
     private static double LastBytesPerStep { get; set; }
 
+    /// <summary>Library steps per step in our last run (fast balls near something are stepped in parts).</summary>
+    private static double LastSolverSteps { get; set; }
+
+    /// <summary>How many parts each timed step of our last run took.</summary>
+    private static int[] LastParts { get; set; } = [];
+
     private static double RawBytesPerStep { get; set; }
 
-    private static List<double> Raw(CourseModel model, int balls)
+    /// <summary>The raw world; with <paramref name="parts"/>, each timed step is taken in that many equal parts.</summary>
+    private static List<double> Raw(CourseModel model, int balls, int[]? parts)
     {
         var world = new World
         {
@@ -167,7 +199,10 @@ internal static class PhysicsBench
             b.Damping = (0f, 0.002f);
             bodies.Add(b);
         }
-        world.Step(Dt, false);
+        for (var s = 0; s < Settle; s++)
+        {
+            world.Step(Dt, false);
+        }
         var times = new List<double>(Steps);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < Steps; s++)
@@ -181,11 +216,18 @@ internal static class PhysicsBench
                     bodies[i].SetActivationState(true);
                 }
             }
+            var n = parts == null ? 1 : Math.Max(1, parts[s]);
             var t0 = Stopwatch.GetTimestamp();
-            world.Step(Dt, false);
+            for (var k = 0; k < n; k++)
+            {
+                world.Step(Dt / n, false);
+            }
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
         }
-        RawBytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Steps;
+        if (parts == null)
+        {
+            RawBytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Steps;
+        }
         world.Dispose();
         return times;
     }

@@ -88,18 +88,18 @@ internal static class ServerBench
     internal static string Port(int port) => port.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>One phase: calls answered, their mean and p99 times in the client, the server's processor time per call.</summary>
-    private sealed record Phase(long Calls, double MeanUs, double P99Us, double CpuUs, double KernelUs, double GcMs)
+    private sealed record Phase(long Calls, double MeanUs, double P99Us, double CpuUs, double KernelUs, double GcMs, GcWatch.Collections Collections, string Clients)
     {
-        public static Phase Of((string Result, TimeSpan Cpu, TimeSpan GcPause, TimeSpan KernelCpu) run)
+        public static Phase Of(ClientProcess.Run run)
         {
             var f = run.Result.Split(' ');
             long calls = long.Parse(f[0], CultureInfo.InvariantCulture);
             return new Phase(calls, double.Parse(f[1], CultureInfo.InvariantCulture), double.Parse(f[2], CultureInfo.InvariantCulture),
-                run.Cpu.TotalMicroseconds / Math.Max(1, calls), run.KernelCpu.TotalMicroseconds / Math.Max(1, calls), run.GcPause.TotalMilliseconds);
+                run.ServerCpu.TotalMicroseconds / Math.Max(1, calls), run.KernelCpu.TotalMicroseconds / Math.Max(1, calls), run.GcPause.TotalMilliseconds, run.Collections, run.Clients);
         }
 
         public override string ToString() => string.Create(CultureInfo.InvariantCulture,
-            $"{Calls} calls, mean {MeanUs:F1} us, p99 {P99Us:F1} us, server cpu {CpuUs:F1} us a call ({KernelUs:F1} in the kernel), gc pauses {GcMs:F0} ms");
+            $"{Calls} calls, mean {MeanUs:F1} us, p99 {P99Us:F1} us, server cpu {CpuUs:F1} us a call ({KernelUs:F1} in the kernel), gc pauses {GcMs:F0} ms: {Collections.Describe(Calls)}; {Clients}");
     }
 
     /// <summary>The child's side: 64 connections logged in once, each phase a loop of the four calls on every one.</summary>

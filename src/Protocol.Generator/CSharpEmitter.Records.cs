@@ -139,9 +139,64 @@ namespace Fairway.Protocol.Generator
             Line(string.Empty);
         }
 
+        // Each record reads and writes twice over: directly over a frame in memory (FramedBinaryProtocol, the game's
+        // connections), with no await at all, and through any other protocol with an awaited call per value. The
+        // async entry points take the direct way whenever the protocol allows it.
+        private bool _sync;
+
+        private const string Frame = "global::thrift.kro.FramedBinaryProtocol";
+        private const string TaskType = "global::System.Threading.Tasks.Task";
+
+        /// <summary>An awaited call in the async form, the direct one in the other.</summary>
+        private string Call(string target, string asyncCall, string syncCall) =>
+            _sync ? target + "." + syncCall : "await " + target + "." + asyncCall + ".ConfigureAwait(false)";
+
+        /// <summary>A line the async form needs and the direct one leaves out (the frame's no-op markers).</summary>
+        private void AsyncOnly(string line)
+        {
+            if (!_sync)
+            {
+                Line(line);
+            }
+        }
+
+        private void WriteDispatch(string method, string direct, string awaited, string protocol)
+        {
+            Line("public " + TaskType + " " + method + "(" + P + "TProtocol " + protocol + ", global::System.Threading.CancellationToken " + Ct + ")");
+            Open();
+            Line("if (" + Frame + ".InMemory(" + protocol + ") is { } frame_)");
+            Open();
+            Line("try");
+            Open();
+            Line(direct + "(frame_);");
+            Line("return " + TaskType + ".CompletedTask;");
+            Close();
+            Line("catch (global::System.Exception ex_)");
+            Open();
+            Line("return " + TaskType + ".FromException(ex_);");
+            Close();
+            Close();
+            Line(string.Empty);
+            Line("return " + awaited + "(" + protocol + ", " + Ct + ");");
+            Close();
+        }
+
         private void WriteRead(string name, List<FieldDef> fields, List<FieldDef> required)
         {
-            Line("public async global::System.Threading.Tasks.Task ReadAsync(" + P + "TProtocol iprot, global::System.Threading.CancellationToken " + Ct + ")");
+            WriteDispatch("ReadAsync", "Read", "ReadValuesAsync", "iprot");
+            Line(string.Empty);
+            _sync = true;
+            Line("/// <summary>Reads the record from the frame in memory.</summary>");
+            Line("public void Read(" + Frame + " iprot)");
+            WriteReadBody(fields, required);
+            Line(string.Empty);
+            _sync = false;
+            Line("private async " + TaskType + " ReadValuesAsync(" + P + "TProtocol iprot, global::System.Threading.CancellationToken " + Ct + ")");
+            WriteReadBody(fields, required);
+        }
+
+        private void WriteReadBody(List<FieldDef> fields, List<FieldDef> required)
+        {
             Open();
             Line("iprot.IncrementRecursionDepth();");
             Line("try");
@@ -157,10 +212,10 @@ namespace Fairway.Protocol.Generator
                 Line("global::thrift.kro.MissingRequiredFieldException? missing = null;");
             }
 
-            Line("await iprot.ReadStructBeginAsync(" + Ct + ").ConfigureAwait(false);");
+            AsyncOnly("await iprot.ReadStructBeginAsync(" + Ct + ").ConfigureAwait(false);");
             Line("while (true)");
             Open();
-            Line("var field = await iprot.ReadFieldBeginAsync(" + Ct + ").ConfigureAwait(false);");
+            Line("var field = " + Call("iprot", "ReadFieldBeginAsync(" + Ct + ")", "ReadFieldBegin()") + ";");
             Line("if (field.Type == " + E + "TType.Stop)");
             Open();
             Line("break;");
@@ -183,7 +238,7 @@ namespace Fairway.Protocol.Generator
                 Close();
                 Line("else");
                 Open();
-                Line("await " + P + "Utilities.TProtocolUtil.SkipAsync(iprot, field.Type, " + Ct + ").ConfigureAwait(false);");
+                Line(Skip() + ";");
                 Close();
                 Line(string.Empty);
                 Line("break;");
@@ -192,15 +247,15 @@ namespace Fairway.Protocol.Generator
 
             Line("default:");
             _indent++;
-            Line("await " + P + "Utilities.TProtocolUtil.SkipAsync(iprot, field.Type, " + Ct + ").ConfigureAwait(false);");
+            Line(Skip() + ";");
             Line("break;");
             _indent--;
             Close();
             Line(string.Empty);
-            Line("await iprot.ReadFieldEndAsync(" + Ct + ").ConfigureAwait(false);");
+            AsyncOnly("await iprot.ReadFieldEndAsync(" + Ct + ").ConfigureAwait(false);");
             Close();
             Line(string.Empty);
-            Line("await iprot.ReadStructEndAsync(" + Ct + ").ConfigureAwait(false);");
+            AsyncOnly("await iprot.ReadStructEndAsync(" + Ct + ").ConfigureAwait(false);");
             foreach (var f in required)
             {
                 // Checked only after the whole struct was consumed, so the stream stays aligned.
@@ -227,6 +282,10 @@ namespace Fairway.Protocol.Generator
             Close();
         }
 
+        private string Skip() => _sync
+            ? "iprot.Skip(field.Type)"
+            : "await " + P + "Utilities.TProtocolUtil.SkipAsync(iprot, field.Type, " + Ct + ").ConfigureAwait(false)";
+
         private void WriteReadField(FieldDef f)
         {
             // Setting through the accessor flags the field; a record or list is stored (and flagged) before it is filled.
@@ -241,7 +300,7 @@ namespace Fairway.Protocol.Generator
                 {
                     var list = "_list" + (_temp++).ToString(CultureInfo.InvariantCulture);
                     Line(target + " = new " + CsTypeNonNull(f.Type) + "();");
-                    Line("var " + list + " = await iprot.ReadListBeginAsync(" + Ct + ").ConfigureAwait(false);");
+                    Line("var " + list + " = " + Call("iprot", "ReadListBeginAsync(" + Ct + ")", "ReadListBegin()") + ";");
                     WriteReadListBody("this." + Backing(f) + "!", list, f.Type.Element!);
                     break;
                 }
@@ -268,7 +327,7 @@ namespace Fairway.Protocol.Generator
                 {
                     var inner = "_list" + (_temp++).ToString(CultureInfo.InvariantCulture);
                     Line("var " + elem + " = new " + CsTypeNonNull(element) + "();");
-                    Line("var " + inner + " = await iprot.ReadListBeginAsync(" + Ct + ").ConfigureAwait(false);");
+                    Line("var " + inner + " = " + Call("iprot", "ReadListBeginAsync(" + Ct + ")", "ReadListBegin()") + ";");
                     WriteReadListBody(elem, inner, element.Element!);
                     break;
                 }
@@ -280,14 +339,14 @@ namespace Fairway.Protocol.Generator
 
             Line(listExpr + ".Add(" + elem + ");");
             Close();
-            Line("await iprot.ReadListEndAsync(" + Ct + ").ConfigureAwait(false);");
+            AsyncOnly("await iprot.ReadListEndAsync(" + Ct + ").ConfigureAwait(false);");
         }
 
         private void ReadNested(string expr)
         {
             Line("try");
             Open();
-            Line("await " + expr + ".ReadAsync(iprot, " + Ct + ").ConfigureAwait(false);");
+            Line(Call(expr, "ReadAsync(iprot, " + Ct + ")", "Read(iprot)") + ";");
             Close();
             Line("catch (global::thrift.kro.MissingRequiredFieldException e)");
             Open();
@@ -298,23 +357,36 @@ namespace Fairway.Protocol.Generator
         private static bool HoldsRecords(TypeRef t) =>
             t.Kind == TypeKind.Struct || (t.Kind == TypeKind.List && HoldsRecords(t.Element!));
 
-        private static string ReadPrimitive(TypeRef t)
+        private string ReadPrimitive(TypeRef t)
         {
             var method = t.Kind switch
             {
-                TypeKind.Bool => "ReadBoolAsync",
-                TypeKind.I32 => "ReadI32Async",
-                TypeKind.I64 => "ReadI64Async",
-                TypeKind.Double => "ReadDoubleAsync",
-                TypeKind.String => "ReadStringAsync",
+                TypeKind.Bool => "ReadBool",
+                TypeKind.I32 => "ReadI32",
+                TypeKind.I64 => "ReadI64",
+                TypeKind.Double => "ReadDouble",
+                TypeKind.String => "ReadString",
                 _ => throw new InvalidOperationException("not a primitive: " + t),
             };
-            return "await iprot." + method + "(" + Ct + ").ConfigureAwait(false)";
+            return Call("iprot", method + "Async(" + Ct + ")", method + "()");
         }
 
         private void WriteWrite(StructDef s, string name, List<FieldDef> fields, List<FieldDef> required)
         {
-            Line("public async global::System.Threading.Tasks.Task WriteAsync(" + P + "TProtocol oprot, global::System.Threading.CancellationToken " + Ct + ")");
+            WriteDispatch("WriteAsync", "Write", "WriteValuesAsync", "oprot");
+            Line(string.Empty);
+            _sync = true;
+            Line("/// <summary>Writes the record into the frame in memory.</summary>");
+            Line("public void Write(" + Frame + " oprot)");
+            WriteWriteBody(s, name, fields, required);
+            Line(string.Empty);
+            _sync = false;
+            Line("private async " + TaskType + " WriteValuesAsync(" + P + "TProtocol oprot, global::System.Threading.CancellationToken " + Ct + ")");
+            WriteWriteBody(s, name, fields, required);
+        }
+
+        private void WriteWriteBody(StructDef s, string name, List<FieldDef> fields, List<FieldDef> required)
+        {
             Open();
             foreach (var f in required.Where(f => f.Type.IsReference))
             {
@@ -328,7 +400,7 @@ namespace Fairway.Protocol.Generator
             Line("oprot.IncrementRecursionDepth();");
             Line("try");
             Open();
-            Line("await oprot.WriteStructBeginAsync(new " + E + "TStruct(\"" + name + "\"), " + Ct + ").ConfigureAwait(false);");
+            AsyncOnly("await oprot.WriteStructBeginAsync(new " + E + "TStruct(\"" + name + "\"), " + Ct + ").ConfigureAwait(false);");
             if (s.Kind == RecordKind.Result)
             {
                 // A result carries at most one field: Success when flagged, otherwise E.
@@ -357,8 +429,8 @@ namespace Fairway.Protocol.Generator
                 }
             }
 
-            Line("await oprot.WriteFieldStopAsync(" + Ct + ").ConfigureAwait(false);");
-            Line("await oprot.WriteStructEndAsync(" + Ct + ").ConfigureAwait(false);");
+            Line(Call("oprot", "WriteFieldStopAsync(" + Ct + ")", "WriteFieldStop()") + ";");
+            AsyncOnly("await oprot.WriteStructEndAsync(" + Ct + ").ConfigureAwait(false);");
             Close();
             Line("finally");
             Open();
@@ -394,9 +466,11 @@ namespace Fairway.Protocol.Generator
 
         private void WriteFieldValue(FieldDef f)
         {
-            Line("await oprot.WriteFieldBeginAsync(new " + E + "TField(\"" + f.Name + "\", " + TTypeOf(f.Type) + ", " + f.Id.ToString(CultureInfo.InvariantCulture) + "), " + Ct + ").ConfigureAwait(false);");
+            var id = f.Id.ToString(CultureInfo.InvariantCulture);
+            Line(Call("oprot", "WriteFieldBeginAsync(new " + E + "TField(\"" + f.Name + "\", " + TTypeOf(f.Type) + ", " + id + "), " + Ct + ")",
+                "WriteFieldBegin(" + TTypeOf(f.Type) + ", " + id + ")") + ";");
             WriteValue("this." + Backing(f) + (f.Type.IsReference ? "!" : string.Empty), f.Type);
-            Line("await oprot.WriteFieldEndAsync(" + Ct + ").ConfigureAwait(false);");
+            AsyncOnly("await oprot.WriteFieldEndAsync(" + Ct + ").ConfigureAwait(false);");
         }
 
         private void WriteValue(string expr, TypeRef t)
@@ -404,32 +478,29 @@ namespace Fairway.Protocol.Generator
             switch (t.Kind)
             {
                 case TypeKind.Bool:
-                    Line("await oprot.WriteBoolAsync(" + expr + ", " + Ct + ").ConfigureAwait(false);");
-                    break;
                 case TypeKind.I32:
-                    Line("await oprot.WriteI32Async(" + expr + ", " + Ct + ").ConfigureAwait(false);");
-                    break;
                 case TypeKind.I64:
-                    Line("await oprot.WriteI64Async(" + expr + ", " + Ct + ").ConfigureAwait(false);");
-                    break;
                 case TypeKind.Double:
-                    Line("await oprot.WriteDoubleAsync(" + expr + ", " + Ct + ").ConfigureAwait(false);");
-                    break;
                 case TypeKind.String:
-                    Line("await oprot.WriteStringAsync(" + expr + ", " + Ct + ").ConfigureAwait(false);");
+                {
+                    var method = "Write" + (t.Kind == TypeKind.Bool ? "Bool" : t.Kind == TypeKind.I32 ? "I32" : t.Kind == TypeKind.I64 ? "I64" : t.Kind == TypeKind.Double ? "Double" : "String");
+                    Line(Call("oprot", method + "Async(" + expr + ", " + Ct + ")", method + "(" + expr + ")") + ";");
                     break;
+                }
+
                 case TypeKind.Struct:
-                    Line("await " + expr + ".WriteAsync(oprot, " + Ct + ").ConfigureAwait(false);");
+                    Line(Call(expr, "WriteAsync(oprot, " + Ct + ")", "Write(oprot)") + ";");
                     break;
                 case TypeKind.List:
                 {
                     var item = "_iter" + (_temp++).ToString(CultureInfo.InvariantCulture);
-                    Line("await oprot.WriteListBeginAsync(new " + E + "TList(" + TTypeOf(t.Element!) + ", " + expr + ".Count), " + Ct + ").ConfigureAwait(false);");
+                    Line(Call("oprot", "WriteListBeginAsync(new " + E + "TList(" + TTypeOf(t.Element!) + ", " + expr + ".Count), " + Ct + ")",
+                        "WriteListBegin(" + TTypeOf(t.Element!) + ", " + expr + ".Count)") + ";");
                     Line("foreach (var " + item + " in " + expr + ")");
                     Open();
                     WriteValue(item, t.Element!);
                     Close();
-                    Line("await oprot.WriteListEndAsync(" + Ct + ").ConfigureAwait(false);");
+                    AsyncOnly("await oprot.WriteListEndAsync(" + Ct + ").ConfigureAwait(false);");
                     break;
                 }
 

@@ -79,7 +79,7 @@ public sealed class KroClientConnection : IDisposable
     }
 
     /// <summary>A protocol for one service's client: requests are named "service:method".</summary>
-    public TProtocol For(string service) => new TMultiplexedProtocol(Protocol, service);
+    public TProtocol For(string service) => new ServiceProtocol(Protocol, service);
 
     /// <summary>Closes the socket; every client built on it fails from now on.</summary>
     public void Close() => _transport.Close();

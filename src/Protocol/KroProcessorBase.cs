@@ -20,6 +20,9 @@ public abstract class KroProcessorBase : ITAsyncProcessor
     /// <summary>Routines by bare method name (exact case), in declaration order.</summary>
     protected readonly Dictionary<string, ProcessFunction> _processMap = new(StringComparer.Ordinal);
 
+    // The same routines, looked up by a part of a longer name (made at the first call, once the map is filled).
+    private Dictionary<string, ProcessFunction>.AlternateLookup<ReadOnlySpan<char>>? _byName;
+
     /// <summary>
     /// Optional: turns a handler failure other than <see cref="DataException"/> into a refusal, given the method
     /// name and the error (log it there). Return null to let the error pass, which ends the connection without a
@@ -46,15 +49,51 @@ public abstract class KroProcessorBase : ITAsyncProcessor
     {
         ArgumentNullException.ThrowIfNull(iprot);
         ArgumentNullException.ThrowIfNull(oprot);
+        TMessage msg;
         try
         {
-            var msg = await iprot.ReadMessageBeginAsync(cancellationToken).ConfigureAwait(false);
-            if (_processMap.TryGetValue(msg.Name, out var fn))
-            {
-                await fn(msg.SeqID, iprot, oprot, cancellationToken).ConfigureAwait(false);
-                return true;
-            }
+            msg = await iprot.ReadMessageBeginAsync(cancellationToken).ConfigureAwait(false);
+        }
+        catch (Exception e) when (e is TTransportException or IOException)
+        {
+            return false;
+        }
 
+        return await ProcessAsync(msg, msg.Name, iprot, oprot, cancellationToken).ConfigureAwait(false);
+    }
+
+    /// <summary>
+    /// Serves a message whose header was read already, as <paramref name="method"/> (its name without the
+    /// service's): what a multiplexer calls, with no new name or protocol per call. The same answers as
+    /// <see cref="ProcessAsync(TProtocol, TProtocol, CancellationToken)"/>.
+    /// </summary>
+    public Task<bool> ProcessAsync(TMessage message, ReadOnlySpan<char> method, TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken = default)
+    {
+        ArgumentNullException.ThrowIfNull(iprot);
+        ArgumentNullException.ThrowIfNull(oprot);
+        _byName ??= _processMap.GetAlternateLookup<ReadOnlySpan<char>>();
+        return _byName.Value.TryGetValue(method, out var fn)
+            ? RunAsync(fn, message.SeqID, iprot, oprot, cancellationToken)
+            : UnknownAsync(new TMessage(method.ToString(), message.Type, message.SeqID), iprot, oprot, cancellationToken);
+    }
+
+    private static async Task<bool> RunAsync(ProcessFunction fn, int seqid, TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken)
+    {
+        try
+        {
+            await fn(seqid, iprot, oprot, cancellationToken).ConfigureAwait(false);
+            return true;
+        }
+        catch (Exception e) when (e is TTransportException or IOException)
+        {
+            return false;
+        }
+    }
+
+    private static async Task<bool> UnknownAsync(TMessage msg, TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken)
+    {
+        try
+        {
             await TProtocolUtil.SkipAsync(iprot, TType.Struct, cancellationToken).ConfigureAwait(false);
             await iprot.ReadMessageEndAsync(cancellationToken).ConfigureAwait(false);
             var x = new TApplicationException(TApplicationException.ExceptionType.UnknownMethod, "Invalid method name: '" + msg.Name + "'");
@@ -64,11 +103,7 @@ public abstract class KroProcessorBase : ITAsyncProcessor
             await oprot.Transport.FlushAsync(cancellationToken).ConfigureAwait(false);
             return true;
         }
-        catch (TTransportException)
-        {
-            return false;
-        }
-        catch (IOException)
+        catch (Exception e) when (e is TTransportException or IOException)
         {
             return false;
         }

@@ -237,4 +237,36 @@ public class SchedulingTests : EngineTestBase
         Engine.RunFrames(2);
         Assert.Equal(5, log.Count);
     }
+
+    // A game left open for hours or days: its clocks are far from zero, where a float sum rounds every 1/60 s
+    // frame (past 4.5 h to 1/512 s, past 73 h to 1/32 s, past six days to nothing).
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(5 * 3600.0)]
+    [InlineData(4 * 24 * 3600.0)]
+    [InlineData(8 * 24 * 3600.0)]
+    public void After_hours_of_play_the_clocks_advance_by_exactly_the_frames_and_delays_last_their_seconds(double uptime)
+    {
+        Time.RealtimeSinceStartupAsDouble = uptime;
+        Time.TimeSinceStartAsDouble = uptime;
+        var c = NewCaller();
+        c.Invoke("Tick", 10f);
+        c.StartCoroutine(TickAfter(c, new WaitForSeconds(10f)));
+        c.StartCoroutine(TickAfter(c, new WaitForSecondsRealtime(10f)));
+        Engine.RunFrames(599, 1f / 60f);
+        Assert.Empty(c.Log);
+        Engine.RunFrames(2, 1f / 60f);
+        Assert.Equal(3, c.Log.Count);
+
+        Engine.RunFrames(3600 - 601, 1f / 60f);
+        Assert.Equal(uptime + 60.0, Time.RealtimeSinceStartupAsDouble, 0.001);
+        Assert.Equal(uptime + 60.0, Time.TimeSinceStartAsDouble, 0.001);
+        Assert.Equal(uptime + 60.0, Time.RealtimeSinceStartup, Math.Max(0.001, uptime * 1e-7));
+    }
+
+    private static IEnumerator TickAfter(Caller c, object wait)
+    {
+        yield return wait;
+        c.Tick();
+    }
 }

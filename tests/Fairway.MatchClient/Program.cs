@@ -21,7 +21,8 @@ namespace Fairway.MatchClient;
 /// league match), "ball S" (in the player's next own turn, opens the in-match ball chooser and puts ball S into
 /// play, buying one first when none is left), "back" (leaves the result screen for the menu, as its back button
 /// does), "mem" (the managed heap after a full collection and the process's working set, in bytes), "reconnect"
-/// (clicks the offline overlay's button), "quit" (as closing the window does).
+/// (clicks the offline overlay's button), "quit" (as closing the window does). --uptime S starts the game's clocks
+/// at S seconds, as a game left open that long.
 /// </remarks>
 internal static class Program
 {
@@ -33,6 +34,7 @@ internal static class Program
         string? server = null;
         var profile = "client";
         var course = 0;
+        var uptime = 0.0;
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -46,11 +48,14 @@ internal static class Program
                 case "--course":
                     course = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
                     break;
+                case "--uptime":
+                    uptime = double.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    break;
             }
         }
         if (!ServerAddress.TryParse(server, out var address) || address == null)
         {
-            Console.Error.WriteLine("usage: Fairway.MatchClient --server HOST:PORT [--profile NAME] [--course N]");
+            Console.Error.WriteLine("usage: Fairway.MatchClient --server HOST:PORT [--profile NAME] [--course N] [--uptime SECONDS]");
             return 2;
         }
         Log.ConsoleEnabled = false;
@@ -58,6 +63,7 @@ internal static class Program
         var options = HostOptions.Parse([], out _, out _);
         options.Server = address;
         using var engine = GameEngine.Create(new EngineOptions { Headless = true });
+        StartClocksAt(uptime);
         var host = HostSetup.Install(engine, options);
         // A player past the guided first match: the menu's entry gate lets them in, the play command starts the match.
         DataManage.Instance.showNoob = true;
@@ -113,5 +119,14 @@ internal static class Program
             Console.Out.Flush();
         }
         return 0;
+    }
+
+    /// <summary>A game that has been open that long already: the engine's clocks start there (their setters are the engine's own).</summary>
+    private static void StartClocksAt(double seconds)
+    {
+        foreach (var name in new[] { nameof(Time.RealtimeSinceStartupAsDouble), nameof(Time.TimeSinceStartAsDouble) })
+        {
+            typeof(Time).GetProperty(name)!.SetValue(null, seconds);
+        }
     }
 }

@@ -112,6 +112,91 @@ public class FramedBinaryProtocolTests
         await Assert.ThrowsAsync<TTransportException>(() => proto.ReadMessageBeginAsync(default).AsTask());
     }
 
+    /// <summary>A stream that hands out at most <paramref name="piece"/> bytes a read, as a socket may.</summary>
+    private sealed class Trickle(byte[] data, int piece) : MemoryStream(data)
+    {
+        public override int Read(byte[] buffer, int offset, int count) => base.Read(buffer, offset, Math.Min(count, piece));
+
+        public override ValueTask<int> ReadAsync(Memory<byte> buffer, CancellationToken cancellationToken = default) =>
+            base.ReadAsync(buffer[..Math.Min(buffer.Length, piece)], cancellationToken);
+
+        public override Task<int> ReadAsync(byte[] buffer, int offset, int count, CancellationToken cancellationToken) =>
+            base.ReadAsync(buffer, offset, Math.Min(count, piece), cancellationToken);
+    }
+
+    private static byte[] ThreeMessages(out TBase[] records)
+    {
+        // A large record (past the protocol's first buffer), a small one, and the large one again.
+        var big = new FrameBackRespon { FrameInfo = Enumerable.Range(1, 20).Select(i => (FrameRespon)RoundTripTests.Fill(typeof(FrameRespon), 0, i)).ToList() };
+        var small = RoundTripTests.Fill(typeof(UserData), 0, 2);
+        records = [big, small, big];
+        var bigBytes = LibraryMessage(big);
+        Assert.True(bigBytes.Length > 2048, "the large message is " + bigBytes.Length + " bytes");
+        return [.. bigBytes, .. LibraryMessage(small), .. bigBytes];
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(700)]
+    [InlineData(1 << 20)]
+    public async Task Messages_are_read_whatever_pieces_the_bytes_come_in(int piece)
+    {
+        var input = ThreeMessages(out var records);
+        using var proto = new FramedBinaryProtocol(new TStreamTransport(new Trickle(input, piece), null, ProtocolLimits.CreateConfiguration()));
+        foreach (var record in records)
+        {
+            var back = (TBase)Activator.CreateInstance(record.GetType())!;
+            await ReadInto(proto, back);
+            RoundTripTests.AssertSame(record, back, record.GetType().Name + " in pieces of " + piece);
+        }
+
+        await Assert.ThrowsAsync<TTransportException>(() => proto.ReadMessageBeginAsync(default).AsTask());
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(1 << 20)]
+    public async Task A_loop_that_receives_for_the_protocol_gets_each_message_whole(int piece)
+    {
+        // What the server's connection loop does: receive into the protocol until a message is in, then read it.
+        var input = ThreeMessages(out var records);
+        using var source = new Trickle(input, piece);
+        using var proto = new FramedBinaryProtocol(new TStreamTransport(null, new MemoryStream(), ProtocolLimits.CreateConfiguration()));
+        foreach (var record in records)
+        {
+            while (!proto.HasMessage)
+            {
+                int got = await source.ReadAsync(proto.ReceiveSpace());
+                Assert.True(got > 0, "the input ran out before a whole message");
+                proto.Received(got);
+            }
+
+            Assert.Throws<InvalidOperationException>(() => proto.ReceiveSpace());
+            var back = (TBase)Activator.CreateInstance(record.GetType())!;
+            var read = ReadInto(proto, back);
+            Assert.True(read.IsCompletedSuccessfully, "a message in memory is read at once");
+            RoundTripTests.AssertSame(record, back, record.GetType().Name);
+        }
+
+        Assert.False(proto.HasMessage);
+        var tooBig = new byte[4];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(tooBig, ProtocolLimits.MaxFrameSize + 1);
+        tooBig.CopyTo(proto.ReceiveSpace());
+        Assert.Throws<TTransportException>(() => proto.Received(4));
+    }
+
+    [Fact]
+    public void Records_find_the_frame_under_decorators_that_change_only_message_headers()
+    {
+        using var proto = Reader([]);
+        Assert.Same(proto, FramedBinaryProtocol.InMemory(proto));
+        Assert.Same(proto, FramedBinaryProtocol.InMemory(new ServiceProtocol(new ServiceProtocol(proto, "A"), "B")));
+        // The library's decorators are not known to pass values through unchanged: those records go the awaited way.
+        Assert.Null(FramedBinaryProtocol.InMemory(new TMultiplexedProtocol(proto, "A")));
+    }
+
     public static TheoryData<string, byte[]> BrokenFrames()
     {
         static byte[] Frame(byte[] payload)

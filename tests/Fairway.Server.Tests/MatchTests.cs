@@ -124,7 +124,7 @@ public class MatchTests
     [InlineData(1, false, 0)]
     [InlineData(2, true, 1)]
     [InlineData(2, false, 0)]
-    public void A_finished_match_counts_toward_the_daily_task_and_a_holed_ball_toward_the_profile(int index, bool holes, int num)
+    public void A_finished_match_counts_toward_the_daily_task_and_its_shots_and_a_holed_ball_toward_the_profile(int index, bool holes, int num)
     {
         long start = new DateTimeOffset(TestServer.Start).ToUnixTimeMilliseconds();
         int day = (int)(start / TimeSpan.FromDays(1).TotalMilliseconds);
@@ -150,7 +150,9 @@ public class MatchTests
         var task = a.Client.Kro.GetDailyTask(a.User.Id).Task;
         Assert.Equal((ServerRules.TaskTidBase + index, num), (task.Tid, task.Num));
         using var again = server.Connect();
-        Assert.Equal(holes ? 1 : 0, again.Kro.LoginPlus(device).GoalTimes);
+        // One shot each way: holed with it, or left short while the opponent holed out.
+        var record = again.Kro.LoginPlus(device);
+        Assert.Equal((holes ? 1 : 0, 1), (record.GoalTimes, record.BeatTimes));
     }
 
     [Fact]

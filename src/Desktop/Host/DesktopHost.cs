@@ -41,8 +41,33 @@ public sealed class DesktopHost : IHostActivity
     /// </summary>
     public Fairway.Server.FacebookIdentity? Identity { get; set; }
 
+    private ServerAddress? _server;
+    private Func<ServerAddress?>? _pendingServer;
+
     /// <summary>The game server's address; the program fills it in once the server is known.</summary>
-    public ServerAddress? Server { get; set; }
+    public ServerAddress? Server
+    {
+        get
+        {
+            if (_pendingServer is { } pending)
+            {
+                _server = pending();
+                _pendingServer = null;
+            }
+            return _server;
+        }
+        set
+        {
+            _server = value;
+            _pendingServer = null;
+        }
+    }
+
+    /// <summary>
+    /// The address is not known yet (the embedded server is still starting beside the game): <paramref name="resolve"/>
+    /// gives it, waiting if need be, when the game first asks for it.
+    /// </summary>
+    public void ServerWhenKnown(Func<ServerAddress?> resolve) => _pendingServer = resolve;
 
     public HostOverlays Overlays { get; } = new();
 

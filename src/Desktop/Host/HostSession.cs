@@ -40,7 +40,8 @@ public sealed class HostSession : IDisposable
         }
         else
         {
-            // The server starts beside the engine and the host; the game first asks for its address after both.
+            // The server starts beside the engine, the host and the game's first scene; the game first asks for
+            // its address when it connects.
             embedded = Task.Run(() =>
             {
                 var server = EmbeddedServer.TryStart(options.Identity, out var address);
@@ -74,10 +75,15 @@ public sealed class HostSession : IDisposable
     {
         var options = _options;
         Host = HostSetup.Install(engine, options);
-        if (_embedded != null)
+        if (_embedded is { } embedded)
         {
-            _embedded.Wait();
-            Host.Server = options.Server;
+            // The game asks for the address at its first connection, a second into the loading flow: the
+            // server keeps starting beside the game's own start until then.
+            Host.ServerWhenKnown(() =>
+            {
+                embedded.Wait();
+                return options.Server;
+            });
         }
         startup(engine);
     };

@@ -37,11 +37,21 @@ public static class Time
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    // Both clocks are summed in double: a float sum of 1/60 s frames gains or loses whole minutes over a few
+    // hours of play (past 4.5 h every frame is rounded to 1/512 s), and countdowns read against the server's
+    // clock would drift off it.
+
     /// <summary>Scaled seconds since the engine started.</summary>
-    public static float TimeSinceStart { get; internal set; }
+    public static float TimeSinceStart => (float)TimeSinceStartAsDouble;
+
+    /// <summary>Scaled seconds since the engine started, at full precision however long the session.</summary>
+    public static double TimeSinceStartAsDouble { get; internal set; }
 
     /// <summary>Real seconds since the engine started.</summary>
-    public static float RealtimeSinceStartup { get; internal set; }
+    public static float RealtimeSinceStartup => (float)RealtimeSinceStartupAsDouble;
+
+    /// <summary>Real seconds since the engine started, at full precision however long the session.</summary>
+    public static double RealtimeSinceStartupAsDouble { get; internal set; }
 
     /// <summary>Frames begun since the engine started (the first frame is 1).</summary>
     public static int FrameCount { get; internal set; }
@@ -58,8 +68,8 @@ public static class Time
         _fixedDeltaTime = 0.02f;
         UnscaledDeltaTime = 0f;
         FrameDeltaTime = 0f;
-        TimeSinceStart = 0f;
-        RealtimeSinceStartup = 0f;
+        TimeSinceStartAsDouble = 0.0;
+        RealtimeSinceStartupAsDouble = 0.0;
         FrameCount = 0;
         FixedStepCount = 0;
         InFixedStep = false;

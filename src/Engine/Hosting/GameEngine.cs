@@ -15,7 +15,7 @@ public sealed class GameEngine : IDisposable
     private readonly List<Component> _behaviours = [];
     private readonly List<Component> _pendingStarts = [];
     private readonly List<object> _pendingDestroy = [];
-    private readonly List<(GameObject Obj, float At)> _delayedDestroy = [];
+    private readonly List<(GameObject Obj, double At)> _delayedDestroy = [];
     private readonly List<IEngineSystem> _systems = [];
     private readonly ConcurrentQueue<HostMessage> _hostMessages = new();
     private IEngineSystem[] _systemsSnapshot = [];
@@ -140,8 +140,8 @@ public sealed class GameEngine : IDisposable
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
         Time.FrameDeltaTime = scaled;
-        Time.RealtimeSinceStartup += dt;
-        Time.TimeSinceStart += scaled;
+        Time.RealtimeSinceStartupAsDouble += dt;
+        Time.TimeSinceStartAsDouble += scaled;
 
         DeliverHostMessages();
         Input.BeginFrame();
@@ -175,8 +175,8 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs frames of 1/60 s until <paramref name="seconds"/> of real time have passed.</summary>
     public void RunFor(float seconds, float dt = 1f / 60f)
     {
-        var end = Time.RealtimeSinceStartup + seconds - (dt * 0.001f);
-        while (Time.RealtimeSinceStartup < end && !QuitRequested)
+        var end = Time.RealtimeSinceStartupAsDouble + seconds - (dt * 0.001f);
+        while (Time.RealtimeSinceStartupAsDouble < end && !QuitRequested)
         {
             Step(dt);
         }
@@ -185,10 +185,10 @@ public sealed class GameEngine : IDisposable
     /// <summary>Runs frames until the condition holds; false if it did not within <paramref name="maxSeconds"/>.</summary>
     public bool RunUntil(Func<bool> condition, float maxSeconds, float dt = 1f / 60f)
     {
-        var end = Time.RealtimeSinceStartup + maxSeconds;
+        var end = Time.RealtimeSinceStartupAsDouble + maxSeconds;
         while (!condition())
         {
-            if (Time.RealtimeSinceStartup >= end || QuitRequested)
+            if (Time.RealtimeSinceStartupAsDouble >= end || QuitRequested)
             {
                 return false;
             }
@@ -289,7 +289,7 @@ public sealed class GameEngine : IDisposable
 
     internal void DestroyLater(GameObject obj, float delay)
     {
-        _delayedDestroy.Add((obj, Time.TimeSinceStart + MathF.Max(0f, delay)));
+        _delayedDestroy.Add((obj, Time.TimeSinceStartAsDouble + MathF.Max(0f, delay)));
     }
 
     private void Broadcast(Action<Component> call, string callback)
@@ -470,7 +470,7 @@ public sealed class GameEngine : IDisposable
     {
         if (_delayedDestroy.Count > 0)
         {
-            var now = Time.TimeSinceStart;
+            var now = Time.TimeSinceStartAsDouble;
             for (var i = _delayedDestroy.Count - 1; i >= 0; i--)
             {
                 if (_delayedDestroy[i].At <= now)

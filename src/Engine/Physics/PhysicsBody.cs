@@ -79,7 +79,21 @@ public sealed class PhysicsBody
                 Body.AngularVelocity = JVector.Zero;
             }
 
+            bool wasStatic = Body.MotionType == MotionType.Static;
             Body.MotionType = type;
+            World.BodiesChanged();
+            if (wasStatic && IsAlive)
+            {
+                // The broad phase keeps no pairs between static bodies; one that can move now needs its pairs with them.
+                foreach (var shape in _shapes)
+                {
+                    foreach (var part in shape.Parts)
+                    {
+                        World.Solver.DynamicTree.Update(part);
+                    }
+                }
+            }
+
             if (value == BodyKind.Kinematic)
             {
                 Body.Velocity = JVector.Zero;

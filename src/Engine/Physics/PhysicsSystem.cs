@@ -12,7 +12,8 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
 {
     private readonly Dictionary<GameObject, PhysicsBody> _staticBodies = [];
     private readonly List<Rigidbody> _rigidbodies = [];
-    private readonly List<GameObject> _staticOwners = [];
+    // The objects holding static bodies, with their bodies, walked every step (no lookup per object).
+    private readonly List<(Transform Transform, PhysicsBody Body)> _staticOwners = [];
 
     private PhysicsSystem()
     {
@@ -128,7 +129,7 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
                 found = World.CreateBody(BodyKind.Static, c.Transform.Position, c.Transform.Rotation);
                 found.Owner = go;
                 _staticBodies[go] = found;
-                _staticOwners.Add(go);
+                _staticOwners.Add((go.Transform, found));
             }
 
             body = found;
@@ -152,17 +153,15 @@ public sealed class PhysicsSystem : IEngineSystem, IPhysicsListener
         {
             World.RemoveBody(body);
             _staticBodies.Remove(go);
-            _staticOwners.Remove(go);
+            _staticOwners.RemoveAt(_staticOwners.FindIndex(o => o.Body == body));
         }
     }
 
     /// <summary>Objects the game moved by hand take their bodies along before the step.</summary>
     private void PushMovedObjects()
     {
-        foreach (var go in _staticOwners)
+        foreach (var (t, body) in _staticOwners)
         {
-            var body = _staticBodies[go];
-            var t = go.Transform;
             if (body.Position != t.Position)
             {
                 body.Position = t.Position;

@@ -98,7 +98,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SweepKinematicTriggers()
     {
-        foreach (var body in _bodies)
+        foreach (var body in _moving)
         {
             if (body.Kind != BodyKind.Kinematic)
             {
@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
     private void SettleOnSurfaces(float dt)
     {
         float g = Gravity.Length();
-        foreach (var body in _bodies)
+        foreach (var body in _moving)
         {
             if (body.Kind != BodyKind.Dynamic || !body.Body.IsActive)
             {
@@ -286,7 +286,7 @@ public sealed partial class PhysicsWorld
     private void CollectContacts()
     {
         _splitIndex++;
-        foreach (var body in _bodies)
+        foreach (var body in _moving)
         {
             if (body.Kind == BodyKind.Static)
             {

@@ -16,6 +16,11 @@ public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly World _world;
     private readonly List<PhysicsBody> _bodies = [];
+
+    // The bodies that can move (dynamic and kinematic), in creation order: the per-step work walks these, not
+    // the course's hundreds of static ones. Refilled before a step after a body is added, removed or changes kind.
+    private readonly List<PhysicsBody> _moving = [];
+    private bool _movingStale;
     private readonly Dictionary<ulong, PhysicsShape> _shapesBySolverId = [];
     private readonly ShapeFilter _filter;
     private int _nextBodyId;
@@ -38,6 +43,13 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         _filter = new ShapeFilter(this);
         _world.NarrowPhaseFilter = _filter;
+
+        // Two static bodies never collide, so the broad phase keeps no pairs of them: a course's ground pieces and
+        // trees overlap at thousands of places, and those pairs made the course slower to build and every step
+        // after it slower until the library had swept them out (about two seconds of steps).
+        _world.DynamicTree.Filter = static (a, b) =>
+            a is not RigidBodyShape sa || b is not RigidBodyShape sb
+            || (sa.RigidBody != sb.RigidBody && (sa.RigidBody.MotionType != MotionType.Static || sb.RigidBody.MotionType != MotionType.Static));
     }
 
     /// <summary>Global gravity; the game sets it (about (0, -100, 0) at its scale).</summary>
@@ -74,6 +86,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         rb.BeginCollide += OnBeginCollide;
         _bodies.Add(body);
+        _movingStale = true;
         return body;
     }
 
@@ -93,6 +106,7 @@ public sealed partial class PhysicsWorld : IDisposable
         body.IsAlive = false;
         body.Body.BeginCollide -= OnBeginCollide;
         _bodies.Remove(body);
+        _movingStale = true;
         _world.Remove(body.Body);
     }
 
@@ -121,6 +135,7 @@ public sealed partial class PhysicsWorld : IDisposable
             return;
         }
 
+        RefreshMoving();
         int splits = SplitsFor(dt);
         float part = dt / splits;
         _filter.BeginStep();
@@ -128,7 +143,7 @@ public sealed partial class PhysicsWorld : IDisposable
         _contactSource.Clear();
         for (int i = 0; i < splits; i++)
         {
-            foreach (var body in _bodies)
+            foreach (var body in _moving)
             {
                 body.VelocityBeforeStep = body.Body.Velocity;
             }
@@ -141,6 +156,27 @@ public sealed partial class PhysicsWorld : IDisposable
         StepCount++;
         SweepKinematicTriggers();
         Report();
+    }
+
+    /// <summary>A body was added or removed, or changed kind.</summary>
+    internal void BodiesChanged() => _movingStale = true;
+
+    private void RefreshMoving()
+    {
+        if (!_movingStale)
+        {
+            return;
+        }
+
+        _movingStale = false;
+        _moving.Clear();
+        foreach (var body in _bodies)
+        {
+            if (body.Kind != BodyKind.Static)
+            {
+                _moving.Add(body);
+            }
+        }
     }
 
     /// <summary>
@@ -156,7 +192,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         float worst = 0f;
-        foreach (var body in _bodies)
+        foreach (var body in _moving)
         {
             if (body.Kind != BodyKind.Dynamic || !body.ContinuousCollision || !body.Body.IsActive)
             {
@@ -192,7 +228,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private bool AnythingMoves()
     {
-        foreach (var body in _bodies)
+        foreach (var body in _moving)
         {
             if (body.Kind == BodyKind.Dynamic && body.Body.IsActive)
             {
@@ -281,6 +317,7 @@ public sealed partial class PhysicsWorld : IDisposable
     public void Dispose()
     {
         _bodies.Clear();
+        _moving.Clear();
         _shapesBySolverId.Clear();
         _world.Dispose();
     }

@@ -2,7 +2,8 @@ namespace Fairway.Engine.Rendering;
 
 /// <summary>
 /// The one lit shader: a wrapped diffuse from the sun (soft terminator, no harsh black sides), a sky/ground
-/// hemisphere ambient, a faint highlight, and distance fog into the horizon colour.
+/// hemisphere ambient, a faint highlight, a per-material lift of the shaded side, and distance fog into the
+/// horizon colour.
 /// </summary>
 internal static class LitShader
 {
@@ -76,6 +77,7 @@ internal static class LitShader
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         uniform float unlit;
+        uniform float lift;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -103,6 +105,8 @@ internal static class LitShader
                 vec3 h = normalize(v + toLight);
                 float highlight = pow40(max(dot(n, h), 0.0)) * 0.12 * step(0.0, ndl);
                 color = base.rgb * (hemi * 0.55 + lightColor * wrapped * 0.75) + lightColor * highlight;
+                // The material's lift brings its shaded side part way back to its own colour (never darker).
+                color = max(color, mix(color, base.rgb, lift));
             }
             if (fogRange.y > fogRange.x)
             {

@@ -27,6 +27,12 @@ public sealed class Material
     /// <summary>Drawn in its own colour, ignoring the light.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Lifts the side away from the sun towards the material's own colour: 0 lit like everything else, 1 never
+    /// darker than its colour. For what must read in its colour from every side (the white ball).
+    /// </summary>
+    public float ShadeLift { get; set; }
+
     /// <summary>Blended by alpha and drawn after the opaque meshes, far to near.</summary>
     public bool Transparent { get; set; }
 

@@ -46,6 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
             UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
             Unlit = Raylib.GetShaderLocation(Shader, "unlit");
+            Lift = Raylib.GetShaderLocation(Shader, "lift");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
         }
@@ -69,6 +70,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int UvScale { get; }
 
         public int Unlit { get; }
+
+        public int Lift { get; }
 
         public int FogColor { get; }
 
@@ -326,10 +329,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var m = r.Material;
         var world = r.Transform.LocalToWorldMatrix;
-        DrawMesh(mesh, m.Color, m.Texture, m.TextureOffset, m.TextureScale, m.Unlit, world);
+        DrawMesh(mesh, m.Color, m.Texture, m.TextureOffset, m.TextureScale, m.Unlit, world, m.ShadeLift);
     }
 
-    private void DrawMesh(Mesh mesh, Color color, TextureRef? texture, Vector2 offset, Vector2 scale, bool unlit, Matrix4x4 world)
+    private void DrawMesh(Mesh mesh, Color color, TextureRef? texture, Vector2 offset, Vector2 scale, bool unlit, Matrix4x4 world, float lift = 0f)
     {
         var gpu = GpuResources.Mesh(mesh, out var solid);
         var tex = texture != null ? GpuResources.Texture(texture) : null;
@@ -343,6 +346,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(p.Shader, p.UvScale, scale, ShaderUniformDataType.Vec2);
         }
         Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(p.Shader, p.Lift, lift, ShaderUniformDataType.Float);
         // Row-vector world matrix, then the Z mirror; raylib wants the transpose (column-major).
         Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(world * Mirror));
         LastDrawCount++;

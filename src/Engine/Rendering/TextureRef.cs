@@ -6,11 +6,14 @@ namespace Fairway.Engine.Rendering;
 /// </summary>
 public sealed class TextureRef
 {
+    private Func<byte[]>? _draw;
+    private byte[]? _pixels;
+
     private TextureRef(int width, int height, byte[]? pixels, string? path)
     {
         Width = width;
         Height = height;
-        Pixels = pixels;
+        _pixels = pixels;
         FilePath = path;
     }
 
@@ -18,8 +21,27 @@ public sealed class TextureRef
 
     public int Height { get; }
 
-    /// <summary>RGBA bytes, row by row from the top; null for a file texture.</summary>
-    public byte[]? Pixels { get; }
+    /// <summary>
+    /// RGBA bytes, row by row from the top; null for a file texture. A texture made from a drawing routine
+    /// draws them when they are first read (when the window first uploads it).
+    /// </summary>
+    public byte[]? Pixels
+    {
+        get
+        {
+            if (_pixels == null && _draw is { } draw)
+            {
+                var pixels = draw();
+                if (pixels.Length != Width * Height * 4)
+                {
+                    throw new InvalidOperationException($"Texture {Name} drew {pixels.Length} bytes, expected {Width}x{Height} RGBA");
+                }
+                _pixels = pixels;
+                _draw = null;
+            }
+            return _pixels;
+        }
+    }
 
     public string? FilePath { get; }
 
@@ -43,6 +65,17 @@ public sealed class TextureRef
             throw new ArgumentException($"Expected {width}x{height} RGBA pixels, got {rgba.Length} bytes");
         }
         return new TextureRef(width, height, rgba, null);
+    }
+
+    /// <summary>A texture of a known size whose pixels are drawn when first read, not now.</summary>
+    public static TextureRef FromPixels(int width, int height, Func<byte[]> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        if (width <= 0 || height <= 0)
+        {
+            throw new ArgumentException($"Expected a positive size, got {width}x{height}");
+        }
+        return new TextureRef(width, height, null, null) { _draw = draw };
     }
 
     public static TextureRef FromColors(int width, int height, Color[] colors)

@@ -8,7 +8,7 @@ public sealed class Coroutine : YieldInstruction
     internal readonly Stack<IEnumerator> _stack = new();
     internal object? _wait;
     internal int _waitFrame;
-    internal float _resumeAt;
+    internal double _resumeAt;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {

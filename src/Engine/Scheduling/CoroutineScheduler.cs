@@ -97,9 +97,9 @@ internal sealed class CoroutineScheduler
             case null:
                 return true;
             case WaitForSeconds:
-                return Time.TimeSinceStart >= co._resumeAt;
+                return Time.TimeSinceStartAsDouble >= co._resumeAt;
             case WaitForSecondsRealtime:
-                return Time.RealtimeSinceStartup >= co._resumeAt;
+                return Time.RealtimeSinceStartupAsDouble >= co._resumeAt;
             case WaitUntil u:
                 return Check(co, u.Condition, expected: true);
             case WaitWhile w:
@@ -171,9 +171,9 @@ internal sealed class CoroutineScheduler
             co._waitFrame = Time.FrameCount;
             co._resumeAt = y switch
             {
-                WaitForSeconds s => Time.TimeSinceStart + s.Seconds,
-                WaitForSecondsRealtime r => Time.RealtimeSinceStartup + r.Seconds,
-                _ => 0f,
+                WaitForSeconds s => Time.TimeSinceStartAsDouble + s.Seconds,
+                WaitForSecondsRealtime r => Time.RealtimeSinceStartupAsDouble + r.Seconds,
+                _ => 0.0,
             };
             return;
         }

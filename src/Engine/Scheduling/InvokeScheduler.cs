@@ -29,7 +29,7 @@ internal sealed class InvokeScheduler
             return;
         }
         var call = m.CreateDelegate<Action>(owner);
-        var start = Time.TimeSinceStart;
+        var start = Time.TimeSinceStartAsDouble;
         _entries.Add(new Entry(owner, method, call, start + MathF.Max(delay, 0f), rate));
     }
 
@@ -59,7 +59,7 @@ internal sealed class InvokeScheduler
 
     public void Update()
     {
-        var now = Time.TimeSinceStart;
+        var now = Time.TimeSinceStartAsDouble;
         var n = _entries.Count;
         for (var i = 0; i < n; i++)
         {
@@ -117,12 +117,12 @@ internal sealed class InvokeScheduler
         return null;
     }
 
-    private sealed class Entry(Component owner, string method, Action call, float due, float rate)
+    private sealed class Entry(Component owner, string method, Action call, double due, float rate)
     {
         public Component Owner { get; } = owner;
         public string Method { get; } = method;
         public Action Call { get; } = call;
-        public float Due { get; set; } = due;
+        public double Due { get; set; } = due;
         public float Rate { get; } = rate;
         public bool Cancelled { get; set; }
     }

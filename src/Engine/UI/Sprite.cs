@@ -19,6 +19,7 @@ public sealed class Sprite
 {
     private readonly object _gate = new();
     private Func<byte[]>? _draw;
+    private Func<int, int, Color>? _sample;
     private byte[]? _pixels;
 
     public Sprite(string name, int width, int height, byte[] pixels, SpriteBorder border = default)
@@ -29,12 +30,16 @@ public sealed class Sprite
         _pixels = pixels;
     }
 
-    /// <summary>A sprite whose pixels <paramref name="draw"/> makes when they are first read.</summary>
-    public Sprite(string name, int width, int height, Func<byte[]> draw, SpriteBorder border = default)
+    /// <summary>
+    /// A sprite whose pixels <paramref name="draw"/> makes when they are first read; <paramref name="sample"/>, when
+    /// given, tells one pixel's colour without drawing the rest (see <see cref="PixelAt"/>).
+    /// </summary>
+    public Sprite(string name, int width, int height, Func<byte[]> draw, SpriteBorder border = default, Func<int, int, Color>? sample = null)
         : this(name, width, height, border)
     {
         ArgumentNullException.ThrowIfNull(draw);
         _draw = draw;
+        _sample = sample;
     }
 
     private Sprite(string name, int width, int height, SpriteBorder border)
@@ -65,6 +70,23 @@ public sealed class Sprite
         }
     }
 
+    /// <summary>
+    /// The colour of one pixel (x from the left, y from the top). A picture not drawn yet that can be sampled stays
+    /// undrawn: only that pixel is worked out.
+    /// </summary>
+    public Color PixelAt(int x, int y)
+    {
+        x = Math.Clamp(x, 0, Width - 1);
+        y = Math.Clamp(y, 0, Height - 1);
+        if (!IsDrawn && _sample is { } sample)
+        {
+            return sample(x, y);
+        }
+        var px = Pixels;
+        var i = ((y * Width) + x) * 4;
+        return Color.FromBytes(px[i], px[i + 1], px[i + 2], px[i + 3]);
+    }
+
     /// <summary>Whether the pixels exist yet (a sprite made from a routine has none until they are read).</summary>
     public bool IsDrawn => Volatile.Read(ref _pixels) != null;
 
@@ -79,6 +101,7 @@ public sealed class Sprite
             var px = _draw!();
             Check(px);
             _draw = null;
+            _sample = null;
             Volatile.Write(ref _pixels, px);
             return px;
         }

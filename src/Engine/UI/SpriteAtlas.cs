@@ -37,7 +37,7 @@ public sealed class SpriteAtlas
             var canvas = new PixelCanvas(width, height);
             draw(canvas);
             return canvas.ToRgba();
-        }, border));
+        }, border, (x, y) => PixelCanvas.Sample(width, height, draw, x, y)));
     }
 
     public void Register(string name, Func<Sprite> make)

@@ -16,6 +16,16 @@ public enum TextAlignment
     LowerRight,
 }
 
+/// <summary>What a one-line text does when it is wider than its rectangle.</summary>
+public enum TextOverflow
+{
+    /// <summary>Runs past the rectangle's sides.</summary>
+    Overflow,
+
+    /// <summary>Cut at the end to the rectangle's width, with "…" where the cut is.</summary>
+    Ellipsis,
+}
+
 /// <summary>
 /// A text on the canvas in the game's font: size in canvas units, colour, an optional outline, alignment
 /// within the rectangle and wrapping at its width. Preferred sizes come from the same layout that draws it.
@@ -25,13 +35,14 @@ public sealed class Text : Graphic
     private string _content = "";
     private float _fontSize = 28f;
     private TextLayoutResult? _layout;
-    private (string Content, float Size, float Wrap, float Spacing) _layoutKey;
+    private (string Content, float Size, float Wrap, float Spacing, float Room) _layoutKey;
 
     public Text() => RaycastTarget = false;
 
     private float _outlineWidth;
     private bool _wrap;
     private float _lineSpacing = 1f;
+    private TextOverflow _overflow;
 
     public string Content
     {
@@ -77,6 +88,16 @@ public sealed class Text : Graphic
         set => Layout.LayoutRebuilder.Set(ref _lineSpacing, value);
     }
 
+    /// <summary>
+    /// What the text does when it is wider than its rectangle (texts that wrap break into lines instead). Names
+    /// and other texts from outside the game take <see cref="TextOverflow.Ellipsis"/>, so they stay in their box.
+    /// </summary>
+    public TextOverflow Overflow
+    {
+        get => _overflow;
+        set => Layout.LayoutRebuilder.Set(ref _overflow, value);
+    }
+
     /// <summary>Width of the text on one line per explicit line break (no wrapping).</summary>
     public float PreferredWidth => TextLayout.Layout(Fonts.Default, _content, _fontSize, 0f, LineSpacing).Width + (2f * OutlineWidth);
 
@@ -86,15 +107,63 @@ public sealed class Text : Graphic
     /// <summary>The text's lines and glyph positions for the current content, size and width.</summary>
     public TextLayoutResult GetLayout()
     {
-        var wrap = Wrap && Transform is UI.RectTransform rt ? MathF.Max(1f, rt.Rect.Width - (2f * OutlineWidth)) : 0f;
-        var key = (_content, _fontSize, wrap, LineSpacing);
+        var inner = Transform is UI.RectTransform rt ? MathF.Max(1f, rt.Rect.Width - (2f * OutlineWidth)) : 0f;
+        var wrap = Wrap ? inner : 0f;
+        var room = !Wrap && _overflow == TextOverflow.Ellipsis ? inner : 0f;
+        var key = (_content, _fontSize, wrap, LineSpacing, room);
         if (_layout is null || key != _layoutKey)
         {
             _layout = TextLayout.Layout(Fonts.Default, _content, _fontSize, wrap, LineSpacing);
+            if (room > 0f && _layout.Width > room)
+            {
+                _layout = Cut(room);
+            }
             _layoutKey = key;
         }
         return _layout;
     }
+
+    // The longest start of the text that fits with the ellipsis after it (whole characters, trailing spaces
+    // dropped), found by halving; lines are cut one by one when the text holds line breaks.
+    private TextLayoutResult Cut(float room)
+    {
+        var lines = _content.Split('\n');
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = CutLine(lines[i], room);
+        }
+        return TextLayout.Layout(Fonts.Default, string.Join('\n', lines), _fontSize, 0f, LineSpacing);
+    }
+
+    private string CutLine(string line, float room)
+    {
+        if (TextLayout.Measure(Fonts.Default, line, _fontSize) <= room)
+        {
+            return line;
+        }
+        var starts = new List<int>();
+        for (var i = 0; i < line.Length; i += char.IsSurrogatePair(line, i) ? 2 : 1)
+        {
+            starts.Add(i);
+        }
+        string With(int chars) => string.Concat(line.AsSpan(0, chars < starts.Count ? starts[chars] : line.Length).TrimEnd(), Ellipsis);
+        int lo = 0, hi = starts.Count - 1;
+        while (lo < hi)
+        {
+            var mid = (lo + hi + 1) / 2;
+            if (TextLayout.Measure(Fonts.Default, With(mid), _fontSize) <= room)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
+        }
+        return With(lo);
+    }
+
+    private const string Ellipsis = "\u2026";
 
     /// <summary>Where each line starts inside the rectangle (its top left, local units, y up).</summary>
     internal Vector2 LineOrigin(TextLayoutResult layout, int line)

@@ -88,11 +88,8 @@ public static class UiFactory
 
     private static Color Darker(Color c, float k) => new(c.R * k, c.G * k, c.B * k, 0.9f);
 
-    private static Color CenterColor(Sprite s)
-    {
-        var i = (((s.Height / 2) * s.Width) + (s.Width / 2)) * 4;
-        return Color.FromBytes(s.Pixels[i], s.Pixels[i + 1], s.Pixels[i + 2], s.Pixels[i + 3]);
-    }
+    // One pixel: a button made now does not draw its picture before it is shown.
+    private static Color CenterColor(Sprite s) => s.PixelAt(s.Width / 2, s.Height / 2);
 
     /// <summary>
     /// A progress bar: the <paramref name="back"/> picture with the sliced <paramref name="fill"/> picture over it,

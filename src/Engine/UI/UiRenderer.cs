@@ -332,7 +332,7 @@ internal sealed unsafe class UiRenderer
                 Raylib.UnloadFont(atlas.Font);
             }
             var cps = atlas.Codepoints.Order().ToArray();
-            atlas.Font = Raylib.LoadFontFromMemory(".ttf", file.Data, size, cps, cps.Length);
+            atlas.Font = FontAtlasLoader.Load(file.Data, size, cps);
             Raylib.SetTextureFilter(atlas.Font.Texture, TextureFilter.Bilinear);
             atlas.Loaded = true;
             atlas.Dirty = false;

@@ -121,6 +121,7 @@ public static class MainScene
         var manager = row.GameObject.AddComponent<leaguePlayerManage>();
         manager.playerBg = row;
         manager.playerName = Label(row.Transform, "name", "", 24f, new Vector2(-6f, 0f), new Vector2(176f, 40f), alignment: TextAlignment.MiddleLeft);
+        manager.playerName.Overflow = TextOverflow.Ellipsis;
         manager.showNum = Label(row.Transform, "num", "0", 26f, new Vector2(110f, 0f), new Vector2(50f, 40f));
         var flag = UiFactory.Image(row.Transform, "flag", "icon_check", new Vector2(-118f, 0f), new Vector2(34f, 34f));
         manager.flag = flag.GameObject;

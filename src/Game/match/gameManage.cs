@@ -183,7 +183,10 @@ public partial class gameManage : Component, IMatchHost
         landManage = land;
         GameCamera = land.m_skyCameraManage?.m_camera;
         var data = DataManage.Instance;
-        data.gameNum += 1;
+        if (gameModel.CountsInRecord())
+        {
+            data.gameNum += 1;
+        }
         if (gameModel == GameModel.normal)
         {
             data.enterNormalNum += 1;

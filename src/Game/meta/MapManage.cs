@@ -305,7 +305,8 @@ public sealed class MapManage : Component
             }
             else
             {
-                BaseSocket.ReConnectServer(null);
+                // The server may have unlocked it: the wallet is read again and the courses fetched again.
+                HoldingsReload.AfterFailedCall(getMapData);
             }
             return;
         }

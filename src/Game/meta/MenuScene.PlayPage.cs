@@ -14,6 +14,10 @@ public static partial class MenuScene
     private const float PlayAreaY = -132f;
     private const float PanelY = -360f;
     private const float ArrowY = -140f;
+    private const float SideMargin = 8f;
+    private const float SideColumnWidth = 120f;
+    private const float PageWidth = 750f;
+    private const float CarouselClipWidth = PageWidth - (2f * (SideMargin + SideColumnWidth));
 
     /// <summary>The play page: the course carousel, the play area under it and the two start panels.</summary>
     private static StartViewManage PlayPage(RectTransform page, GameObject menuRoot)
@@ -26,9 +30,9 @@ public static partial class MenuScene
         // Columns beside the carousel for the page's extra buttons (cup pass, daily target, ...). They come after
         // the carousel, so the neighbouring cards peeking in at the sides never cover a button or its label.
         var left = UiFactory.Object(page, "leftSide");
-        left.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(8f, -TopBarHeight - 8f), new Vector2(120f, 420f));
+        left.Set(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(SideMargin, -TopBarHeight - 8f), new Vector2(SideColumnWidth, 420f));
         var right = UiFactory.Object(page, "rightSide");
-        right.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-8f, -TopBarHeight - 96f), new Vector2(120f, 340f));
+        right.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-SideMargin, -TopBarHeight - 96f), new Vector2(SideColumnWidth, 340f));
 
         var normal = UiFactory.Object(page, "NormalStart", new Vector2(0f, PanelY), new Vector2(720f, 300f));
         start.NormalStart = normal.GameObject.AddComponent<CanvasGroup>();
@@ -59,7 +63,7 @@ public static partial class MenuScene
 
     private static MapManage Carousel(RectTransform page, StartViewManage start)
     {
-        var holder = UiFactory.Object(page, "map", new Vector2(0f, CarouselY), new Vector2(750f, 540f));
+        var holder = UiFactory.Object(page, "map", new Vector2(0f, CarouselY), new Vector2(PageWidth, 540f));
         var map = holder.GameObject.AddComponent<MapManage>();
         map.startViewManage = start;
 
@@ -69,7 +73,11 @@ public static partial class MenuScene
         events.BeginDrag.AddListener(map.OnBeginDrag);
         events.Drag.AddListener(map.OnDrag);
         events.EndDrag.AddListener(map.OnEndDrag);
-        var strip = UiFactory.Object(view.Transform, "scroll", new Vector2(-MapManage.SlotSpacing * map.mapId, 0f), new Vector2(10f, 540f));
+        // The cards show only between the page's side columns: a neighbouring card slides in under this clip and
+        // never sits behind a column's widgets or labels.
+        var clip = UiFactory.Object(view.Transform, "clip", Vector2.Zero, new Vector2(CarouselClipWidth, 540f));
+        clip.GameObject.AddComponent<Mask>();
+        var strip = UiFactory.Object(clip, "scroll", new Vector2(-MapManage.SlotSpacing * map.mapId, 0f), new Vector2(10f, 540f));
         map.scroll = strip;
         for (var slot = 0; slot <= map.MaxMapId; slot++)
         {
@@ -109,7 +117,7 @@ public static partial class MenuScene
             UiFactory.Image(card.Transform, "glow", "circle_soft", new Vector2(0f, 72f), new Vector2(300f, 300f), Palette.GoldLight.WithAlpha(0.55f))
                 .Transform.SetSiblingIndex(banner.Transform.GetSiblingIndex());
             // The season badge shows while a season is open.
-            var badge = UiFactory.Image(card.Transform, "season", "button_green", new Vector2(130f, 205f), new Vector2(190f, 56f));
+            var badge = UiFactory.Image(card.Transform, "season", "button_green", new Vector2(112f, 205f), new Vector2(190f, 56f));
             badge.RaycastTarget = false;
             Label(badge.Transform, "label", LanguageDataManage.GetValue("Menu_25"), 24f, new Vector2(0f, 3f), 170f, Color.White, 2f, bold: true)
                 .OutlineColor = Palette.FairwayDark;

@@ -126,6 +126,7 @@ public static partial class MenuScene
         UiFactory.Image(panel.Transform, "headRing", "ring_thin", new Vector2(-190f, 250f), new Vector2(156f, 156f), Palette.Gold).RaycastTarget = false;
         profile.myName = Label(panel.Transform, "myName", "", 40f, new Vector2(70f, 276f), 340f, Palette.Navy, alignment: TextAlignment.MiddleLeft,
             bold: true);
+        profile.myName.Overflow = TextOverflow.Ellipsis;
         var lv = UiFactory.Image(panel.Transform, "levelBack", "button_orange", new Vector2(-35f, 214f), new Vector2(140f, 54f));
         lv.RaycastTarget = false;
         profile.level = Label(lv.Transform, "level", "", 28f, new Vector2(0f, 3f), 130f, Color.White, 2f, bold: true);

@@ -124,6 +124,7 @@ public static partial class MenuScene
         headButton.OnClick.AddListener(profile.onPreHeadClick);
         UiFactory.Image(card, "headRing", "ring_thin", new Vector2(-130f, 0f), new Vector2(104f, 104f), Palette.GoldLight).RaycastTarget = false;
         profile.preName = Label(card, "preName", "", 28f, new Vector2(15f, 17f), 180f, Color.White, 2.5f, TextAlignment.MiddleLeft, bold: true);
+        profile.preName.Overflow = TextOverflow.Ellipsis;
         var lvBack = UiFactory.Image(card, "levelBack", "pill_dark", new Vector2(-27f, -24f), new Vector2(96f, 38f));
         lvBack.RaycastTarget = false;
         profile.preLevel = Label(lvBack.Transform, "preLevel", "", 24f, Vector2.Zero, 90f, Palette.GoldLight, 0f, bold: true);

@@ -114,8 +114,8 @@ public sealed class PlayerMsgManage : Component
         var data = DataManage.Instance;
         var name = data.playerName;
         var lv = "Lv." + data.playerLevel.ToString(CultureInfo.InvariantCulture);
-        SetFitted(preName, name);
-        SetFitted(myName, name);
+        SetText(preName, name);
+        SetText(myName, name);
         SetText(preLevel, lv);
         SetText(level, lv);
         var sprites = skinSpriteManage.Instance;
@@ -221,23 +221,6 @@ public sealed class PlayerMsgManage : Component
         if (text is not null)
         {
             text.Content = value;
-        }
-    }
-
-    // A long name is cut to its box with an ellipsis.
-    private static void SetFitted(Text? text, string value)
-    {
-        if (text is null)
-        {
-            return;
-        }
-        text.Content = value;
-        var room = text.RectTransform.Width;
-        var cut = value;
-        while (room > 0f && cut.Length > 1 && text.PreferredWidth > room)
-        {
-            cut = cut[..^1];
-            text.Content = cut + "…";
         }
     }
 

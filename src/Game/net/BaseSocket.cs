@@ -77,6 +77,17 @@ public class BaseSocket : Component
     /// <summary>Whether a retry step waits for the next successful reconnect.</summary>
     public static bool HasPendingRetry => serverReConnectCallback is not null;
 
+    /// <summary>Whether a reload of the server's state waits for the next successful reconnect.</summary>
+    public static bool HasPendingReload => Run.ReloadStep is not null;
+
+    /// <summary>
+    /// Asks that <paramref name="step"/> runs once after the next successful reconnect, once every facade rebuilt its
+    /// client and before the pending retry. It has a slot of its own, so a later retry does not replace it: it reads
+    /// again what a call whose answer was lost may have changed on the server, which no retry may do (the same paid
+    /// call must never go twice).
+    /// </summary>
+    public static void ReloadAfterReconnect(ServerReConnectCallback step) => Run.ReloadStep = step;
+
     /// <summary>The shared protocol every facade builds its client on; null without a connection.</summary>
     public static TProtocol? Tprotocol => Connection?.Protocol;
 
@@ -84,7 +95,7 @@ public class BaseSocket : Component
     public static bool IsConnected => Connection?.IsOpen == true;
 
     /// <summary>Milliseconds of real game time since the engine started; the throttle's clock.</summary>
-    public static long MonotonicMs => (long)Math.Round(Time.RealtimeSinceStartup * 1000.0);
+    public static long MonotonicMs => (long)Math.Round(Time.RealtimeSinceStartupAsDouble * 1000.0);
 
     /// <summary>Counts this facade's share and opens the connection if it is the first.</summary>
     protected override void Awake()
@@ -206,6 +217,9 @@ public class BaseSocket : Component
                 CommonFun.log("the server is reachable again after " + ((MonotonicMs - since) / 1000.0).ToString("F1", CultureInfo.InvariantCulture) + " s");
             }
             EventListenerManage.DispatchEvent(EventTypeName.SocketON);
+            var reload = Run.ReloadStep;
+            Run.ReloadStep = null;
+            reload?.Invoke();
             var retry = serverReConnectCallback;
             serverReConnectCallback = null;
             retry?.Invoke();
@@ -243,7 +257,7 @@ public class BaseSocket : Component
     /// </summary>
     private static void RetryAfterThrottle(long last)
     {
-        if (serverReConnectCallback is null || Run.RetryScheduled)
+        if ((serverReConnectCallback is null && Run.ReloadStep is null) || Run.RetryScheduled)
         {
             return;
         }
@@ -252,7 +266,7 @@ public class BaseSocket : Component
         Tweens.DelayedCall(Math.Max(0f, wait), () =>
         {
             Run.RetryScheduled = false;
-            if (HasPendingRetry)
+            if (HasPendingRetry || HasPendingReload)
             {
                 ReConnectServer();
             }
@@ -324,6 +338,7 @@ public class BaseSocket : Component
         public int SocketNums;
         public string? LocalIp;
         public ServerReConnectCallback? RetryStep;
+        public ServerReConnectCallback? ReloadStep;
         public bool IsReconnecting;
         public float HeartBeatTime;
         public float HeartBeatPeriod = 10f;

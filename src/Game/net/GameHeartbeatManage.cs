@@ -39,7 +39,7 @@ public sealed class GameHeartbeatManage : Component
     {
         StartCoroutine(Pulse());
         LoginTick = loginTick;
-        loginRealtime = Time.RealtimeSinceStartup;
+        loginRealtime = Time.RealtimeSinceStartupAsDouble;
         CommonFun.log("Counting", LoginTick);
     }
 
@@ -62,7 +62,7 @@ public sealed class GameHeartbeatManage : Component
     {
         if (LoginTick != 0)
         {
-            return LoginTick + (long)((Time.RealtimeSinceStartup - loginRealtime) * 1000.0);
+            return LoginTick + (long)((Time.RealtimeSinceStartupAsDouble - loginRealtime) * 1000.0);
         }
         return (Clock.UtcNow.Ticks - 621355968000000000L) / 10000;
     }

@@ -98,21 +98,26 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
 
     /// <summary>
     /// Loads the inventory into the cache. The new lists are built aside and put in place only when the whole
-    /// reply was sorted, so a failed load leaves the previous cache whole.
+    /// reply was sorted, so a failed load leaves the previous cache whole. A load after the first puts the
+    /// server's figures into the records already held, so the screens showing them stay current. False when the
+    /// list could not be read.
     /// </summary>
-    public void setItems()
+    public bool setItems()
     {
         if (MyUserId <= 0)
         {
-            return;
+            return false;
         }
         var reply = Call<List<Item>?>(null, "setItems error", c => c.GetItemList(MyUserId) ?? throw new InvalidOperationException("no item list"), null);
         if (reply is null)
         {
-            return;
+            return false;
         }
         try
         {
+            // Sorted once as it came, so a reply that cannot be sorted changes no record of the cache.
+            Sort(reply, m_usingBall);
+            reply = KeepRecords(reply);
             var sorted = Sort(reply, m_usingBall);
             items = reply;
             m_clubItems = sorted.Clubs;
@@ -120,11 +125,47 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
             m_usingClub = sorted.UsingClubs;
             m_usingBall = sorted.UsingBall;
             CommonFun.log("setItems success");
+            return true;
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException)
         {
             CommonFun.log("setItems error" + ErrorText(e));
+            return false;
         }
+    }
+
+    /// <summary>
+    /// The reply with each item the cache already holds (same dbId, tid and type) replaced by the cache's own
+    /// record, into which the server's figures are put: the screens that hold a record keep showing the server's.
+    /// </summary>
+    private List<Item> KeepRecords(List<Item> reply)
+    {
+        if (items is null)
+        {
+            return reply;
+        }
+        var held = new Dictionary<long, Item>();
+        foreach (var item in items)
+        {
+            held.TryAdd(item.DbId, item);
+        }
+        var merged = new List<Item>(reply.Count);
+        foreach (var fresh in reply)
+        {
+            if (held.Remove(fresh.DbId, out var old) && old.Tid == fresh.Tid && old.Type == fresh.Type)
+            {
+                old.Amount = fresh.Amount;
+                old.CurrentLevel = fresh.CurrentLevel;
+                old.MaxLevel = fresh.MaxLevel;
+                old.IsEquip = fresh.IsEquip;
+                merged.Add(old);
+            }
+            else
+            {
+                merged.Add(fresh);
+            }
+        }
+        return merged;
     }
 
     /// <summary>The cache's views of an item list: clubs by type and skin, balls by skin, what is in use.</summary>
@@ -271,7 +312,13 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
         }, false);
 
     /// <summary>Levels up a cached club on the server; the collection screen mirrors the change itself.</summary>
-    public bool ClubLevelUp(int typeId, int skinId)
+    public bool ClubLevelUp(int typeId, int skinId) => AskClubLevelUp(typeId, skinId) == true;
+
+    /// <summary>
+    /// Levels up a cached club on the server: true when it did, false when it said no (or no such club is
+    /// cached, so nothing was asked), null when no answer came, in which case the server may have done it.
+    /// </summary>
+    public bool? AskClubLevelUp(int typeId, int skinId)
     {
         var club = At(clubItems, typeId, skinId);
         if (club is null)
@@ -282,7 +329,7 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
         var reply = Call("ClubLevelUp success", "ClubLevelUp error", c => c.ClubLevelUp(MyUserId, club.DbId), null);
         if (reply is null)
         {
-            return false;
+            return null;
         }
         if (reply.__isset.succ && !reply.Succ)
         {

@@ -50,26 +50,36 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
         }
         if (MyUserId > 0 && m_DeviceId is not null)
         {
-            RestoreSession(m_DeviceId);
+            ReadAccount();
         }
         SendUserIp();
     }
 
-    private void RestoreSession(string deviceId)
+    /// <summary>
+    /// Reads the account record again with the device login and keeps it: the wallet, trophies and league score
+    /// then are the server's. False when no answer came; an answer for another account (a Facebook account is not
+    /// the device's) is logged and left aside, since nothing better can be read.
+    /// </summary>
+    public bool ReadAccount()
     {
+        if (MyUserId <= 0 || m_DeviceId is not { } deviceId)
+        {
+            return false;
+        }
         var user = Guarded<UserData?>(null, "ReLogin fail", c => c.LoginPlus(deviceId), null);
         if (user is null)
         {
-            return;
+            return false;
         }
         if (user.Id != MyUserId)
         {
             // A Facebook account is not the device's: its calls are refused until the player binds it again.
             CommonFun.log("ReLogin=>>the device account is not the one in play");
-            return;
+            return true;
         }
         m_userData = user;
         CommonFun.log("ReLogin success");
+        return true;
     }
 
     /// <summary>

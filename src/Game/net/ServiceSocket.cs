@@ -51,7 +51,7 @@ public abstract class ServiceSocket<TClient> : BaseSocket
         try
         {
             var protocol = Tprotocol ?? throw new InvalidOperationException("no connection");
-            var built = NewClient(new TMultiplexedProtocol(protocol, ServiceName));
+            var built = NewClient(new ServiceProtocol(protocol, ServiceName));
             built.CallTimeout = TimeoutMs;
             _client = built;
         }

@@ -118,7 +118,7 @@ internal static class ShowcaseStage
         }
         var r = go.AddComponent<MeshRenderer>();
         r.Mesh = mesh.ToMesh();
-        r.Material = new Material(Color.White);
+        r.Material = BallFactory.SkinMaterial();
         return r;
     }
 

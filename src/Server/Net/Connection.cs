@@ -42,6 +42,7 @@ internal sealed class Connection
             var config = ProtocolLimits.CreateConfiguration();
             using var socket = new TSocketTransport(_client, config);
             using var binary = new FramedBinaryProtocol(socket);
+            var stream = _client.GetStream();
             var processor = _processor(session);
             using var loginDeadline = new CancellationTokenSource(_options.LoginDeadline, timer);
             // One idle limit for the whole connection, set again before each call (not a new source and timer a
@@ -62,8 +63,20 @@ internal sealed class Connection
                     }
 
                     idle.CancelAfter(_options.IdleTimeout);
-                    // The stop ends only the wait for the next call (StopBetweenCalls): a call that arrived is finished.
+                    // The stop ends only the wait for the next call: a call that arrived is finished.
                     var wait = loggedIn ? idle.Token : beforeLogin.Token;
+                    // The next call is received here, straight from the socket into the protocol's memory, so that
+                    // the wait holds nothing but this loop; the call itself is then read and answered at once.
+                    while (!binary.HasMessage)
+                    {
+                        int got = await stream.ReadAsync(binary.ReceiveSpace(), loggedIn ? idleOrStop.Token : beforeLoginOrStop.Token).ConfigureAwait(false);
+                        if (got == 0 || !Take(binary, got))
+                        {
+                            // the client hung up, or sent a frame of a size that makes no sense
+                            return;
+                        }
+                    }
+
                     if (!await processor.ProcessAsync(protocol, protocol, wait).ConfigureAwait(false))
                     {
                         return;
@@ -167,19 +180,46 @@ internal sealed class Connection
     /// the loop waits with come with their sources linked to the stop, made once for the connection; any other
     /// limit is linked for the one wait.
     /// </summary>
-    private sealed class StopBetweenCalls(TProtocol protocol, CancellationToken stop,
-        (CancellationToken Limit, CancellationToken OrStop) idle, (CancellationToken Limit, CancellationToken OrStop) beforeLogin) : TProtocolDecorator(protocol)
+    private sealed class StopBetweenCalls : TProtocolDecorator, IMessageDecorator
     {
+        private readonly CancellationToken _stop;
+        private readonly (CancellationToken Limit, CancellationToken OrStop) _idle;
+        private readonly (CancellationToken Limit, CancellationToken OrStop) _beforeLogin;
+
+        public StopBetweenCalls(TProtocol protocol, CancellationToken stop,
+            (CancellationToken Limit, CancellationToken OrStop) idle, (CancellationToken Limit, CancellationToken OrStop) beforeLogin) : base(protocol)
+        {
+            Inner = protocol;
+            _stop = stop;
+            _idle = idle;
+            _beforeLogin = beforeLogin;
+        }
+
+        public TProtocol Inner { get; }
+
         public override async ValueTask<TMessage> ReadMessageBeginAsync(CancellationToken cancellationToken)
         {
-            stop.ThrowIfCancellationRequested();
-            if (cancellationToken == idle.Limit || cancellationToken == beforeLogin.Limit)
+            _stop.ThrowIfCancellationRequested();
+            if (cancellationToken == _idle.Limit || cancellationToken == _beforeLogin.Limit)
             {
-                return await base.ReadMessageBeginAsync(cancellationToken == idle.Limit ? idle.OrStop : beforeLogin.OrStop).ConfigureAwait(false);
+                return await base.ReadMessageBeginAsync(cancellationToken == _idle.Limit ? _idle.OrStop : _beforeLogin.OrStop).ConfigureAwait(false);
             }
 
-            using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, stop);
+            using var either = CancellationTokenSource.CreateLinkedTokenSource(cancellationToken, _stop);
             return await base.ReadMessageBeginAsync(either.Token).ConfigureAwait(false);
+        }
+    }
+
+    private static bool Take(FramedBinaryProtocol binary, int received)
+    {
+        try
+        {
+            binary.Received(received);
+            return true;
+        }
+        catch (TTransportException)
+        {
+            return false;
         }
     }
 

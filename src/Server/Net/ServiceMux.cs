@@ -1,3 +1,4 @@
+using thrift.kro;
 using Thrift;
 using Thrift.Processor;
 using Thrift.Protocol;
@@ -14,35 +15,57 @@ namespace Fairway.Server.Net;
 internal sealed class ServiceMux : ITAsyncProcessor
 {
     private readonly Dictionary<string, ITAsyncProcessor> _services = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ITAsyncProcessor>.AlternateLookup<ReadOnlySpan<char>> _byName;
+
+    public ServiceMux() => _byName = _services.GetAlternateLookup<ReadOnlySpan<char>>();
 
     public void Register(string service, ITAsyncProcessor processor) => _services[service] = processor;
 
-    public async Task<bool> ProcessAsync(TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken = default)
+    public Task<bool> ProcessAsync(TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken = default)
+    {
+        // The connection loop has the message in memory already: its header is read at once.
+        var header = iprot.ReadMessageBeginAsync(cancellationToken);
+        return header.IsCompletedSuccessfully ? Serve(header.Result, iprot, oprot, cancellationToken) : ReadThenServe(header, iprot, oprot, cancellationToken);
+    }
+
+    private async Task<bool> ReadThenServe(ValueTask<TMessage> header, TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken)
     {
         TMessage message;
         try
         {
-            message = await iprot.ReadMessageBeginAsync(cancellationToken).ConfigureAwait(false);
+            message = await header.ConfigureAwait(false);
         }
         catch (Thrift.Transport.TTransportException)
         {
             return false;
         }
 
+        return await Serve(message, iprot, oprot, cancellationToken).ConfigureAwait(false);
+    }
+
+    private Task<bool> Serve(TMessage message, TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken)
+    {
         // The game sends every request as a call, its one-way ones too; anything else is not a request, and
         // running it would answer a message nobody waits for.
         if (message.Type is not (TMessageType.Call or TMessageType.Oneway))
         {
-            throw new TProtocolException(TProtocolException.INVALID_DATA, "a message of type " + ((int)message.Type).ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a request");
+            return Task.FromException<bool>(new TProtocolException(TProtocolException.INVALID_DATA, "a message of type " + ((int)message.Type).ToString(System.Globalization.CultureInfo.InvariantCulture) + " is not a request"));
         }
 
         int colon = message.Name.IndexOf(':', StringComparison.Ordinal);
-        if (colon > 0 && _services.TryGetValue(message.Name[..colon], out var processor))
+        if (colon > 0 && _byName.TryGetValue(message.Name.AsSpan(0, colon), out var processor))
         {
-            var bare = new TMessage(message.Name[(colon + 1)..], message.Type, message.SeqID);
-            return await processor.ProcessAsync(new Stored(iprot, bare), oprot, cancellationToken).ConfigureAwait(false);
+            // Our own processors take the bare name as a part of the whole one; any other reads it once more.
+            return processor is KroProcessorBase kro
+                ? kro.ProcessAsync(message, message.Name.AsSpan(colon + 1), iprot, oprot, cancellationToken)
+                : processor.ProcessAsync(new Stored(iprot, new TMessage(message.Name[(colon + 1)..], message.Type, message.SeqID)), oprot, cancellationToken);
         }
 
+        return UnknownService(message, iprot, oprot, cancellationToken);
+    }
+
+    private static async Task<bool> UnknownService(TMessage message, TProtocol iprot, TProtocol oprot, CancellationToken cancellationToken)
+    {
         await TProtocolUtil.SkipAsync(iprot, TType.Struct, cancellationToken).ConfigureAwait(false);
         await iprot.ReadMessageEndAsync(cancellationToken).ConfigureAwait(false);
         if (message.Type is TMessageType.Oneway)
@@ -59,11 +82,17 @@ internal sealed class ServiceMux : ITAsyncProcessor
     }
 
     /// <summary>The input protocol with the already read message header handed out once more.</summary>
-    private sealed class Stored : TProtocolDecorator
+    private sealed class Stored : TProtocolDecorator, IMessageDecorator
     {
         private readonly TMessage _message;
 
-        public Stored(TProtocol protocol, TMessage message) : base(protocol) => _message = message;
+        public Stored(TProtocol protocol, TMessage message) : base(protocol)
+        {
+            Inner = protocol;
+            _message = message;
+        }
+
+        public TProtocol Inner { get; }
 
         public override ValueTask<TMessage> ReadMessageBeginAsync(CancellationToken cancellationToken) => new(_message);
     }

@@ -61,6 +61,8 @@ internal sealed class MatchResults
             acc.GoalTimes++;
         }
 
+        acc.BeatTimes = (int)Math.Min(int.MaxValue, (long)acc.BeatTimes + Math.Max(0, o.Shots));
+
         acc.Save(tx);
         return reward;
     }));
@@ -137,4 +139,4 @@ internal sealed class MatchResults
 }
 
 /// <summary>One player's result of one room, decided under the lock and paid afterwards.</summary>
-internal sealed record Outcome(int RoomId, int AccountId, bool League, bool Won, bool Left, bool Holed, int Place, int OwnTrophy, int OtherTrophy);
+internal sealed record Outcome(int RoomId, int AccountId, bool League, bool Won, bool Left, bool Holed, int Place, int OwnTrophy, int OtherTrophy, int Shots);

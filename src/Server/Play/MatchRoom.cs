@@ -28,6 +28,9 @@ internal sealed class Seat
 
     public int Strokes { get; set; }
 
+    /// <summary>Strokes actually played (a time-out counts in <see cref="Strokes"/> but is no shot): the profile's count.</summary>
+    public int Shots { get; set; }
+
     public double LastLocation { get; set; } = -1;
 
     public LocationModel? Position { get; set; }
@@ -112,9 +115,23 @@ internal sealed class MatchRoom
 
     public bool Running => Status == MatchRules.StatusPlaying;
 
-    public IEnumerable<Seat> People => Seats.Where(s => !s.IsBot);
+    /// <summary>The seats of persons, in seat order (the seats are set when the room is formed).</summary>
+    public List<Seat> People => _people ??= Seats.Where(s => !s.IsBot).ToList();
 
-    public Seat? SeatOf(int userId) => Seats.Find(s => s.UserId == userId);
+    private List<Seat>? _people;
+
+    public Seat? SeatOf(int userId)
+    {
+        foreach (var s in Seats)
+        {
+            if (s.UserId == userId)
+            {
+                return s;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The person who plays the simulated opponents' turns: the first person seated.</summary>
     public Seat Driver => Seats.First(s => !s.IsBot);

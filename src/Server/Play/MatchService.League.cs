@@ -21,6 +21,7 @@ public sealed partial class MatchService
             }
 
             seat.Strokes++;
+            seat.Shots++;
             seat.Position = start;
             room.Launches.Add((session.AccountId, new LeagueInfo
             {

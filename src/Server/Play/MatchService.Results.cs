@@ -236,6 +236,6 @@ public sealed partial class MatchService
         var other = room.Seats.FirstOrDefault(s => s != seat);
         bool won = !seat.Left && (room.IsLeague ? seat.Place == 1 : seat.Rank == 1);
         return new Outcome(room.Id, seat.UserId, room.IsLeague, won, seat.Left, seat.Holed,
-            seat.Place, seat.Trophy, other?.Trophy ?? seat.Trophy);
+            seat.Place, seat.Trophy, other?.Trophy ?? seat.Trophy, seat.Shots);
     }
 }

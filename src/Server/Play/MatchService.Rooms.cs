@@ -61,6 +61,10 @@ public sealed partial class MatchService
             }
 
             target.Strokes++;
+            if (state != 1)
+            {
+                target.Shots++;
+            }
             target.Position = final;
             target.LastLocation = lastLocation;
             if (lastLocation <= 0)

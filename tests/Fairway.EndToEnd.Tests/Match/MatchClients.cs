@@ -14,7 +14,8 @@ public sealed class MatchClient : IDisposable
     private readonly List<string> errors = [];
     private readonly string state;
 
-    public MatchClient(string root, string profile, int port, int course)
+    /// <summary>Starts a player; <paramref name="uptime"/> seconds start its game's clocks, as a game open that long.</summary>
+    public MatchClient(string root, string profile, int port, int course, double uptime = 0)
     {
         var data = Path.Combine(root, "data");
         state = Path.Combine(root, "state");
@@ -32,7 +33,7 @@ public sealed class MatchClient : IDisposable
         };
         info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Fairway.MatchClient.dll"));
         foreach (var arg in new[] { "--server", "127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture), "--profile", profile, "--course",
-            course.ToString(CultureInfo.InvariantCulture) })
+            course.ToString(CultureInfo.InvariantCulture), "--uptime", uptime.ToString(CultureInfo.InvariantCulture) })
         {
             info.ArgumentList.Add(arg);
         }
@@ -145,11 +146,11 @@ public sealed class LockStep : IDisposable
 
     private readonly string root = Directory.CreateTempSubdirectory("fairway-two-").FullName;
 
-    public LockStep(int course)
+    public LockStep(int course, double uptime = 0)
     {
         Server = new TestServer();
-        A = new MatchClient(Path.Combine(root, "a"), "a", Server.Port, course);
-        B = new MatchClient(Path.Combine(root, "b"), "b", Server.Port, course);
+        A = new MatchClient(Path.Combine(root, "a"), "a", Server.Port, course, uptime);
+        B = new MatchClient(Path.Combine(root, "b"), "b", Server.Port, course, uptime);
     }
 
     public TestServer Server { get; }

@@ -17,10 +17,13 @@ public sealed class TwoClientMatchTests
         Assert.True(run.RunUntil(() => run.A.Has("matched") && run.B.Has("matched"), 20), "both are matched\n" + run.Report());
     }
 
-    [Fact]
-    public void Two_clients_play_a_whole_match_with_every_frame_once_in_order_and_the_same_resting_points_bit_for_bit()
+    // Four days: games left open that long, their clocks far from zero (a frame is then a tiny part of them).
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(4 * 24 * 3600.0)]
+    public void Two_clients_play_a_whole_match_with_every_frame_once_in_order_and_the_same_resting_points_bit_for_bit(double uptime)
     {
-        using var run = new LockStep(Course);
+        using var run = new LockStep(Course, uptime);
         MeetInMatch(run);
         Assert.True(run.RunUntil(() => run.A.Has("over") && run.B.Has("over"), 900), "the match ends on both\n" + run.Report());
 
@@ -49,6 +52,11 @@ public sealed class TwoClientMatchTests
                 last = seat;
             }
         }
+
+        // Every turn was played, none ran out: one release (the frame of the flight phase) a turn.
+        int Releases(MatchClient c) => c.Of("sent").Count(f => f.Split(' ')[1] == "4");
+        Assert.True(Releases(a) + Releases(b) == turns.Count, "one release a turn: " + (Releases(a) + Releases(b)).ToString(CultureInfo.InvariantCulture)
+            + " releases in " + turns.Count.ToString(CultureInfo.InvariantCulture) + " turns");
 
         // Every frame one sent reaches the other once, in order.
         Assert.NotEmpty(a.Of("sent"));

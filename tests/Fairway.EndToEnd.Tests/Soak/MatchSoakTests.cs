@@ -11,8 +11,8 @@ using MatchClient = Fairway.EndToEnd.Tests.Match.MatchClient;
 /// <summary>
 /// Rounds of bot-against-bot matches through one server: every player a game in a process of its own, all stepped
 /// in lock step with the server's clock. Each round every player asks for a match at once (one-against-one, and
-/// every fifth round a league room). The two players of a one-against-one match must see every stroke rest at
-/// the same point, to the bit, the same turns and the same end; the players of a league room the same end, and
+/// every fifth round a league room). The two players of a one-against-one match must play strokes, see every one rest
+/// at the same point, to the bit, the same turns and the same end; the players of a league room the same end, and
 /// each other's balls, replayed from their launches, rest where their own clients had them. Each result is paid once; the
 /// memory of the server and of every player is taken at two rounds and must not grow more than 10% between them.
 /// </summary>
@@ -51,6 +51,7 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             int normalRooms = 0;
             int leagueRooms = 0;
             int strokes = 0;
+            var unplayed = new List<string>();
             int leagueRests = 0;
             var ends = new SortedDictionary<string, int>(StringComparer.Ordinal);
             for (int round = 1; round <= rounds; round++)
@@ -72,6 +73,11 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
                         var (rests, end) = Compare(round, room.Key, [.. room], from);
                         strokes += rests;
                         ends[end] = ends.GetValueOrDefault(end) + 1;
+                        if (rests == 0)
+                        {
+                            unplayed.Add("round " + round.ToString(CultureInfo.InvariantCulture) + " room " + room.Key);
+                        }
+
                         if (rests == 0 || end != "5")
                         {
                             output.WriteLine("round " + round.ToString(CultureInfo.InvariantCulture) + ", room " + room.Key + " ended " + end + " after " + rests.ToString(CultureInfo.InvariantCulture)
@@ -109,9 +115,11 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
             var growth = clients.Select(c => Growth(sizes[(memory.First, c.Profile)].Heap, sizes[(memory.Last, c.Profile)].Heap)).ToList();
             double serverGrowth = Growth(serverSizes[memory.First].Heap, serverSizes[memory.Last].Heap);
             SoakForm.Report(output, "bot matches", string.Create(CultureInfo.InvariantCulture,
-                $"{players} players, {rounds} rounds: {normalRooms} one-against-one matches and {leagueRooms} league rooms through one server; {strokes} strokes of the one-against-one matches, each with the same resting point on both clients, the matches' ends {string.Join(", ", ends.Select(e => e.Value + " with status " + e.Key))}; in the league rooms {leagueRests} resting points of the players' balls replayed on the other players' clients, each the same to the bit as on the ball's own client; every result paid once; "
+                $"{players} players, {rounds} rounds: {normalRooms} one-against-one matches and {leagueRooms} league rooms through one server in {run.Seconds / 3600:F1} hours of game time; {unplayed.Count} one-against-one matches without a stroke, {strokes} strokes of the one-against-one matches, each with the same resting point on both clients, the matches' ends {string.Join(", ", ends.Select(e => e.Value + " with status " + e.Key))}; in the league rooms {leagueRests} resting points of the players' balls replayed on the other players' clients, each the same to the bit as on the ball's own client; every result paid once; "
                 + $"server heap {serverSizes[memory.First].Heap / 1e6:F1} MB after round {memory.First}, {serverSizes[memory.Last].Heap / 1e6:F1} MB after round {memory.Last} ({serverGrowth:+0.0;-0.0}%), working set {serverSizes[memory.First].Set / 1e6:F0} / {serverSizes[memory.Last].Set / 1e6:F0} MB; "
                 + $"player heap after round {memory.First} {clients.Average(c => sizes[(memory.First, c.Profile)].Heap) / 1e6:F1} MB, after round {memory.Last} {clients.Average(c => sizes[(memory.Last, c.Profile)].Heap) / 1e6:F1} MB (largest growth {growth.Max():+0.0;-0.0}%), working set {clients.Average(c => sizes[(memory.First, c.Profile)].Set) / 1e6:F0} / {clients.Average(c => sizes[(memory.Last, c.Profile)].Set) / 1e6:F0} MB"));
+            // A match whose bots never played a stroke (every turn ran out) is a fault of the players' games.
+            Assert.True(unplayed.Count == 0, "one-against-one matches without a stroke: " + string.Join(", ", unplayed));
             Assert.All(growth, g => Assert.True(g <= 10, "a player's heap grew " + g.ToString("F1", CultureInfo.InvariantCulture) + "%"));
             Assert.True(serverGrowth <= 10, "the server's heap grew " + serverGrowth.ToString("F1", CultureInfo.InvariantCulture) + "%");
         }
@@ -249,6 +257,9 @@ public sealed class MatchSoakTests(ITestOutputHelper output)
     private sealed class Run(TestServer server, List<MatchClient> clients)
     {
         private double _seconds;
+
+        /// <summary>Game seconds stepped so far.</summary>
+        public double Seconds => _seconds;
 
         public void Tick()
         {

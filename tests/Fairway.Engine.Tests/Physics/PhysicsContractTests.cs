@@ -81,6 +81,39 @@ public class PhysicsContractTests
         Assert.True(ball.IsAwake);
     }
 
+    [Theory]
+    [InlineData(BodyKind.Dynamic)]
+    [InlineData(BodyKind.Kinematic)]
+    public void A_static_body_made_to_move_meets_the_static_ground_it_lies_on(BodyKind kind)
+    {
+        // Static bodies keep no broad-phase pairs between them; one switched to moving must find the ground
+        // under it at once, not only after it has moved far enough to be looked up again.
+        using var world = World();
+        var listener = new RecordingListener();
+        world.Listener = listener;
+        var ground = Ground(world, Green, size: 400f, cells: 4);
+        var ball = world.CreateBody(BodyKind.Static, new Vector3(3, BallRadius - 0.05f, 7));
+        var sphere = ball.AddSphere(BallRadius, default, BallSurface);
+        world.Step(Dt);
+        Assert.False(world.AreTouching(sphere, ground), "two static bodies are never in contact");
+
+        ball.Kind = kind;
+        ball.Velocity = new Vector3(30, 0, 0);
+        for (int i = 0; i < 200; i++)
+        {
+            world.Step(Dt);
+            Assert.True(ball.Position.Y > 0f, $"the ball sank through the ground, y = {ball.Position.Y} at step {i}");
+        }
+
+        if (kind == BodyKind.Dynamic)
+        {
+            Assert.Equal(1, listener.Count("Begin green/ball"));
+            Assert.True(world.AreTouching(sphere, ground));
+            Assert.True(ball.Velocity == Vector3.Zero, $"the ball should have rolled to a stop, moves at {ball.Velocity}");
+            Assert.InRange(ball.Position.Y, BallRadius - 0.1f, BallRadius + 0.1f);
+        }
+    }
+
     [Fact]
     public void Contact_begin_names_the_material_and_pushes_the_ball_up()
     {

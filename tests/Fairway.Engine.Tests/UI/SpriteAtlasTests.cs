@@ -31,6 +31,54 @@ public class SpriteAtlasTests
     }
 
     [Fact]
+    public void A_sampled_pixel_is_the_drawn_pixel_and_sampling_draws_nothing()
+    {
+        var atlas = new SpriteAtlas("test");
+        atlas.Register("inner", 6, 6, c => c.Fill(Shape.Circle(3, 3, 2.5f), Color.FromHex("#E0A030")));
+        var inner = atlas.Get("inner")!;
+        // Every kind of drawing at once: gradients, soft shadows, a stroke, gloss and another picture drawn in.
+        atlas.Register("badge", 24, 20, c => c
+            .Shadow(Shape.RoundRect(3, 3, 18, 14, 5), 1, 2, 3, Color.Black.WithAlpha(0.5f))
+            .Fill(Shape.RoundRect(2, 2, 18, 14, 5), Paint.Vertical(2, Color.FromHex("#4FB0FF"), 16, Color.FromHex("#1B4F9C")))
+            .Stroke(Shape.RoundRect(2, 2, 18, 14, 5), 1.5f, Color.White)
+            .Gloss(Shape.RoundRect(2, 2, 18, 14, 5))
+            .Draw(inner, 14, 9, 1.5f, 0.8f));
+        var badge = atlas.Get("badge")!;
+        var sampled = new List<Color>();
+        for (var y = 0; y < 20; y++)
+        {
+            for (var x = 0; x < 24; x++)
+            {
+                sampled.Add(badge.PixelAt(x, y));
+            }
+        }
+        Assert.False(badge.IsDrawn);
+        var px = badge.Pixels;
+        for (var i = 0; i < sampled.Count; i++)
+        {
+            Assert.Equal(Color.FromBytes(px[i * 4], px[(i * 4) + 1], px[(i * 4) + 2], px[(i * 4) + 3]), sampled[i]);
+        }
+        // Once drawn, a pixel is read from the picture; outside it, the nearest edge pixel.
+        Assert.Equal(badge.PixelAt(23, 19), badge.PixelAt(99, 99));
+    }
+
+    [Fact]
+    public void A_texture_from_a_drawing_routine_draws_when_first_read()
+    {
+        var draws = 0;
+        var texture = Rendering.TextureRef.FromPixels(2, 2, () =>
+        {
+            draws++;
+            return new byte[16];
+        });
+        Assert.Equal((2, 2, 0), (texture.Width, texture.Height, draws));
+        Assert.Same(texture.Pixels, texture.Pixels);
+        Assert.Equal(1, draws);
+        var wrong = Rendering.TextureRef.FromPixels(2, 2, () => new byte[3]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Pixels);
+    }
+
+    [Fact]
     public void Shape_edges_are_antialiased_and_shadows_are_soft()
     {
         var c = new PixelCanvas(40, 20);

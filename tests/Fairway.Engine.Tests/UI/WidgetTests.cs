@@ -84,6 +84,21 @@ public class WidgetTests : UiTestBase
     }
 
     [Fact]
+    public void A_button_takes_its_label_shadow_from_one_pixel_of_its_picture_without_drawing_it()
+    {
+        SpriteAtlas.Main.Register("test_lazy_button", 60, 30, c => c.Fill(Shape.RoundRect(0, 0, 60, 30, 10), Color.FromHex("#3C8A2E")));
+        var button = UiFactory.Button(Canvas.Transform, "go", "test_lazy_button", "Go", Vector2.Zero, new Vector2(120, 60));
+        var sprite = button.GetComponent<Image>()!.Sprite!;
+        var label = button.GetComponentInChildren<Text>()!;
+        Assert.False(sprite.IsDrawn);
+        var i = ((15 * 60) + 30) * 4;
+        var px = sprite.Pixels;
+        Assert.Equal(px[i] / 255f * 0.45f, label.ShadowColor.R, 5);
+        Assert.Equal(px[i + 1] / 255f * 0.45f, label.ShadowColor.G, 5);
+        Assert.Equal(px[i + 2] / 255f * 0.45f, label.ShadowColor.B, 5);
+    }
+
+    [Fact]
     public void A_vertical_list_with_a_size_fitter_stacks_active_children_and_grows()
     {
         var list = Box(Canvas.Transform, "list", Vector2.Zero, new Vector2(300, 10));
@@ -138,6 +153,45 @@ public class WidgetTests : UiTestBase
         Assert.True(text.PreferredHeight >= 3 * oneLine, "ten characters of 30 wrap into at least three lines of 100");
         text.OutlineWidth = 2;
         Assert.Equal(TextLayout.Measure(Fonts.Default, text.Content, 30) + 4, text.PreferredWidth, 3);
+    }
+
+    [Theory]
+    [InlineData("Bartholomew Featherstonehaugh the Third", true)]
+    [InlineData("超级无敌长名字的高尔夫球手第三号选手", true)]
+    [InlineData("Ace 7", false)]
+    public void A_text_with_an_ellipsis_is_cut_to_its_box_and_keeps_its_content(string name, bool cut)
+    {
+        var go = new GameObject("name", ui: true);
+        go.Transform.SetParent(Canvas.Transform, false);
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(200, 40);
+        var text = go.AddComponent<Text>();
+        text.FontSize = 30;
+        text.OutlineWidth = 2;
+        text.Content = name;
+        text.Overflow = TextOverflow.Ellipsis;
+
+        var layout = text.GetLayout();
+        var shown = string.Concat(layout.Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint)));
+        Assert.Equal(name, text.Content);
+        Assert.True(layout.Width <= 196f, $"\"{shown}\" is {layout.Width} wide in a box of 196");
+        Assert.Single(layout.Lines);
+        if (cut)
+        {
+            Assert.EndsWith("\u2026", shown, StringComparison.Ordinal);
+            Assert.StartsWith(shown[..^1], name, StringComparison.Ordinal);
+            Assert.True(layout.Width > 150f, $"\"{shown}\" leaves room for more of the name");
+        }
+        else
+        {
+            Assert.Equal(name, shown);
+        }
+
+        // A wider box shows more of it; a wrapping text breaks into lines instead.
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(2000, 40);
+        Assert.Equal(name, string.Concat(text.GetLayout().Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))));
+        ((RectTransform)go.Transform).SizeDelta = new Vector2(200, 40);
+        text.Wrap = true;
+        Assert.Equal(name.Replace(" ", "", StringComparison.Ordinal), string.Concat(text.GetLayout().Glyphs.Select(g => char.ConvertFromUtf32(g.Codepoint))).Replace(" ", "", StringComparison.Ordinal));
     }
 
     private (ScrollRect Scroll, RectTransform Content, List<Vector2> Changes) List(float contentHeight)

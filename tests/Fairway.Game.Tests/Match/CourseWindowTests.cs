@@ -133,6 +133,42 @@ public sealed class CourseWindowTests : IDisposable
         MatchHost.Current = null;
     }
 
+    // Looking into the sun the camera sees the ball's shaded side: it must still read as a white ball, not a
+    // grey one, while the grass beside it keeps the course's light.
+    [WindowFact]
+    public void The_ball_reads_white_from_its_side_away_from_the_sun()
+    {
+        var host = new RecordingHost();
+        var path = Shoot("ball-into-sun.png", 8, _ =>
+        {
+            MatchHost.Current = host;
+            CourseScene.Register();
+            SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
+            var model = CourseScene.Model("landScene0");
+            var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
+            host.landManage = land;
+            var ball = TeeBall(land, model);
+            land.m_skyCameraManage!.unTrackBall();
+            var sunward = GameObject.Find("Sun")!.Transform.Forward;
+            var away = Vector3.Normalize(new Vector3(sunward.X, 0f, sunward.Z));
+            var cam = GameObject.Find("skyCamera")!;
+            var b = ball.ballPos;
+            cam.Transform.Position = b + (away * CourseWorld.BallRadius * 6f) + new Vector3(0f, CourseWorld.BallRadius * 0.8f, 0f);
+            cam.Transform.LookAt(b);
+            cam.GetComponent<Camera>()!.FieldOfView = 40f;
+        });
+        var picture = Picture.Load(path);
+        // The white of the ball above and below its skin's band, which runs round the middle.
+        foreach (var (top, bottom) in new[] { (0.32f, 0.42f), (0.62f, 0.68f) })
+        {
+            var white = picture.Count(_ => true, 0.35f, top, 0.65f, bottom);
+            var grey = picture.Count(p => Math.Min(p.R, Math.Min(p.G, p.B)) < 185, 0.35f, top, 0.65f, bottom);
+            Assert.True(grey < white / 20, $"the ball's shaded side reads grey from {top} to {bottom}: {grey} of {white} pixels, as {picture.At(0.5f, (top + bottom) / 2f)}");
+        }
+        Assert.True(picture.Share(Grass) > 0.2f, "the course around the ball is lit as before");
+        MatchHost.Current = null;
+    }
+
     // The share of the picture's pixels that differ between two screenshots of the same frame.
     private static float ChangedShare(string a, string b)
     {

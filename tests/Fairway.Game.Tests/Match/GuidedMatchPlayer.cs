@@ -23,6 +23,14 @@ public sealed class GuidedMatchPlayer : Component
 
     public int Putts { get; private set; }
 
+    /// <summary>The tip shown after a pull too short to putt; null when the overlay had gone.</summary>
+    public string? TipAfterShortPull { get; private set; }
+
+    /// <summary>Whether a pull pad's own hint ever showed beside the tip box.</summary>
+    public bool PadHintShown { get; private set; }
+
+    private bool shortPulled;
+
     private readonly HashSet<string> shots = [];
 
     private void Shoot(string name)
@@ -66,6 +74,7 @@ public sealed class GuidedMatchPlayer : Component
         var shot = Live(shotViewManage.Instance);
         var push = Live(pushViewManage.Instance);
         var centre = new Vector2(Input.ScreenWidth / 2f, Input.ScreenHeight / 2f);
+        PadHintShown |= shot is { aimTip.ActiveSelf: true } || push is { aimTip.ActiveSelf: true };
 
         if (overlay is { noobType: NoobTipManage.StepPutt })
         {
@@ -188,6 +197,22 @@ public sealed class GuidedMatchPlayer : Component
 
     private void PlayPutt(pushViewManage push, Vector2 anchor)
     {
+        if (!shortPulled)
+        {
+            // A first pull too short to putt: the tip must stay and say what to do.
+            shortPulled = true;
+            pending.Enqueue(() => Input.Inject.PointerDown(anchor));
+            pending.Enqueue(() => Input.Inject.PointerMove(anchor - new Vector2(0f, 30f)));
+            pending.Enqueue(() => Input.Inject.PointerMove(anchor - new Vector2(0f, 60f)));
+            pending.Enqueue(() => Input.Inject.PointerUp(anchor - new Vector2(0f, 60f)));
+            pending.Enqueue(() => { });
+            pending.Enqueue(() =>
+            {
+                var tip = Live(NoobTipManage.Instance);
+                TipAfterShortPull = tip is { canvasUI.ActiveSelf: true } ? tip.tip?.Content : null;
+            });
+            return;
+        }
         // The first putt is weak and pushed off line by the needle, so it stops short; the second is firm and straight.
         var first = Putts == 0;
         var pull = first ? 130f : 330f;

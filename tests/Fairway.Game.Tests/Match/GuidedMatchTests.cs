@@ -35,6 +35,9 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         var player = new GameObject("player").AddComponent<GuidedMatchPlayer>();
         GameObject.DontDestroyOnLoad(player.GameObject);
 
+        var data = DataManage.Instance;
+        (int, int, int, int, int) Record() => (data.gameNum, data.grossNum, data.holeNum, data.waterNum, data.bunkerNum);
+        var before = Record();
         noobViewManage.StartGuidedMatch();
         Assert.False(MenuRoot!.ActiveSelf);
 
@@ -48,11 +51,15 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         Assert.Equal(["putt", "putted", "short", "putt", "putted", "holed"], player.Seen.Skip(putt).Take(6));
         // One pull per putt step: the first pull putts, with the step's tip still over the pad.
         Assert.Equal(2, player.Putts);
+        Assert.Equal(LanguageDataManage.GetValue(pushViewManage.ShortPullTip), player.TipAfterShortPull);
+        Assert.False(player.PadHintShown, "the tip box alone says what to do: no second copy beside the pad");
         Engine.RunFrames(5);
         Assert.False(SceneManager.IsLoaded("landScene0"), "the course closed");
         Assert.True(MenuRoot!.ActiveSelf, "the menu shows again");
         Assert.Contains(DataManage.Instance.menuBoxType, k => k >= 0);
         Assert.True(Logged("turnRound noob win!!!"));
+        // Played offline, the server never records it: the profile keeps the server's figures.
+        Assert.Equal(before, Record());
     }
 
     [Fact]

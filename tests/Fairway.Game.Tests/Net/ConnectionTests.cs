@@ -72,6 +72,26 @@ public sealed class ConnectionTests : NetTestBase
     }
 
     [Fact]
+    public void A_pending_reload_outlives_later_retries_waits_out_the_throttle_and_runs_once_before_the_retry()
+    {
+        Login();
+        Assert.True(BaseSocket.ReConnectServer());
+        var order = new List<string>();
+        BaseSocket.ReloadAfterReconnect(() => order.Add("reload"));
+        Assert.False(BaseSocket.ReConnectServer(), "within two seconds of the last attempt");
+        Assert.False(BaseSocket.ReConnectServer(() => order.Add("first retry")));
+        Assert.False(BaseSocket.ReConnectServer(() => order.Add("retry")));
+        Assert.Empty(order);
+
+        Engine.Step(2.5f);
+        Assert.Equal(["reload", "retry"], order);
+        Assert.False(BaseSocket.HasPendingReload);
+        Engine.Step(2.5f);
+        Assert.True(BaseSocket.ReConnectServer());
+        Assert.Equal(["reload", "retry"], order);
+    }
+
+    [Fact]
     public void A_successful_reconnect_rebuilds_every_client_before_the_pending_retry_runs_once()
     {
         Login();

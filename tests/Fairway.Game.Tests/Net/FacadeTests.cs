@@ -78,10 +78,11 @@ public sealed class AccountTests : NetTestBase
         Engine.RunFor(16f);
         // The beat after the stop, the tenth pulse after the last, fails; a failed beat is tried again each pulse,
         // seven in all by 26.5 s. Each asks for a new connection, and the throttle refuses one within two seconds
-        // of the last attempt: with the pulses on the frames of 1/60 s, every other beat passes it, from the first.
+        // of the last attempt, two seconds included: with the pulses a second apart, every third beat passes it,
+        // from the first.
         Assert.True(Count("GetHeartBeat fail") == 7, "a failed beat is tried again each second:\n" + string.Join("\n", Lines.TakeLast(40)));
-        Assert.Equal(4, Count("ReConnectServer error=>"));
-        Assert.Equal(3, Count("ReConnectServer To Much"));
+        Assert.Equal(3, Count("ReConnectServer error=>"));
+        Assert.Equal(4, Count("ReConnectServer To Much"));
     }
 
     [Fact]

@@ -175,7 +175,7 @@ internal sealed class EffectsSystem : IEngineSystem
 
         // The space is always asked for: a font of one glyph alone breaks the window library's atlas packing.
         int[] codepoints = [.. text.EnumerateRunes().Select(r => r.Value).Where(c => c >= 32).Append(' ').Distinct().Order()];
-        var font = Raylib.LoadFontFromMemory(".ttf", file.Data, size, codepoints, codepoints.Length);
+        var font = UI.Typography.FontAtlasLoader.Load(file.Data, size, codepoints);
         try
         {
             return Raylib.ImageTextEx(font, text, size, 1f, RlColor.White);

@@ -10,10 +10,20 @@ namespace Fairway.Engine.UI.Atlas;
 /// </summary>
 public sealed class PixelCanvas
 {
-    // Premultiplied colour, four floats per pixel.
+    // Premultiplied colour, four floats per pixel, for the pixels of the window [_x0, _x1) x [_y0, _y1): the whole
+    // picture, or the one pixel that a sample asks for (drawing then touches nothing else).
     private readonly float[] _px;
+    private readonly int _x0;
+    private readonly int _y0;
+    private readonly int _x1;
+    private readonly int _y1;
 
     public PixelCanvas(int width, int height)
+        : this(width, height, 0, 0, width, height)
+    {
+    }
+
+    private PixelCanvas(int width, int height, int x0, int y0, int x1, int y1)
     {
         if (width <= 0 || height <= 0 || width > 4096 || height > 4096)
         {
@@ -21,7 +31,22 @@ public sealed class PixelCanvas
         }
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        (_x0, _y0, _x1, _y1) = (x0, y0, x1, y1);
+        _px = new float[(x1 - x0) * (y1 - y0) * 4];
+    }
+
+    /// <summary>
+    /// The colour one pixel of a picture would have, found by running its drawing routine on that pixel alone: the
+    /// same value as drawing the whole picture and reading it, at the cost of one pixel.
+    /// </summary>
+    public static Color Sample(int width, int height, Action<PixelCanvas> draw, int x, int y)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        x = Math.Clamp(x, 0, width - 1);
+        y = Math.Clamp(y, 0, height - 1);
+        var canvas = new PixelCanvas(width, height, x, y, x + 1, y + 1);
+        draw(canvas);
+        return canvas.GetPixel(x, y);
     }
 
     public int Width { get; }
@@ -87,13 +112,17 @@ public sealed class PixelCanvas
     public Color GetPixel(int x, int y)
     {
         Span<byte> o = stackalloc byte[4];
-        Unpremultiply(((y * Width) + x) * 4, o);
+        Unpremultiply(Index(x, y), o);
         return Color.FromBytes(o[0], o[1], o[2], o[3]);
     }
 
     /// <summary>The picture as straight-alpha RGBA bytes at its nominal size.</summary>
     public byte[] ToRgba()
     {
+        if (_px.Length != Width * Height * 4)
+        {
+            throw new InvalidOperationException("A canvas drawn for one sample has no whole picture.");
+        }
         var o = new byte[Width * Height * 4];
         for (var i = 0; i < o.Length; i += 4)
         {
@@ -122,6 +151,8 @@ public sealed class PixelCanvas
     /// <summary>Finishes the picture as a named sprite; border gives nine-slice insets (left, bottom, right, top).</summary>
     public Sprite ToSprite(string name, SpriteBorder border = default) => new(name, Width, Height, ToRgba(), border);
 
+    private int Index(int x, int y) => (((y - _y0) * (_x1 - _x0)) + (x - _x0)) * 4;
+
     private static byte ToByte(float v) => (byte)MathF.Round(MathX.Clamp01(v) * 255f);
 
     private PixelCanvas Cover(Shape shape, Paint paint, float soft)
@@ -130,15 +161,15 @@ public sealed class PixelCanvas
         const float edge = 1f;
         var band = MathF.Max(soft, edge / 2f);
         var box = shape.Bounds.Expand(band + edge);
-        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX));
-        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY));
-        var x1 = Math.Min(Width, (int)MathF.Ceiling(box.MaxX));
-        var y1 = Math.Min(Height, (int)MathF.Ceiling(box.MaxY));
+        var x0 = Math.Max(_x0, (int)MathF.Floor(box.MinX));
+        var y0 = Math.Max(_y0, (int)MathF.Floor(box.MinY));
+        var x1 = Math.Min(_x1, (int)MathF.Ceiling(box.MaxX));
+        var y1 = Math.Min(_y1, (int)MathF.Ceiling(box.MaxY));
         var solid = paint is Paint.SolidPaint sp ? sp.Color : (Color?)null;
         for (var y = y0; y < y1; y++)
         {
             var py = y + 0.5f;
-            var row = y * Width;
+            var row = Index(0, y) / 4;
             for (var x = x0; x < x1; x++)
             {
                 var p = new Vector2(x + 0.5f, py);
@@ -174,16 +205,16 @@ public sealed class PixelCanvas
 
     private void ForEach(Box box, Action<Vector2, int> visit)
     {
-        var x0 = Math.Max(0, (int)MathF.Floor(box.MinX));
-        var y0 = Math.Max(0, (int)MathF.Floor(box.MinY));
-        var x1 = Math.Min(Width, (int)MathF.Ceiling(box.MaxX));
-        var y1 = Math.Min(Height, (int)MathF.Ceiling(box.MaxY));
+        var x0 = Math.Max(_x0, (int)MathF.Floor(box.MinX));
+        var y0 = Math.Max(_y0, (int)MathF.Floor(box.MinY));
+        var x1 = Math.Min(_x1, (int)MathF.Ceiling(box.MaxX));
+        var y1 = Math.Min(_y1, (int)MathF.Ceiling(box.MaxY));
         for (var y = y0; y < y1; y++)
         {
             var py = y + 0.5f;
             for (var x = x0; x < x1; x++)
             {
-                visit(new Vector2(x + 0.5f, py), ((y * Width) + x) * 4);
+                visit(new Vector2(x + 0.5f, py), Index(x, y));
             }
         }
     }

@@ -321,14 +321,16 @@ internal static class UiArt
         c.Stroke(pill, 2, Color.White.WithAlpha(0.18f));
     }
 
-    // The target zone of a gauge: bright fairway green with a dark rim and a gloss down its left side.
+    // The target zone of a gauge: a vivid green with a white rim inside a dark outline, so that it stands out on
+    // the grass behind the shot view as well as on a dark track; a gloss down its left side.
     private static void SweetBand(PixelCanvas c)
     {
         var box = Shape.RoundRect(3, 3, 58, 58, 14);
-        c.Shadow(box, 0, 2, 3, Palette.Shadow);
-        c.Fill(box, Paint.Linear(3, 0, 61, 0, (0f, Palette.Shade(Palette.FairwayLight, 1.25f)), (0.5f, Palette.FairwayLight), (1f, Palette.Fairway)));
-        c.Fill(Shape.RoundRect(9, 9, 10, 46, 5), Color.White.WithAlpha(0.45f));
-        c.Stroke(box, 3, Palette.FairwayDark);
+        c.Shadow(box, 0, 2, 4, Palette.Shadow);
+        c.Fill(box, Paint.Linear(3, 0, 61, 0, (0f, Color.FromHex("#B9F58F")), (0.5f, Color.FromHex("#7EE05A")), (1f, Color.FromHex("#3FAE36"))));
+        c.Fill(Shape.RoundRect(11, 11, 9, 42, 4), Color.White.WithAlpha(0.5f));
+        c.Stroke(Shape.RoundRect(6, 6, 52, 52, 11), 3, Color.White);
+        c.Stroke(box, 2, Palette.FairwayDark);
     }
 
     private static void BarFill(PixelCanvas c, Color color)

@@ -16,7 +16,7 @@ public sealed class AudioSourceManage : Component
 
     /// <summary>
     /// Effect clips by index: button, open box, shot, clap, hole, card, a spare, win. The game's drawn clips are
-    /// made when none are assigned.
+    /// used when none are assigned, each made when first played.
     /// </summary>
     public AudioClip?[] audioClips = [];
 
@@ -26,12 +26,25 @@ public sealed class AudioSourceManage : Component
         audioSource ??= AudioBackend.Current.CreateVoice();
         if (audioClips.Length == 0)
         {
-            audioClips =
-            [
-                GameSounds.Button(), GameSounds.OpenBox(), GameSounds.ShotBall(), GameSounds.Clap(), GameSounds.Hole(),
-                GameSounds.CardClick(), GameSounds.OpenBox(), GameSounds.Win(),
-            ];
+            // The drawn clips are made when first played, once a run: every scene's player shares them.
+            audioClips = RunState.Of<DrawnClips>().Clips;
         }
+    }
+
+    /// <summary>This run's drawn effect clips, each made the first time it is played.</summary>
+    private sealed class DrawnClips
+    {
+        private static readonly Func<AudioClip>[] Makers =
+        [
+            GameSounds.Button, GameSounds.OpenBox, GameSounds.ShotBall, GameSounds.Clap, GameSounds.Hole,
+            GameSounds.CardClick, GameSounds.OpenBox, GameSounds.Win,
+        ];
+
+        public AudioClip?[] Clips { get; } = new AudioClip?[Makers.Length];
+
+        public bool Owns(AudioClip?[] clips) => ReferenceEquals(clips, Clips);
+
+        public AudioClip Make(int index) => Clips[index] ??= Makers[index]();
     }
 
     public void playAudio(AudioType audioType)
@@ -52,7 +65,12 @@ public sealed class AudioSourceManage : Component
             AudioType.win => 7,
             _ => -1,
         };
-        if (index < 0 || index >= audioClips.Length || audioClips[index] is not { } clip || audioSource is null)
+        if (index < 0 || index >= audioClips.Length || audioSource is null)
+        {
+            return;
+        }
+        var drawn = RunState.Of<DrawnClips>();
+        if ((audioClips[index] ?? (drawn.Owns(audioClips) ? drawn.Make(index) : null)) is not { } clip)
         {
             return;
         }

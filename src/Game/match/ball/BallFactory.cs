@@ -55,7 +55,7 @@ public static class BallFactory
             skin.Transform.SetParent(model.Transform, false);
             var r = skin.AddComponent<MeshRenderer>();
             r.Mesh = SkinMesh(s).ToMesh();
-            r.Material = new Material(Color.White);
+            r.Material = SkinMaterial();
             r.CastShadow = true;
             r.ShadowRadius = CourseWorld.BallRadius * 1.2f;
             skin.SetActive(s == 0);
@@ -81,6 +81,12 @@ public static class BallFactory
         state.playerManage = player;
         return state;
     }
+
+    /// <summary>How much of its shaded side the ball gets back: it reads white looking into the sun too.</summary>
+    public const float BallShadeLift = 0.8f;
+
+    /// <summary>The ball's material: white, lit, its side away from the sun lifted.</summary>
+    internal static Material SkinMaterial() => new(Color.White) { ShadeLift = BallShadeLift };
 
     // Fine enough that the ball stays round when the shot view's camera fills a third of the screen with it.
     private const int BallBands = 20;

@@ -86,7 +86,7 @@ public class PlayerManage : Component
         this.myIndex = myIndex;
         ballState = "fairway";
 
-        if (pdata.userData != null)
+        if (pdata.userData != null && Model.CountsInRecord())
         {
             pdata.userData.PlayTimes += 1;
         }
@@ -230,7 +230,7 @@ public class PlayerManage : Component
 
     private void CountRelease()
     {
-        if (playerData?.userData != null)
+        if (playerData?.userData != null && Model.CountsInRecord())
         {
             playerData.userData.BeatTimes += 1;
         }
@@ -316,7 +316,10 @@ public class PlayerManage : Component
         {
             return true;
         }
-        DataManage.Instance.grossNum += 1;
+        if (Model.CountsInRecord())
+        {
+            DataManage.Instance.grossNum += 1;
+        }
         if (Model != GameModel.league)
         {
             return true;
@@ -401,7 +404,7 @@ public class PlayerManage : Component
     /// <summary>The local player's drop statistics.</summary>
     public void SetDropState(bool IsInHole, bool IsOutWall)
     {
-        if (!isMyPlayer)
+        if (!isMyPlayer || !Model.CountsInRecord())
         {
             return;
         }

@@ -119,6 +119,7 @@ public static class FinishScene
             ring.RaycastTarget = false;
             var head = UiFactory.Image(t, "head", "head_default", new Vector2(0f, 112f), new Vector2(164f, 164f));
             var name = Label(t, "name", "", 32f, new Vector2(0f, -8f), new Vector2(300f, 48f), Palette.NavyDark);
+            name.Overflow = TextOverflow.Ellipsis;
             name.Bold = true;
             var pill = UiFactory.Image(t, "cupBg", "rounded", new Vector2(0f, -78f), new Vector2(230f, 64f), Palette.Navy);
             UiFactory.Image(pill.Transform, "trophy", "icon_trophy", new Vector2(-80f, 2f), new Vector2(58f, 58f));
@@ -188,6 +189,7 @@ public static class FinishScene
             var place = Label(medal.Transform, "num", (i + 1).ToString(CultureInfo.InvariantCulture), 32f, new Vector2(0f, 1f), new Vector2(56f, 50f));
             place.Bold = true;
             var name = Label(item, "name", "", 32f, new Vector2(-60f, 0f), new Vector2(340f, 56f), Palette.NavyDark, TextAlignment.MiddleLeft);
+            name.Overflow = TextOverflow.Ellipsis;
             var flag = UiFactory.Image(item, "flag", "icon_flag", new Vector2(150f, 4f), new Vector2(50f, 56f));
             flag.GameObject.SetActive(false);
             var shots = Label(item, "shotNum", "0", 36f, new Vector2(250f, 0f), new Vector2(100f, 56f), Palette.NavyDark);

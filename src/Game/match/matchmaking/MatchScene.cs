@@ -100,6 +100,7 @@ public static class MatchScene
         UiFactory.Image(frame.Transform, "inner", "circle", Vector2.Zero, new Vector2(168f, 168f), Color.White);
         slot.head = UiFactory.Image(frame.Transform, "head", "head_default", Vector2.Zero, new Vector2(156f, 156f));
         slot.playerName = Label(card.Transform, "playerName", "", 32f, new Vector2(0f, -50f), new Vector2(280f, 50f), 3f);
+        slot.playerName.Overflow = TextOverflow.Ellipsis;
         var cups = UiFactory.Image(card.Transform, "cups", "pill_dark", new Vector2(0f, -126f), new Vector2(210f, 62f));
         UiFactory.Image(cups.Transform, "trophy", "icon_trophy", new Vector2(-66f, 0f), new Vector2(48f, 48f));
         slot.cupNum = Label(cups.Transform, "cupNum", "", 30f, new Vector2(22f, 0f), new Vector2(130f, 50f), 2f, Palette.GoldLight,
@@ -133,6 +134,7 @@ public static class MatchScene
         slot.head = UiFactory.Image(bg.Transform, "head", "head_default", Vector2.Zero, new Vector2(110f, 110f));
         slot.headBg = bg.GameObject;
         slot.playerName = Label(card.Transform, "playerName", "", 28f, new Vector2(60f, 0f), new Vector2(170f, 48f), 2f);
+        slot.playerName.Overflow = TextOverflow.Ellipsis;
 
         var matching = UiFactory.Object(card.Transform, "matching", new Vector2(-88f, 0f), new Vector2(132f, 132f));
         var track = UiFactory.Image(matching, "track", "ring", Vector2.Zero, new Vector2(120f, 120f), Color.White.WithAlpha(0.25f));

@@ -128,7 +128,8 @@ public class pushViewManage : Component
         }
         shotArr?.GameObject.SetActive(false);
         shotHand?.GameObject.SetActive(false);
-        aimTip?.SetActive(true);
+        // In the guided match the tip box above carries this hint: the pad's own would show it twice.
+        aimTip?.SetActive(!IsNoob);
         table?.GameObject.SetActive(true);
         if (IsNoob)
         {
@@ -265,7 +266,8 @@ public class pushViewManage : Component
         rotatePoint = false;
         table?.GameObject.SetActive(false);
         CommonFun.log("endPush=>>>", l, " ", p.Y);
-        if (PullPlays(p.X, p.Y))
+        var plays = PullPlays(p.X, p.Y);
+        if (plays)
         {
             mainSceneManage.Instance?.ShotAndPush();
             pushBall();
@@ -276,9 +278,21 @@ public class pushViewManage : Component
         }
         if (IsNoob)
         {
-            NoobTipManage.Instance?.hideView();
+            // The tip goes once the putt is played; a pull too short to putt keeps it, telling the player to
+            // pull further, until a putt is made.
+            if (plays)
+            {
+                NoobTipManage.Instance?.hideView();
+            }
+            else
+            {
+                NoobTipManage.Instance?.setTip(LanguageDataManage.GetValue(ShortPullTip));
+            }
         }
     }
+
+    /// <summary>The guided match's tip after a pull too short to putt.</summary>
+    public const string ShortPullTip = "Guild_13";
 
     public void pushBall()
     {

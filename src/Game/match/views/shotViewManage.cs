@@ -180,7 +180,9 @@ public class shotViewManage : Component
         {
             table?.GameObject.SetActive(true);
         }
-        aimTip?.SetActive(true);
+        // In the guided match the tip box above says what to do at each moment of the pull; the pad's own hint
+        // ("let go to shoot") would repeat it and contradict the hold rule.
+        aimTip?.SetActive(!IsNoob);
         onTable = true;
         var game = Game;
         var seat = game.RoundIndex;

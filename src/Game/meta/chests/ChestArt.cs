@@ -70,7 +70,7 @@ public static class ChestArt
         atlas.Register(Timer, 48, 48, DrawTimer);
     }
 
-    /// <summary>The texture of an atlas picture for the 3D world, made once per picture.</summary>
+    /// <summary>The texture of an atlas picture for the 3D world, made once per picture and drawn when first shown.</summary>
     public static TextureRef? Texture(Sprite? sprite)
     {
         if (sprite is null)
@@ -79,7 +79,7 @@ public static class ChestArt
         }
         return Textures.GetValue(sprite, s =>
         {
-            var texture = TextureRef.FromPixels(s.Width, s.Height, s.Pixels);
+            var texture = TextureRef.FromPixels(s.Width, s.Height, () => s.Pixels);
             texture.Repeat = false;
             texture.Name = s.Name;
             return texture;

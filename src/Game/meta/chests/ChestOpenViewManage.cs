@@ -33,7 +33,32 @@ public sealed class ChestOpenViewManage : Component
 
     private readonly Queue<(RewardRespon Reply, int Level, EventCallBack? Callback)> _waiting = new();
 
-    protected override void Awake() => Instance = this;
+    private bool _subscribed;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        EventListenerManage.AddListener(EventTypeName.SocketON, OnReconnected);
+        _subscribed = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed)
+        {
+            EventListenerManage.RemoveListener(EventTypeName.SocketON, OnReconnected);
+        }
+    }
+
+    // A reconnect reads the account record again, which already holds the cards still to be shown: the holdings
+    // are read again once the last card has shown, so that none is counted twice.
+    private void OnReconnected()
+    {
+        if (IsOpening || _waiting.Count > 0)
+        {
+            HoldingsReload.AfterOverlay();
+        }
+    }
 
     /// <summary>Whether an opening is running.</summary>
     public bool IsOpening => Models is { ActiveSelf: true };
@@ -104,12 +129,19 @@ public sealed class ChestOpenViewManage : Component
         }
     }
 
-    /// <summary>Starts the next waiting opening, unless one runs (a close callback may have started its own).</summary>
+    /// <summary>
+    /// Starts the next waiting opening, unless one runs (a close callback may have started its own); with none
+    /// left, a reload of the holdings that waited for the overlay runs.
+    /// </summary>
     internal void OpenNextWaiting()
     {
         if (!IsOpening && _waiting.TryDequeue(out var next))
         {
             Begin(next.Reply, next.Level, next.Callback);
+        }
+        if (!IsOpening && _waiting.Count == 0)
+        {
+            HoldingsReload.OverlayClosed();
         }
     }
 }

@@ -159,7 +159,7 @@ public sealed class FreeChestManage : Component
         onFreeChestClick();
     }
 
-    /// <summary>Claims the online chest when it is claimable; a lost answer reconnects without a retry.</summary>
+    /// <summary>Claims the online chest when it is claimable; a lost answer is never claimed again: the holdings and the list are read again after the reconnect.</summary>
     public void OnOnlineFreeChestClick()
     {
         if (OnlineChest is not { BShow: 1 } chest)
@@ -169,7 +169,8 @@ public sealed class FreeChestManage : Component
         var reply = ItemSocket.Instance.GetOnlineChest(chest.Tid);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer();
+            // The server may have given it: never claimed again; the holdings and the list are read again.
+            HoldingsReload.AfterFailedCall(reFreshChest);
             return;
         }
         ChestOpenViewManage.Open(reply.RewardObj ?? new RewardRespon(), OnlineBoxLevel, null);

@@ -60,7 +60,7 @@ public sealed class WinTargetManage : Component
         }
     }
 
-    /// <summary>The chest button: opens the task's chest while it can be claimed; a lost answer reconnects without a retry.</summary>
+    /// <summary>The chest button: opens the task's chest while it can be claimed; a lost answer is never claimed again: the holdings and the task are read again after the reconnect.</summary>
     public void OnChestClick()
     {
         if (!CompleteTask)
@@ -71,7 +71,8 @@ public sealed class WinTargetManage : Component
         var reply = DataManage.Instance.GetDailyTaskReward();
         if (reply is null)
         {
-            BaseSocket.ReConnectServer();
+            // The server may have given it: never claimed again; the holdings and the task are read again.
+            HoldingsReload.AfterFailedCall(Fetch);
             return;
         }
         Bridge.PostFlurry("normal", "chest_dailyTarget_" + completed.ToString(CultureInfo.InvariantCulture), "0");

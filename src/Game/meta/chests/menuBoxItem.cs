@@ -175,7 +175,7 @@ public sealed class menuBoxItem : Component
         m_menuBoxManage?.initChest();
     }
 
-    /// <summary>Opens the chest on the server and shows what it held; a lost answer reconnects without a retry.</summary>
+    /// <summary>Opens the chest on the server and shows what it held; a lost answer is never asked again: the slots and the wallet are read again after the reconnect.</summary>
     public void userChest()
     {
         if (myChestData is not { } chest)
@@ -185,7 +185,7 @@ public sealed class menuBoxItem : Component
         var reply = ItemSocket.Instance.UseChest(chest.DbId);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         ChestOpenViewManage.Open(reply.RewardRespon ?? new RewardRespon(), chestId, null);
@@ -207,7 +207,7 @@ public sealed class menuBoxItem : Component
         }
         if (ItemSocket.Instance.refreshChest(chest.DbId) is null)
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         openNowButton?.SetActive(false);

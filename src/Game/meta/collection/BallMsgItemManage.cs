@@ -65,7 +65,7 @@ public sealed class BallMsgItemManage : Component
         AudioSourceManage.PlayButton();
         if (!ItemSocket.Instance.BuyBall(itemId, GameConfig.getBallTId(skinId)))
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         MyGold.costGoldOf(cost);

@@ -145,10 +145,13 @@ public sealed class ClubsMsgManage : Component
             Bridge.ShowTips(LanguageDataManage.GetValue("Store_5"));
             return;
         }
-        if (!ItemSocket.Instance.ClubLevelUp(m_type, m_skinId))
+        switch (ItemSocket.Instance.AskClubLevelUp(m_type, m_skinId))
         {
-            BaseSocket.ReConnectServer();
-            return;
+            case null:
+                HoldingsReload.AfterFailedCall();
+                return;
+            case false:
+                return;
         }
         Bridge.PostFlurry("normal", "costCoins_upgradeClub_" + m_type.ToString(CultureInfo.InvariantCulture) + "_" + m_skinId.ToString(CultureInfo.InvariantCulture)
             + "_Lv" + l.ToString(CultureInfo.InvariantCulture) + "-" + (l + 1).ToString(CultureInfo.InvariantCulture), "0");

@@ -144,7 +144,7 @@ public sealed class CupPassItemManage : Component
         var reply = PlayerInfoSocket.Instance.GetGatePassReward(cupPassData.awardsLevel, FreeAward);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         GetReward(FreeAward, reply);
@@ -164,7 +164,7 @@ public sealed class CupPassItemManage : Component
             var reply = PlayerInfoSocket.Instance.GetGatePassReward(cupPassData.awardsLevel, PremiumAward);
             if (reply is null)
             {
-                BaseSocket.ReConnectServer();
+                HoldingsReload.AfterFailedCall();
                 return;
             }
             GetReward(PremiumAward, reply);

@@ -316,7 +316,7 @@ public sealed class LeagueBoxItem : Component
         var reply = PlaySocket.Instance.GetActiveReward(boxIndex);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         openBox(reply);
@@ -372,7 +372,7 @@ public sealed class LeagueBoxItem : Component
         var reply = ItemSocket.Instance.UseChest(chests[0].DbId);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer(OpenLeagueChest);
+            HoldingsReload.AfterFailedCall(OpenLeagueChest);
             return;
         }
         chests.RemoveAt(0);

@@ -100,6 +100,7 @@ public static partial class MenuScene
         item.rankNum.OutlineColor = Palette.NavyDark;
         item.playeHead = Head(row.Transform, new Vector2(-196f, 0f), 78f);
         item.playerName = Label(row.Transform, "playerName", "", 30f, new Vector2(-18f, 0f), 260f, Palette.Navy, alignment: TextAlignment.MiddleLeft, bold: true);
+        item.playerName.Overflow = TextOverflow.Ellipsis;
         (item.scoreIcon, item.playerScoreNum) = Score(row.Transform);
         template.GameObject.SetActive(false);
         return (list, template.GameObject);
@@ -114,6 +115,7 @@ public static partial class MenuScene
         item.playeHead = Head(row.Transform, new Vector2(-282f, 0f), 84f);
         item.playerName = Label(row.Transform, "playerName", "", 32f, new Vector2(-48f, 0f), 340f, Palette.Navy, alignment: TextAlignment.MiddleLeft,
             bold: true);
+        item.playerName.Overflow = TextOverflow.Ellipsis;
         (item.scoreIcon, item.playerScoreNum) = Score(row.Transform);
         return item;
     }

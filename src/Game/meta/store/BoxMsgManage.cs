@@ -94,7 +94,7 @@ public sealed class BoxMsgManage : Component
         var reply = ShopSocket.Instance.BuyChestMarketByIndex(shopData.Tid);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         CommonFun.log(reply.ToString());

@@ -119,7 +119,7 @@ public sealed class DailyItemManage : Component
         }
         if (!ShopSocket.Instance.BuyDailyDealMarketByIndex(index))
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         var type = GameConfig.getArmTypeByTId(item.Tid);

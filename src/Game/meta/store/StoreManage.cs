@@ -13,6 +13,8 @@ namespace Fairway.Game.Meta;
 /// </summary>
 public sealed class StoreManage : Component, IMenuStore
 {
+    public static StoreManage? Instance;
+
     /// <summary>Vertical scroll position to show: 1 the top, 0 the bottom.</summary>
     public float startPos = 1f;
 
@@ -20,6 +22,8 @@ public sealed class StoreManage : Component, IMenuStore
     public DailyFeaturesManage? m_dailyFeaturesManage;
     public ChestManage? m_chestManage;
     public goldCoinManage? m_goldCoinManage;
+
+    protected override void Awake() => Instance = this;
 
     protected override void OnEnable() => initData();
 

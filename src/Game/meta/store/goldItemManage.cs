@@ -60,7 +60,7 @@ public sealed class goldItemManage : Component
         }
         if (!ShopSocket.Instance.BuyGoldMarketByIndex(shopData.Tid))
         {
-            BaseSocket.ReConnectServer();
+            HoldingsReload.AfterFailedCall();
             return;
         }
         Bridge.PostFlurry("normal", "cost_" + priceNum.ToString(CultureInfo.InvariantCulture) + "diamons_buy_" + goldNum.ToString(CultureInfo.InvariantCulture) + "coins", "0");
