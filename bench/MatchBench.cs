@@ -386,6 +386,7 @@ internal static class MatchBench
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         uniform float unlit;
+        uniform float lift;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
@@ -404,6 +405,8 @@ internal static class MatchBench
                 vec3 h = normalize(v + toLight);
                 float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * step(0.0, ndl);
                 color = base.rgb * (hemi * 0.55 + lightColor * wrapped * 0.75) + lightColor * highlight;
+                // The material's lift brings its shaded side part way back to its own colour (never darker).
+                color = max(color, mix(color, base.rgb, lift));
             }
             if (fogRange.y > fogRange.x)
             {
