@@ -430,19 +430,8 @@ public static class WindowHost
         private void Render()
         {
             Raylib.BeginDrawing();
+            Raylib.ClearBackground(SceneRenderer.ToRl(Color.FromHex("#10182C")));
             var clip = Clip;
-            if (clip == (0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) && clip == (0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
-            {
-                // The screen fills the window and its sky and meshes cover every pixel of it: only the depths
-                // need clearing.
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
-            }
-            else
-            {
-                Raylib.ClearBackground(SceneRenderer.ToRl(Color.FromHex("#10182C")));
-            }
             var picture = Picture;
             Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
             Renderer.Draw(_engine, (picture.X, picture.Y, picture.Width, picture.Height));
