@@ -272,8 +272,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The batch's first shape lies at depth -1, which this projection puts on the far plane.
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        // Opaque, and on the cleared depth already: drawn without blending, a texture or a depth write.
-        SetBlending(false);
+        // On the cleared depth already, and (with opaque colours) hiding what lies behind: drawn without a
+        // texture, a depth write or, when it is opaque, blending.
+        SetBlending(RenderSettings.SkyTop.A < 1f || RenderSettings.SkyHorizon.A < 1f);
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
         Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
