@@ -127,6 +127,8 @@ internal sealed class ClientProcess : IDisposable
     /// <summary>The child's side: says "ready", then answers each "go SECONDS" with one phase, until its input ends.</summary>
     public static int Serve(Func<double, string> phase)
     {
+        // What the preparation left is collected before the phases, which then see their own collections alone.
+        GC.Collect(2, GCCollectionMode.Forced, true, true);
         Console.WriteLine("ready");
         while (Console.ReadLine() is { } line)
         {

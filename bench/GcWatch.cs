@@ -59,7 +59,7 @@ internal sealed class GcWatch : EventListener
             return new Collections(
                 taken.Count(c => c.Generation == 0), taken.Count(c => c.Generation == 1), taken.Count(c => c.Generation >= 2),
                 taken.Count == 0 ? 0 : taken.Max(c => c.PauseMs), taken.Count == 0 ? 0 : taken.Average(c => c.PauseMs), taken.Count == 0 ? 0 : taken.Average(c => c.SuspendMs),
-                taken.Count == 0 ? 0 : (long)taken.Average(c => c.Promoted), allocated);
+                taken.Count == 0 ? 0 : (long)taken.Average(c => c.Promoted), allocated, GC.GetGCMemoryInfo().TotalCommittedBytes);
         }
     }
 
@@ -111,10 +111,13 @@ internal sealed class GcWatch : EventListener
         }
     }
 
-    /// <summary>Collections of each generation, the longest and the mean pause, the bytes each kept alive (promoted), and the bytes allocated meanwhile.</summary>
-    public readonly record struct Collections(int Gen0, int Gen1, int Gen2, double LongestMs, double MeanMs, double MeanSuspendMs, long MeanPromoted, long Allocated)
+    /// <summary>
+    /// Collections of each generation, the longest and the mean pause, the bytes each kept alive (promoted), the bytes
+    /// allocated meanwhile and the memory the collector holds at the end.
+    /// </summary>
+    public readonly record struct Collections(int Gen0, int Gen1, int Gen2, double LongestMs, double MeanMs, double MeanSuspendMs, long MeanPromoted, long Allocated, long Committed)
     {
         public string Describe(long calls) => string.Create(CultureInfo.InvariantCulture,
-            $"{Gen0}/{Gen1}/{Gen2} collections of gen 0/1/2, longest pause {LongestMs:F1} ms, mean {MeanMs:F1} ms ({MeanSuspendMs:F1} of it stopping the threads), {MeanPromoted / 1e6:F1} MB promoted a collection, {Allocated / (double)Math.Max(1, calls):F0} bytes allocated a call");
+            $"{Gen0}/{Gen1}/{Gen2} collections of gen 0/1/2, longest pause {LongestMs:F1} ms, mean {MeanMs:F1} ms ({MeanSuspendMs:F1} of it stopping the threads), {MeanPromoted / 1e6:F1} MB promoted a collection, {Allocated / (double)Math.Max(1, calls):F0} bytes allocated a call, {Committed / 1e6:F0} MB committed");
     }
 }

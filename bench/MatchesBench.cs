@@ -60,6 +60,9 @@ internal static class MatchesBench
             // A first short turn of each warms both up; then they take turns, so a burst of other work hits both.
             ours.Go(2);
             baseline.Go(2);
+            // What the logins and the pairing left (accounts, rooms, connections) is collected once before the rounds,
+            // as a server that has run a while has: the rounds see the collections of play alone.
+            GC.Collect(2, GCCollectionMode.Forced, true, true);
             var rounds = new List<(Phase Ours, Phase Base)>();
             for (int round = 0; round < Rounds; round++)
             {

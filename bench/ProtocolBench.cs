@@ -30,7 +30,8 @@ internal static class ProtocolBench
     {
         var folder = Directory.CreateTempSubdirectory("fairway-bench-protocol-").FullName;
         using var ours = Fairway.Server.LocalServer.Start(
-            new Fairway.Server.ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null },
+            // The bench's connection never logs in: its calls must not meet the login deadline.
+            new Fairway.Server.ServerOptions { Port = 0, DatabasePath = Path.Combine(folder, "server.db"), Seed = 1, Log = null, LoginDeadline = TimeSpan.FromMinutes(10) },
             _ =>
             {
                 var mux = new Fairway.Server.Net.ServiceMux();
