@@ -145,6 +145,44 @@ public class RenderingTests : EngineTestBase
         Assert.True(image[image.Width - 2, 480].R > 200, "the picture runs to the screen's edge, clipped there");
     }
 
+    // A square facing the camera on both sides, in one vertex colour.
+    private static MeshRenderer Square(string name, float x, Color colour)
+    {
+        var r = new GameObject(name).AddComponent<MeshRenderer>();
+        Vector3[] corners = [new(x - 0.8f, -0.8f, 0), new(x + 0.8f, -0.8f, 0), new(x + 0.8f, 0.8f, 0), new(x - 0.8f, 0.8f, 0)];
+        r.Mesh = Rendering.Mesh.FromTriangles(corners, [0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2], [colour, colour, colour, colour]);
+        r.Material = new Rendering.Material(Color.White) { Unlit = true };
+        return r;
+    }
+
+    [WindowFact]
+    public void A_mesh_of_the_opaque_pass_that_can_show_through_still_blends_and_an_opaque_one_shows_its_own_colour()
+    {
+        var path = Path.Combine(TempRoot, "blend.png");
+        var options = new EngineOptions { Width = 540, Height = 960, Frames = 4, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
+        var rc = WindowHost.Run(options, _ =>
+        {
+            RenderSettings.Fog = false;
+            RenderSettings.SkyTop = Color.FromHex("#E53935");
+            RenderSettings.SkyHorizon = Color.FromHex("#E53935");
+            var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -6);
+            cam.Transform.LookAt(Vector3.Zero);
+            Square("solid", -1f, new Color(0f, 0f, 1f, 1f));
+            // Not marked transparent, but its colour is half see-through: drawn with the opaque meshes, over the
+            // window's dark clear colour (the sky fills only what they leave uncovered).
+            Square("faint", 1f, new Color(0f, 0f, 1f, 0.5f));
+        });
+        Assert.Equal(0, rc);
+        var image = Picture.Load(path);
+        // At 6 from the camera the screen is 3.9 wide: the squares' middles lie a quarter of it in from each side.
+        var solid = image.At(0.25f, 0.5f);
+        var faint = image.At(0.75f, 0.5f);
+        Assert.True(solid.B > 240 && solid.R < 10, $"the opaque square: {solid}");
+        Assert.True(faint.B is > 110 and < 190 && faint.R < 40, $"the half see-through square: {faint}");
+        Assert.True(image[10, 10].R > 200, $"the sky: {image[10, 10]}");
+    }
+
     private sealed class ResizeAtFrame : Component
     {
         private int _frame;

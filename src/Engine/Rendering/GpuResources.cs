@@ -14,22 +14,26 @@ internal static unsafe class GpuResources
     private static readonly List<GpuMesh> AllMeshes = [];
     private static readonly List<GpuTexture> AllTextures = [];
 
-    public static Raylib_cs.Mesh Mesh(Mesh mesh)
+    public static Raylib_cs.Mesh Mesh(Mesh mesh) => Mesh(mesh, out _);
+
+    /// <summary>The GPU copy, and whether every vertex colour of it is fully opaque.</summary>
+    public static Raylib_cs.Mesh Mesh(Mesh mesh, out bool opaque)
     {
         if (Meshes.TryGetValue(mesh, out var gpu))
         {
-            if (gpu.Version == mesh.Version)
+            if (gpu.Version != mesh.Version)
             {
-                return gpu.Mesh;
+                Raylib.UnloadMesh(gpu.Mesh);
+                gpu.Mesh = Upload(mesh, out gpu.Opaque);
+                gpu.Version = mesh.Version;
             }
-            Raylib.UnloadMesh(gpu.Mesh);
-            gpu.Mesh = Upload(mesh);
-            gpu.Version = mesh.Version;
+            opaque = gpu.Opaque;
             return gpu.Mesh;
         }
-        gpu = new GpuMesh { Mesh = Upload(mesh), Version = mesh.Version };
+        gpu = new GpuMesh { Mesh = Upload(mesh, out var solid), Version = mesh.Version, Opaque = solid };
         Meshes.Add(mesh, gpu);
         AllMeshes.Add(gpu);
+        opaque = solid;
         return gpu.Mesh;
     }
 
@@ -108,8 +112,9 @@ internal static unsafe class GpuResources
         Raylib.SetTextureWrap(gpu.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
     }
 
-    private static Raylib_cs.Mesh Upload(Mesh src)
+    private static Raylib_cs.Mesh Upload(Mesh src, out bool opaque)
     {
+        opaque = true;
         // The GPU index format is 16-bit: bigger meshes are sent as plain triangle lists.
         var indexed = src.Vertices.Length <= ushort.MaxValue;
         var count = indexed ? src.Vertices.Length : src.Indices.Length;
@@ -141,6 +146,7 @@ internal static unsafe class GpuResources
             mesh.Colors[(k * 4) + 1] = ToByte(c.G);
             mesh.Colors[(k * 4) + 2] = ToByte(c.B);
             mesh.Colors[(k * 4) + 3] = ToByte(c.A);
+            opaque &= mesh.Colors[(k * 4) + 3] == 255;
         }
         if (indexed)
         {
@@ -171,6 +177,7 @@ internal static unsafe class GpuResources
     {
         public Raylib_cs.Mesh Mesh;
         public int Version;
+        public bool Opaque;
     }
 
     private sealed class GpuTexture

@@ -36,6 +36,31 @@ internal static class LitShader
         "vec4 base = colDiffuse * fragColor;",
         StringComparison.Ordinal);
 
+    /// <summary>The sky gradient's vertex shader: shapes of the 2D batch with their vertex colours.</summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The sky gradient's fragment shader: the vertex colour as it is (no white texture to sample).</summary>
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     public const string Fragment = """
         #version 330
         in vec3 fragPosition;
@@ -56,6 +81,15 @@ internal static class LitShader
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+        // x^40 by squaring: pow's exp and log cost more per pixel than five multiplications.
+        float pow40(float x)
+        {
+            float x2 = x * x;
+            float x4 = x2 * x2;
+            float x8 = x4 * x4;
+            float x16 = x8 * x8;
+            return x8 * x16 * x16;
+        }
         void main()
         {
             vec4 base = texture(texture0, fragTexCoord * uvScale + uvOffset) * colDiffuse * fragColor;
@@ -69,7 +103,7 @@ internal static class LitShader
                 vec3 hemi = mix(ambientColor * 0.55, mix(ambientColor, skyColor, 0.35), n.y * 0.5 + 0.5);
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v + toLight);
-                float highlight = pow(max(dot(n, h), 0.0), 40.0) * 0.12 * step(0.0, ndl);
+                float highlight = pow40(max(dot(n, h), 0.0)) * 0.12 * step(0.0, ndl);
                 color = base.rgb * (hemi * 0.55 + lightColor * wrapped * 0.75) + lightColor * highlight;
                 // The material's lift brings its shaded side part way back to its own colour (never darker).
                 color = max(color, mix(color, base.rgb, lift));

@@ -19,11 +19,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Untextured meshes (most of a course) use a program without the texture lookup; the picture is the same.
     private readonly LitProgram _textured = new(LitShader.Fragment);
     private readonly LitProgram _plain = new(LitShader.FragmentUntextured);
+    private readonly Shader _sky = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
     private readonly Mesh _shadowDisc = Mesh.Disc(1f, new Color(0.04f, 0.1f, 0.04f, 0.5f), new Color(0.04f, 0.1f, 0.04f, 0f));
     private readonly List<(MeshRenderer R, Mesh Mesh, float Dist)> _transparent = [];
     // Set while the screen's sky is still to be drawn this frame: the first screen camera draws it behind its
     // opaque meshes.
     private bool _skyPending;
+    // Set while the opaque meshes draw: a mesh that is wholly opaque then draws with blending off, since
+    // blending it over what lies behind gives its own colour anyway, and reading back what lies behind costs
+    // the software renderer as much as shading. Anything that may be see-through keeps blending on.
+    private bool _opaquePass;
+    private bool _blendOff;
 
     private sealed class LitProgram : IDisposable
     {
@@ -213,6 +219,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // What lies wholly outside the view is left out; what is far off draws its simpler form.
         var frustum = new ViewFrustum(pos, t.Rotation, camera.FieldOfView, aspect, camera.Near, camera.Far);
         _transparent.Clear();
+        _opaquePass = true;
         foreach (var r in MeshRenderer.EnabledRenderers)
         {
             if (r.Mesh == null || r.GameObject.Layer != camera.Layer)
@@ -237,6 +244,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawSkyBehind(viewport.W, viewport.H);
             _skyPending = false;
         }
+        _opaquePass = false;
+        SetBlending(true);
         DrawShadows(pos, camera.Layer);
         _transparent.Sort(static (a, b) => b.Dist.CompareTo(a.Dist));
         foreach (var (r, mesh, _) in _transparent)
@@ -263,10 +272,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // The batch's first shape lies at depth -1, which this projection puts on the far plane.
         Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, 0, 1));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        // On the cleared depth already, and (with opaque colours) hiding what lies behind: drawn without a
+        // texture, a depth write or, when it is opaque, blending.
+        SetBlending(RenderSettings.SkyTop.A < 1f || RenderSettings.SkyHorizon.A < 1f);
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(_sky);
         Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         Rlgl.SetMatrixModelView(modelview);
         Rlgl.SetMatrixProjection(projection);
+    }
+
+    private void SetBlending(bool on)
+    {
+        if (on != _blendOff)
+        {
+            return;
+        }
+        // Nothing may wait in the shape batch, or it would draw later with the other setting.
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+        _blendOff = !on;
     }
 
     private void SetFrameUniforms(Vector3 viewPos)
@@ -301,8 +335,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawMesh(Mesh mesh, Color color, TextureRef? texture, Vector2 offset, Vector2 scale, bool unlit, Matrix4x4 world, float lift = 0f)
     {
-        var gpu = GpuResources.Mesh(mesh);
+        var gpu = GpuResources.Mesh(mesh, out var solid);
         var tex = texture != null ? GpuResources.Texture(texture) : null;
+        SetBlending(!(_opaquePass && solid && tex == null && color.A >= 1f));
         var p = tex == null ? _plain : _textured;
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -361,5 +396,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _pictures.Clear();
         _textured.Dispose();
         _plain.Dispose();
+        Raylib.UnloadShader(_sky);
     }
 }
