@@ -107,6 +107,7 @@ public sealed class LeagueTests : MenuFixture
         Assert.Equal(11, Boxes.leagueBoxItems.Count);
         Assert.Equal([2, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3], States);
         Assert.Equal(new Vector3(40f, -53.3f, 0f), Boxes.nowScoreBg!.LocalPosition);
+        Assert.All(Boxes.leagueBoxItems, b => Assert.True(b.scoreNum!.GameObject.ActiveSelf));
         Assert.Equal(0f, Boxes.bar!.LocalScale.X);
         Assert.Equal(new[] { 85f, 245f, 1685f }, new[] { Box(0), Box(1), Box(10) }.Select(b => b.Transform.LocalPosition.X));
         Assert.Equal(("x10000", "100"), (Box(0).reweardNum!.Content, Box(0).scoreNum!.Content));
@@ -120,6 +121,9 @@ public sealed class LeagueTests : MenuFixture
         Assert.Equal([1, 1, 1, 2, 3, 3, 3, 3, 3, 3, 3], States);
         Assert.Equal(4.43f, Boxes.bar!.LocalScale.X, 3);
         Assert.Equal("620", Boxes.nowScore!.Content);
+        // The marker lies over the 500 threshold, which gives way to it; every other threshold shows.
+        Assert.Equal([true, true, false, true, true, true, true, true, true, true, true],
+            Boxes.leagueBoxItems.Select(b => b.scoreNum!.GameObject.ActiveSelf));
 
         // The look of each state: card, mask, reward height, medal, threshold height, tick.
         LeagueBoxItem claimed = Box(0);

@@ -86,6 +86,9 @@ public sealed class LeagueBoxManage : Component
 
     public int[] scoreNums = [.. LeagueBoxTable.scoreNums];
 
+    /// <summary>Half the marker's pill about its point, which sits at the fill's end (the pill and its rim, 125 wide).</summary>
+    public const float MarkerHalfWidth = 62.5f;
+
     private GameObject Bar => barRoot ?? GameObject;
 
     public void initData(List<int>? rewardIndex)
@@ -127,6 +130,15 @@ public sealed class LeagueBoxManage : Component
         if (nowScoreBg is not null)
         {
             nowScoreBg.LocalPosition = new Vector3(b + 40f, -53.3f, 0f);
+        }
+        // The marker hangs on the line's threshold row: a threshold it lies over gives way to the player's own points.
+        foreach (var item in leagueBoxItems)
+        {
+            if (item.scoreNum is { } threshold)
+            {
+                var apart = MathF.Abs(item.Transform.LocalPosition.X - b);
+                threshold.GameObject.SetActive(apart >= MarkerHalfWidth + (threshold.PreferredWidth / 2f));
+            }
         }
         ScrollToFill(b);
     }
