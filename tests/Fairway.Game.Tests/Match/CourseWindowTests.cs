@@ -68,6 +68,17 @@ public sealed class CourseWindowTests : IDisposable
         return ball;
     }
 
+    // The first course loaded into the shot's engine, with a ball on its tee.
+    private static (LandManage Land, PlayerManage Ball) OnTheFirstTee(RecordingHost host)
+    {
+        MatchHost.Current = host;
+        CourseScene.Register();
+        SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
+        var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
+        host.landManage = land;
+        return (land, TeeBall(land, CourseScene.Model("landScene0")));
+    }
+
     [WindowFact]
     public void Each_course_from_its_preview_pose()
     {
@@ -101,13 +112,7 @@ public sealed class CourseWindowTests : IDisposable
         var host = new RecordingHost();
         var path = Shoot("flight.png", 60, _ =>
         {
-            MatchHost.Current = host;
-            CourseScene.Register();
-            SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
-            var model = CourseScene.Model("landScene0");
-            var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
-            host.landManage = land;
-            var ball = TeeBall(land, model);
+            var (land, ball) = OnTheFirstTee(host);
             land.showShotPos(ball.ballPos);
             land.setShotPos(ball.shotPos);
             ball.shotBall(1f, 0f);
@@ -141,13 +146,7 @@ public sealed class CourseWindowTests : IDisposable
         var host = new RecordingHost();
         var path = Shoot("ball-into-sun.png", 8, _ =>
         {
-            MatchHost.Current = host;
-            CourseScene.Register();
-            SceneManager.LoadScene("landScene0", LoadSceneMode.Additive);
-            var model = CourseScene.Model("landScene0");
-            var land = GameObject.Find("LandManage")!.GetComponent<LandManage>()!;
-            host.landManage = land;
-            var ball = TeeBall(land, model);
+            var (land, ball) = OnTheFirstTee(host);
             land.m_skyCameraManage!.unTrackBall();
             var sunward = GameObject.Find("Sun")!.Transform.Forward;
             var away = Vector3.Normalize(new Vector3(sunward.X, 0f, sunward.Z));
