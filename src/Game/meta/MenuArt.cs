@@ -96,13 +96,18 @@ public static class MenuArt
 
     /// <summary>
     /// Draws the menu's pictures on background threads while the loading screen shows, so the menu opens
-    /// without a pause; a picture asked for meanwhile is simply drawn by whoever asks first.
+    /// without a pause; a picture asked for meanwhile is drawn once, by whoever asks first.
     /// </summary>
     public static Task WarmUpInBackground()
     {
         RegisterAll();
+        if (GameEngine.Current is not { Headless: false })
+        {
+            // Nothing is shown without a window: the pictures are never drawn there.
+            return Task.CompletedTask;
+        }
         var names = Names().ToList();
-        return Task.Run(() => Parallel.ForEach(names, n => SpriteAtlas.Main.Get(n)));
+        return Task.Run(() => Parallel.ForEach(names, n => _ = SpriteAtlas.Main.Get(n)?.Pixels));
     }
 
     /// <summary>Every picture this class registers.</summary>

@@ -73,6 +73,11 @@ public sealed partial class skinSpriteManage : Component
     /// </summary>
     private void WarmUpItemPictures()
     {
+        if (GameEngine.Current is not { Headless: false })
+        {
+            // Nothing is shown without a window: the pictures are never drawn there.
+            return;
+        }
         var pictures = armSprites.SelectMany(s => s).Concat(ballSprites).Where(s => s is { IsDrawn: false }).ToArray();
         if (pictures.Length == 0)
         {
