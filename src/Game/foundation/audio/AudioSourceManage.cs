@@ -20,6 +20,9 @@ public sealed class AudioSourceManage : Component
     /// </summary>
     public AudioClip?[] audioClips = [];
 
+    // The run's drawn clips, when this player plays them (none were assigned).
+    private DrawnClips? _drawn;
+
     protected override void Awake()
     {
         Instance = this;
@@ -27,7 +30,8 @@ public sealed class AudioSourceManage : Component
         if (audioClips.Length == 0)
         {
             // The drawn clips are made when first played, once a run: every scene's player shares them.
-            audioClips = RunState.Of<DrawnClips>().Clips;
+            _drawn = RunState.Of<DrawnClips>();
+            audioClips = _drawn.Clips;
         }
     }
 
@@ -41,8 +45,6 @@ public sealed class AudioSourceManage : Component
         ];
 
         public AudioClip?[] Clips { get; } = new AudioClip?[Makers.Length];
-
-        public bool Owns(AudioClip?[] clips) => ReferenceEquals(clips, Clips);
 
         public AudioClip Make(int index) => Clips[index] ??= Makers[index]();
     }
@@ -69,8 +71,7 @@ public sealed class AudioSourceManage : Component
         {
             return;
         }
-        var drawn = RunState.Of<DrawnClips>();
-        if ((audioClips[index] ?? (drawn.Owns(audioClips) ? drawn.Make(index) : null)) is not { } clip)
+        if ((audioClips[index] ?? (ReferenceEquals(audioClips, _drawn?.Clips) ? _drawn!.Make(index) : null)) is not { } clip)
         {
             return;
         }
