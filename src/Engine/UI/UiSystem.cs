@@ -153,6 +153,28 @@ public sealed class UiSystem : IEngineSystem
 
     private void PruneCanvases() => _canvases.RemoveAll(c => !c.IsAlive);
 
+    /// <summary>
+    /// Reads the pixels of every picture the canvases show now, so that the first frame only uploads them
+    /// (a picture made from a drawing routine is drawn when its pixels are first read).
+    /// </summary>
+    internal void DrawShownPictures()
+    {
+        foreach (var c in _canvases)
+        {
+            if (!c.IsAlive || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            foreach (var image in c.GetComponentsInChildren<Image>())
+            {
+                if (image.IsActiveAndEnabled && image.Sprite is { } sprite)
+                {
+                    _ = sprite.Pixels;
+                }
+            }
+        }
+    }
+
     /// <summary>The canvases drawn as layers, in drawing order (a list kept by the system: read it before the next call).</summary>
     private List<Canvas> Layers()
     {
