@@ -4,7 +4,7 @@ namespace Fairway.Engine;
 
 /// <summary>
 /// A window run's start-up on a second thread, beside the window's opening: the sound device, the game's own
-/// start (its first scene) and the pixels of the pictures that scene shows. Nothing else touches the engine
+/// start (its first scene), the pixels of the pictures that scene shows and the lines of its texts. Nothing else touches the engine
 /// until <see cref="Finish"/> has joined the thread, so the engine is still used by one thread at a time.
 /// </summary>
 internal sealed class EarlyStart : IDisposable
@@ -21,7 +21,7 @@ internal sealed class EarlyStart : IDisposable
             {
                 Audio.AudioBackend.Current = Audio.AudioBackend.Start(options.Sound, Log.Warn);
                 startup(engine);
-                UI.UiSystem.Current?.DrawShownPictures();
+                UI.UiSystem.Current?.PrepareShown();
             }
             catch (Exception e)
             {

@@ -154,10 +154,11 @@ public sealed class UiSystem : IEngineSystem
     private void PruneCanvases() => _canvases.RemoveAll(c => !c.IsAlive);
 
     /// <summary>
-    /// Reads the pixels of every picture the canvases show now, so that the first frame only uploads them
-    /// (a picture made from a drawing routine is drawn when its pixels are first read).
+    /// Reads the pixels of every picture the canvases show now and lays out every text they show, so that the
+    /// first frame only uploads the pictures and finds the texts' lines ready (a picture made from a drawing
+    /// routine is drawn when its pixels are first read; the font's file is read at the first layout).
     /// </summary>
-    internal void DrawShownPictures()
+    internal void PrepareShown()
     {
         foreach (var c in _canvases)
         {
@@ -165,11 +166,19 @@ public sealed class UiSystem : IEngineSystem
             {
                 continue;
             }
-            foreach (var image in c.GetComponentsInChildren<Image>())
+            foreach (var graphic in c.GetComponentsInChildren<Graphic>())
             {
-                if (image.IsActiveAndEnabled && image.Sprite is { } sprite)
+                if (!graphic.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                if (graphic is Image { Sprite: { } sprite })
                 {
                     _ = sprite.Pixels;
+                }
+                else if (graphic is Text { Content.Length: > 0 } text)
+                {
+                    _ = text.GetLayout();
                 }
             }
         }
