@@ -312,14 +312,25 @@ public sealed class LeagueBoxItem : Component
         {
             scoreNum.Color = next ? Color.White : scoreColor;
         }
-        check?.SetActive(boxState == Claimed);
-        ready?.SetActive(boxState == Claimable);
-        readyBeat?.SetAni(boxState == Claimable);
+        // A claimed chest box whose run of openings stopped (a lost answer) asks to be tapped again.
+        var tapToOpen = boxState == Claimable || ChestsLeft;
+        check?.SetActive(boxState == Claimed && !ChestsLeft);
+        ready?.SetActive(tapToOpen);
+        readyBeat?.SetAni(tapToOpen);
     }
 
-    /// <summary>The box's button: a claimable box is paid by the server, once.</summary>
+    /// <summary>Whether this claimed box still has chests to open.</summary>
+    public bool ChestsLeft => boxState == Claimed && chests.Count > 0;
+
+    /// <summary>The box's button: a claimable box is paid by the server, once; a stopped run of chests goes on.</summary>
     public void onBoxCl1ick()
     {
+        if (ChestsLeft)
+        {
+            AudioSourceManage.PlayButton();
+            ResumeLeagueChests();
+            return;
+        }
         if (boxState != Claimable)
         {
             return;
@@ -379,12 +390,16 @@ public sealed class LeagueBoxItem : Component
     {
         if (chests.Count == 0)
         {
+            setBoxData();
             return;
         }
         var reply = ItemSocket.Instance.UseChest(chests[0].DbId);
         if (reply is null)
         {
-            HoldingsReload.AfterFailedCall(OpenLeagueChest);
+            // The server may have opened and paid the chest before its answer was lost: once the holdings are read
+            // again, the run goes on with the chests it still holds. Until then the box asks to be tapped again.
+            setBoxData();
+            HoldingsReload.AfterFailedCall(ResumeLeagueChests);
             return;
         }
         chests.RemoveAt(0);
@@ -397,6 +412,27 @@ public sealed class LeagueBoxItem : Component
             CommonFun.log("UseChest reply without contents", reply);
             OpenLeagueChest();
         }
+    }
+
+    /// <summary>
+    /// Goes on with a run of openings that stopped: the chests the server no longer holds (opened by a call whose
+    /// answer was lost, or from the menu's slots) are dropped, and the next one opens. Nothing while an opening shows.
+    /// </summary>
+    public void ResumeLeagueChests()
+    {
+        if (chests.Count == 0 || ChestOpenViewManage.Instance is { } overlay && overlay.Alive() && (overlay.IsOpening || overlay.WaitingCount > 0))
+        {
+            return;
+        }
+        var held = ItemSocket.Instance.GetChest();
+        if (held is null)
+        {
+            BaseSocket.ReConnectServer(ResumeLeagueChests);
+            return;
+        }
+        var ids = (held.Chests ?? []).Select(c => c.DbId).ToHashSet();
+        chests.RemoveAll(c => !ids.Contains(c.DbId));
+        OpenLeagueChest();
     }
 
     private static void Scale(RectTransform? t, float y)
