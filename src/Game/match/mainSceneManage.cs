@@ -33,7 +33,7 @@ public partial class mainSceneManage : Component
     public FrameBackRespon getFrameBackRespon = new() { FrameInfo = [] };
     public FrameBackRespon setFrameBackRespon = new() { FrameInfo = [] };
     public int GetNullFrameCount;
-    public float pauseTime;
+    public double pauseTime;
     public skyCameraManage? skyCameraManage;
 
     public preViewManage? m_preViewManage;
@@ -433,12 +433,12 @@ public partial class mainSceneManage : Component
     {
         if (paused)
         {
-            pauseTime = Time.RealtimeSinceStartup;
+            pauseTime = Time.RealtimeSinceStartupAsDouble;
             Game.OnBackGround = true;
         }
         else
         {
-            onReConnect(Time.RealtimeSinceStartup - pauseTime);
+            onReConnect((float)(Time.RealtimeSinceStartupAsDouble - pauseTime));
         }
     }
 
