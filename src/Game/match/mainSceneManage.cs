@@ -22,6 +22,9 @@ public partial class mainSceneManage : Component
     public const int FrameCd = 20;
     private const float BarSlide = 200f;
 
+    // The side panel's ball button stands 215 units in from the right edge, and its shadow a little further.
+    private const float SideSlide = 240f;
+
     public static mainSceneManage? Instance;
 
     public int playerState = PlayerState.RoundStart;
@@ -385,7 +388,7 @@ public partial class mainSceneManage : Component
         }
         CommonFun.log("stopCount", TopUI?.AnchoredPosition.Y + BarSlide ?? 0f);
         Slide(TopUI, new Vector2(TopUI?.AnchoredPosition.X ?? 0f, BarSlide));
-        Slide(RightUI, new Vector2(BarSlide, RightUI?.AnchoredPosition.Y ?? 0f));
+        Slide(RightUI, new Vector2(SideSlide, RightUI?.AnchoredPosition.Y ?? 0f));
     }
 
     // ---------------------------------------------------------------- frame clock, pause

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.UI;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
@@ -60,6 +61,29 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         Assert.True(Logged("turnRound noob win!!!"));
         // Played offline, the server never records it: the profile keeps the server's figures.
         Assert.Equal(before, Record());
+    }
+
+    // Between turns the side panel slides out to the right; no sliver of its ball button may stay at the edge.
+    [Fact]
+    public void The_side_panel_slides_wholly_off_the_screen_between_turns_and_back_for_a_turn()
+    {
+        noobViewManage.StartGuidedMatch();
+        Assert.True(Engine.RunUntil(() => mainSceneManage.Instance.Alive() && mainSceneManage.Instance!.RightUI!.GameObject.ActiveInHierarchy, 60f));
+        var main = mainSceneManage.Instance!;
+        var button = (RectTransform)main.RightUI!.Find("ballChoose")!;
+        (float Left, float Right) Span()
+        {
+            var c = button.GetScreenCorners();
+            return (c.Min(p => p.X), c.Max(p => p.X));
+        }
+
+        main.stopCount();
+        Engine.RunFor(0.5f);
+        Assert.True(Span().Left >= Input.ScreenWidth, "the button is off the screen: " + Span());
+
+        main.turnRound();
+        Engine.RunFor(0.5f);
+        Assert.True(Span().Left > 0f && Span().Right < Input.ScreenWidth, "the button is on the screen: " + Span());
     }
 
     [Fact]
