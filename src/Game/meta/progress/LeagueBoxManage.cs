@@ -89,6 +89,12 @@ public sealed class LeagueBoxManage : Component
     /// <summary>Half the marker's pill about its point, which sits at the fill's end (the pill and its rim, 125 wide).</summary>
     public const float MarkerHalfWidth = 62.5f;
 
+    /// <summary>
+    /// The marker's height under the line: its pointer just under the bar and the whole pill, with its shadow, inside
+    /// the panel with a little room to the panel's rounded edge.
+    /// </summary>
+    public const float MarkerY = -46f;
+
     private GameObject Bar => barRoot ?? GameObject;
 
     public void initData(List<int>? rewardIndex)
@@ -129,7 +135,7 @@ public sealed class LeagueBoxManage : Component
         }
         if (nowScoreBg is not null)
         {
-            nowScoreBg.LocalPosition = new Vector3(b + 40f, -53.3f, 0f);
+            nowScoreBg.LocalPosition = new Vector3(b + 40f, MarkerY, 0f);
         }
         // The marker hangs on the line's threshold row: a threshold it lies over gives way to the player's own points.
         foreach (var item in leagueBoxItems)
@@ -174,7 +180,8 @@ public sealed class LeagueBoxManage : Component
         {
             return;
         }
-        scroll.HorizontalNormalizedPosition = Math.Clamp((b - (view / 2f)) / (width - view), 0f, 1f);
+        var end = b + (BarBg?.LocalPosition.X ?? 0f);
+        scroll.HorizontalNormalizedPosition = Math.Clamp((end - (view / 2f)) / (width - view), 0f, 1f);
     }
 
     private static void SetText(Text? text, string content)
@@ -238,6 +245,10 @@ public sealed class LeagueBoxItem : Component
     public Button? button;
 
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
+
+    private static readonly Vector3 NextMedalAt = new(0f, 48f, 0f);
+    private static readonly Vector3 LockMedalAt = new(48f, 122f, 0f);
+    private const float LockMedalScale = 0.8f;
 
     /// <summary>Points the box's button at this box (a copied box would still answer for its template).</summary>
     public void BindClick() => RowClicks.Bind(button, onBoxCl1ick);
@@ -306,6 +317,10 @@ public sealed class LeagueBoxItem : Component
         {
             medal.Sprite = sprites[next ? 0 : 1];
             medal.SetNativeSize();
+            // The star of the next box hangs under its reward; the lock of a locked box is a small badge on the
+            // card's top right corner, leaving the reward's amount readable.
+            medal.RectTransform.LocalPosition = next ? NextMedalAt : LockMedalAt;
+            medal.RectTransform.LocalScale = new Vector3(next ? 1f : LockMedalScale);
         }
         At(scoreNum?.RectTransform, next ? -55f : -40f);
         if (scoreNum is not null)
