@@ -93,6 +93,27 @@ public sealed class MenuLayoutTests : MenuFixture
     }
 
     [Fact]
+    public void The_top_bars_name_wallet_pills_icons_and_buttons_stand_apart()
+    {
+        var wallet = MyGold.Instance!;
+        var name = Find<PlayerMsgManage>().preName!;
+        RectF At(Transform t) => Shown(t.GameObject.GetComponent<Graphic>()!)!.Value;
+        var gold = (Icon: At(wallet.goldIcon!.Transform), Pill: At(wallet.goldNum!.Transform.Parent!), Button: At(wallet.goldAddButton!.Transform));
+        var gem = (Icon: At(wallet.diamonIcon!.Transform), Pill: At(wallet.diamonNum!.Transform.Parent!), Button: At(wallet.diamonAddButton!.Transform));
+        var apart = new (string, RectF, RectF)[]
+        {
+            ("the name and the gold icon", At(name.Transform), gold.Icon),
+            ("the name and the gold pill", At(name.Transform), gold.Pill),
+            ("the gold button and the diamond icon", gold.Button, gem.Icon),
+            ("the gold button and the diamond pill", gold.Button, gem.Pill),
+            ("the gold pill and the diamond pill", gold.Pill, gem.Pill),
+            ("the gold pill and the diamond icon", gold.Pill, gem.Icon),
+        };
+        Assert.All(apart, p => Assert.True(Overlap(p.Item2, p.Item3) < 1f, $"{p.Item1} overlap: {p.Item2} and {p.Item3}"));
+        Assert.True(gem.Button.XMax <= Input.ScreenWidth, "the diamond button stays on the screen");
+    }
+
+    [Fact]
     public void Long_names_on_the_trophy_board_stay_in_their_boxes()
     {
         using (var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False"))
