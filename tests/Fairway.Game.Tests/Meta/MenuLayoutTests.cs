@@ -114,6 +114,24 @@ public sealed class MenuLayoutTests : MenuFixture
     }
 
     [Fact]
+    public void A_daily_deals_count_stays_inside_its_card()
+    {
+        Bar.ChangePage(0);
+        Engine.RunFor(0.5f);
+        var deals = Find<StoreManage>().m_dailyFeaturesManage!.dailyItemManages;
+        Assert.NotEmpty(deals);
+        foreach (var deal in deals)
+        {
+            var card = Shown(deal.bg!)!.Value;
+            var count = deal.fragNum!;
+            var box = Shown(count)!.Value;
+            // Right-aligned: its glyphs and their outline reach the box's right end.
+            var margin = 8f * card.Width / 220f;
+            Assert.True(box.XMax <= card.XMax - margin, $"the count {count.Content} ends at {box.XMax}, the card at {card.XMax}");
+        }
+    }
+
+    [Fact]
     public void Long_names_on_the_trophy_board_stay_in_their_boxes()
     {
         using (var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False"))
