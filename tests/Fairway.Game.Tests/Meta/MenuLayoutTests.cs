@@ -113,21 +113,27 @@ public sealed class MenuLayoutTests : MenuFixture
         Assert.True(gem.Button.XMax <= Input.ScreenWidth, "the diamond button stays on the screen");
     }
 
+    // Right-aligned amounts reach their box's right end with their last glyph and its outline: the box ends well
+    // inside the card or row it stands on.
     [Fact]
-    public void A_daily_deals_count_stays_inside_its_card()
+    public void The_stores_right_aligned_amounts_end_well_inside_their_cards_and_rows()
     {
         Bar.ChangePage(0);
         Engine.RunFor(0.5f);
-        var deals = Find<StoreManage>().m_dailyFeaturesManage!.dailyItemManages;
+        var store = Find<StoreManage>();
+        var deals = store.m_dailyFeaturesManage!.dailyItemManages;
         Assert.NotEmpty(deals);
-        foreach (var deal in deals)
+        var amounts = deals.Select(d => (Amount: d.fragNum!, On: (Graphic)d.bg!)).ToList();
+        store.m_chestManage!.chestsItemManages[2].onBoxClick();
+        Engine.RunFor(0.4f);
+        var popup = store.m_chestManage.boxMsgManage!;
+        amounts.AddRange(new[] { popup.goldNum!, popup.clubTypeNum!, popup.ballTypeNum! }.Select(t => (t, t.Transform.Parent!.GameObject.GetComponent<Graphic>()!)));
+        foreach (var (amount, on) in amounts)
         {
-            var card = Shown(deal.bg!)!.Value;
-            var count = deal.fragNum!;
-            var box = Shown(count)!.Value;
-            // Right-aligned: its glyphs and their outline reach the box's right end.
-            var margin = 8f * card.Width / 220f;
-            Assert.True(box.XMax <= card.XMax - margin, $"the count {count.Content} ends at {box.XMax}, the card at {card.XMax}");
+            var card = Shown(on)!.Value;
+            var box = Shown(amount)!.Value;
+            var margin = 12f * Input.ScreenWidth / 750f;
+            Assert.True(box.XMax <= card.XMax - margin, $"{amount.Content} ends at {box.XMax}, its {on.GameObject.Name} at {card.XMax}");
         }
     }
 

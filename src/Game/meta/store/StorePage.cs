@@ -178,7 +178,7 @@ internal static class StorePage
         UiFactory.Image(row.Transform, "icon", icon, new Vector2(-206f, 0f), new Vector2(60f, 60f)).RaycastTarget = false;
         MenuScene.Label(row.Transform, "label", LanguageDataManage.GetValue(labelKey), 30f, new Vector2(-60f, 0f), 220f, Palette.Navy, alignment: TextAlignment.MiddleLeft,
             bold: true);
-        return MenuScene.Label(row.Transform, name + "Num", "", 34f, new Vector2(160f, 0f), 160f, Palette.Navy, alignment: TextAlignment.MiddleRight, bold: true);
+        return MenuScene.Label(row.Transform, name + "Num", "", 34f, new Vector2(146f, 0f), 160f, Palette.Navy, alignment: TextAlignment.MiddleRight, bold: true);
     }
 
     // ------------------------------------------------------------------ gold packs
