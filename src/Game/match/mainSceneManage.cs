@@ -20,10 +20,9 @@ public partial class mainSceneManage : Component
 {
     public static int MaxRoundTime = 47;
     public const int FrameCd = 20;
-    private const float BarSlide = 200f;
-
-    // The side panel's ball button stands 215 units in from the right edge, and its shadow a little further.
-    private const float SideSlide = 240f;
+    // How far the top bar slides up and the side panel to the right between turns: past their far edges and their
+    // shadows (the top bar reaches 220 units down, the side panel's ball button 215 units in from the right).
+    private const float BarSlide = 240f;
 
     public static mainSceneManage? Instance;
 
@@ -388,7 +387,7 @@ public partial class mainSceneManage : Component
         }
         CommonFun.log("stopCount", TopUI?.AnchoredPosition.Y + BarSlide ?? 0f);
         Slide(TopUI, new Vector2(TopUI?.AnchoredPosition.X ?? 0f, BarSlide));
-        Slide(RightUI, new Vector2(SideSlide, RightUI?.AnchoredPosition.Y ?? 0f));
+        Slide(RightUI, new Vector2(BarSlide, RightUI?.AnchoredPosition.Y ?? 0f));
     }
 
     // ---------------------------------------------------------------- frame clock, pause

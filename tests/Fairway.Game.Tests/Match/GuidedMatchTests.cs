@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.UI;
+using Fairway.Engine.UI.Layout;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
@@ -63,27 +64,31 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         Assert.Equal(before, Record());
     }
 
-    // Between turns the side panel slides out to the right; no sliver of its ball button may stay at the edge.
+    // Between turns the top bar slides out upwards and the side panel to the right; no sliver of either may stay
+    // at the screen's edge, and both come back whole for a turn.
     [Fact]
-    public void The_side_panel_slides_wholly_off_the_screen_between_turns_and_back_for_a_turn()
+    public void The_top_bar_and_the_side_panel_slide_wholly_off_the_screen_between_turns_and_back_for_a_turn()
     {
         noobViewManage.StartGuidedMatch();
         Assert.True(Engine.RunUntil(() => mainSceneManage.Instance.Alive() && mainSceneManage.Instance!.RightUI!.GameObject.ActiveInHierarchy, 60f));
         var main = mainSceneManage.Instance!;
         var button = (RectTransform)main.RightUI!.Find("ballChoose")!;
-        (float Left, float Right) Span()
+        var bar = (RectTransform)main.TopUI!.Find("bg")!;
+        static RectF Span(RectTransform t)
         {
-            var c = button.GetScreenCorners();
-            return (c.Min(p => p.X), c.Max(p => p.X));
+            var c = t.GetScreenCorners();
+            return RectF.FromMinMax(new Vector2(c.Min(p => p.X), c.Min(p => p.Y)), new Vector2(c.Max(p => p.X), c.Max(p => p.Y)));
         }
 
         main.stopCount();
         Engine.RunFor(0.5f);
-        Assert.True(Span().Left >= Input.ScreenWidth, "the button is off the screen: " + Span());
+        Assert.True(Span(button).X >= Input.ScreenWidth, "the ball button is off the screen: " + Span(button));
+        Assert.True(Span(bar).Y >= Input.ScreenHeight, "the top bar is off the screen: " + Span(bar));
 
         main.turnRound();
         Engine.RunFor(0.5f);
-        Assert.True(Span().Left > 0f && Span().Right < Input.ScreenWidth, "the button is on the screen: " + Span());
+        Assert.True(Span(button).X > 0f && Span(button).XMax < Input.ScreenWidth, "the ball button is on the screen: " + Span(button));
+        Assert.True(Span(bar).YMax < Input.ScreenHeight, "the top bar is on the screen: " + Span(bar));
     }
 
     [Fact]
