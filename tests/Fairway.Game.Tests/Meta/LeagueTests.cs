@@ -186,13 +186,10 @@ public sealed class LeagueTests : MenuFixture
             }
             if (box.medal is { } medal && medal.GameObject.ActiveInHierarchy && box.boxState == LeagueBoxItem.Locked)
             {
-                Assert.True(Overlap(Bounds(medal.RectTransform), Bounds(box.reweardNum!.RectTransform)) < 1f, "the lock leaves the amount of box " + box.boxIndex + " readable");
+                Assert.True(MenuLayoutTests.Overlap(Bounds(medal.RectTransform), Bounds(box.reweardNum!.RectTransform)) < 1f, "the lock leaves the amount of box " + box.boxIndex + " readable");
             }
         }
     }
-
-    private static float Overlap(RectF a, RectF b) =>
-        MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y));
 
     private void ShowLeagueAgain(int points)
     {

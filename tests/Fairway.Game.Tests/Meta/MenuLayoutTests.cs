@@ -40,7 +40,8 @@ public sealed class MenuLayoutTests : MenuFixture
         return r;
     }
 
-    private static float Overlap(RectF a, RectF b) =>
+    /// <summary>The area two screen rectangles share.</summary>
+    internal static float Overlap(RectF a, RectF b) =>
         MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y));
 
     private static IEnumerable<Graphic> Drawn(Transform root) =>
