@@ -136,8 +136,17 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         RefreshMoving();
-        int splits = SplitsFor(dt);
+        int splits = SplitsFor(dt, out int fullSplits);
         float part = dt / splits;
+        bool damped = splits < fullSplits;
+        if (damped)
+        {
+            foreach (var body in _moving)
+            {
+                body.DampSpinAs(splits, fullSplits);
+            }
+        }
+
         _filter.BeginStep();
         _contactsNow.Clear();
         _contactSource.Clear();
@@ -151,6 +160,14 @@ public sealed partial class PhysicsWorld : IDisposable
             _world.Step(part, false);
             SettleOnSurfaces(part);
             CollectContacts();
+        }
+
+        if (damped)
+        {
+            foreach (var body in _moving)
+            {
+                body.RestoreDamping();
+            }
         }
 
         StepCount++;
@@ -182,16 +199,21 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// The number of equal parts this step needs; the same state always gives the same answer. Only a fast
     /// body that touches something or would reach something within the step asks for parts: a ball in the
-    /// open sky costs one solver step.
+    /// open sky costs one solver step. A fast body rolling on one plane (everything solid within its reach
+    /// lies on the plane it touches) needs parts only for its motion across that plane, and at least
+    /// <see cref="RollingSplits"/>. <paramref name="fullSplits"/> is what the step would take without that
+    /// allowance.
     /// </summary>
-    private int SplitsFor(float dt)
+    private int SplitsFor(float dt, out int fullSplits)
     {
         if (FixedSplits > 0)
         {
-            return AnythingMoves() ? Math.Min(FixedSplits, Math.Max(1, MaxSplits)) : 1;
+            fullSplits = AnythingMoves() ? Math.Min(FixedSplits, Math.Max(1, MaxSplits)) : 1;
+            return fullSplits;
         }
 
         float worst = 0f;
+        float worstFull = 0f;
         foreach (var body in _moving)
         {
             if (body.Kind != BodyKind.Dynamic || !body.ContinuousCollision || !body.Body.IsActive)
@@ -212,19 +234,40 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (body.Body.Contacts.Count > 0 || WouldReachSomething(body, motion, 0.5f * size))
+            bool touching = body.Body.Contacts.Count > 0;
+            if (!touching && !WouldReachSomething(body, motion, 0.5f * size))
             {
-                worst = parts;
+                continue;
             }
+
+            worstFull = MathF.Max(worstFull, parts);
+            float need = parts;
+            if (touching && AcrossOnePlane(body, motion, 0.5f * size) is float across)
+            {
+                need = MathF.Max(across / (0.2f * size), MathF.Min(parts, RollingSplits));
+            }
+
+            worst = MathF.Max(worst, need);
         }
 
-        if (!(worst > 1f))
-        {
-            return 1;
-        }
-
-        return Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst));
+        fullSplits = Parts(worstFull);
+        return Math.Min(Parts(worst), fullSplits);
     }
+
+    private int Parts(float worst) => worst > 1f ? Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst)) : 1;
+
+    /// <summary>
+    /// Fewest parts of a step in which a fast body rolls on one plane. At the game's gravity a whole step's
+    /// fall (2 units a second at 50 steps a second) is more than the speed at which the solver lets a new
+    /// contact bounce, so a ball rolling in whole steps would skip off every triangle it rolls onto; a third
+    /// of it is well under.
+    /// </summary>
+    public const int RollingSplits = 3;
+
+    // How near one plane everything within a rolling body's reach must lie for its step to count as on that
+    // plane: within this distance of it, turned from it by no more than about two degrees.
+    private const float PlaneTolerance = 0.02f;
+    private const float PlaneCosine = 0.9995f;
 
     private bool AnythingMoves()
     {
@@ -261,6 +304,60 @@ public sealed partial class PhysicsWorld : IDisposable
 
         return false;
     }
+
+    /// <summary>
+    /// When every solid shape whose bounds lie within the box the body sweeps through this step (and half a step
+    /// more) is a triangle on one plane, how far the step's motion crosses that plane; otherwise null.
+    /// </summary>
+    private float? AcrossOnePlane(PhysicsBody body, Vector3 motion, float radius)
+    {
+        Vector3 from = body.Body.Position;
+        Vector3 to = from + (motion * 1.5f);
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
+        _sweepCandidates.Clear();
+        _world.DynamicTree.Query(_sweepCandidates, in box);
+        bool found = false;
+        Vector3 normal = default;
+        Vector3 origin = default;
+        foreach (var proxy in _sweepCandidates)
+        {
+            if (ShapeOf(proxy) is not { } s || s.Body == body || !s.Enabled || s.IsTrigger || body.PassesThrough(s.Body))
+            {
+                continue;
+            }
+
+            if (proxy is not TriangleShape triangle)
+            {
+                return null;
+            }
+
+            triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+            Vector3 a = ja;
+            Vector3 b = jb;
+            Vector3 c = jc;
+            Vector3 face = Vector3.Cross(b - a, c - a);
+            float length = face.Length();
+            if (!(length > 1e-12f))
+            {
+                return null;
+            }
+
+            face /= length;
+            if (!found)
+            {
+                (found, normal, origin) = (true, face, a);
+            }
+            else if (MathF.Abs(Vector3.Dot(face, normal)) < PlaneCosine || !OnPlane(a, normal, origin) || !OnPlane(b, normal, origin) || !OnPlane(c, normal, origin))
+            {
+                return null;
+            }
+        }
+
+        return found ? MathF.Abs(Vector3.Dot(motion, normal)) : null;
+    }
+
+    private static bool OnPlane(Vector3 point, Vector3 normal, Vector3 origin) => MathF.Abs(Vector3.Dot(point - origin, normal)) <= PlaneTolerance;
 
     internal PhysicsShape Register(PhysicsBody body, ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial material, float size)
     {
