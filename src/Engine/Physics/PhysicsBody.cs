@@ -214,8 +214,9 @@ public sealed class PhysicsBody
     }
 
     /// <summary>
-    /// The solver damps spin once per solver step; a step taken in fewer parts than it used to be split into
-    /// damps each part as the old parts together would have (see <see cref="PhysicsWorld.Step"/>).
+    /// The solver damps spin once per solver step, so a step split into more parts damps more. A step the world
+    /// takes in fewer parts than its full split damps each part as much as <paramref name="asParts"/> parts
+    /// together would, so a ball rolls as far as it would in the full split (see <see cref="PhysicsWorld.Step"/>).
     /// </summary>
     internal void DampSpinAs(int parts, int asParts)
     {

@@ -126,7 +126,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than a fifth of its own size is
     /// split into equal parts, each with full collision detection, so a ball at launch speed can neither
     /// pass through a thin green nor skip off the seams of the mesh. (The solver's own sweeps stop the ball
-    /// too, but they make a rolling ball hop at every seam.)
+    /// too, but they make a rolling ball hop at every seam.) A fast ball rolling on one plane takes fewer
+    /// parts, its spin damped as the full split would have damped it.
     /// </summary>
     public void Step(float dt)
     {
@@ -201,8 +202,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// body that touches something or would reach something within the step asks for parts: a ball in the
     /// open sky costs one solver step. A fast body rolling on one plane (everything solid within its reach
     /// lies on the plane it touches) needs parts only for its motion across that plane, and at least
-    /// <see cref="RollingSplits"/>. <paramref name="fullSplits"/> is what the step would take without that
-    /// allowance.
+    /// enough that a step's fall onto it cannot bounce (see <see cref="RollingSplits"/>).
+    /// <paramref name="fullSplits"/> is what the step would take without that allowance.
     /// </summary>
     private int SplitsFor(float dt, out int fullSplits)
     {
@@ -244,7 +245,7 @@ public sealed partial class PhysicsWorld : IDisposable
             float need = parts;
             if (touching && AcrossOnePlane(body, motion, 0.5f * size) is float across)
             {
-                need = MathF.Max(across / (0.2f * size), MathF.Min(parts, RollingSplits));
+                need = MathF.Max(across / (0.2f * size), MathF.Min(parts, RollingSplits(dt)));
             }
 
             worst = MathF.Max(worst, need);
@@ -257,12 +258,15 @@ public sealed partial class PhysicsWorld : IDisposable
     private int Parts(float worst) => worst > 1f ? Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst)) : 1;
 
     /// <summary>
-    /// Fewest parts of a step in which a fast body rolls on one plane. At the game's gravity a whole step's
-    /// fall (2 units a second at 50 steps a second) is more than the speed at which the solver lets a new
-    /// contact bounce, so a ball rolling in whole steps would skip off every triangle it rolls onto; a third
-    /// of it is well under.
+    /// Fewest parts of a step in which a fast body rolls on one plane: enough that the speed gravity gives it
+    /// in one part stays under the speed at which the solver lets a new contact bounce. At the game's gravity
+    /// a whole step's fall (2 units a second at 50 steps a second) is over it, so a ball rolling in whole steps
+    /// would skip off every triangle it rolls onto; in three parts it is well under.
     /// </summary>
-    public const int RollingSplits = 3;
+    private int RollingSplits(float dt) => Math.Max(1, (int)(Gravity.Length() * dt / BounceSpeed) + 1);
+
+    // The solver bounces a new contact only when it closes faster than this (units a second).
+    private const float BounceSpeed = 1f;
 
     // How near one plane everything within a rolling body's reach must lie for its step to count as on that
     // plane: within this distance of it, turned from it by no more than about two degrees.
@@ -288,15 +292,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private bool WouldReachSomething(PhysicsBody body, Vector3 motion, float radius)
     {
-        Vector3 from = body.Body.Position;
-        Vector3 to = from + (motion * 1.5f);
-        var reach = new Vector3(radius);
-        var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
-        _sweepCandidates.Clear();
-        _world.DynamicTree.Query(_sweepCandidates, in box);
+        FindSweepCandidates(body, motion, radius);
         foreach (var proxy in _sweepCandidates)
         {
-            if (ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger && !body.PassesThrough(s.Body))
+            if (SolidFor(body, proxy))
             {
                 return true;
             }
@@ -305,11 +304,8 @@ public sealed partial class PhysicsWorld : IDisposable
         return false;
     }
 
-    /// <summary>
-    /// When every solid shape whose bounds lie within the box the body sweeps through this step (and half a step
-    /// more) is a triangle on one plane, how far the step's motion crosses that plane; otherwise null.
-    /// </summary>
-    private float? AcrossOnePlane(PhysicsBody body, Vector3 motion, float radius)
+    /// <summary>Fills the candidates with the shapes whose bounds lie within the box the body sweeps through.</summary>
+    private void FindSweepCandidates(PhysicsBody body, Vector3 motion, float radius)
     {
         Vector3 from = body.Body.Position;
         Vector3 to = from + (motion * 1.5f);
@@ -317,12 +313,25 @@ public sealed partial class PhysicsWorld : IDisposable
         var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
         _sweepCandidates.Clear();
         _world.DynamicTree.Query(_sweepCandidates, in box);
+    }
+
+    /// <summary>Whether a shape can stop the body: solid, switched on, someone else's, not passed through.</summary>
+    private bool SolidFor(PhysicsBody body, IDynamicTreeProxy proxy) =>
+        ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger && !body.PassesThrough(s.Body);
+
+    /// <summary>
+    /// When every solid shape whose bounds lie within the box the body sweeps through this step (and half a step
+    /// more) is a triangle on one plane, how far the step's motion crosses that plane; otherwise null.
+    /// </summary>
+    private float? AcrossOnePlane(PhysicsBody body, Vector3 motion, float radius)
+    {
+        FindSweepCandidates(body, motion, radius);
         bool found = false;
         Vector3 normal = default;
         Vector3 origin = default;
         foreach (var proxy in _sweepCandidates)
         {
-            if (ShapeOf(proxy) is not { } s || s.Body == body || !s.Enabled || s.IsTrigger || body.PassesThrough(s.Body))
+            if (!SolidFor(body, proxy))
             {
                 continue;
             }
