@@ -127,7 +127,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// split into equal parts, each with full collision detection, so a ball at launch speed can neither
     /// pass through a thin green nor skip off the seams of the mesh. (The solver's own sweeps stop the ball
     /// too, but they make a rolling ball hop at every seam.) A fast ball rolling on one plane takes fewer
-    /// parts, its spin damped as the full split would have damped it.
+    /// parts, its spin damped as the full split would have damped it; one climbing away from the ground takes
+    /// none.
     /// </summary>
     public void Step(float dt)
     {
@@ -200,9 +201,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// The number of equal parts this step needs; the same state always gives the same answer. Only a fast
     /// body that touches something or would reach something within the step asks for parts: a ball in the
-    /// open sky costs one solver step. A fast body rolling on one plane (everything solid within its reach
-    /// lies on the plane it touches) needs parts only for its motion across that plane, and at least
-    /// enough that a step's fall onto it cannot bounce (see <see cref="RollingSplits"/>).
+    /// open sky costs one solver step, and so does one that touches nothing and moves away from the plane of
+    /// every triangle within its reach (a ball climbing off the ground). A fast body rolling on one plane
+    /// (everything solid within its reach lies on the plane it touches) needs parts only for its motion across
+    /// that plane, and at least enough that a step's fall onto it cannot bounce (see <see cref="RollingSplits"/>).
     /// <paramref name="fullSplits"/> is what the step would take without that allowance.
     /// </summary>
     private int SplitsFor(float dt, out int fullSplits)
@@ -238,6 +240,12 @@ public sealed partial class PhysicsWorld : IDisposable
             bool touching = body.Body.Contacts.Count > 0;
             if (!touching && !WouldReachSomething(body, motion, 0.5f * size))
             {
+                continue;
+            }
+
+            if (!touching && LeavesAll(body, motion))
+            {
+                worstFull = MathF.Max(worstFull, parts);
                 continue;
             }
 
@@ -320,6 +328,35 @@ public sealed partial class PhysicsWorld : IDisposable
         ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger && !body.PassesThrough(s.Body);
 
     /// <summary>
+    /// Whether every solid shape found by the last sweep search is a triangle whose plane the body moves away
+    /// from: then nothing within its reach can meet it this step.
+    /// </summary>
+    private bool LeavesAll(PhysicsBody body, Vector3 motion)
+    {
+        Vector3 from = body.Body.Position;
+        foreach (var proxy in _sweepCandidates)
+        {
+            if (!SolidFor(body, proxy))
+            {
+                continue;
+            }
+
+            if (proxy is not TriangleShape triangle || Face(triangle, out var a) is not { } face)
+            {
+                return false;
+            }
+
+            float side = Vector3.Dot(from - a, face);
+            if (side * Vector3.Dot(motion, face) <= 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
     /// When every solid shape whose bounds lie within the box the body sweeps through this step (and half a step
     /// more) is a triangle on one plane, how far the step's motion crosses that plane; otherwise null.
     /// </summary>
@@ -336,23 +373,11 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (proxy is not TriangleShape triangle)
+            if (proxy is not TriangleShape triangle || Face(triangle, out var a, out var b, out var c) is not { } face)
             {
                 return null;
             }
 
-            triangle.GetWorldVertices(out var ja, out var jb, out var jc);
-            Vector3 a = ja;
-            Vector3 b = jb;
-            Vector3 c = jc;
-            Vector3 face = Vector3.Cross(b - a, c - a);
-            float length = face.Length();
-            if (!(length > 1e-12f))
-            {
-                return null;
-            }
-
-            face /= length;
             if (!found)
             {
                 (found, normal, origin) = (true, face, a);
@@ -365,6 +390,18 @@ public sealed partial class PhysicsWorld : IDisposable
 
         return found ? MathF.Abs(Vector3.Dot(motion, normal)) : null;
     }
+
+    /// <summary>A triangle's unit normal and corners in world space; null when it has no area.</summary>
+    private static Vector3? Face(TriangleShape triangle, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        (a, b, c) = (ja, jb, jc);
+        Vector3 face = Vector3.Cross(b - a, c - a);
+        float length = face.Length();
+        return length > 1e-12f ? face / length : null;
+    }
+
+    private static Vector3? Face(TriangleShape triangle, out Vector3 a) => Face(triangle, out a, out _, out _);
 
     private static bool OnPlane(Vector3 point, Vector3 normal, Vector3 origin) => MathF.Abs(Vector3.Dot(point - origin, normal)) <= PlaneTolerance;
 
