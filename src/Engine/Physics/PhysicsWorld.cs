@@ -243,13 +243,12 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
 
+            worstFull = MathF.Max(worstFull, parts);
             if (!touching && LeavesAll(body, motion))
             {
-                worstFull = MathF.Max(worstFull, parts);
                 continue;
             }
 
-            worstFull = MathF.Max(worstFull, parts);
             float need = parts;
             if (touching && AcrossOnePlane(body, motion, 0.5f * size) is float across)
             {
