@@ -427,14 +427,28 @@ public static class WindowHost
             }
         }
 
+        // The window's colour round the game's screen.
+        private static readonly Color LetterboxColor = Color.FromHex("#10182C");
+
         private void Render()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(SceneRenderer.ToRl(Color.FromHex("#10182C")));
             var clip = Clip;
             var picture = Picture;
-            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
-            Renderer.Draw(_engine, (picture.X, picture.Y, picture.Width, picture.Height));
+            var view = (picture.X, picture.Y, picture.Width, picture.Height);
+            var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (clip == (0, 0, w, h) && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
+            {
+                // The picture covers the window: the renderer clears it (the sky it draws over every pixel may
+                // stand for the colour clear), and a scissor round the whole window would clip nothing.
+                Renderer.Draw(_engine, view, LetterboxColor);
+            }
+            else
+            {
+                Raylib.ClearBackground(SceneRenderer.ToRl(LetterboxColor));
+                Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+                Renderer.Draw(_engine, view);
+            }
             Raylib.EndScissorMode();
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
             if (_capturePath != null)
