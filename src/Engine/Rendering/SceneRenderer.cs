@@ -17,9 +17,9 @@ namespace Fairway.Engine.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-    // Untextured meshes (most of a course) use a program without the texture lookup; the picture is the same.
-    private readonly LitProgram _textured = new(LitShader.Fragment);
-    private readonly LitProgram _plain = new(LitShader.FragmentUntextured);
+    // One program per kind of mesh (textured or not; lit, lit with a lift, or unlit), each without the work the
+    // others need: untextured meshes (most of a course) skip the texture lookup. The picture is the same.
+    private readonly LitProgram[] _programs = MakePrograms();
     private readonly Shader _sky = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
     private readonly Mesh _shadowDisc = Mesh.Disc(1f, new Color(0.04f, 0.1f, 0.04f, 0.5f), new Color(0.04f, 0.1f, 0.04f, 0f));
     private readonly List<(MeshRenderer R, Mesh Mesh, float Dist)> _transparent = [];
@@ -36,6 +36,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private bool _opaquePass;
     private bool _blendOff;
 
+    private static LitProgram[] MakePrograms()
+    {
+        var programs = new LitProgram[6];
+        foreach (var textured in (ReadOnlySpan<bool>)[false, true])
+        {
+            foreach (var unlit in (ReadOnlySpan<bool>)[false, true])
+            {
+                foreach (var lifted in (ReadOnlySpan<bool>)[false, true])
+                {
+                    // An unlit mesh has no shaded side to lift: both forms are the one unlit program.
+                    programs[ProgramIndex(textured, unlit, lifted)] ??= new LitProgram(LitShader.FragmentFor(textured, unlit, lifted && !unlit));
+                }
+            }
+        }
+        return programs;
+    }
+
+    private static int ProgramIndex(bool textured, bool unlit, bool lifted) => (textured ? 3 : 0) + (unlit ? 2 : lifted ? 1 : 0);
+
     private sealed class LitProgram : IDisposable
     {
         public LitProgram(string fragment)
@@ -50,7 +69,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
             UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
             UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
-            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Lift = Raylib.GetShaderLocation(Shader, "lift");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
@@ -73,8 +91,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int UvOffset { get; }
 
         public int UvScale { get; }
-
-        public int Unlit { get; }
 
         public int Lift { get; }
 
@@ -398,7 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = RenderSettings.SkyTop;
         var fog = RenderSettings.SkyHorizon;
         var range = RenderSettings.Fog ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
-        foreach (var p in (ReadOnlySpan<LitProgram>)[_textured, _plain])
+        foreach (var p in _programs)
         {
             SetVec3(p, p.LightDir, ToGl(dir));
             SetVec3(p, p.LightColor, new Vector3(lc.R, lc.G, lc.B));
@@ -424,7 +440,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = GpuResources.Mesh(mesh, out var solid);
         var tex = texture != null ? GpuResources.Texture(texture) : null;
         SetBlending(!(_opaquePass && solid && tex == null && color.A >= 1f));
-        var p = tex == null ? _plain : _textured;
+        var p = _programs[ProgramIndex(tex != null, unlit, lift != 0f)];
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (tex != null)
@@ -432,8 +448,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(p.Shader, p.UvOffset, offset, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(p.Shader, p.UvScale, scale, ShaderUniformDataType.Vec2);
         }
-        Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.Lift, lift, ShaderUniformDataType.Float);
+        if (p.Lift >= 0)
+        {
+            Raylib.SetShaderValue(p.Shader, p.Lift, lift, ShaderUniformDataType.Float);
+        }
         // Row-vector world matrix, then the Z mirror; raylib wants the transpose (column-major).
         Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(world * Mirror));
         LastDrawCount++;
@@ -480,8 +498,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
         _pictures.Clear();
-        _textured.Dispose();
-        _plain.Dispose();
+        foreach (var p in _programs)
+        {
+            p.Dispose();
+        }
         Raylib.UnloadShader(_sky);
     }
 }
