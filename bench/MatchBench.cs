@@ -52,12 +52,14 @@ internal static class MatchBench
             var rounds = new List<(double Ours, double Base)>();
             var cpu = new List<(double Ours, double Base)>();
             var thread = new List<(double Ours, double Base)>();
+            var present = new List<(double Ours, double Base)>();
             var triangles = 0L;
             for (var r = 0; r < Rounds; r++)
             {
-                var (ours, oursCpu, oursThread, poses) = OursFrameMs(r == 0 ? shots : null, longRun: r == 0);
-                var (bare, bareCpu, bareThread, tris) = BareFrameMs(poses);
+                var (ours, oursCpu, oursThread, oursPresent, poses) = OursFrameMs(r == 0 ? shots : null, longRun: r == 0);
+                var (bare, bareCpu, bareThread, barePresent, tris) = BareFrameMs(poses);
                 thread.Add((oursThread, bareThread));
+                present.Add((oursPresent, barePresent));
                 triangles = tris;
                 rounds.Add((ours, bare));
                 cpu.Add((oursCpu, bareCpu));
@@ -65,6 +67,7 @@ internal static class MatchBench
             var (o, b, ratio) = StartupBench.Paired(rounds);
             var (oc, bc, cpuRatio) = StartupBench.Paired(cpu);
             var (ot, bt, threadRatio) = StartupBench.Paired(thread);
+            var (op, bp, _) = StartupBench.Paired(present);
             // The software renderer draws on every core: the process's processor time a frame is the work done,
             // which a loaded machine disturbs far less than the frame's wall time.
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -73,6 +76,8 @@ internal static class MatchBench
             // renderer's threads start on a frame's pixels only when it is presented, so the two add up.
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"game thread's processor time a frame: ours {ot:0.00} ms, bare {bt:0.00} ms, ratio {threadRatio:0.000}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"wall time of the present a frame (the renderer's threads at the frame's pixels, then its resolve and copy): ours {op:0.00} ms, bare {bp:0.00} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"in-match frame time following a full shot on {Course}: ours {o:0.000} ms, bare Raylib drawing the whole course ({triangles:N0} triangles) {b:0.000} ms; rounds [{string.Join(", ", rounds.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Ours:0.00}/{p.Base:0.00}")))}] (aim: ratio at most 0.5)"));
             Console.WriteLine(o < 1000.0 / 60.0 ? "60 fps held: yes" : "60 fps held: NO");
@@ -95,7 +100,7 @@ internal static class MatchBench
     /// <summary>A camera pose of one frame: position, rotation and field of view.</summary>
     internal readonly record struct Pose(Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far);
 
-    private static (double Ms, double CpuMs, double ThreadMs, List<Pose> Poses) OursFrameMs(string? shots, bool longRun)
+    private static (double Ms, double CpuMs, double ThreadMs, double PresentMs, List<Pose> Poses) OursFrameMs(string? shots, bool longRun)
     {
         FlightTimer? timer = null;
         var options = new EngineOptions { Width = Width, Height = Height, Frames = 20_000, TargetFps = 0, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false };
@@ -125,7 +130,7 @@ internal static class MatchBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ours: {timer.LongCollections} collections in {timer.LongFramesRun:N0} frames of the match from the shot's preview, {timer.LongBytes / Math.Max(1, timer.LongFramesRun):N0} bytes allocated a frame"));
         }
-        return (timer.MeanMs, timer.CpuMs, timer.GameThreadMs, timer.Poses);
+        return (timer.MeanMs, timer.CpuMs, timer.GameThreadMs, timer.PresentMs / Measured, timer.Poses);
     }
 
     /// <summary>
@@ -143,6 +148,8 @@ internal static class MatchBench
         public double CpuMs { get; private set; }
 
         public double GameThreadMs { get; private set; }
+
+        public double PresentMs { get; private set; }
 
         public List<Pose> Poses { get; } = [];
 
@@ -220,6 +227,7 @@ internal static class MatchBench
                     if (frames > Skip && Camera.Main is { } cam)
                     {
                         Triangles += WindowHost.LastTriangleCount;
+                        PresentMs += WindowHost.LastPresentMs;
                         Poses.Add(new Pose(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far));
                     }
                     if (frames == Skip)
@@ -282,7 +290,7 @@ internal static class MatchBench
         }
     }
 
-    private static unsafe (double Ms, double CpuMs, double ThreadMs, long Triangles) BareFrameMs(List<Pose> poses)
+    private static unsafe (double Ms, double CpuMs, double ThreadMs, double PresentMs, long Triangles) BareFrameMs(List<Pose> poses)
     {
         var batches = new List<(Engine.Rendering.Mesh Mesh, bool Unlit)>();
         Vector3 light;
@@ -330,6 +338,7 @@ internal static class MatchBench
         var sw = new Stopwatch();
         var cpuAtStart = TimeSpan.Zero;
         var threadAtStart = 0.0;
+        var presentMs = 0.0;
         for (var f = -Skip; f < poses.Count; f++)
         {
             if (f == 0)
@@ -364,7 +373,12 @@ internal static class MatchBench
                 Raylib.DrawMesh(mesh, material, mirror);
             }
             Raylib.EndMode3D();
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (f >= 0)
+            {
+                presentMs += Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+            }
         }
         var ms = sw.Elapsed.TotalMilliseconds / poses.Count;
         var cpuMs = (ProcessorTime() - cpuAtStart).TotalMilliseconds / poses.Count;
@@ -372,7 +386,7 @@ internal static class MatchBench
         GpuResources.ReleaseAll();
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
-        return (ms, cpuMs, threadMs, triangles);
+        return (ms, cpuMs, threadMs, presentMs / poses.Count, triangles);
     }
 
     // The bare loop's shader: the engine's lit shader as it was before the match's frame was made cheaper, kept

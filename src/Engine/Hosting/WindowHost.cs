@@ -98,6 +98,12 @@ public static class WindowHost
     public static int LastTriangleCount => _host?.Renderer.LastTriangleCount ?? 0;
 
     /// <summary>
+    /// Wall time the last frame's present took, in milliseconds (for benchmarks; a capped frame rate's wait
+    /// included): the software renderer fills a frame's pixels only then, while the game thread waits.
+    /// </summary>
+    internal static double LastPresentMs => _host?.PresentMs ?? 0;
+
+    /// <summary>
     /// Opens the window, makes a fresh engine, runs <paramref name="startup"/> on it and then the loop until the
     /// window closes, the game quits or <see cref="EngineOptions.Frames"/> frames have run. Returns the exit code.
     /// </summary>
@@ -237,6 +243,8 @@ public static class WindowHost
         }
 
         public int Frames { get; private set; }
+
+        public double PresentMs { get; private set; }
 
         public int Loop()
         {
@@ -457,7 +465,9 @@ public static class WindowHost
                 _capturePath = null;
                 Capture(path);
             }
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            PresentMs = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
         }
 
         public void Dispose()
