@@ -216,6 +216,7 @@ internal static class StartupBench
         using var host = HostSession.Start(hostOptions, null);
         var engineOptions = options.ToEngineOptions();
         engineOptions.Closing = host.Closing;
+        engineOptions.StartWhileWindowOpens = true;
         var startup = host.Wrap(Startup.For(options));
         return WindowHost.Run(engineOptions, engine =>
         {

@@ -44,6 +44,8 @@ internal static class Program
         var engineOptions = options.ToEngineOptions();
         engineOptions.Closing = host.Closing;
         engineOptions.CloseRequested = () => stop.Requested;
+        // The loading scene is built while the window opens.
+        engineOptions.StartWhileWindowOpens = true;
         var startup = host.Wrap(Startup.For(options));
         return options.Headless ? RunHeadless(options, engineOptions, startup) : WindowHost.Run(engineOptions, startup);
     }

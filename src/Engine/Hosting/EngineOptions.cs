@@ -50,4 +50,12 @@ public sealed class EngineOptions
 
     /// <summary>The window opens the sound device (silent when there is none); headless runs are always silent.</summary>
     public bool Sound { get; set; } = true;
+
+    /// <summary>
+    /// A window run's start-up (the action given to <see cref="WindowHost.Run"/>) runs on a second thread while
+    /// the window opens, which takes a few hundred milliseconds here, and the pictures its first scene shows are
+    /// drawn there too; the first frame waits for both. The start-up must then build only what a headless run
+    /// builds (no window, no textures, no drawing): the sound device is open by then, the window is not.
+    /// </summary>
+    public bool StartWhileWindowOpens { get; set; }
 }

@@ -126,11 +126,19 @@ public static class WindowHost
         }
         options.Headless = false;
         var engine = GameEngine.Create(options);
-        using var host = new Host(engine, options);
+        using var early = options.StartWhileWindowOpens && startup != null ? EarlyStart.Begin(engine, options, startup) : null;
+        using var host = new Host(engine, options, openSound: early == null);
         _host = host;
         try
         {
-            startup?.Invoke(engine);
+            if (early != null)
+            {
+                early.Finish();
+            }
+            else
+            {
+                startup?.Invoke(engine);
+            }
             return host.Loop();
         }
         finally
@@ -180,7 +188,7 @@ public static class WindowHost
         private bool _focused = true;
         private bool _minimized;
 
-        public Host(GameEngine engine, EngineOptions options)
+        public Host(GameEngine engine, EngineOptions options, bool openSound)
         {
             _engine = engine;
             _options = options;
@@ -211,7 +219,10 @@ public static class WindowHost
             PictureOffset = Vector2.Zero;
             UpdateView();
             engine.FrameRenderer = Render;
-            Audio.AudioBackend.Current = Audio.AudioBackend.Start(options.Sound, Log.Warn);
+            if (openSound)
+            {
+                Audio.AudioBackend.Current = Audio.AudioBackend.Start(options.Sound, Log.Warn);
+            }
         }
 
         public SceneRenderer Renderer { get; }

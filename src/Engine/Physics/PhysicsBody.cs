@@ -24,13 +24,16 @@ public sealed class PhysicsBody
     private readonly List<PhysicsShape> _shapes = [];
     private float _mass = 1f;
 
+    // The damping as set, kept apart from the solver's own copy so it can be put back bit for bit.
+    private (float Linear, float Angular) _damping = (0f, 0.002f);
+
     internal PhysicsBody(PhysicsWorld world, RigidBody body, int id, BodyKind kind)
     {
         World = world;
         Body = body;
         Id = id;
         body.Tag = this;
-        body.Damping = (0f, 0.002f);
+        body.Damping = _damping;
         Kind = kind;
     }
 
@@ -191,16 +194,37 @@ public sealed class PhysicsBody
     /// <summary>Fraction of linear velocity lost per step; 0 keeps flights exactly ballistic.</summary>
     public float LinearDamping
     {
-        get => Body.Damping.linear;
-        set => Body.Damping = (Math.Clamp(value, 0f, 1f), Body.Damping.angular);
+        get => _damping.Linear;
+        set
+        {
+            _damping = (Math.Clamp(value, 0f, 1f), _damping.Angular);
+            Body.Damping = _damping;
+        }
     }
 
     /// <summary>Fraction of spin lost per step.</summary>
     public float AngularDamping
     {
-        get => Body.Damping.angular;
-        set => Body.Damping = (Body.Damping.linear, Math.Clamp(value, 0f, 1f));
+        get => _damping.Angular;
+        set
+        {
+            _damping = (_damping.Linear, Math.Clamp(value, 0f, 1f));
+            Body.Damping = _damping;
+        }
     }
+
+    /// <summary>
+    /// The solver damps spin once per solver step, so a step split into more parts damps more. A step the world
+    /// takes in fewer parts than its full split damps each part as much as <paramref name="asParts"/> parts
+    /// together would, so a ball rolls as far as it would in the full split (see <see cref="PhysicsWorld.Step"/>).
+    /// </summary>
+    internal void DampSpinAs(int parts, int asParts)
+    {
+        float kept = MathF.Pow(1f - _damping.Angular, asParts / (float)parts);
+        Body.Damping = (_damping.Linear, Math.Clamp(1f - kept, 0f, 1f));
+    }
+
+    internal void RestoreDamping() => Body.Damping = _damping;
 
     /// <summary>
     /// A fast body with this set makes the world split its steps so that the body cannot pass through thin

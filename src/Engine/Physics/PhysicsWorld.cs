@@ -126,7 +126,9 @@ public sealed partial class PhysicsWorld : IDisposable
     /// body with <see cref="PhysicsBody.ContinuousCollision"/> would move more than a fifth of its own size is
     /// split into equal parts, each with full collision detection, so a ball at launch speed can neither
     /// pass through a thin green nor skip off the seams of the mesh. (The solver's own sweeps stop the ball
-    /// too, but they make a rolling ball hop at every seam.)
+    /// too, but they make a rolling ball hop at every seam.) A fast ball rolling on one plane takes fewer
+    /// parts, its spin damped as the full split would have damped it; one climbing away from the ground takes
+    /// none.
     /// </summary>
     public void Step(float dt)
     {
@@ -136,8 +138,17 @@ public sealed partial class PhysicsWorld : IDisposable
         }
 
         RefreshMoving();
-        int splits = SplitsFor(dt);
+        int splits = SplitsFor(dt, out int fullSplits);
         float part = dt / splits;
+        bool damped = splits < fullSplits;
+        if (damped)
+        {
+            foreach (var body in _moving)
+            {
+                body.DampSpinAs(splits, fullSplits);
+            }
+        }
+
         _filter.BeginStep();
         _contactsNow.Clear();
         _contactSource.Clear();
@@ -151,6 +162,14 @@ public sealed partial class PhysicsWorld : IDisposable
             _world.Step(part, false);
             SettleOnSurfaces(part);
             CollectContacts();
+        }
+
+        if (damped)
+        {
+            foreach (var body in _moving)
+            {
+                body.RestoreDamping();
+            }
         }
 
         StepCount++;
@@ -182,16 +201,22 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>
     /// The number of equal parts this step needs; the same state always gives the same answer. Only a fast
     /// body that touches something or would reach something within the step asks for parts: a ball in the
-    /// open sky costs one solver step.
+    /// open sky costs one solver step, and so does one that touches nothing and moves away from the plane of
+    /// every triangle within its reach (a ball climbing off the ground). A fast body rolling on one plane
+    /// (everything solid within its reach lies on the plane it touches) needs parts only for its motion across
+    /// that plane, and at least enough that a step's fall onto it cannot bounce (see <see cref="RollingSplits"/>).
+    /// <paramref name="fullSplits"/> is what the step would take without that allowance.
     /// </summary>
-    private int SplitsFor(float dt)
+    private int SplitsFor(float dt, out int fullSplits)
     {
         if (FixedSplits > 0)
         {
-            return AnythingMoves() ? Math.Min(FixedSplits, Math.Max(1, MaxSplits)) : 1;
+            fullSplits = AnythingMoves() ? Math.Min(FixedSplits, Math.Max(1, MaxSplits)) : 1;
+            return fullSplits;
         }
 
         float worst = 0f;
+        float worstFull = 0f;
         foreach (var body in _moving)
         {
             if (body.Kind != BodyKind.Dynamic || !body.ContinuousCollision || !body.Body.IsActive)
@@ -212,19 +237,48 @@ public sealed partial class PhysicsWorld : IDisposable
                 continue;
             }
 
-            if (body.Body.Contacts.Count > 0 || WouldReachSomething(body, motion, 0.5f * size))
+            bool touching = body.Body.Contacts.Count > 0;
+            if (!touching && !WouldReachSomething(body, motion, 0.5f * size))
             {
-                worst = parts;
+                continue;
             }
+
+            worstFull = MathF.Max(worstFull, parts);
+            if (!touching && LeavesAll(body, motion))
+            {
+                continue;
+            }
+
+            float need = parts;
+            if (touching && AcrossOnePlane(body, motion, 0.5f * size) is float across)
+            {
+                need = MathF.Max(across / (0.2f * size), MathF.Min(parts, RollingSplits(dt)));
+            }
+
+            worst = MathF.Max(worst, need);
         }
 
-        if (!(worst > 1f))
-        {
-            return 1;
-        }
-
-        return Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst));
+        fullSplits = Parts(worstFull);
+        return Math.Min(Parts(worst), fullSplits);
     }
+
+    private int Parts(float worst) => worst > 1f ? Math.Min(Math.Max(1, MaxSplits), (int)MathF.Ceiling(worst)) : 1;
+
+    /// <summary>
+    /// Fewest parts of a step in which a fast body rolls on one plane: enough that the speed gravity gives it
+    /// in one part stays under the speed at which the solver lets a new contact bounce. At the game's gravity
+    /// a whole step's fall (2 units a second at 50 steps a second) is over it, so a ball rolling in whole steps
+    /// would skip off every triangle it rolls onto; in three parts it is well under.
+    /// </summary>
+    private int RollingSplits(float dt) => Math.Max(1, (int)(Gravity.Length() * dt / BounceSpeed) + 1);
+
+    // The solver bounces a new contact only when it closes faster than this (units a second).
+    private const float BounceSpeed = 1f;
+
+    // How near one plane everything within a rolling body's reach must lie for its step to count as on that
+    // plane: within this distance of it, turned from it by no more than about two degrees.
+    private const float PlaneTolerance = 0.02f;
+    private const float PlaneCosine = 0.9995f;
 
     private bool AnythingMoves()
     {
@@ -245,15 +299,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// </summary>
     private bool WouldReachSomething(PhysicsBody body, Vector3 motion, float radius)
     {
-        Vector3 from = body.Body.Position;
-        Vector3 to = from + (motion * 1.5f);
-        var reach = new Vector3(radius);
-        var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
-        _sweepCandidates.Clear();
-        _world.DynamicTree.Query(_sweepCandidates, in box);
+        FindSweepCandidates(body, motion, radius);
         foreach (var proxy in _sweepCandidates)
         {
-            if (ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger && !body.PassesThrough(s.Body))
+            if (SolidFor(body, proxy))
             {
                 return true;
             }
@@ -261,6 +310,99 @@ public sealed partial class PhysicsWorld : IDisposable
 
         return false;
     }
+
+    /// <summary>Fills the candidates with the shapes whose bounds lie within the box the body sweeps through.</summary>
+    private void FindSweepCandidates(PhysicsBody body, Vector3 motion, float radius)
+    {
+        Vector3 from = body.Body.Position;
+        Vector3 to = from + (motion * 1.5f);
+        var reach = new Vector3(radius);
+        var box = new JBoundingBox(Vector3.Min(from, to) - reach, Vector3.Max(from, to) + reach);
+        _sweepCandidates.Clear();
+        _world.DynamicTree.Query(_sweepCandidates, in box);
+    }
+
+    /// <summary>Whether a shape can stop the body: solid, switched on, someone else's, not passed through.</summary>
+    private bool SolidFor(PhysicsBody body, IDynamicTreeProxy proxy) =>
+        ShapeOf(proxy) is { } s && s.Body != body && s.Enabled && !s.IsTrigger && !body.PassesThrough(s.Body);
+
+    /// <summary>
+    /// Whether every solid shape found by the last sweep search is a triangle whose plane the body moves away
+    /// from: then nothing within its reach can meet it this step.
+    /// </summary>
+    private bool LeavesAll(PhysicsBody body, Vector3 motion)
+    {
+        Vector3 from = body.Body.Position;
+        foreach (var proxy in _sweepCandidates)
+        {
+            if (!SolidFor(body, proxy))
+            {
+                continue;
+            }
+
+            if (proxy is not TriangleShape triangle || Face(triangle, out var a) is not { } face)
+            {
+                return false;
+            }
+
+            float side = Vector3.Dot(from - a, face);
+            if (side * Vector3.Dot(motion, face) <= 0f)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// When every solid shape whose bounds lie within the box the body sweeps through this step (and half a step
+    /// more) is a triangle on one plane, how far the step's motion crosses that plane; otherwise null.
+    /// </summary>
+    private float? AcrossOnePlane(PhysicsBody body, Vector3 motion, float radius)
+    {
+        FindSweepCandidates(body, motion, radius);
+        bool found = false;
+        Vector3 normal = default;
+        Vector3 origin = default;
+        foreach (var proxy in _sweepCandidates)
+        {
+            if (!SolidFor(body, proxy))
+            {
+                continue;
+            }
+
+            if (proxy is not TriangleShape triangle || Face(triangle, out var a, out var b, out var c) is not { } face)
+            {
+                return null;
+            }
+
+            if (!found)
+            {
+                (found, normal, origin) = (true, face, a);
+            }
+            else if (MathF.Abs(Vector3.Dot(face, normal)) < PlaneCosine || !OnPlane(a, normal, origin) || !OnPlane(b, normal, origin) || !OnPlane(c, normal, origin))
+            {
+                return null;
+            }
+        }
+
+        return found ? MathF.Abs(Vector3.Dot(motion, normal)) : null;
+    }
+
+    /// <summary>A triangle's unit normal and corners in world space; null when it has no area.</summary>
+    private static Vector3? Face(TriangleShape triangle, out Vector3 a, out Vector3 b, out Vector3 c)
+    {
+        triangle.GetWorldVertices(out var ja, out var jb, out var jc);
+        (a, b, c) = (ja, jb, jc);
+        Vector3 face = Vector3.Cross(b - a, c - a);
+        float length = face.Length();
+        return length > 1e-12f ? face / length : null;
+    }
+
+    private static Vector3? Face(TriangleShape triangle, out Vector3 a) => Face(triangle, out a, out _, out _);
+
+    private static bool OnPlane(Vector3 point, Vector3 normal, Vector3 origin) => MathF.Abs(Vector3.Dot(point - origin, normal)) <= PlaneTolerance;
 
     internal PhysicsShape Register(PhysicsBody body, ShapeKind kind, List<RigidBodyShape> parts, PhysicsMaterial material, float size)
     {

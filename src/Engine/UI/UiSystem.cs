@@ -153,6 +153,37 @@ public sealed class UiSystem : IEngineSystem
 
     private void PruneCanvases() => _canvases.RemoveAll(c => !c.IsAlive);
 
+    /// <summary>
+    /// Reads the pixels of every picture the canvases show now and lays out every text they show, so that the
+    /// first frame only uploads the pictures and finds the texts' lines ready (a picture made from a drawing
+    /// routine is drawn when its pixels are first read; the font's file is read at the first layout).
+    /// </summary>
+    internal void PrepareShown()
+    {
+        foreach (var c in _canvases)
+        {
+            if (!c.IsAlive || !c.IsActiveAndEnabled)
+            {
+                continue;
+            }
+            foreach (var graphic in c.GetComponentsInChildren<Graphic>())
+            {
+                if (!graphic.IsActiveAndEnabled)
+                {
+                    continue;
+                }
+                if (graphic is Image { Sprite: { } sprite })
+                {
+                    _ = sprite.Pixels;
+                }
+                else if (graphic is Text { Content.Length: > 0 } text)
+                {
+                    _ = text.GetLayout();
+                }
+            }
+        }
+    }
+
     /// <summary>The canvases drawn as layers, in drawing order (a list kept by the system: read it before the next call).</summary>
     private List<Canvas> Layers()
     {

@@ -46,7 +46,7 @@ public sealed class AndroidBridge : BaseBridge
     /// </summary>
     public override void ShowInterstitialAd()
     {
-        var now = Time.TimeSinceStart;
+        var now = Time.TimeSinceStartAsDouble;
         if (now - timer_InterstitialAd >= timeInterival_InterstitialAd)
         {
             CommonFun.log(Prefix + "ShowInterstitialAd");

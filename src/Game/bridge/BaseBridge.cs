@@ -20,7 +20,7 @@ public class BaseBridge : Component
     protected NativeCallback_Delegate? loginSuccessCallback;
     protected NativeStringCallback_Delegate? BindCallback;
     protected float timeInterival_InterstitialAd = 50f;
-    protected float timer_InterstitialAd = -50f;
+    protected double timer_InterstitialAd = -50.0;
     protected int bannerPage;
 
     /// <summary>
@@ -111,8 +111,8 @@ public class BaseBridge : Component
     /// <summary>Stamps the interstitial timer with the current game time.</summary>
     public void InterstitialAd_Closed()
     {
-        CommonFun.log("纪录插页关闭时间", Time.TimeSinceStart);
-        timer_InterstitialAd = Time.TimeSinceStart;
+        CommonFun.log("纪录插页关闭时间", Time.TimeSinceStartAsDouble);
+        timer_InterstitialAd = Time.TimeSinceStartAsDouble;
     }
 
     public void addBannerPage()

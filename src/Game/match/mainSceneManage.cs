@@ -20,7 +20,9 @@ public partial class mainSceneManage : Component
 {
     public static int MaxRoundTime = 47;
     public const int FrameCd = 20;
-    private const float BarSlide = 200f;
+    // How far the top bar slides up and the side panel to the right between turns: past their far edges and their
+    // shadows (the top bar reaches 220 units down, the side panel's ball button 215 units in from the right).
+    private const float BarSlide = 240f;
 
     public static mainSceneManage? Instance;
 
@@ -33,7 +35,7 @@ public partial class mainSceneManage : Component
     public FrameBackRespon getFrameBackRespon = new() { FrameInfo = [] };
     public FrameBackRespon setFrameBackRespon = new() { FrameInfo = [] };
     public int GetNullFrameCount;
-    public float pauseTime;
+    public double pauseTime;
     public skyCameraManage? skyCameraManage;
 
     public preViewManage? m_preViewManage;
@@ -433,12 +435,12 @@ public partial class mainSceneManage : Component
     {
         if (paused)
         {
-            pauseTime = Time.RealtimeSinceStartup;
+            pauseTime = Time.RealtimeSinceStartupAsDouble;
             Game.OnBackGround = true;
         }
         else
         {
-            onReConnect(Time.RealtimeSinceStartup - pauseTime);
+            onReConnect((float)(Time.RealtimeSinceStartupAsDouble - pauseTime));
         }
     }
 

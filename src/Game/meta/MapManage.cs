@@ -52,7 +52,7 @@ public sealed class MapManage : Component
     public int LeagueMapIndex;
     public int[] MapListIndexs = [3, 0, 1, 2];
 
-    private float _lastPlayTap = float.NegativeInfinity;
+    private double _lastPlayTap = double.NegativeInfinity;
 
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
 
@@ -268,7 +268,7 @@ public sealed class MapManage : Component
     public void OnPlayClick()
     {
         // One tap, one request: a quick second tap (a double tap on unlock, say) is not a second order.
-        var now = Time.RealtimeSinceStartup;
+        var now = Time.RealtimeSinceStartupAsDouble;
         if (now - _lastPlayTap < TapGuardSeconds)
         {
             CommonFun.log("OnPlayClick=>>second tap ignored");

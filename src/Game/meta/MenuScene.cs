@@ -123,7 +123,8 @@ public static partial class MenuScene
         headButton.TargetGraphic = profile.preHead;
         headButton.OnClick.AddListener(profile.onPreHeadClick);
         UiFactory.Image(card, "headRing", "ring_thin", new Vector2(-130f, 0f), new Vector2(104f, 104f), Palette.GoldLight).RaycastTarget = false;
-        profile.preName = Label(card, "preName", "", 28f, new Vector2(15f, 17f), 180f, Color.White, 2.5f, TextAlignment.MiddleLeft, bold: true);
+        // The name ends short of the wallet's gold icon.
+        profile.preName = Label(card, "preName", "", 28f, new Vector2(8f, 17f), 166f, Color.White, 2.5f, TextAlignment.MiddleLeft, bold: true);
         profile.preName.Overflow = TextOverflow.Ellipsis;
         var lvBack = UiFactory.Image(card, "levelBack", "pill_dark", new Vector2(-27f, -24f), new Vector2(96f, 38f));
         lvBack.RaycastTarget = false;
@@ -144,11 +145,12 @@ public static partial class MenuScene
         bar.Set(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(1f, 1f), Vector2.Zero, new Vector2(440f, TopBarHeight));
         wallet.UIBg = bar.GameObject;
 
-        var gold = Counter(bar, "gold", new Vector2(-336f, -64f), 208f, "icon_gold", MenuArt.Plus, wallet.onGoldAddClick);
+        // The two counters stand apart: the gold button ends before the diamond icon, which juts out of its pill.
+        var gold = Counter(bar, "gold", new Vector2(-347f, -64f), 196f, "icon_gold", MenuArt.Plus, wallet.onGoldAddClick);
         wallet.goldNum = gold.Amount;
         wallet.goldIcon = gold.Icon;
         wallet.goldAddButton = gold.Button;
-        var gem = Counter(bar, "diamond", new Vector2(-122f, -64f), 184f, "icon_diamond", MenuArt.Video, wallet.onDiomonAddClick);
+        var gem = Counter(bar, "diamond", new Vector2(-114f, -64f), 184f, "icon_diamond", MenuArt.Video, wallet.onDiomonAddClick);
         wallet.diamonNum = gem.Amount;
         wallet.diamonIcon = gem.Icon;
         wallet.diamonAddButton = gem.Button;

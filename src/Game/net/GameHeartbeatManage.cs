@@ -24,7 +24,7 @@ public sealed class GameHeartbeatManage : Component
     private double loginRealtime;
 
     /// <summary>Real time since start (s) at which the focus was lost.</summary>
-    public float PauseTime;
+    public double PauseTime;
 
     /// <summary>The focus is lost and no catch-up was sent yet.</summary>
     public bool IsPause;
@@ -76,12 +76,12 @@ public sealed class GameHeartbeatManage : Component
         if (!focused)
         {
             IsPause = true;
-            PauseTime = Time.RealtimeSinceStartup;
+            PauseTime = Time.RealtimeSinceStartupAsDouble;
         }
         else if (IsPause)
         {
             IsPause = false;
-            OnHeartbeat(Time.RealtimeSinceStartup - PauseTime);
+            OnHeartbeat((float)(Time.RealtimeSinceStartupAsDouble - PauseTime));
         }
     }
 

@@ -31,6 +31,37 @@ public class EffectsTests : EngineTestBase
         Assert.Empty(trail.TrailPoints);
     }
 
+    // A game left open for hours or days, where a float clock moves in steps of milliseconds (5 h) up to a quarter
+    // of a second (40 days): each trail point keeps its own frame's age, and the landing ring's pulse follows the
+    // exact beat frame by frame instead of standing still and jumping.
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(5 * 3600.0)]
+    [InlineData(8 * 24 * 3600.0)]
+    [InlineData(40 * 24 * 3600.0)]
+    public void After_days_open_trail_points_age_by_the_frame_and_the_ring_pulses_smoothly(double uptime)
+    {
+        Time.RealtimeSinceStartupAsDouble = uptime;
+        Time.TimeSinceStartAsDouble = uptime;
+        var ball = new GameObject("ball");
+        var trail = ball.AddComponent<TrailRenderer>();
+        trail.Time = 0.5f;
+        trail.MinVertexDistance = 0.1f;
+        var ring = new GameObject("ring").AddComponent<GroundDisc>();
+        var beats = new List<(double At, float Level)>();
+        for (int i = 0; i < 60; i++)
+        {
+            ball.Transform.Position = new Vector3(i, 0, 0);
+            Engine.Step(1f / 60f);
+            beats.Add((Time.RealtimeSinceStartupAsDouble, ring.PulseLevel));
+        }
+
+        Assert.InRange(trail.TrailPoints.Count, 29, 32);
+        var born = trail.TrailPoints.Select(p => p.Born).ToList();
+        Assert.All(born.Zip(born.Skip(1)), p => Assert.Equal(1.0 / 60.0, p.Second - p.First, 1e-6));
+        Assert.All(beats, b => Assert.Equal(0.5 + (0.5 * Math.Sin(b.At * GroundDisc.PulseRate)), b.Level, 1e-3));
+    }
+
     [Fact]
     public void A_line_in_local_space_follows_its_object()
     {

@@ -282,6 +282,29 @@ public class PhysicsContractTests
         Assert.Equal(["Begin green/ball"], listener.Lines);
     }
 
+    [Theory]
+    [InlineData(120f)]
+    [InlineData(300f)]
+    public void A_fast_ball_rolling_on_flat_ground_stays_on_it(float speed)
+    {
+        using var world = World();
+        Ground(world, FairwaySurface, size: 6000f, cells: 600);
+        var ball = Ball(world, new Vector3(-2500, BallRadius, 3), Vector3.Normalize(new Vector3(3, 0, 1)) * speed);
+        float highest = 0f;
+        float fastestUp = 0f;
+
+        // While it is fast enough that its steps are split (a slow ball is stepped whole).
+        for (int i = 0; i < 200 && ball.Velocity.Length() > 60f; i++)
+        {
+            world.Step(Dt);
+            highest = MathF.Max(highest, ball.Position.Y - BallRadius);
+            fastestUp = MathF.Max(fastestUp, ball.Velocity.Y);
+        }
+
+        Assert.True(ball.Position.X > -2450f, $"ball stopped short at x = {ball.Position.X}");
+        Assert.True(highest < 0.1f && fastestUp < 1.3f, $"ball skipped off the ground: {highest} units up, {fastestUp} a second upwards");
+    }
+
     [Fact]
     public void A_kinematic_body_moved_by_hand_enters_and_leaves_a_trigger()
     {

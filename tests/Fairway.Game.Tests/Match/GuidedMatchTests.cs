@@ -1,5 +1,7 @@
 using System.Numerics;
 using Fairway.Engine;
+using Fairway.Engine.UI;
+using Fairway.Engine.UI.Layout;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Net;
@@ -60,6 +62,33 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         Assert.True(Logged("turnRound noob win!!!"));
         // Played offline, the server never records it: the profile keeps the server's figures.
         Assert.Equal(before, Record());
+    }
+
+    // Between turns the top bar slides out upwards and the side panel to the right; no sliver of either may stay
+    // at the screen's edge, and both come back whole for a turn.
+    [Fact]
+    public void The_top_bar_and_the_side_panel_slide_wholly_off_the_screen_between_turns_and_back_for_a_turn()
+    {
+        noobViewManage.StartGuidedMatch();
+        Assert.True(Engine.RunUntil(() => mainSceneManage.Instance.Alive() && mainSceneManage.Instance!.RightUI!.GameObject.ActiveInHierarchy, 60f));
+        var main = mainSceneManage.Instance!;
+        var button = (RectTransform)main.RightUI!.Find("ballChoose")!;
+        var bar = (RectTransform)main.TopUI!.Find("bg")!;
+        static RectF Span(RectTransform t)
+        {
+            var c = t.GetScreenCorners();
+            return RectF.FromMinMax(new Vector2(c.Min(p => p.X), c.Min(p => p.Y)), new Vector2(c.Max(p => p.X), c.Max(p => p.Y)));
+        }
+
+        main.stopCount();
+        Engine.RunFor(0.5f);
+        Assert.True(Span(button).X >= Input.ScreenWidth, "the ball button is off the screen: " + Span(button));
+        Assert.True(Span(bar).Y >= Input.ScreenHeight, "the top bar is off the screen: " + Span(bar));
+
+        main.turnRound();
+        Engine.RunFor(0.5f);
+        Assert.True(Span(button).X > 0f && Span(button).XMax < Input.ScreenWidth, "the ball button is on the screen: " + Span(button));
+        Assert.True(Span(bar).YMax < Input.ScreenHeight, "the top bar is on the screen: " + Span(bar));
     }
 
     [Fact]

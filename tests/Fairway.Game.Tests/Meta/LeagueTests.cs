@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.UI;
+using Fairway.Engine.UI.Layout;
 using Fairway.Game.Foundation;
 using Fairway.Game.Meta;
 using Fairway.Game.Net;
@@ -106,7 +107,8 @@ public sealed class LeagueTests : MenuFixture
         Assert.StartsWith("距结束：", Panel.EndTime!.Content, StringComparison.Ordinal);
         Assert.Equal(11, Boxes.leagueBoxItems.Count);
         Assert.Equal([2, 3, 3, 3, 3, 3, 3, 3, 3, 3, 3], States);
-        Assert.Equal(new Vector3(40f, -53.3f, 0f), Boxes.nowScoreBg!.LocalPosition);
+        // The marker hangs at -46 under the line, not at -53.3, where its pill ran into the panel's bottom edge.
+        Assert.Equal(new Vector3(40f, -46f, 0f), Boxes.nowScoreBg!.LocalPosition);
         Assert.All(Boxes.leagueBoxItems, b => Assert.True(b.scoreNum!.GameObject.ActiveSelf));
         Assert.Equal(0f, Boxes.bar!.LocalScale.X);
         Assert.Equal(new[] { 85f, 245f, 1685f }, new[] { Box(0), Box(1), Box(10) }.Select(b => b.Transform.LocalPosition.X));
@@ -135,6 +137,58 @@ public sealed class LeagueTests : MenuFixture
         Assert.Equal(Look(false, 0f, null, 130f, ProgressArt.MedalNext, -55f, false), LookOf(Box(3)));
         Assert.Equal(Color.White, Box(3).scoreNum!.Color);
         Assert.Equal(Look(true, 1f, true, 90f, ProgressArt.MedalLock, -40f, false), LookOf(Box(4)));
+    }
+
+    /// <summary>A piece's bounds on the screen, in the bar's own units (the screen scale and the bar's scale taken out).</summary>
+    private static RectF Bounds(RectTransform t)
+    {
+        var c = t.GetScreenCorners();
+        var unit = Boxes.Transform.LossyScale.X;
+        return RectF.FromMinMax(Vector2.Min(c[0], c[2]) / unit, Vector2.Max(c[0], c[2]) / unit);
+    }
+
+    // The points marker, the boxes and their ticks and locks show whole inside the bar's rounded panel, clear of its
+    // edge, wherever the points put the marker; the lock of a locked box and the tick of a claimed one leave the
+    // reward's amount readable.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(620)]
+    [InlineData(1200)]
+    public void The_marker_and_the_boxes_show_whole_inside_the_bars_panel(int points)
+    {
+        ShowLeague(points);
+        Box(0).rewardIndex = 2;
+        Box(0).checkState();
+        Box(0).setBoxData();
+        var panel = Bounds((RectTransform)Boxes.scroll!.Transform);
+        const float margin = 4f;
+        // The boxes scroll past the panel's sides; the marker, with the view brought to it, shows whole across too.
+        void Inside(RectTransform piece, string what, bool across = false)
+        {
+            var r = Bounds(piece);
+            if (r.XMax < panel.X || r.X > panel.XMax)
+            {
+                return;
+            }
+            Assert.True(r.Y >= panel.Y + margin && r.YMax <= panel.YMax - margin, $"{what} at {points} points: {r} in the panel {panel}");
+            Assert.True(!across || (r.X >= panel.X + margin && r.XMax <= panel.XMax - margin), $"{what} at {points} points: {r} across the panel {panel}");
+        }
+
+        Inside(Boxes.nowScoreBg!, "the marker", across: true);
+        foreach (var box in Boxes.leagueBoxItems)
+        {
+            foreach (var piece in new[] { box.boxBg0, box.boxBg1, box.check?.Transform as RectTransform, box.medal?.RectTransform })
+            {
+                if (piece is { } p && p.GameObject.ActiveInHierarchy)
+                {
+                    Inside(p, box.boxIndex + "/" + p.GameObject.Name);
+                }
+            }
+            if (box.medal is { } medal && medal.GameObject.ActiveInHierarchy && box.boxState == LeagueBoxItem.Locked)
+            {
+                Assert.True(MenuLayoutTests.Overlap(Bounds(medal.RectTransform), Bounds(box.reweardNum!.RectTransform)) < 1f, "the lock leaves the amount of box " + box.boxIndex + " readable");
+            }
+        }
     }
 
     private void ShowLeagueAgain(int points)

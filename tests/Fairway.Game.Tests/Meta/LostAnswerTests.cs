@@ -203,6 +203,64 @@ public sealed class LostAnswerTests : ChestFixture
         AssertWalletShowsTheServers();
     }
 
+    private int ChestsOnServer()
+    {
+        using var client = new GameClient(Server.Port);
+        var user = client.Kro.LoginPlus(Host.DeviceId);
+        return client.Item.GetChest(user.Id).Chests?.Count ?? 0;
+    }
+
+    // A league chest box opens its chests one after another. The first opening's answer is lost after the server
+    // opened and paid it: once the holdings are read again the run goes on with the chests the server still holds.
+    // Where the server went with the answer and another screen's retry took the reconnect's slot, the box asks to
+    // be tapped again, and the tap goes on with the run.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_league_chest_whose_answer_is_lost_leaves_the_run_to_go_on_with_the_chests_still_held(bool serverGone)
+    {
+        SetOnServer("integral", 600);
+        DataManage.Instance.leagueScore = 600;
+        SelectSlot(Map.LeagueMapIndex);
+        var box = Find<LeagueBoxManage>().leagueBoxItems[2];
+        var held = ChestsOnServer();
+        var port = Server.Port;
+        var loss = LoseItems("useChest");
+        if (serverGone)
+        {
+            loss.AfterLoss = StopServer;
+        }
+
+        box.onBoxCl1ick();
+
+        Assert.Equal(1, loss.Lost);
+        if (serverGone)
+        {
+            Assert.False(Overlay.IsOpening);
+            menuBoxManage.Instance!.initChest();
+            StartServer(port, o => o.Clock = Clock);
+            Engine.RunFor(2.5f);
+            OffClickManage.Instance!.OnReConnectClick();
+            Engine.RunFor(0.5f);
+            Assert.False(Overlay.IsOpening);
+            Assert.True(box.ready!.ActiveSelf, "a box with chests still to open asks to be tapped");
+            Assert.False(box.check!.ActiveSelf);
+            box.button!.Press();
+        }
+        Assert.Equal(1, Count("HoldingsReload=>>read again"));
+        Assert.True(Overlay.IsOpening, "the run goes on with the next chest");
+        Assert.Single(box.chests);
+        UntilOverlayCloses(180f);
+
+        Assert.Empty(box.chests);
+        Assert.Equal(held, ChestsOnServer());
+        Assert.True(box.check!.ActiveSelf);
+        Assert.False(box.ready!.ActiveSelf);
+        AssertWalletShowsTheServers();
+        box.button!.Press();
+        Assert.False(Overlay.IsOpening);
+    }
+
     private StoreManage ShowStore()
     {
         Find<BottomMenuManage>().ChangePage(0);

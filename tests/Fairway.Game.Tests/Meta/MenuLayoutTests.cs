@@ -40,7 +40,8 @@ public sealed class MenuLayoutTests : MenuFixture
         return r;
     }
 
-    private static float Overlap(RectF a, RectF b) =>
+    /// <summary>The area two screen rectangles share.</summary>
+    internal static float Overlap(RectF a, RectF b) =>
         MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y));
 
     private static IEnumerable<Graphic> Drawn(Transform root) =>
@@ -90,6 +91,51 @@ public sealed class MenuLayoutTests : MenuFixture
         var c = ((RectTransform)card).GetScreenCorners();
         var b = ((RectTransform)card.Find("season")!).GetScreenCorners();
         Assert.True(b[0].X >= c[0].X && b[2].X <= c[2].X && b[2].Y <= c[2].Y, "the badge stays within the card's sides and top");
+    }
+
+    [Fact]
+    public void The_top_bars_name_wallet_pills_icons_and_buttons_stand_apart()
+    {
+        var wallet = MyGold.Instance!;
+        var name = Find<PlayerMsgManage>().preName!;
+        RectF At(Transform t) => Shown(t.GameObject.GetComponent<Graphic>()!)!.Value;
+        var gold = (Icon: At(wallet.goldIcon!.Transform), Pill: At(wallet.goldNum!.Transform.Parent!), Button: At(wallet.goldAddButton!.Transform));
+        var gem = (Icon: At(wallet.diamonIcon!.Transform), Pill: At(wallet.diamonNum!.Transform.Parent!), Button: At(wallet.diamonAddButton!.Transform));
+        var apart = new (string, RectF, RectF)[]
+        {
+            ("the name and the gold icon", At(name.Transform), gold.Icon),
+            ("the name and the gold pill", At(name.Transform), gold.Pill),
+            ("the gold button and the diamond icon", gold.Button, gem.Icon),
+            ("the gold button and the diamond pill", gold.Button, gem.Pill),
+            ("the gold pill and the diamond pill", gold.Pill, gem.Pill),
+            ("the gold pill and the diamond icon", gold.Pill, gem.Icon),
+        };
+        Assert.All(apart, p => Assert.True(Overlap(p.Item2, p.Item3) < 1f, $"{p.Item1} overlap: {p.Item2} and {p.Item3}"));
+        Assert.True(gem.Button.XMax <= Input.ScreenWidth, "the diamond button stays on the screen");
+    }
+
+    // Right-aligned amounts reach their box's right end with their last glyph and its outline: the box ends well
+    // inside the card or row it stands on.
+    [Fact]
+    public void The_stores_right_aligned_amounts_end_well_inside_their_cards_and_rows()
+    {
+        Bar.ChangePage(0);
+        Engine.RunFor(0.5f);
+        var store = Find<StoreManage>();
+        var deals = store.m_dailyFeaturesManage!.dailyItemManages;
+        Assert.NotEmpty(deals);
+        var amounts = deals.Select(d => (Amount: d.fragNum!, On: (Graphic)d.bg!)).ToList();
+        store.m_chestManage!.chestsItemManages[2].onBoxClick();
+        Engine.RunFor(0.4f);
+        var popup = store.m_chestManage.boxMsgManage!;
+        amounts.AddRange(new[] { popup.goldNum!, popup.clubTypeNum!, popup.ballTypeNum! }.Select(t => (t, t.Transform.Parent!.GameObject.GetComponent<Graphic>()!)));
+        foreach (var (amount, on) in amounts)
+        {
+            var card = Shown(on)!.Value;
+            var box = Shown(amount)!.Value;
+            var margin = 12f * Input.ScreenWidth / 750f;
+            Assert.True(box.XMax <= card.XMax - margin, $"{amount.Content} ends at {box.XMax}, its {on.GameObject.Name} at {card.XMax}");
+        }
     }
 
     [Fact]

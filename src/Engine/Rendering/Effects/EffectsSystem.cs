@@ -47,7 +47,7 @@ internal sealed class EffectsSystem : IEngineSystem
 
     public void OnFrame(float dt)
     {
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStartAsDouble;
         foreach (var t in Trails)
         {
             t.Sample(now);
@@ -229,7 +229,7 @@ internal sealed class EffectsSystem : IEngineSystem
     {
         const int segments = 56;
         var center = d.Transform.Position;
-        float pulse = d.Pulse ? 0.5f + (0.5f * MathF.Sin(Time.RealtimeSinceStartup * 4f)) : 1f;
+        float pulse = d.PulseLevel;
         float outer = MathF.Max(0.01f, d.Size * (d.Pulse ? 0.94f + (0.06f * pulse) : 1f));
         float inner = outer * (1f - Math.Clamp(d.Thickness, 0.01f, 1f));
         var color = d.Color;
@@ -312,7 +312,7 @@ internal sealed class EffectsSystem : IEngineSystem
             return;
         }
 
-        float now = Time.TimeSinceStart;
+        double now = Time.TimeSinceStartAsDouble;
         float life = MathF.Max(t.Time, 1e-3f);
         var head = t.IsActiveAndEnabled && t.Emitting ? t.Transform.Position : pts[^1].Point;
         var color = t.Color;
@@ -320,14 +320,14 @@ internal sealed class EffectsSystem : IEngineSystem
         {
             var a = pts[i];
             var bPoint = i + 1 < pts.Count ? pts[i + 1].Point : head;
-            float bBorn = i + 1 < pts.Count ? pts[i + 1].Born : now;
+            double bBorn = i + 1 < pts.Count ? pts[i + 1].Born : now;
             if (Vector3.DistanceSquared(a.Point, bPoint) < 1e-8f)
             {
                 continue;
             }
 
-            float ka = Math.Clamp(1f - ((now - a.Born) / life), 0f, 1f);
-            float kb = Math.Clamp(1f - ((now - bBorn) / life), 0f, 1f);
+            float ka = Math.Clamp(1f - ((float)(now - a.Born) / life), 0f, 1f);
+            float kb = Math.Clamp(1f - ((float)(now - bBorn) / life), 0f, 1f);
             // Clear close to the camera: a trail starting just in front of it would be a band across the screen.
             float na = NearFade(a.Point, eye, t.Width);
             float nb = NearFade(bPoint, eye, t.Width);

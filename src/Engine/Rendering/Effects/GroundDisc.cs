@@ -18,6 +18,18 @@ public class GroundDisc : Component
     /// <summary>Breathes gently in size and brightness.</summary>
     public bool Pulse { get; set; } = true;
 
+    /// <summary>Beats of the pulse, in radians per real second.</summary>
+    public const double PulseRate = 4.0;
+
+    /// <summary>Where the pulse is now, 0..1 (1 for a ring that does not pulse).</summary>
+    public float PulseLevel => Pulse ? PulseAt(Time.RealtimeSinceStartupAsDouble) : 1f;
+
+    /// <summary>
+    /// The pulse after <paramref name="seconds"/> of real time. The phase is taken from the double clock and
+    /// wrapped to one turn before it becomes a float, so the beat stays smooth however long the game is open.
+    /// </summary>
+    public static float PulseAt(double seconds) => 0.5f + (0.5f * MathF.Sin((float)((seconds * PulseRate) % Math.Tau)));
+
     private float[] _heights = [];
     private Vector3 _heightsAt = new(float.NaN);
     private float _heightsSize = float.NaN;

@@ -8,7 +8,9 @@ namespace Fairway.Engine.Rendering;
 /// </summary>
 public class TrailRenderer : Component
 {
-    private readonly List<(Vector3 Point, float Born)> _points = [];
+    // Birth times on the engine's double clock: after days open a float clock moves in steps of a tenth of a
+    // second or more, so the points of several frames would share one age and leave in bursts.
+    private readonly List<(Vector3 Point, double Born)> _points = [];
 
     /// <summary>Lifetime of a point of the trail, in seconds.</summary>
     public float Time { get; set; } = 0.8f;
@@ -31,12 +33,13 @@ public class TrailRenderer : Component
     /// <summary>While off, no new points are laid but the trail fades out.</summary>
     public bool Emitting { get; set; } = true;
 
-    public IReadOnlyList<(Vector3 Point, float Born)> TrailPoints => _points;
+    /// <summary>The trail's points, oldest first, with the scaled time (<see cref="Engine.Time.TimeSinceStartAsDouble"/>) each was laid.</summary>
+    public IReadOnlyList<(Vector3 Point, double Born)> TrailPoints => _points;
 
     /// <summary>Drops the whole trail (after the object jumps somewhere).</summary>
     public void Clear() => _points.Clear();
 
-    internal void Sample(float now)
+    internal void Sample(double now)
     {
         int old = 0;
         while (old < _points.Count && now - _points[old].Born > Time)

@@ -63,6 +63,13 @@ public sealed partial class skinSpriteManage : Component
     protected override void Start()
     {
         FillArmSprites();
+        StartCoroutine(WarmUpAfterFirstFrame());
+    }
+
+    // From the second frame: drawing on a background thread while the window makes its first picture slows that.
+    private System.Collections.IEnumerator WarmUpAfterFirstFrame()
+    {
+        yield return null;
         WarmUpItemPictures();
     }
 

@@ -242,7 +242,8 @@ public class preViewManage : Component
         {
             var z = hand.LocalPosition.Z;
             hand.LocalPosition = new Vector3(50f * MathF.Cos(handTime), 50f * MathF.Sin(handTime), z);
-            handTime += 3f * Time.DeltaTime;
+            // Kept within one turn: a phase summed for as long as the hand shows would lose its fine steps.
+            handTime = (handTime + (3f * Time.DeltaTime)) % MathF.Tau;
         }
     }
 }

@@ -215,7 +215,8 @@ internal static partial class CollectionPage
         var item = row.GameObject.AddComponent<ArrItemManage>();
         item.arrType = stat;
         item.arrSprites = arrSprites;
-        MenuScene.Label(row, "name", LanguageDataManage.GetValue(StatKeys[stat]), 26f, new Vector2(-245f, 0f), 110f, Palette.Navy, alignment: TextAlignment.MiddleLeft,
+        // The name starts clear of the row's rounded end and stops before the first pip.
+        MenuScene.Label(row, "name", LanguageDataManage.GetValue(StatKeys[stat]), 26f, new Vector2(-237f, 0f), 100f, Palette.Navy, alignment: TextAlignment.MiddleLeft,
             bold: true);
         const float step = 16f;
         var x0 = -178f;

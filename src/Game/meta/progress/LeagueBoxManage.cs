@@ -89,6 +89,12 @@ public sealed class LeagueBoxManage : Component
     /// <summary>Half the marker's pill about its point, which sits at the fill's end (the pill and its rim, 125 wide).</summary>
     public const float MarkerHalfWidth = 62.5f;
 
+    /// <summary>
+    /// The marker's height under the line: its pointer just under the bar and the whole pill, with its shadow, inside
+    /// the panel with a little room to the panel's rounded edge.
+    /// </summary>
+    public const float MarkerY = -46f;
+
     private GameObject Bar => barRoot ?? GameObject;
 
     public void initData(List<int>? rewardIndex)
@@ -129,7 +135,7 @@ public sealed class LeagueBoxManage : Component
         }
         if (nowScoreBg is not null)
         {
-            nowScoreBg.LocalPosition = new Vector3(b + 40f, -53.3f, 0f);
+            nowScoreBg.LocalPosition = new Vector3(b + 40f, MarkerY, 0f);
         }
         // The marker hangs on the line's threshold row: a threshold it lies over gives way to the player's own points.
         foreach (var item in leagueBoxItems)
@@ -174,7 +180,8 @@ public sealed class LeagueBoxManage : Component
         {
             return;
         }
-        scroll.HorizontalNormalizedPosition = Math.Clamp((b - (view / 2f)) / (width - view), 0f, 1f);
+        var end = b + (BarBg?.LocalPosition.X ?? 0f);
+        scroll.HorizontalNormalizedPosition = Math.Clamp((end - (view / 2f)) / (width - view), 0f, 1f);
     }
 
     private static void SetText(Text? text, string content)
@@ -238,6 +245,10 @@ public sealed class LeagueBoxItem : Component
     public Button? button;
 
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
+
+    private static readonly Vector3 NextMedalAt = new(0f, 48f, 0f);
+    private static readonly Vector3 LockMedalAt = new(48f, 122f, 0f);
+    private const float LockMedalScale = 0.8f;
 
     /// <summary>Points the box's button at this box (a copied box would still answer for its template).</summary>
     public void BindClick() => RowClicks.Bind(button, onBoxCl1ick);
@@ -306,20 +317,35 @@ public sealed class LeagueBoxItem : Component
         {
             medal.Sprite = sprites[next ? 0 : 1];
             medal.SetNativeSize();
+            // The star of the next box hangs under its reward; the lock of a locked box is a small badge on the
+            // card's top right corner, leaving the reward's amount readable.
+            medal.RectTransform.LocalPosition = next ? NextMedalAt : LockMedalAt;
+            medal.RectTransform.LocalScale = new Vector3(next ? 1f : LockMedalScale);
         }
         At(scoreNum?.RectTransform, next ? -55f : -40f);
         if (scoreNum is not null)
         {
             scoreNum.Color = next ? Color.White : scoreColor;
         }
-        check?.SetActive(boxState == Claimed);
-        ready?.SetActive(boxState == Claimable);
-        readyBeat?.SetAni(boxState == Claimable);
+        // A claimed chest box whose run of openings stopped (a lost answer) asks to be tapped again.
+        var tapToOpen = boxState == Claimable || ChestsLeft;
+        check?.SetActive(boxState == Claimed && !ChestsLeft);
+        ready?.SetActive(tapToOpen);
+        readyBeat?.SetAni(tapToOpen);
     }
 
-    /// <summary>The box's button: a claimable box is paid by the server, once.</summary>
+    /// <summary>Whether this claimed box still has chests to open.</summary>
+    public bool ChestsLeft => boxState == Claimed && chests.Count > 0;
+
+    /// <summary>The box's button: a claimable box is paid by the server, once; a stopped run of chests goes on.</summary>
     public void onBoxCl1ick()
     {
+        if (ChestsLeft)
+        {
+            AudioSourceManage.PlayButton();
+            ResumeLeagueChests();
+            return;
+        }
         if (boxState != Claimable)
         {
             return;
@@ -379,12 +405,16 @@ public sealed class LeagueBoxItem : Component
     {
         if (chests.Count == 0)
         {
+            setBoxData();
             return;
         }
         var reply = ItemSocket.Instance.UseChest(chests[0].DbId);
         if (reply is null)
         {
-            HoldingsReload.AfterFailedCall(OpenLeagueChest);
+            // The server may have opened and paid the chest before its answer was lost: once the holdings are read
+            // again, the run goes on with the chests it still holds. Until then the box asks to be tapped again.
+            setBoxData();
+            HoldingsReload.AfterFailedCall(ResumeLeagueChests);
             return;
         }
         chests.RemoveAt(0);
@@ -397,6 +427,27 @@ public sealed class LeagueBoxItem : Component
             CommonFun.log("UseChest reply without contents", reply);
             OpenLeagueChest();
         }
+    }
+
+    /// <summary>
+    /// Goes on with a run of openings that stopped: the chests the server no longer holds (opened by a call whose
+    /// answer was lost, or from the menu's slots) are dropped, and the next one opens. Nothing while an opening shows.
+    /// </summary>
+    public void ResumeLeagueChests()
+    {
+        if (chests.Count == 0 || ChestOpenViewManage.Instance is { } overlay && overlay.Alive() && (overlay.IsOpening || overlay.WaitingCount > 0))
+        {
+            return;
+        }
+        var held = ItemSocket.Instance.GetChest();
+        if (held is null)
+        {
+            BaseSocket.ReConnectServer(ResumeLeagueChests);
+            return;
+        }
+        var ids = (held.Chests ?? []).Select(c => c.DbId).ToHashSet();
+        chests.RemoveAll(c => !ids.Contains(c.DbId));
+        OpenLeagueChest();
     }
 
     private static void Scale(RectTransform? t, float y)

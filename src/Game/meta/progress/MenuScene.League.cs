@@ -14,7 +14,10 @@ public static partial class MenuScene
     /// <summary>The score bar is laid out at this size and drawn scaled down to fit the start panel.</summary>
     private const float BarScale = 0.87f;
 
-    private const float BarContentWidth = 1810f;
+    private const float BarContentWidth = 1850f;
+
+    /// <summary>Where the bar's line starts in the scroll's content: far enough in that the marker shows whole at 0 points.</summary>
+    private const float LineStart = 80f;
 
     /// <summary>
     /// The league: the score bar, the info and leaderboard buttons on the play page's league start panel, the
@@ -74,12 +77,13 @@ public static partial class MenuScene
         scroll.Content = content;
         boxes.scroll = scroll;
 
-        // The bar's line, a little under the middle: the boxes stand on it, thresholds and the marker hang below.
-        var line = UiFactory.Object(content, "BarBg", new Vector2(40f, -46f), Vector2.Zero);
+        // The bar's line, a little under the middle: the boxes stand on it, thresholds and the marker hang below. The
+        // tallest box (the next one, or a claimed one with its tick) and the marker each keep clear of the panel's edge.
+        var line = UiFactory.Object(content, "BarBg", new Vector2(LineStart, -48f), Vector2.Zero);
         line.AnchorMin = line.AnchorMax = new Vector2(0f, 0.5f);
-        line.AnchoredPosition = new Vector2(40f, -46f);
+        line.AnchoredPosition = new Vector2(LineStart, -48f);
         boxes.BarBg = line;
-        var track = UiFactory.Image(line, "track", ProgressArt.BarTrack, Vector2.Zero, new Vector2(BarContentWidth - 50f, 40f));
+        var track = UiFactory.Image(line, "track", ProgressArt.BarTrack, Vector2.Zero, new Vector2(BarContentWidth - LineStart - 10f, 32f));
         track.RectTransform.Pivot = new Vector2(0f, 0.5f);
         track.RectTransform.LocalPosition = new Vector3(-24f, 0f, 0f);
         track.RaycastTarget = false;
@@ -93,7 +97,8 @@ public static partial class MenuScene
         marker.RectTransform.Pivot = new Vector2(104f / 128f, 0.5f);
         marker.RaycastTarget = false;
         boxes.nowScoreBg = marker.RectTransform;
-        boxes.nowScore = Label(marker.Transform, "nowScore", "0", 24f, new Vector2(-40f, -4f), 110f, Palette.Navy, bold: true);
+        // The points sit in the middle of the pill, under its pointer.
+        boxes.nowScore = Label(marker.Transform, "nowScore", "0", 24f, new Vector2(0f, -4f), 110f, Palette.Navy, bold: true);
 
         boxes.boxItem = BoxItem(line).GameObject;
         return boxes;
@@ -157,7 +162,8 @@ public static partial class MenuScene
         item.scoreNum = Label(root.Transform, "scoreNum", "", 24f, new Vector2(0f, -40f), 140f, Color.White, 2f, bold: true);
         item.scoreNum.OutlineColor = Palette.NavyDark;
         item.scoreColor = Palette.DiamondLight;
-        var check = UiFactory.Image(root.Transform, "check", "icon_check", new Vector2(0f, 110f), new Vector2(72f, 72f));
+        // The tick of a claimed box sits on its card's top right corner, inside the bar's panel.
+        var check = UiFactory.Image(root.Transform, "check", "icon_check", new Vector2(46f, 92f), new Vector2(56f, 56f));
         check.RaycastTarget = false;
         item.check = check.GameObject;
         check.GameObject.SetActive(false);

@@ -84,7 +84,8 @@ internal static class StorePage
         UiFactory.Image(card, "glow", "circle_soft", new Vector2(0f, 40f), new Vector2(190f, 190f), Color.White.WithAlpha(0.35f)).RaycastTarget = false;
         item.arm = UiFactory.Image(card, "arm", null, new Vector2(0f, 40f));
         item.arm.RaycastTarget = false;
-        item.fragNum = MenuScene.Label(card, "fragNum", "", 30f, new Vector2(58f, -14f), 100f, Color.White, 3f, TextAlignment.MiddleRight, bold: true);
+        // Right-aligned, ending well inside the card: the outline of the last digit would touch its edge.
+        item.fragNum = MenuScene.Label(card, "fragNum", "", 30f, new Vector2(46f, -14f), 100f, Color.White, 3f, TextAlignment.MiddleRight, bold: true);
         item.fragNum.OutlineColor = Palette.NavyDark;
         var tip = UiFactory.Image(card, "newTip", "button_red", new Vector2(-62f, 92f), new Vector2(84f, 44f));
         tip.RaycastTarget = false;
@@ -177,7 +178,7 @@ internal static class StorePage
         UiFactory.Image(row.Transform, "icon", icon, new Vector2(-206f, 0f), new Vector2(60f, 60f)).RaycastTarget = false;
         MenuScene.Label(row.Transform, "label", LanguageDataManage.GetValue(labelKey), 30f, new Vector2(-60f, 0f), 220f, Palette.Navy, alignment: TextAlignment.MiddleLeft,
             bold: true);
-        return MenuScene.Label(row.Transform, name + "Num", "", 34f, new Vector2(160f, 0f), 160f, Palette.Navy, alignment: TextAlignment.MiddleRight, bold: true);
+        return MenuScene.Label(row.Transform, name + "Num", "", 34f, new Vector2(146f, 0f), 160f, Palette.Navy, alignment: TextAlignment.MiddleRight, bold: true);
     }
 
     // ------------------------------------------------------------------ gold packs

@@ -41,8 +41,8 @@ public sealed class loadSceneManage : Component
     protected override void Start()
     {
         Screen.SleepTimeout = Screen.NeverSleep;
-        // The menu's pictures are drawn while the player waits here, so the menu opens at once.
-        _ = Meta.MenuArt.WarmUpInBackground();
+        Meta.MenuArt.RegisterAll();
+        StartCoroutine(WarmUpMenuArt());
         LoadTip = LanguageDataManage.GetValue("Load_1");
         CommonFun.log("????", LoadTip);
         if (barTip is not null)
@@ -50,6 +50,16 @@ public sealed class loadSceneManage : Component
             barTip.Content = LoadTip;
         }
         CheckAgreeXieYi();
+    }
+
+    /// <summary>
+    /// The menu's pictures are drawn while the player waits here, so the menu opens at once: on background threads
+    /// from the second frame, so that the drawing on every core does not hold up the window's first picture.
+    /// </summary>
+    private static System.Collections.IEnumerator WarmUpMenuArt()
+    {
+        yield return null;
+        _ = Meta.MenuArt.WarmUpInBackground();
     }
 
     /// <summary>The agreement gate: the panel until the player agreed once, then the kits and the login.</summary>
