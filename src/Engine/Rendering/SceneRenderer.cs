@@ -27,8 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // The window's colour to clear to, while the clear is still to be done this frame (the first screen camera
     // does it once it knows what it draws).
     private RlColor? _clearPending;
-    // Set while the screen's sky is still to be drawn this frame: the first screen camera draws it behind its
-    // opaque meshes.
+    // Set while the screen's sky is still to be drawn this frame: the first screen camera draws it before or
+    // behind its opaque meshes.
     private bool _skyPending;
     // Set while the opaque meshes draw: a mesh that is wholly opaque then draws with blending off, since
     // blending it over what lies behind gives its own colour anyway, and reading back what lies behind costs
@@ -275,7 +275,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 skyFirst = DrawsSolid(mesh, r.Material) && (Vector3.Abs(pos - c) + e).Length() < farthest;
             }
         }
-        if (drawsSky && skyFirst)
+        if (skyFirst)
         {
             ClearWindow(depthOnly: true);
             // Nothing has been drawn into the window yet and the sky hides all behind it: no depth test needed.
