@@ -62,21 +62,40 @@ public sealed partial class PhysicsWorld
         return Raycast(from, d, out hit, length, includeTriggers);
     }
 
+    // The cast's filter is one delegate made once, reading the cast's settings from these fields: a closure and
+    // a delegate per cast were made each frame by the cameras' and the aim's rays.
+    private bool _castTriggers;
+    private Func<PhysicsShape, bool>? _castAccept;
+    private DynamicTree.RayCastFilterPre? _castFilter;
+
+    private bool CastFilter(IDynamicTreeProxy proxy)
+    {
+        var shape = ShapeOf(proxy);
+        return shape != null && shape.Enabled && (_castTriggers || !shape.IsTrigger) && (_castAccept == null || _castAccept(shape));
+    }
+
     private bool CastOnce(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, Func<PhysicsShape, bool>? accept, out PhysicsRayHit hit)
     {
         hit = default;
-        bool Pre(IDynamicTreeProxy proxy)
-        {
-            var shape = ShapeOf(proxy);
-            return shape != null && shape.Enabled && (includeTriggers || !shape.IsTrigger) && (accept == null || accept(shape));
-        }
-
+        var filter = _castFilter ??= CastFilter;
+        // Kept and put back, so that a cast made from inside an accept callback leaves this one's settings.
+        var (triggers, acceptBefore) = (_castTriggers, _castAccept);
+        _castTriggers = includeTriggers;
+        _castAccept = accept;
         IDynamicTreeProxy? proxy;
         JVector normal;
         float lambda;
-        bool found = float.IsPositiveInfinity(maxDistance)
-            ? _world.DynamicTree.RayCast(origin, dir, Pre, null, out proxy, out normal, out lambda)
-            : _world.DynamicTree.RayCast(origin, dir, maxDistance, Pre, null, out proxy, out normal, out lambda);
+        bool found;
+        try
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? _world.DynamicTree.RayCast(origin, dir, filter, null, out proxy, out normal, out lambda)
+                : _world.DynamicTree.RayCast(origin, dir, maxDistance, filter, null, out proxy, out normal, out lambda);
+        }
+        finally
+        {
+            (_castTriggers, _castAccept) = (triggers, acceptBefore);
+        }
         if (!found || ShapeOf(proxy) is not { } shape)
         {
             return false;

@@ -11,6 +11,9 @@ namespace Fairway.Engine.Storage;
 /// </summary>
 public sealed class KeyValueStore
 {
+    // One for every save (the game saves its records once a second): options made anew build their caches anew.
+    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+
     public const string FileName = "store.json";
     private static readonly object DefaultGate = new();
     private static KeyValueStore? _default;
@@ -136,7 +139,7 @@ public sealed class KeyValueStore
             {
                 obj[k] = v is int i ? JsonValue.Create(i) : JsonValue.Create((string)v);
             }
-            text = obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+            text = obj.ToJsonString(Indented);
             _dirty = false;
         }
         try

@@ -172,7 +172,8 @@ public static class MainScene
 
     private static void BuildWindTip(Transform root, mainSceneManage main)
     {
-        var holder = UiFactory.Object(root, "windTip", new Vector2(0f, 150f), new Vector2(10f, 10f));
+        // Under the middle of the screen: clear of the aim ring above and of the side panel's ball button.
+        var holder = UiFactory.Object(root, "windTip", new Vector2(0f, -30f), new Vector2(10f, 10f));
         var wind = holder.GameObject.AddComponent<WindTipManage>();
         var bg = UiFactory.Image(holder, "tipBg", "panel_navy", Vector2.Zero, new Vector2(420f, 250f));
         wind.tipBg = bg.GameObject;
@@ -182,6 +183,11 @@ public static class MainScene
         wind.arrow = arrow.RectTransform;
         wind.tagArrow = main.windArrow;
         main.windTipManage = wind;
+        // It only announces: taps go through to the view under it.
+        foreach (var graphic in holder.GameObject.GetComponentsInChildren<Graphic>(includeInactive: true))
+        {
+            graphic.RaycastTarget = false;
+        }
         holder.GameObject.SetActive(false);
     }
 

@@ -205,6 +205,35 @@ public class PhysicsContractTests
     }
 
     [Fact]
+    public void Rays_allocate_nothing_and_a_ray_cast_inside_a_filter_leaves_the_outer_rays_settings()
+    {
+        using var world = World();
+        Ground(world, FairwaySurface);
+        var trigger = world.CreateBody(BodyKind.Static, new Vector3(0, 50, 0)).AddBox(new Vector3(10, 10, 10), default, new PhysicsMaterial("sea"));
+        trigger.IsTrigger = true;
+
+        // The cameras and the aim cast rays every frame.
+        world.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out _);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            world.Raycast(new Vector3(i, 100, 0), -Vector3.UnitY, out _, float.PositiveInfinity, includeTriggers: (i & 1) == 0);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // The inner ray (solid shapes only) must not turn the outer one (triggers included) into a solid-only ray.
+        var inner = false;
+        bool Accept(PhysicsShape shape)
+        {
+            inner |= world.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out _);
+            return true;
+        }
+        Assert.True(world.Raycast(new Vector3(0, 100, 0), -Vector3.UnitY, out var outer, float.PositiveInfinity, includeTriggers: true, Accept));
+        Assert.True(inner);
+        Assert.Same(trigger, outer.Shape);
+    }
+
+    [Fact]
     public void Two_runs_with_the_same_inputs_give_identical_floats_after_2000_steps()
     {
         Assert.Equal(Run(), Run());

@@ -91,6 +91,29 @@ public sealed class GuidedMatchTests : MatchSceneFixture
         Assert.True(Span(bar).YMax < Input.ScreenHeight, "the top bar is on the screen: " + Span(bar));
     }
 
+    // The wind announcement at a turn's start stands clear of the side panel's ball button and lets taps through.
+    [Fact]
+    public void The_wind_announcement_covers_no_button_and_catches_no_tap()
+    {
+        noobViewManage.StartGuidedMatch();
+        Assert.True(Engine.RunUntil(() => mainSceneManage.Instance.Alive() && mainSceneManage.Instance!.RightUI!.GameObject.ActiveInHierarchy, 60f));
+        var main = mainSceneManage.Instance!;
+        main.turnRound();
+        Engine.RunFor(0.5f);
+        main.windTipManage!.showWindTip(2, 1.5f, true);
+        Engine.RunFrames(2);
+        var panel = (RectTransform)main.windTipManage.tipBg!.Transform;
+        var button = (RectTransform)main.RightUI!.Find("ballChoose")!;
+        static RectF Span(RectTransform t)
+        {
+            var c = t.GetScreenCorners();
+            return RectF.FromMinMax(new Vector2(c.Min(p => p.X), c.Min(p => p.Y)), new Vector2(c.Max(p => p.X), c.Max(p => p.Y)));
+        }
+        var (a, b) = (Span(panel), Span(button));
+        Assert.True(a.XMax <= b.X || a.YMax <= b.Y || a.Y >= b.YMax, $"the announcement {a} covers the ball button {b}");
+        Assert.All(main.windTipManage.GameObject.GetComponentsInChildren<Graphic>(), g => Assert.False(g.RaycastTarget, g.GameObject.Name + " catches taps"));
+    }
+
     [Fact]
     public void A_match_record_with_seat_lists_of_different_lengths_goes_back_to_the_menu()
     {

@@ -154,6 +154,7 @@ public sealed class LeagueTests : MenuFixture
     [InlineData(0)]
     [InlineData(620)]
     [InlineData(1200)]
+    [InlineData(6000)]
     public void The_marker_and_the_boxes_show_whole_inside_the_bars_panel(int points)
     {
         ShowLeague(points);
