@@ -51,21 +51,33 @@ internal static class MatchBench
         {
             var rounds = new List<(double Ours, double Base)>();
             var cpu = new List<(double Ours, double Base)>();
+            var thread = new List<(double Ours, double Base)>();
+            var present = new List<(double Ours, double Base)>();
             var triangles = 0L;
             for (var r = 0; r < Rounds; r++)
             {
-                var (ours, oursCpu, poses) = OursFrameMs(r == 0 ? shots : null, longRun: r == 0);
-                var (bare, bareCpu, tris) = BareFrameMs(poses);
+                var (ours, oursCpu, oursThread, oursPresent, poses) = OursFrameMs(r == 0 ? shots : null, longRun: r == 0);
+                var (bare, bareCpu, bareThread, barePresent, tris) = BareFrameMs(poses);
+                thread.Add((oursThread, bareThread));
+                present.Add((oursPresent, barePresent));
                 triangles = tris;
                 rounds.Add((ours, bare));
                 cpu.Add((oursCpu, bareCpu));
             }
             var (o, b, ratio) = StartupBench.Paired(rounds);
             var (oc, bc, cpuRatio) = StartupBench.Paired(cpu);
+            var (ot, bt, threadRatio) = StartupBench.Paired(thread);
+            var (op, bp, _) = StartupBench.Paired(present);
             // The software renderer draws on every core: the process's processor time a frame is the work done,
             // which a loaded machine disturbs far less than the frame's wall time.
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"processor time a frame (all threads): ours {oc:0.00} ms, bare {bc:0.00} ms, ratio {cpuRatio:0.000}"));
+            // The thread that calls the renderer: the game, and the renderer's vertex work and binning. The
+            // renderer's threads start on a frame's pixels only when it is presented, so the two add up.
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"game thread's processor time a frame: ours {ot:0.00} ms, bare {bt:0.00} ms, ratio {threadRatio:0.000}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"wall time of the present a frame (the renderer's threads at the frame's pixels, then its resolve and copy): ours {op:0.00} ms, bare {bp:0.00} ms"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"in-match frame time following a full shot on {Course}: ours {o:0.000} ms, bare Raylib drawing the whole course ({triangles:N0} triangles) {b:0.000} ms; rounds [{string.Join(", ", rounds.Select(p => string.Create(CultureInfo.InvariantCulture, $"{p.Ours:0.00}/{p.Base:0.00}")))}] (aim: ratio at most 0.5)"));
             Console.WriteLine(o < 1000.0 / 60.0 ? "60 fps held: yes" : "60 fps held: NO");
@@ -88,7 +100,7 @@ internal static class MatchBench
     /// <summary>A camera pose of one frame: position, rotation and field of view.</summary>
     internal readonly record struct Pose(Vector3 Position, Quaternion Rotation, float Fov, float Near, float Far);
 
-    private static (double Ms, double CpuMs, List<Pose> Poses) OursFrameMs(string? shots, bool longRun)
+    private static (double Ms, double CpuMs, double ThreadMs, double PresentMs, List<Pose> Poses) OursFrameMs(string? shots, bool longRun)
     {
         FlightTimer? timer = null;
         var options = new EngineOptions { Width = Width, Height = Height, Frames = 20_000, TargetFps = 0, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false };
@@ -118,7 +130,7 @@ internal static class MatchBench
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"ours: {timer.LongCollections} collections in {timer.LongFramesRun:N0} frames of the match from the shot's preview, {timer.LongBytes / Math.Max(1, timer.LongFramesRun):N0} bytes allocated a frame"));
         }
-        return (timer.MeanMs, timer.CpuMs, timer.Poses);
+        return (timer.MeanMs, timer.CpuMs, timer.GameThreadMs, timer.PresentMs / Measured, timer.Poses);
     }
 
     /// <summary>
@@ -134,6 +146,10 @@ internal static class MatchBench
         public double MeanMs { get; private set; }
 
         public double CpuMs { get; private set; }
+
+        public double GameThreadMs { get; private set; }
+
+        public double PresentMs { get; private set; }
 
         public List<Pose> Poses { get; } = [];
 
@@ -157,6 +173,7 @@ internal static class MatchBench
 
         private long bytesAtStart;
         private TimeSpan cpuAtStart;
+        private double threadAtStart;
         private int gcAtStart;
 
         public string? Shots { get; set; }
@@ -210,12 +227,14 @@ internal static class MatchBench
                     if (frames > Skip && Camera.Main is { } cam)
                     {
                         Triangles += WindowHost.LastTriangleCount;
+                        PresentMs += WindowHost.LastPresentMs;
                         Poses.Add(new Pose(cam.Transform.Position, cam.Transform.Rotation, cam.FieldOfView, cam.Near, cam.Far));
                     }
                     if (frames == Skip)
                     {
                         sw.Restart();
                         cpuAtStart = ProcessorTime();
+                        threadAtStart = ThreadMs();
                         bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                         gcAtStart = GC.CollectionCount(0);
                     }
@@ -223,6 +242,7 @@ internal static class MatchBench
                     {
                         MeanMs = sw.Elapsed.TotalMilliseconds / Measured;
                         CpuMs = (ProcessorTime() - cpuAtStart).TotalMilliseconds / Measured;
+                        GameThreadMs = (ThreadMs() - threadAtStart) / Measured;
                         Bytes = GC.GetAllocatedBytesForCurrentThread() - bytesAtStart;
                         Collections = GC.CollectionCount(0) - gcAtStart;
                         // The long run plays on, recording nothing more, until its frames are counted.
@@ -255,7 +275,22 @@ internal static class MatchBench
         return self.TotalProcessorTime;
     }
 
-    private static unsafe (double Ms, double CpuMs, long Triangles) BareFrameMs(List<Pose> poses)
+    // The calling thread's time on a processor so far (the kernel's count, in nanoseconds), or 0 where it is
+    // not to be had.
+    private static double ThreadMs()
+    {
+        try
+        {
+            var text = File.ReadAllText("/proc/thread-self/schedstat");
+            return double.Parse(text.AsSpan(0, text.IndexOf(' ', StringComparison.Ordinal)), CultureInfo.InvariantCulture) / 1e6;
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
+
+    private static unsafe (double Ms, double CpuMs, double ThreadMs, double PresentMs, long Triangles) BareFrameMs(List<Pose> poses)
     {
         var batches = new List<(Engine.Rendering.Mesh Mesh, bool Unlit)>();
         Vector3 light;
@@ -302,12 +337,15 @@ internal static class MatchBench
         var back = SceneRenderer.ToRl(Engine.Color.FromHex("#10182C"));
         var sw = new Stopwatch();
         var cpuAtStart = TimeSpan.Zero;
+        var threadAtStart = 0.0;
+        var presentMs = 0.0;
         for (var f = -Skip; f < poses.Count; f++)
         {
             if (f == 0)
             {
                 sw.Start();
                 cpuAtStart = ProcessorTime();
+                threadAtStart = ThreadMs();
             }
             var p = poses[Math.Max(0, f)];
             var forward = Vector3.Transform(Vector3.UnitZ, p.Rotation);
@@ -335,14 +373,20 @@ internal static class MatchBench
                 Raylib.DrawMesh(mesh, material, mirror);
             }
             Raylib.EndMode3D();
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            if (f >= 0)
+            {
+                presentMs += Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
+            }
         }
         var ms = sw.Elapsed.TotalMilliseconds / poses.Count;
         var cpuMs = (ProcessorTime() - cpuAtStart).TotalMilliseconds / poses.Count;
+        var threadMs = (ThreadMs() - threadAtStart) / poses.Count;
         GpuResources.ReleaseAll();
         Raylib.UnloadShader(shader);
         Raylib.CloseWindow();
-        return (ms, cpuMs, triangles);
+        return (ms, cpuMs, threadMs, presentMs / poses.Count, triangles);
     }
 
     // The bare loop's shader: the engine's lit shader as it was before the match's frame was made cheaper, kept

@@ -183,6 +183,48 @@ public class RenderingTests : EngineTestBase
         Assert.True(image[10, 10].R > 200, $"the sky: {image[10, 10]}");
     }
 
+    private sealed class HideAtFrame : Component
+    {
+        private int _frame;
+
+        public GameObject? Target { get; set; }
+
+        protected internal override void Update()
+        {
+            if (++_frame == 3)
+            {
+                Target!.SetActive(false);
+            }
+        }
+    }
+
+    [WindowFact]
+    public void Where_a_mesh_no_longer_is_the_next_frames_show_the_sky_and_nothing_of_the_frames_before()
+    {
+        var path = Path.Combine(TempRoot, "moved.png");
+        var options = new EngineOptions { Width = 540, Height = 960, Frames = 6, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
+        var rc = WindowHost.Run(options, _ =>
+        {
+            RenderSettings.Fog = false;
+            RenderSettings.SkyTop = Color.FromHex("#E53935");
+            RenderSettings.SkyHorizon = Color.FromHex("#E53935");
+            var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -6);
+            cam.Transform.LookAt(Vector3.Zero);
+            // Both wholly opaque, so the sky is drawn over the whole window first, in place of its colour clear.
+            Square("stays", -1f, new Color(0f, 0f, 1f, 1f));
+            var goes = Square("goes", 1f, new Color(0f, 1f, 0f, 1f));
+            cam.GameObject.AddComponent<HideAtFrame>().Target = goes.GameObject;
+        });
+        Assert.Equal(0, rc);
+        var image = Picture.Load(path);
+        var stays = image.At(0.25f, 0.5f);
+        var gone = image.At(0.75f, 0.5f);
+        Assert.True(stays.B > 240 && stays.R < 10, $"the square that stays: {stays}");
+        Assert.True(gone.R > 200 && gone.G < 100, $"where the hidden square was: {gone}");
+        Assert.True(image[10, 10].R > 200 && image[image.Width - 3, image.Height - 3].R > 200, $"the sky: {image[10, 10]}");
+    }
+
     private sealed class ResizeAtFrame : Component
     {
         private int _frame;

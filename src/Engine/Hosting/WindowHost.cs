@@ -98,6 +98,12 @@ public static class WindowHost
     public static int LastTriangleCount => _host?.Renderer.LastTriangleCount ?? 0;
 
     /// <summary>
+    /// Wall time the last frame's present took, in milliseconds (for benchmarks; a capped frame rate's wait
+    /// included): the software renderer fills a frame's pixels only then, while the game thread waits.
+    /// </summary>
+    internal static double LastPresentMs => _host?.PresentMs ?? 0;
+
+    /// <summary>
     /// Opens the window, makes a fresh engine, runs <paramref name="startup"/> on it and then the loop until the
     /// window closes, the game quits or <see cref="EngineOptions.Frames"/> frames have run. Returns the exit code.
     /// </summary>
@@ -248,6 +254,8 @@ public static class WindowHost
         }
 
         public int Frames { get; private set; }
+
+        public double PresentMs { get; private set; }
 
         public int Loop()
         {
@@ -438,14 +446,28 @@ public static class WindowHost
             }
         }
 
+        // The window's colour round the game's screen.
+        private static readonly Color LetterboxColor = Color.FromHex("#10182C");
+
         private void Render()
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(SceneRenderer.ToRl(Color.FromHex("#10182C")));
             var clip = Clip;
             var picture = Picture;
-            Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
-            Renderer.Draw(_engine, (picture.X, picture.Y, picture.Width, picture.Height));
+            var view = (picture.X, picture.Y, picture.Width, picture.Height);
+            var (w, h) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            if (clip == (0, 0, w, h) && Raylib.GetRenderWidth() == w && Raylib.GetRenderHeight() == h)
+            {
+                // The picture covers the window: the renderer clears it (the sky it draws over every pixel may
+                // stand for the colour clear), and a scissor round the whole window would clip nothing.
+                Renderer.Draw(_engine, view, LetterboxColor);
+            }
+            else
+            {
+                Raylib.ClearBackground(SceneRenderer.ToRl(LetterboxColor));
+                Raylib.BeginScissorMode(clip.X, clip.Y, clip.Width, clip.Height);
+                Renderer.Draw(_engine, view);
+            }
             Raylib.EndScissorMode();
             // Read back before the buffers swap: afterwards the back buffer's content is undefined.
             if (_capturePath != null)
@@ -454,7 +476,9 @@ public static class WindowHost
                 _capturePath = null;
                 Capture(path);
             }
+            var presenting = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            PresentMs = Stopwatch.GetElapsedTime(presenting).TotalMilliseconds;
         }
 
         public void Dispose()

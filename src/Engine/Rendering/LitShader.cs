@@ -36,6 +36,19 @@ internal static class LitShader
         "vec4 base = colDiffuse * fragColor;",
         StringComparison.Ordinal);
 
+    /// <summary>
+    /// The fragment shader for one kind of mesh, with its choices made in the text: the software renderer runs
+    /// both sides of a branch on a uniform for every pixel, and the lift of a material without one leaves its
+    /// colour as it is. The colours come out the same as the general shader's.
+    /// </summary>
+    public static string FragmentFor(bool textured, bool unlit, bool lifted)
+    {
+        var text = (textured ? Fragment : FragmentUntextured).Replace("if (unlit < 0.5)", unlit ? "if (false)" : "if (true)", StringComparison.Ordinal);
+        return lifted ? text : text.Replace(LiftLine, "", StringComparison.Ordinal);
+    }
+
+    private const string LiftLine = "color = max(color, mix(color, base.rgb, lift));";
+
     /// <summary>The sky gradient's vertex shader: shapes of the 2D batch with their vertex colours.</summary>
     public const string SkyVertex = """
         #version 330

@@ -40,12 +40,12 @@ public class MeshRenderer : Component
     }
 
     /// <summary>The world-space box round the mesh (centre and half sizes), from its bounds and the object's pose.</summary>
-    public (Vector3 Center, Vector3 Extents) WorldBounds()
+    public (Vector3 Center, Vector3 Extents) WorldBounds() => Mesh is { } mesh ? WorldBounds(mesh) : (Transform.Position, Vector3.Zero);
+
+    /// <summary>The world-space box around one of its forms (centre and half sizes).</summary>
+    public (Vector3 Center, Vector3 Extents) WorldBounds(Mesh mesh)
     {
-        if (Mesh is not { } mesh)
-        {
-            return (Transform.Position, Vector3.Zero);
-        }
+        ArgumentNullException.ThrowIfNull(mesh);
         var m = Transform.LocalToWorldMatrix;
         var center = Vector3.Transform(mesh.BoundsCenter, m);
         var e = mesh.BoundsExtents;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -6,7 +7,7 @@ namespace Fairway.Engine.Rendering;
 
 /// <summary>
 /// Draws the scene through Raylib: first the pictures of cameras that draw into UI images, then each screen
-/// camera's meshes of its layer (opaque first, then the sky gradient behind them in the first camera, then blob
+/// camera's meshes of its layer (opaque first, with the sky gradient behind them in the first camera, then blob
 /// shadows and the transparent ones far to near; those wholly outside the view left out, far ones in their
 /// simpler form) and the systems' 3D hooks, then the overlay hooks.
 /// The game's axes are left-handed (+Z forward, +X right); GL's are right-handed, so the whole world is
@@ -16,20 +17,43 @@ namespace Fairway.Engine.Rendering;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1f, 1f, -1f);
-    // Untextured meshes (most of a course) use a program without the texture lookup; the picture is the same.
-    private readonly LitProgram _textured = new(LitShader.Fragment);
-    private readonly LitProgram _plain = new(LitShader.FragmentUntextured);
+    // One program per kind of mesh (textured or not; lit, lit with a lift, or unlit), each without the work the
+    // others need: untextured meshes (most of a course) skip the texture lookup. The picture is the same.
+    private readonly LitProgram[] _programs = MakePrograms();
     private readonly Shader _sky = Raylib.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
     private readonly Mesh _shadowDisc = Mesh.Disc(1f, new Color(0.04f, 0.1f, 0.04f, 0.5f), new Color(0.04f, 0.1f, 0.04f, 0f));
     private readonly List<(MeshRenderer R, Mesh Mesh, float Dist)> _transparent = [];
-    // Set while the screen's sky is still to be drawn this frame: the first screen camera draws it behind its
-    // opaque meshes.
+    private readonly List<(MeshRenderer R, Mesh Mesh)> _opaque = [];
+    // The window's colour to clear to, while the clear is still to be done this frame (the first screen camera
+    // does it once it knows what it draws).
+    private RlColor? _clearPending;
+    // Set while the screen's sky is still to be drawn this frame: the first screen camera draws it before or
+    // behind its opaque meshes.
     private bool _skyPending;
     // Set while the opaque meshes draw: a mesh that is wholly opaque then draws with blending off, since
     // blending it over what lies behind gives its own colour anyway, and reading back what lies behind costs
     // the software renderer as much as shading. Anything that may be see-through keeps blending on.
     private bool _opaquePass;
     private bool _blendOff;
+
+    private static LitProgram[] MakePrograms()
+    {
+        var programs = new LitProgram[6];
+        foreach (var textured in (ReadOnlySpan<bool>)[false, true])
+        {
+            foreach (var unlit in (ReadOnlySpan<bool>)[false, true])
+            {
+                foreach (var lifted in (ReadOnlySpan<bool>)[false, true])
+                {
+                    // An unlit mesh has no shaded side to lift: both forms are the one unlit program.
+                    programs[ProgramIndex(textured, unlit, lifted)] ??= new LitProgram(LitShader.FragmentFor(textured, unlit, lifted && !unlit));
+                }
+            }
+        }
+        return programs;
+    }
+
+    private static int ProgramIndex(bool textured, bool unlit, bool lifted) => (textured ? 3 : 0) + (unlit ? 2 : lifted ? 1 : 0);
 
     private sealed class LitProgram : IDisposable
     {
@@ -45,7 +69,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
             UvOffset = Raylib.GetShaderLocation(Shader, "uvOffset");
             UvScale = Raylib.GetShaderLocation(Shader, "uvScale");
-            Unlit = Raylib.GetShaderLocation(Shader, "unlit");
             Lift = Raylib.GetShaderLocation(Shader, "lift");
             FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
             FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
@@ -68,8 +91,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int UvOffset { get; }
 
         public int UvScale { get; }
-
-        public int Unlit { get; }
 
         public int Lift { get; }
 
@@ -95,13 +116,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// Draws a frame into the game's screen, the rectangle <paramref name="view"/> of the window's framebuffer
     /// (window pixels, y down). The overlay hooks draw in screen pixels with the origin at the screen's top-left.
+    /// With <paramref name="clear"/> the renderer clears the window itself (its picture then covers the whole
+    /// window); without it the caller has cleared it.
     /// </summary>
-    public void Draw(GameEngine engine, (int X, int Y, int W, int H) view)
+    public void Draw(GameEngine engine, (int X, int Y, int W, int H) view, Color? clear = null)
     {
         LastDrawCount = 0;
         LastTriangleCount = 0;
         // Pictures of cameras shown inside the UI first: each binds a framebuffer of its own.
         DrawCameraImages(engine);
+        _clearPending = clear is { } c ? ToRl(c) : null;
         _skyPending = true;
         // The window's size now: the low-level layer's own framebuffer size keeps the size the window opened with.
         var fbh = Raylib.GetRenderHeight();
@@ -120,6 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (_skyPending)
         {
             // No screen camera drew: the sky alone.
+            ClearWindow(depthOnly: false);
             Raylib.DrawRectangleGradientV(view.X, view.Y, view.W, view.H, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
             _skyPending = false;
         }
@@ -219,7 +244,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // What lies wholly outside the view is left out; what is far off draws its simpler form.
         var frustum = new ViewFrustum(pos, t.Rotation, camera.FieldOfView, aspect, camera.Near, camera.Far);
         _transparent.Clear();
-        _opaquePass = true;
+        _opaque.Clear();
+        var drawsSky = _skyPending && !camera.RenderToImage;
+        // The sky can go first, in place of the window's colour clear, when it covers the window, nothing of
+        // the opaque pass blends over what lies behind it and nothing of it lies on the far plane, where the
+        // sky drawn after it used to win the depth test.
+        var skyFirst = drawsSky && _clearPending != null && RenderSettings.SkyTop.A >= 1f && RenderSettings.SkyHorizon.A >= 1f;
+        var farthest = NearerThanFarPlane(camera.Near, camera.Far);
         foreach (var r in MeshRenderer.EnabledRenderers)
         {
             if (r.Mesh == null || r.GameObject.Layer != camera.Layer)
@@ -237,13 +268,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 _transparent.Add((r, mesh, Vector3.DistanceSquared(pos, r.Transform.Position)));
                 continue;
             }
+            _opaque.Add((r, mesh));
+            if (skyFirst)
+            {
+                var (c, e) = ReferenceEquals(mesh, r.Mesh) ? (center, extents) : r.WorldBounds(mesh);
+                skyFirst = DrawsSolid(mesh, r.Material) && (Vector3.Abs(pos - c) + e).Length() < farthest;
+            }
+        }
+        if (skyFirst)
+        {
+            ClearWindow(depthOnly: true);
+            // Nothing has been drawn into the window yet and the sky hides all behind it: no depth test needed.
+            Rlgl.DisableDepthTest();
+            DrawSky(viewport.W, viewport.H);
+            Rlgl.EnableDepthTest();
+        }
+        else
+        {
+            ClearWindow(depthOnly: false);
+        }
+        _opaquePass = true;
+        foreach (var (r, mesh) in _opaque)
+        {
             DrawRenderer(r, mesh);
         }
-        if (_skyPending && !camera.RenderToImage)
+        if (drawsSky && !skyFirst)
         {
-            DrawSkyBehind(viewport.W, viewport.H);
-            _skyPending = false;
+            // Behind the opaque meshes: the depth test (less or equal, against the cleared depth of 1) fills only
+            // the pixels they left uncovered, which is the same picture as a sky drawn first and covered,
+            // without shading the covered part.
+            DrawSky(viewport.W, viewport.H);
         }
+        _skyPending &= !drawsSky;
         _opaquePass = false;
         SetBlending(true);
         DrawShadows(pos, camera.Layer);
@@ -259,12 +315,57 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// The sky gradient over the viewport on the far plane, drawn after the opaque meshes: the depth test
-    /// (less or equal, against the cleared depth of 1) fills only the pixels they left uncovered, which is
-    /// the same picture as a sky drawn first and covered, without shading the covered part. Anything blended
-    /// comes after it.
+    /// Clears the window if that is still to be done this frame: colours and depths, or the depths alone when
+    /// the sky is drawn over every pixel first.
     /// </summary>
-    private void DrawSkyBehind(int w, int h)
+    private void ClearWindow(bool depthOnly)
+    {
+        if (_clearPending is not { } color)
+        {
+            return;
+        }
+        _clearPending = null;
+        Rlgl.DrawRenderBatchActive();
+        if (depthOnly)
+        {
+            GlClear(GlDepthBufferBit);
+        }
+        else
+        {
+            Raylib.ClearBackground(color);
+        }
+    }
+
+    private const int GlDepthBufferBit = 0x0100;
+
+    [DllImport("libGL.so.1", EntryPoint = "glClear")]
+    private static extern void GlClear(int mask);
+
+    /// <summary>
+    /// Whether a mesh of the opaque pass draws with blending off (see <see cref="DrawMesh"/>): untextured, its
+    /// colour and every vertex colour wholly opaque.
+    /// </summary>
+    private static bool DrawsSolid(Mesh mesh, Material material)
+    {
+        GpuResources.Mesh(mesh, out var solid);
+        return solid && material.Texture == null && material.Color.A >= 1f;
+    }
+
+    // Distances from the eye below this keep a depth clearly short of the far plane's 1 in the 24-bit depth
+    // buffer (a margin of 64 steps; the view depth is never more than the distance). Zero when no distance does.
+    private static float NearerThanFarPlane(float near, float far)
+    {
+        const double margin = 64.0 / (1 << 24);
+        // Window depth 1 - margin: (1/n - 1/z) / (1/n - 1/f) = 1 - margin.
+        var inverse = (1.0 / far) + (margin * ((1.0 / near) - (1.0 / far)));
+        return near > 0f && far > near ? (float)(1.0 / inverse) : 0f;
+    }
+
+    /// <summary>
+    /// The sky gradient over the viewport on the far plane, without writing depths. Anything blended comes
+    /// after it.
+    /// </summary>
+    private void DrawSky(int w, int h)
     {
         Rlgl.DrawRenderBatchActive();
         var projection = Rlgl.GetMatrixProjection();
@@ -279,6 +380,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.BeginShaderMode(_sky);
         Raylib.DrawRectangleGradientV(0, 0, w, h, ToRl(RenderSettings.SkyTop), ToRl(RenderSettings.SkyHorizon));
         Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.SetMatrixModelView(modelview);
         Rlgl.SetMatrixProjection(projection);
@@ -312,7 +414,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sky = RenderSettings.SkyTop;
         var fog = RenderSettings.SkyHorizon;
         var range = RenderSettings.Fog ? new Vector2(RenderSettings.FogStart, RenderSettings.FogEnd) : Vector2.Zero;
-        foreach (var p in (ReadOnlySpan<LitProgram>)[_textured, _plain])
+        foreach (var p in _programs)
         {
             SetVec3(p, p.LightDir, ToGl(dir));
             SetVec3(p, p.LightColor, new Vector3(lc.R, lc.G, lc.B));
@@ -338,7 +440,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var gpu = GpuResources.Mesh(mesh, out var solid);
         var tex = texture != null ? GpuResources.Texture(texture) : null;
         SetBlending(!(_opaquePass && solid && tex == null && color.A >= 1f));
-        var p = tex == null ? _plain : _textured;
+        var p = _programs[ProgramIndex(tex != null, unlit, lift != 0f)];
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         if (tex != null)
@@ -346,8 +448,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.SetShaderValue(p.Shader, p.UvOffset, offset, ShaderUniformDataType.Vec2);
             Raylib.SetShaderValue(p.Shader, p.UvScale, scale, ShaderUniformDataType.Vec2);
         }
-        Raylib.SetShaderValue(p.Shader, p.Unlit, unlit ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(p.Shader, p.Lift, lift, ShaderUniformDataType.Float);
+        if (p.Lift >= 0)
+        {
+            Raylib.SetShaderValue(p.Shader, p.Lift, lift, ShaderUniformDataType.Float);
+        }
         // Row-vector world matrix, then the Z mirror; raylib wants the transpose (column-major).
         Raylib.DrawMesh(gpu, p.Material, Matrix4x4.Transpose(world * Mirror));
         LastDrawCount++;
@@ -394,8 +498,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.UnloadRenderTexture(target);
         }
         _pictures.Clear();
-        _textured.Dispose();
-        _plain.Dispose();
+        foreach (var p in _programs)
+        {
+            p.Dispose();
+        }
         Raylib.UnloadShader(_sky);
     }
 }

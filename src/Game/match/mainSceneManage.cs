@@ -81,6 +81,10 @@ public partial class mainSceneManage : Component
             TopUI?.GameObject.SetActive(false);
             LeftUI?.GameObject.SetActive(true);
             BuildStandings();
+            if (mainShotTipManage.Instance.Alive())
+            {
+                mainShotTipManage.Instance!.PlaceBesideStandings();
+            }
         }
         else if (game.gameModel == GameModel.normal)
         {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.Storage;
+using Fairway.Engine.UI;
+using Fairway.Engine.UI.Layout;
 using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
@@ -145,10 +147,14 @@ public sealed class LiveMatchTests : LiveGameFixture
     private static gameManage Game => gameManage.Instance;
 
     /// <summary>Plays out a match begun from the menu until its result screen has shown the reward and handed over to the chest step.</summary>
-    private finishManage PlayToResult(Func<finishManage, bool> settled)
+    private finishManage PlayToResult(Func<finishManage, bool> settled, Action? eachFrame = null)
     {
         Assert.True(Run(() => SceneManager.IsLoaded(GameScenes.MainScene), 20f), "matchmaking seated the opponents and the match began");
-        Assert.True(Run(() => finishManage.Instance.Alive(), 900f), "the match ran to its end: " + string.Join(" ", Game.playerDatas.Select(d => d.RoundCount + "/" + d.FinishState)));
+        Assert.True(Run(() =>
+        {
+            eachFrame?.Invoke();
+            return finishManage.Instance.Alive();
+        }, 900f), "the match ran to its end: " + string.Join(" ", Game.playerDatas.Select(d => d.RoundCount + "/" + d.FinishState)));
         var finish = finishManage.Instance!;
         Assert.True(Run(() => settled(finish), 10f), "the result settled");
         return finish;
@@ -204,6 +210,14 @@ public sealed class LiveMatchTests : LiveGameFixture
         Assert.Equal(task.Num.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/5", widget.rate!.Content);
     }
 
+    private static RectF Bounds(RectTransform t)
+    {
+        var c = t.GetScreenCorners();
+        return RectF.FromMinMax(Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3])), Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3])));
+    }
+
+    private static float Overlap(RectF a, RectF b) => Fairway.Game.Tests.Meta.MenuLayoutTests.Overlap(a, b);
+
     [Fact]
     public void A_league_of_one_person_and_five_bots_ends_on_the_standings_with_the_servers_league_score()
     {
@@ -212,7 +226,28 @@ public sealed class LiveMatchTests : LiveGameFixture
         Click("Left");
         Assert.True(Run(() => Net.SceneLookup.FindComponent<Fairway.Game.Meta.MapManage>() is { isMoving: false, mapId: 0 }, 2f));
         Click("play");
-        var finish = PlayToResult(f => f.m_leagueFinishManage!.priceBoxAnimation!.Enabled);
+        // Each shot's result banner pops up beside the standings, never over them.
+        var banners = 0;
+        var covered = new List<string>();
+        void Banner()
+        {
+            if (mainShotTipManage.Instance is not { } tip || !tip.Alive() || !tip.GameObject.ActiveInHierarchy || mainSceneManage.Instance?.LeftUI is not { } standings)
+            {
+                return;
+            }
+            banners++;
+            var shown = Bounds((RectTransform)tip.Transform);
+            foreach (var row in standings.GameObject.GetComponentsInChildren<Graphic>())
+            {
+                if (Overlap(shown, Bounds(row.RectTransform)) >= 1f)
+                {
+                    covered.Add(row.GameObject.Name);
+                }
+            }
+        }
+        var finish = PlayToResult(f => f.m_leagueFinishManage!.priceBoxAnimation!.Enabled, Banner);
+        Assert.True(banners > 0, "a result banner showed");
+        Assert.Empty(covered.Distinct());
         var game = Game;
         Assert.Equal(GameModel.league, game.gameModel);
         Assert.Equal(6, game.playerDatas.Count);

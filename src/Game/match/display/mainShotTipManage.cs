@@ -16,6 +16,22 @@ public class mainShotTipManage : Component
     public Text? state;
     public Text? dis;
 
+    /// <summary>The banner's size once popped up: smaller where it stands beside the league's standings.</summary>
+    public float RestScale = 1f;
+
+    /// <summary>Beside the league's standings, which hold the top left: a smaller banner to their right.</summary>
+    public const float BesideStandingsScale = 0.6f;
+
+    public const float BesideStandingsX = 195f;
+
+    /// <summary>Moves the banner out of the way of the league's standings.</summary>
+    public void PlaceBesideStandings()
+    {
+        RestScale = BesideStandingsScale;
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(BesideStandingsX, p.Y, p.Z);
+    }
+
     protected override void Awake() => Instance = this;
 
     public void show(string stateT, string disT)
@@ -32,7 +48,7 @@ public class mainShotTipManage : Component
         Tweens.Kill(Transform);
         Transform.LocalScale = Vector3.Zero;
         GameObject.SetActive(true);
-        Tweens.Scale(Transform, 1f, 0.5f).SetTarget(Transform);
+        Tweens.Scale(Transform, RestScale, 0.5f).SetTarget(Transform);
         CommonFun.log("showstateTip", stateT);
         Invoke(nameof(hide), ShowTime);
     }
