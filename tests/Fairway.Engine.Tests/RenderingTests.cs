@@ -155,11 +155,14 @@ public class RenderingTests : EngineTestBase
         return r;
     }
 
-    [WindowFact]
-    public void A_mesh_of_the_opaque_pass_that_can_show_through_still_blends_and_an_opaque_one_shows_its_own_colour()
+    /// <summary>
+    /// The last of <paramref name="frames"/> window frames of a scene under a plain red sky without fog, seen by a
+    /// camera 6 in front of the origin, with what <paramref name="build"/> adds.
+    /// </summary>
+    private Picture RedSkyShot(string file, int frames, Action<Rendering.Camera> build)
     {
-        var path = Path.Combine(TempRoot, "blend.png");
-        var options = new EngineOptions { Width = 540, Height = 960, Frames = 4, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
+        var path = Path.Combine(TempRoot, file);
+        var options = new EngineOptions { Width = 540, Height = 960, Frames = frames, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
         var rc = WindowHost.Run(options, _ =>
         {
             RenderSettings.Fog = false;
@@ -168,13 +171,22 @@ public class RenderingTests : EngineTestBase
             var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
             cam.Transform.Position = new Vector3(0, 0, -6);
             cam.Transform.LookAt(Vector3.Zero);
+            build(cam);
+        });
+        Assert.Equal(0, rc);
+        return Picture.Load(path);
+    }
+
+    [WindowFact]
+    public void A_mesh_of_the_opaque_pass_that_can_show_through_still_blends_and_an_opaque_one_shows_its_own_colour()
+    {
+        var image = RedSkyShot("blend.png", 4, _ =>
+        {
             Square("solid", -1f, new Color(0f, 0f, 1f, 1f));
             // Not marked transparent, but its colour is half see-through: drawn with the opaque meshes, over the
             // window's dark clear colour (the sky fills only what they leave uncovered).
             Square("faint", 1f, new Color(0f, 0f, 1f, 0.5f));
         });
-        Assert.Equal(0, rc);
-        var image = Picture.Load(path);
         // At 6 from the camera the screen is 3.9 wide: the squares' middles lie a quarter of it in from each side.
         var solid = image.At(0.25f, 0.5f);
         var faint = image.At(0.75f, 0.5f);
@@ -201,23 +213,13 @@ public class RenderingTests : EngineTestBase
     [WindowFact]
     public void Where_a_mesh_no_longer_is_the_next_frames_show_the_sky_and_nothing_of_the_frames_before()
     {
-        var path = Path.Combine(TempRoot, "moved.png");
-        var options = new EngineOptions { Width = 540, Height = 960, Frames = 6, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true };
-        var rc = WindowHost.Run(options, _ =>
+        var image = RedSkyShot("moved.png", 6, cam =>
         {
-            RenderSettings.Fog = false;
-            RenderSettings.SkyTop = Color.FromHex("#E53935");
-            RenderSettings.SkyHorizon = Color.FromHex("#E53935");
-            var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
-            cam.Transform.Position = new Vector3(0, 0, -6);
-            cam.Transform.LookAt(Vector3.Zero);
             // Both wholly opaque, so the sky is drawn over the whole window first, in place of its colour clear.
             Square("stays", -1f, new Color(0f, 0f, 1f, 1f));
             var goes = Square("goes", 1f, new Color(0f, 1f, 0f, 1f));
             cam.GameObject.AddComponent<HideAtFrame>().Target = goes.GameObject;
         });
-        Assert.Equal(0, rc);
-        var image = Picture.Load(path);
         var stays = image.At(0.25f, 0.5f);
         var gone = image.At(0.75f, 0.5f);
         Assert.True(stays.B > 240 && stays.R < 10, $"the square that stays: {stays}");
