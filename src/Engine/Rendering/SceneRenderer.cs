@@ -343,12 +343,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>
     /// Whether a mesh of the opaque pass draws with blending off (see <see cref="DrawMesh"/>): untextured, its
-    /// colour and every vertex colour wholly opaque.
+    /// colour and every vertex colour (<paramref name="solidVertices"/>) wholly opaque.
     /// </summary>
+    private static bool DrawsSolid(bool solidVertices, bool textured, Color color) =>
+        solidVertices && !textured && color.A >= 1f;
+
     private static bool DrawsSolid(Mesh mesh, Material material)
     {
         GpuResources.Mesh(mesh, out var solid);
-        return solid && material.Texture == null && material.Color.A >= 1f;
+        return DrawsSolid(solid, material.Texture != null, material.Color);
     }
 
     // Distances from the eye below this keep a depth clearly short of the far plane's 1 in the 24-bit depth
@@ -439,7 +442,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var gpu = GpuResources.Mesh(mesh, out var solid);
         var tex = texture != null ? GpuResources.Texture(texture) : null;
-        SetBlending(!(_opaquePass && solid && tex == null && color.A >= 1f));
+        SetBlending(!(_opaquePass && DrawsSolid(solid, tex != null, color)));
         var p = _programs[ProgramIndex(tex != null, unlit, lift != 0f)];
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
         p.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex ?? new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

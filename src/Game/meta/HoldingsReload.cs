@@ -61,7 +61,8 @@ public static class HoldingsReload
         Reload();
     }
 
-    private static bool OverlayBusy =>
+    /// <summary>Whether the chest overlay is opening a chest or has more waiting to open.</summary>
+    internal static bool OverlayBusy =>
         ChestOpenViewManage.Instance is { } overlay && overlay.Alive() && (overlay.IsOpening || overlay.WaitingCount > 0);
 
     /// <summary>

@@ -435,7 +435,7 @@ public sealed class LeagueBoxItem : Component
     /// </summary>
     public void ResumeLeagueChests()
     {
-        if (chests.Count == 0 || ChestOpenViewManage.Instance is { } overlay && overlay.Alive() && (overlay.IsOpening || overlay.WaitingCount > 0))
+        if (chests.Count == 0 || HoldingsReload.OverlayBusy)
         {
             return;
         }
