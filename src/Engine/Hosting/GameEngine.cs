@@ -25,6 +25,14 @@ public sealed class GameEngine : IDisposable
     private bool _quitDelivered;
     private int _catchUpWarnings;
 
+    // The frame in which the loop last saw a new scene built, and the build count it saw then: the frames right
+    // after a build carry its stall (the build itself, its Starts, its first uploads) and drop their backlog quietly.
+    private long _scenesBuiltSeen;
+    private int _lastBuildFrame;
+
+    /// <summary>How many frames after a scene is built (or after the run begins) a stall counts as the load's.</summary>
+    public const int LoadStallFrames = 3;
+
     private GameEngine(EngineOptions options)
     {
         Options = options;
@@ -143,6 +151,11 @@ public sealed class GameEngine : IDisposable
         Time.RealtimeSinceStartupAsDouble += dt;
         Time.TimeSinceStartAsDouble += scaled;
 
+        if (Scenes.ScenesBuilt != _scenesBuiltSeen)
+        {
+            _scenesBuiltSeen = Scenes.ScenesBuilt;
+            _lastBuildFrame = Time.FrameCount;
+        }
         DeliverHostMessages();
         Input.BeginFrame();
         RunPendingStarts();
@@ -390,7 +403,12 @@ public sealed class GameEngine : IDisposable
         {
             // After a long stall, drop the backlog instead of bursting through it on the next frames.
             _accumulator %= step;
-            if (_catchUpWarnings++ < 3)
+            if (Time.FrameCount - _lastBuildFrame <= LoadStallFrames)
+            {
+                // A scene was just built: its stall is expected and says nothing about the frame rate.
+                Log.Info($"Scene load stall: physics skipped {scaledDt:0.###} s");
+            }
+            else if (_catchUpWarnings++ < 3)
             {
                 Log.Warn($"Frame too slow: physics dropped steps after {cap} catch-up steps");
             }
