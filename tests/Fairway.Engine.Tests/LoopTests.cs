@@ -46,7 +46,15 @@ public class LoopTests : EngineTestBase
         Assert.Equal(5, s.Steps);
         Engine.Step(0.02f);
         Assert.Equal(6, s.Steps);
-        Assert.True(Logged(LogLevel.Warn, "catch-up"));
+        // Nothing moved: a loading or waiting frame drops its steps without a warning.
+        Assert.False(Logged(LogLevel.Warn, "catch-up"));
+
+        var ball = new GameObject("ball");
+        ball.AddComponent<Fairway.Engine.Physics.SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<Fairway.Engine.Physics.Rigidbody>().Velocity = new System.Numerics.Vector3(0f, 0f, 5f);
+        Engine.Step(0.02f);
+        Engine.Step(2f);
+        Assert.True(Logged(LogLevel.Warn, "catch-up"), "a moving body lost steps");
     }
 
     [Fact]

@@ -388,10 +388,13 @@ public sealed class GameEngine : IDisposable
         }
         if (steps == cap && _accumulator >= step)
         {
-            // After a long stall, drop the backlog instead of bursting through it on the next frames.
+            // After a long stall, drop the backlog instead of bursting through it on the next frames. Only a
+            // body in motion loses anything by it: the frames that load a scene or wait on the server while
+            // nothing moves (the start, the menu) drop their steps without a word.
             _accumulator %= step;
-            if (_catchUpWarnings++ < 3)
+            if (_catchUpWarnings < 3 && SomethingMoves())
             {
+                _catchUpWarnings++;
                 Log.Warn($"Frame too slow: physics dropped steps after {cap} catch-up steps");
             }
         }
@@ -400,6 +403,24 @@ public sealed class GameEngine : IDisposable
             _accumulator = 0f;
         }
         LastFixedSteps = steps;
+    }
+
+    /// <summary>Whether a dynamic body of the physics world is awake.</summary>
+    private bool SomethingMoves()
+    {
+        var bodies = GetSystem<Physics.PhysicsSystem>()?.World.Bodies;
+        if (bodies == null)
+        {
+            return false;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i] is { Kind: Physics.BodyKind.Dynamic, IsAwake: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void RunBehaviours(ComponentCallbacks flag, Callback callback)
