@@ -25,7 +25,10 @@ namespace Fairway.Bench;
 /// over its first couple of hundred steps, and that start would otherwise weigh on both sides' figures. Paired
 /// rounds per ball count; the BENCH line is the one-ball figure, the common case. A second line per ball count
 /// compares ours with the raw world stepped in the same parts as ours took, step by step: what the library costs
-/// for the number of steps the game's split asks for, so the rest is our own work around it.
+/// for the number of steps the game's split asks for, so the rest is our own work around it. The same raw world
+/// is also run with the trim of its pair table that ours makes after each step (the library walks that whole
+/// table every step and never lets it fall below 16,384 slots): how much of our lead over the library as shipped
+/// comes from that trim alone.
 /// </summary>
 internal static class PhysicsBench
 {
@@ -53,6 +56,7 @@ internal static class PhysicsBench
         {
             var rounds = new List<(double Ours, double Base)>();
             var inParts = new List<(double Ours, double Base)>();
+            var trimmed = new List<(double Ours, double Base)>();
             var oursAll = new List<double>();
             var baseAll = new List<double>();
             for (var round = 0; round < Rounds; round++)
@@ -60,18 +64,23 @@ internal static class PhysicsBench
                 var o = Ours(model, balls);
                 var b = Raw(model, balls, null);
                 var p = Raw(model, balls, LastParts);
+                var t = Raw(model, balls, LastParts, trim: true);
                 rounds.Add((o.Average(), b.Average()));
                 inParts.Add((o.Average(), p.Average()));
+                trimmed.Add((o.Average(), t.Average()));
                 oursAll.AddRange(o);
                 baseAll.AddRange(b);
             }
             var (om, bm, ratio) = StartupBench.Paired(rounds);
             var (_, pm, partsRatio) = StartupBench.Paired(inParts);
+            var (_, tm, trimmedRatio) = StartupBench.Paired(trimmed);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"physics {balls} ball(s) on {Course}: ours mean {om:F1} us p99 {P99(oursAll):F1} us ({LastBytesPerStep:F0} bytes a step, {LastSolverSteps:F2} solver steps a step) | raw Jitter2 mean {bm:F1} us p99 {P99(baseAll):F1} us ({RawBytesPerStep:F0} bytes) | ratio {ratio:F2}"));
             // What the library itself costs for our number of steps: the raw world stepped in the parts ours took.
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"physics {balls} ball(s): raw Jitter2 stepped in our parts mean {pm:F1} us | ours against it {partsRatio:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"physics {balls} ball(s): raw Jitter2 with our pair-table trim, stepped in our parts, mean {tm:F1} us | ours against it {trimmedRatio:F2}"));
             if (balls == 1)
             {
                 (one, oneBase, oneRatio) = (om, bm, ratio);
@@ -145,7 +154,7 @@ internal static class PhysicsBench
     private static double RawBytesPerStep { get; set; }
 
     /// <summary>The raw world; with <paramref name="parts"/>, each timed step is taken in that many equal parts.</summary>
-    private static List<double> Raw(CourseModel model, int balls, int[]? parts)
+    private static List<double> Raw(CourseModel model, int balls, int[]? parts, bool trim = false)
     {
         var world = new World
         {
@@ -203,6 +212,10 @@ internal static class PhysicsBench
         {
             world.Step(Dt, false);
         }
+        if (trim)
+        {
+            PairTableTrim.Trim(world);
+        }
         var times = new List<double>(Steps);
         var allocated = GC.GetAllocatedBytesForCurrentThread();
         for (var s = 0; s < Steps; s++)
@@ -222,9 +235,13 @@ internal static class PhysicsBench
             {
                 world.Step(Dt / n, false);
             }
+            if (trim)
+            {
+                PairTableTrim.Trim(world);
+            }
             times.Add(Stopwatch.GetElapsedTime(t0).TotalMicroseconds);
         }
-        if (parts == null)
+        if (parts == null && !trim)
         {
             RawBytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Steps;
         }

@@ -76,6 +76,12 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal World Solver => _world;
 
+    /// <summary>Whether each step ends by trimming the broad phase's pair table (it changes no result, only the time).</summary>
+    internal bool TrimsPairTable { get; set; } = true;
+
+    /// <summary>The broad phase's pair table: its slots and the pairs it holds.</summary>
+    internal (int Slots, int Pairs) PairTable => _world.DynamicTree.HashSetInfo;
+
     public PhysicsBody CreateBody(BodyKind kind, Vector3 position = default, Quaternion? rotation = null)
     {
         var rb = _world.CreateRigidBody();
@@ -170,6 +176,11 @@ public sealed partial class PhysicsWorld : IDisposable
             {
                 body.RestoreDamping();
             }
+        }
+
+        if (TrimsPairTable)
+        {
+            PairTableTrim.Trim(_world);
         }
 
         StepCount++;

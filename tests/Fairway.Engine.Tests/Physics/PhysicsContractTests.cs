@@ -234,13 +234,18 @@ public class PhysicsContractTests
     }
 
     [Fact]
-    public void Two_runs_with_the_same_inputs_give_identical_floats_after_2000_steps()
+    public void Two_runs_with_the_same_inputs_give_identical_floats_after_2000_steps_trimmed_or_not()
     {
-        Assert.Equal(Run(), Run());
+        var trimmed = Run(trim: true);
+        Assert.Equal(trimmed, Run(trim: true));
 
-        static string Run()
+        // Trimming the broad phase's pair table changes the order in which pairs are met, not the paths.
+        Assert.Equal(trimmed, Run(trim: false));
+
+        static string Run(bool trim)
         {
             using var world = World();
+            world.TrimsPairTable = trim;
             Ground(world, FairwaySurface, size: 3000f, cells: 30);
             var sand = world.CreateBody(BodyKind.Static, new Vector3(300, 0, 0));
             var (v, i) = Grid(200, 4, 0.5f);
@@ -265,6 +270,54 @@ public class PhysicsContractTests
             float f => BitConverter.SingleToInt32Bits(f).ToString(System.Globalization.CultureInfo.InvariantCulture),
             _ => "?",
         };
+    }
+
+    [Fact]
+    public void The_pair_table_stays_small_and_shrinks_back_after_a_crowd_of_balls()
+    {
+        Assert.True(PairTableTrim.Available, "the solver's pair table can no longer be trimmed: check the library version");
+        using var world = World();
+        Ground(world, FairwaySurface, size: 3000f, cells: 60);
+        var ball = Ball(world, new Vector3(0, 40, 0), new Vector3(120, 0, 30));
+        for (int s = 0; s < 200; s++)
+        {
+            world.Step(Dt);
+            Assert.Equal(PairTableTrim.MinimumSlots, world.PairTable.Slots);
+        }
+
+        // A pile of balls makes more pairs than the trimmed table holds: the library grows it, and it comes back
+        // down once the pile is gone, while the first ball goes on rolling as before.
+        var crowd = new List<PhysicsBody>();
+        for (int k = 0; k < 400; k++)
+        {
+            crowd.Add(Ball(world, new Vector3(500 + (k % 20 * 2.5f), 2 + (k / 20 * 2.5f), 500)));
+        }
+
+        world.Step(Dt);
+        var (grown, pairs) = world.PairTable;
+        Assert.True(pairs > PairTableTrim.MinimumSlots / 2 && grown > PairTableTrim.MinimumSlots, $"{pairs} pairs in {grown} slots");
+        foreach (var b in crowd)
+        {
+            world.RemoveBody(b);
+        }
+
+        for (int s = 0; s < 200; s++)
+        {
+            world.Step(Dt);
+        }
+
+        Assert.Equal(PairTableTrim.MinimumSlots, world.PairTable.Slots);
+        Assert.InRange(ball.Position.Y, BallRadius - 0.1f, BallRadius + 0.1f);
+    }
+
+    [Theory]
+    [InlineData(0, 1024)]
+    [InlineData(256, 1024)]
+    [InlineData(257, 2048)]
+    [InlineData(5000, 32768)]
+    public void A_trimmed_pair_table_is_at_most_a_quarter_full(int pairs, int slots)
+    {
+        Assert.Equal(slots, PairTableTrim.TargetSlots(pairs));
     }
 
     [Fact]
