@@ -42,32 +42,19 @@ public class LoopTests : EngineTestBase
     {
         var s = new StepCounter();
         Engine.AddSystem(s);
-        Engine.RunFrames(GameEngine.LoadStallFrames + 1, 0f);
         Engine.Step(2f);
         Assert.Equal(5, s.Steps);
         Engine.Step(0.02f);
         Assert.Equal(6, s.Steps);
-        Assert.True(Logged(LogLevel.Warn, "catch-up"));
-    }
-
-    [Fact]
-    public void The_stall_of_a_scene_load_drops_its_backlog_without_a_warning()
-    {
-        var s = new StepCounter();
-        Engine.AddSystem(s);
-        SceneManager.Register("big", _ => new GameObject("root"));
-        Engine.RunFrames(GameEngine.LoadStallFrames + 1, 0f);
-        SceneManager.LoadScene("big");
-        Assert.True(Engine.RunUntil(() => SceneManager.IsLoaded("big"), 1f));
-        // The frames after the build carry its stall: the backlog is dropped as always, but quietly.
-        var before = s.Steps;
-        Engine.Step(2f);
-        Engine.Step(2f);
-        Assert.Equal(before + 10, s.Steps);
+        // Nothing moved: a loading or waiting frame drops its steps without a warning.
         Assert.False(Logged(LogLevel.Warn, "catch-up"));
-        Engine.RunFrames(GameEngine.LoadStallFrames, 0f);
+
+        var ball = new GameObject("ball");
+        ball.AddComponent<Fairway.Engine.Physics.SphereCollider>().Radius = 0.5f;
+        ball.AddComponent<Fairway.Engine.Physics.Rigidbody>().Velocity = new System.Numerics.Vector3(0f, 0f, 5f);
+        Engine.Step(0.02f);
         Engine.Step(2f);
-        Assert.True(Logged(LogLevel.Warn, "catch-up"));
+        Assert.True(Logged(LogLevel.Warn, "catch-up"), "a moving body lost steps");
     }
 
     [Fact]

@@ -25,14 +25,6 @@ public sealed class GameEngine : IDisposable
     private bool _quitDelivered;
     private int _catchUpWarnings;
 
-    // The frame in which the loop last saw a new scene built, and the build count it saw then: the frames right
-    // after a build carry its stall (the build itself, its Starts, its first uploads) and drop their backlog quietly.
-    private long _scenesBuiltSeen;
-    private int _lastBuildFrame;
-
-    /// <summary>How many frames after a scene is built (or after the run begins) a stall counts as the load's.</summary>
-    public const int LoadStallFrames = 3;
-
     private GameEngine(EngineOptions options)
     {
         Options = options;
@@ -151,11 +143,6 @@ public sealed class GameEngine : IDisposable
         Time.RealtimeSinceStartupAsDouble += dt;
         Time.TimeSinceStartAsDouble += scaled;
 
-        if (Scenes.ScenesBuilt != _scenesBuiltSeen)
-        {
-            _scenesBuiltSeen = Scenes.ScenesBuilt;
-            _lastBuildFrame = Time.FrameCount;
-        }
         DeliverHostMessages();
         Input.BeginFrame();
         RunPendingStarts();
@@ -401,15 +388,13 @@ public sealed class GameEngine : IDisposable
         }
         if (steps == cap && _accumulator >= step)
         {
-            // After a long stall, drop the backlog instead of bursting through it on the next frames.
+            // After a long stall, drop the backlog instead of bursting through it on the next frames. Only a
+            // body in motion loses anything by it: the frames that load a scene or wait on the server while
+            // nothing moves (the start, the menu) drop their steps without a word.
             _accumulator %= step;
-            if (Time.FrameCount - _lastBuildFrame <= LoadStallFrames)
+            if (_catchUpWarnings < 3 && SomethingMoves())
             {
-                // A scene was just built: its stall is expected and says nothing about the frame rate.
-                Log.Info($"Scene load stall: physics skipped {scaledDt:0.###} s");
-            }
-            else if (_catchUpWarnings++ < 3)
-            {
+                _catchUpWarnings++;
                 Log.Warn($"Frame too slow: physics dropped steps after {cap} catch-up steps");
             }
         }
@@ -418,6 +403,24 @@ public sealed class GameEngine : IDisposable
             _accumulator = 0f;
         }
         LastFixedSteps = steps;
+    }
+
+    /// <summary>Whether a dynamic body of the physics world is awake.</summary>
+    private bool SomethingMoves()
+    {
+        var bodies = GetSystem<Physics.PhysicsSystem>()?.World.Bodies;
+        if (bodies == null)
+        {
+            return false;
+        }
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            if (bodies[i] is { Kind: Physics.BodyKind.Dynamic, IsAwake: true })
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void RunBehaviours(ComponentCallbacks flag, Callback callback)

@@ -178,12 +178,8 @@ internal sealed class SceneSystem
         Build(head.Name, build, head.Mode, op);
     }
 
-    /// <summary>How many scenes have been built so far (the loop reads it to tell a load's stall from a slow frame).</summary>
-    public long ScenesBuilt { get; private set; }
-
     private Scene Build(string name, Action<Scene> build, LoadSceneMode mode, AsyncOperation? op)
     {
-        ScenesBuilt++;
         if (mode == LoadSceneMode.Single)
         {
             foreach (var s in _loaded.ToArray())

@@ -18,6 +18,9 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
 {
     public const string ObjectName = "ItemSocket";
 
+    /// <summary>The menu's chest slots: the server puts a chest won in a match into the first free one.</summary>
+    public const int MenuChestSlots = 4;
+
     /// <summary>Tid of the ball every player holds without limit.</summary>
     public const int UnlimitedBallTid = ItemIds.UnlimitedBall;
 

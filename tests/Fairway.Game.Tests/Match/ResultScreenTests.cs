@@ -45,6 +45,13 @@ internal sealed class ResultPlay() : PlayService.Client(StandIn.Nowhere())
     };
 }
 
+/// <summary>An item service whose chest list holds the given number of chests.</summary>
+internal sealed class HeldChests(int held) : ItemService.Client(StandIn.Nowhere())
+{
+    public override ChestRespon GetChest(int userId) =>
+        new() { Chests = [.. Enumerable.Range(1, held).Select(i => new Chest { DbId = i, Tid = 6001 })] };
+}
+
 /// <summary>The result scene against a scripted play service: both panels, the counting, the chest, the tip and the way back.</summary>
 public sealed class ResultScreenTests : FoundationTestBase
 {
@@ -165,6 +172,21 @@ public sealed class ResultScreenTests : FoundationTestBase
         Engine.RunFor(0.5f);
         Assert.False(finish.fullBoxTip.ActiveSelf);
         Assert.Equal(1, HostCalls("ShowInterstitialAd"));
+    }
+
+    [Theory]
+    [InlineData(2, false)]
+    [InlineData(4, true)]
+    public void A_result_without_a_chest_tips_full_slots_only_when_the_servers_list_fills_them(int held, bool tip)
+    {
+        // A room the server lost to a restart answers no chest while slots are free.
+        ItemSocket.Instance.UseClient(new HeldChests(held));
+        NormalMatch(100, 100, isWin: 1);
+        play.Reply = ResultPlay.Result(0, 100);
+        OpenResult();
+        RunToChest();
+        Assert.Equal(tip, finishManage.Instance!.fullBoxTip!.ActiveSelf);
+        Assert.Equal(tip ? 0 : 1, HostCalls("ShowInterstitialAd"));
     }
 
     [Fact]

@@ -91,10 +91,14 @@ public class finishManage : Component
     /// <summary>The chest the reply brings, or null when the menu slots were full.</summary>
     public static Chest? FirstChest(PlayReceiveBack? reply) => reply?.RewardRespon?.Chests is { Count: > 0 } chests ? chests[0] : null;
 
-    /// <summary>What follows the chest's arrival: the interstitial, or first the tip that the slots are full.</summary>
+    /// <summary>
+    /// What follows the chest's arrival: the interstitial, or first the tip that the slots are full. A reply
+    /// without a chest while the server's own list still has a free slot (a room the server lost to a restart,
+    /// or a player it took for gone) did not meet full slots, so the tip would be wrong there.
+    /// </summary>
     public void ChestStep(PlayReceiveBack reply)
     {
-        if (FirstChest(reply) == null)
+        if (FirstChest(reply) == null && SlotsFull())
         {
             showFullBoxTip();
         }
@@ -102,6 +106,23 @@ public class finishManage : Component
         {
             showInsertAd();
         }
+    }
+
+    /// <summary>Whether the server's chest list fills every menu slot; taken as full when it cannot be asked.</summary>
+    private static bool SlotsFull()
+    {
+        var list = ItemSocket.Instance.GetChest();
+        if (list == null)
+        {
+            return true;
+        }
+        var held = list.Chests?.Count ?? 0;
+        if (held < ItemSocket.MenuChestSlots)
+        {
+            CommonFun.log("finishScene=>>>no chest came, yet a slot is free", held);
+            return false;
+        }
+        return true;
     }
 
     public void showFullBoxTip()

@@ -5,6 +5,7 @@ using Fairway.Engine.Animation;
 using Fairway.Engine.Tweening;
 using Fairway.Engine.UI;
 using Fairway.Game.Foundation;
+using Fairway.Game.Net;
 
 namespace Fairway.Game.Meta;
 
@@ -15,7 +16,7 @@ namespace Fairway.Game.Meta;
 /// </summary>
 public static class ChestSlotsView
 {
-    public const int SlotCount = 4;
+    public const int SlotCount = ItemSocket.MenuChestSlots;
     public const float SlotWidth = 164f;
     public const float SlotHeight = 184f;
     public const float Spacing = 174f;
