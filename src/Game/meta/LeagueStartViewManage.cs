@@ -75,8 +75,13 @@ public sealed class LeagueInfoManage : Component
         }
         if (seasonInfo.Time <= 0)
         {
+            var ended = seasonInfo.SeasonNum;
             seasonInfo = null;
             GetLeagueInfo();
+            if (seasonInfo is { } next && next.SeasonNum != ended)
+            {
+                leagueStartViewManage?.SeasonTurned();
+            }
             return;
         }
         seasonInfo.Time -= (long)Math.Truncate(dt) * 1000L;
@@ -134,6 +139,30 @@ public sealed class LeagueStartViewManage : Component
     public void ReFreshData()
     {
         leagueInfoManage?.GetLeagueInfo();
+        ShowSeason();
+    }
+
+    /// <summary>
+    /// A new season came with the menu open (the countdown ran out and the fetch brought the next one): the
+    /// server starts league points over with it, so the account is read again for them, and a panel in view
+    /// shows the new season at once instead of at its next showing.
+    /// </summary>
+    public void SeasonTurned()
+    {
+        CommonFun.log("seasonInfo=>>a new season", seasonInfo?.SeasonNum ?? 0);
+        if (PlayerInfoSocket.Instance.ReadAccount())
+        {
+            EventListenerManage.DispatchEvent(EventTypeName.ScoreEvent);
+        }
+        if (GameObject.ActiveInHierarchy)
+        {
+            ShowSeason();
+        }
+    }
+
+    /// <summary>The held season drawn: its time, its number and the score bar.</summary>
+    private void ShowSeason()
+    {
         if (seasonInfo is null)
         {
             return;

@@ -419,3 +419,55 @@ internal sealed class LeaguePlay(SeasonInfo? season) : PlayService.Client(StandI
     public override RewardBack GetActiveReward(int userId, int rewardIndex) =>
         ClaimFails ? throw new IOException("claim lost") : new RewardBack { RewardObj = new RewardRespon() };
 }
+
+/// <summary>A league season that ends while the menu stays open on the league slot, against the local server.</summary>
+public sealed class LeagueSeasonEndTests : MenuFixture
+{
+    // The server's clock: a minute before the end of March 2026, the third season.
+    private readonly Fairway.Server.Time.ManualClock serverTime;
+
+    public LeagueSeasonEndTests()
+        : this(new Fairway.Server.Time.ManualClock(new DateTime(2026, 3, 31, 23, 59, 0, DateTimeKind.Utc)))
+    {
+    }
+
+    private LeagueSeasonEndTests(Fairway.Server.Time.ManualClock clock)
+        : base(clock: clock)
+    {
+        serverTime = clock;
+        FbLoginManage.Instance?.clickClose();
+        Engine.RunFor(0.5f);
+    }
+
+    [Fact]
+    public void The_panel_in_view_turns_to_the_next_season_with_its_points_started_over_and_the_reward_paid_once()
+    {
+        SetOnServer("integral", 620);
+        DataManage.Instance.leagueScore = 620;
+        SelectSlot(Find<MapManage>().LeagueMapIndex);
+        var panel = Find<LeagueStartViewManage>();
+        var boxes = Find<LeagueBoxManage>();
+        Assert.Equal("第3赛季", panel.SeasonNumText!.Content);
+        Assert.Equal([1, 1, 1, 2], boxes.leagueBoxItems.Take(4).Select(b => b.boxState));
+        var diamonds = DataManage.Instance.diamondNum;
+
+        // The countdown runs out just after midnight, with the panel in view.
+        serverTime.Advance(TimeSpan.FromMinutes(2));
+        var info = Find<LeagueInfoManage>();
+        info.seasonInfo!.Time = 0;
+        info.seasonTimeCount(1f);
+
+        Assert.Equal("第4赛季", panel.SeasonNumText.Content);
+        Assert.StartsWith("距结束：29天", panel.EndTime!.Content, StringComparison.Ordinal);
+        Assert.Equal(0, DataManage.Instance.leagueScore);
+        Assert.Equal("0", boxes.nowScore!.Content);
+        Assert.Equal([2, 3, 3, 3], boxes.leagueBoxItems.Take(4).Select(b => b.boxState));
+        Assert.Equal(diamonds + 62, DataManage.Instance.diamondNum);
+
+        // The next beats count the new season down and pay nothing more.
+        info.seasonTimeCount(1f);
+        panel.ReFreshData();
+        Assert.Equal(diamonds + 62, DataManage.Instance.diamondNum);
+        Assert.Equal(diamonds + 62, OnServer("diamond"));
+    }
+}
