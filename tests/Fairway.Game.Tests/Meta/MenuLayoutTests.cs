@@ -103,6 +103,21 @@ public sealed class MenuLayoutTests : MenuFixture
     }
 
     [Fact]
+    public void The_daily_targets_claimed_mark_keeps_clear_of_the_tasks_name()
+    {
+        var target = Find<menuDailyTargetManage>();
+        target.boxOff!.SetActive(true);
+        target.targetLabel!.Content = "Play matches";
+        var mark = Drawn(target.boxOff.Transform).Select(g => Shown(g)!.Value).ToList();
+        Assert.NotEmpty(mark);
+        foreach (var name in new Graphic[] { target.targetLabel, target.targetName! })
+        {
+            var n = Shown(name)!.Value;
+            Assert.All(mark, m => Assert.True(Overlap(m, n) < 1f, $"the claimed mark ({m}) touches {name.GameObject.Name} ({n})"));
+        }
+    }
+
+    [Fact]
     public void The_season_badge_sits_inside_the_league_card()
     {
         SelectSlot(Map.LeagueMapIndex);

@@ -224,7 +224,7 @@ public static class ChestWidgets
         // A little smaller than the chest it replaces, so its label keeps clear of the task's name below.
         var done = UiFactory.Image(card.Transform, "boxOff", "icon_check", new Vector2(0f, 38f), new Vector2(60f, 60f));
         done.RaycastTarget = false;
-        MenuScene.Label(done.Transform, "label", LanguageDataManage.GetValue("Chest_30"), 18f, new Vector2(0f, -40f), 110f, Color.White, 2f, bold: true);
+        MenuScene.Label(done.Transform, "label", LanguageDataManage.GetValue("Chest_30"), 18f, new Vector2(0f, -38f), 110f, Color.White, 2f, bold: true);
         target.boxOff = done.GameObject;
         done.GameObject.SetActive(false);
 
