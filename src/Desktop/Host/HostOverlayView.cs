@@ -176,14 +176,8 @@ public sealed class HostOverlayView : Component
         countdown = Label(card, "", 140f, Gold);
         countdown.OutlineWidth = 4f;
         countdown.RectTransform.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(400f, 200f));
-        var back = Node("Bar", card);
-        back.Set(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -110f), new Vector2(500f, 36f));
-        Picture(back, "bar_bg", Color.White).Type = ImageType.Sliced;
-        var fill = Node("Fill", back);
-        fill.Stretch();
-        bar = Picture(fill, "bar_fill_gold", Color.White);
-        bar.Type = ImageType.Filled;
-        bar.FillMethod = FillMethod.Horizontal;
+        // A sliced pill whose width follows the time watched, so its rounded ends stay round.
+        bar = UiFactory.ProgressBar(card, "Bar", new Vector2(0f, -110f), new Vector2(500f, 36f), 0f, "bar_bg", "bar_fill_gold");
         var hint = Label(card, _texts.RewardedHint, 28f, new Color(0.85f, 0.9f, 1f, 1f));
         hint.RectTransform.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 60f), new Vector2(580f, 60f));
         var close = Node("Close", card);

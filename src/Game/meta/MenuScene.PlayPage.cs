@@ -10,10 +10,11 @@ namespace Fairway.Game.Meta;
 
 public static partial class MenuScene
 {
-    private const float CarouselY = 190f;
-    private const float PlayAreaY = -132f;
-    private const float PanelY = -360f;
-    private const float ArrowY = -140f;
+    // The column stands high enough that the chest slots at its foot end above the bar's raised tab.
+    private const float CarouselY = 220f;
+    private const float PlayAreaY = -102f;
+    private const float PanelY = -330f;
+    private const float ArrowY = -170f;
     private const float SideMargin = 8f;
     private const float SideColumnWidth = 120f;
     private const float PageWidth = 750f;

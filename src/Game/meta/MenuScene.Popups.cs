@@ -101,17 +101,17 @@ public static partial class MenuScene
 
     // ------------------------------------------------------------------ profile
 
-    // The eight statistics in two columns: label key and the profile's text it fills.
-    private static readonly (string Key, Action<PlayerMsgManage, Text> Set)[] Statistics =
+    // The eight statistics in two columns: label key, the profile's text it fills and the picture beside it.
+    private static readonly (string Key, Action<PlayerMsgManage, Text> Set, string Icon)[] Statistics =
     [
-        ("Match_5", (p, t) => p.cupNum = t),
-        ("Profile_1", (p, t) => p.gameNum = t),
-        ("Profile_2", (p, t) => p.winNum = t),
-        ("Profile_3", (p, t) => p.leagueNum = t),
-        ("Profile_4", (p, t) => p.grossNum = t),
-        ("Profile_7", (p, t) => p.holeNum = t),
-        ("Profile_5", (p, t) => p.waterNum = t),
-        ("Profile_6", (p, t) => p.bunkerNum = t),
+        ("Match_5", (p, t) => p.cupNum = t, "icon_trophy"),
+        ("Profile_1", (p, t) => p.gameNum = t, MenuArt.IconName(MenuViewsManage.PlayPage)),
+        ("Profile_2", (p, t) => p.winNum = t, "icon_medal"),
+        ("Profile_3", (p, t) => p.leagueNum = t, MenuArt.IconName(4)),
+        ("Profile_4", (p, t) => p.grossNum = t, MenuArt.IconName(1)),
+        ("Profile_7", (p, t) => p.holeNum = t, "icon_flag"),
+        ("Profile_5", (p, t) => p.waterNum = t, "icon_water"),
+        ("Profile_6", (p, t) => p.bunkerNum = t, "icon_sand"),
     ];
 
     private static void ProfilePopup(RectTransform root, PlayerMsgManage profile)
@@ -134,19 +134,15 @@ public static partial class MenuScene
 
         for (var i = 0; i < Statistics.Length; i++)
         {
-            var (key, set) = Statistics[i];
+            var (key, set, icon) = Statistics[i];
             var at = new Vector2(i % 2 == 0 ? -146f : 146f, 100f - (i / 2 * 100f));
             var cell = UiFactory.Image(panel.Transform, "stat" + i, "row_cream", at, new Vector2(276f, 86f));
             cell.RaycastTarget = false;
-            var label = Label(cell.Transform, "label", LanguageDataManage.GetValue(key), 26f, new Vector2(-44f, 0f), 150f, Palette.NavyLight,
+            UiFactory.Image(cell.Transform, "icon", icon, new Vector2(-106f, 2f), new Vector2(44f, 44f)).RaycastTarget = false;
+            Label(cell.Transform, "label", LanguageDataManage.GetValue(key), 26f, new Vector2(0f, 0f), 150f, Palette.NavyLight,
                 alignment: TextAlignment.MiddleLeft);
             var value = Label(cell.Transform, "value", "0", 34f, new Vector2(60f, 0f), 130f, Palette.Navy, alignment: TextAlignment.MiddleRight, bold: true);
             set(profile, value);
-            if (i == 0)
-            {
-                UiFactory.Image(cell.Transform, "icon", "icon_trophy", new Vector2(-106f, 2f), new Vector2(44f, 44f)).RaycastTarget = false;
-                label.Transform.LocalPosition += new Vector3(44f, 0f, 0f);
-            }
         }
 
         var login = UiFactory.Button(panel.Transform, "loginButton", "button_blue", LanguageDataManage.GetValue("Profile_8"), new Vector2(0f, -330f),

@@ -83,7 +83,7 @@ public static partial class MenuScene
     {
         Ribbon(page, LanguageDataManage.GetValue(PageTitleKeys[index]), new Vector2(0f, 440f));
         var content = UiFactory.Object(page, "content");
-        content.Stretch(0f, MenuArt.BarHeight, 0f, 250f);
+        content.Stretch(0f, MenuArt.BarPictureHeight, 0f, 250f);
         var coming = UiFactory.Image(content, "coming", "panel_navy", new Vector2(0f, 20f), new Vector2(560f, 520f));
         coming.Color = Color.White.WithAlpha(0.92f);
         UiFactory.Image(coming.Transform, "halo", "circle_soft", new Vector2(0f, 80f), new Vector2(320f, 320f), Palette.Diamond.WithAlpha(0.35f));

@@ -77,6 +77,21 @@ public sealed class HostOverlayTests : IDisposable
     }
 
     [Fact]
+    public void The_rewarded_videos_bar_grows_as_a_rounded_pill()
+    {
+        var engine = GameEngine.Create(new EngineOptions { Headless = true });
+        var host = HostSetup.Install(engine, new HostOptions());
+        engine.Step(1f / 60f);
+        MiniBridgeManage.Instance.Bridge.ShowRewardedVideoAd(() => { }, () => { }, null);
+        engine.RunFor(HostOverlays.RewardedSeconds / 2f);
+        Assert.True(host.Overlays.RewardedShown);
+        var fill = GameObject.Find("Bar")!.Transform.Find("fill")!.GameObject.GetComponent<Image>()!;
+        // Its width follows the time watched, so the rounded ends keep their shape instead of stretching.
+        Assert.Equal(ImageType.Sliced, fill.Type);
+        Assert.InRange(fill.RectTransform.Width, 200f, 300f);
+    }
+
+    [Fact]
     public void The_banner_leaves_the_games_controls_under_it_clickable()
     {
         var engine = GameEngine.Create(new EngineOptions { Headless = true });

@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Engine.UI;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Meta;
@@ -106,6 +107,23 @@ public sealed class MatchmakingTests : MatchSceneFixture
         Assert.True(MenuRoot.ActiveSelf, "the menu shows again");
         Engine.RunFor(2f);
         Assert.Equal(11, play.Count("matchSucc"));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(77)]
+    [InlineData(123456)]
+    public void The_trophy_icon_and_count_stand_centred_in_their_pill(int trophies)
+    {
+        OpenMatchmaking();
+        var slot = Scene.matchNormalPlayers[1];
+        slot.setData(new UserData { Id = 12, UserName = "rival", Trophy = trophies });
+        var icon = slot.cupIcon!;
+        var count = slot.cupNum!;
+        var left = icon.LocalPosition.X - (icon.Width / 2f);
+        var right = count.Transform.LocalPosition.X - (count.RectTransform.Width / 2f) + count.PreferredWidth;
+        Assert.True(MathF.Abs(left + right) < 1f, $"the group runs from {left} to {right}");
+        Assert.True(right - left < ((RectTransform)count.Transform.Parent!).Width, "the group fits its pill");
     }
 
     [Fact]

@@ -236,18 +236,25 @@ public sealed class TurnPhaseTests : FoundationTestBase
         Assert.Equal(new Vector3(12f, 0f, -1300f), Ball.shotPos);
     }
 
-    [Fact]
-    public void Trail_colours_cycle_through_all_but_one_of_the_seven()
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(5, 0, 5)]
+    [InlineData(5, 1, 0)]
+    [InlineData(3, 1, 4)]
+    public void Trails_stay_white_whatever_the_room_and_seat(int startId, int seat, int core)
     {
         Assert.Equal(7, PlayerManage.ballTrailMats.Count);
         Assert.Equal(7, game.ballTrailMatCount);
-        game.ballTrailMatStartId = 5;
-        Ball.init(game.playerDatas[0], land, true, 0);
-        Assert.Equal(BallFactory.TrailColors[5], Ball.Playertrail!.Color);
-        Assert.Equal(BallFactory.TrailColors[6], Ball.trail!.Color);
-        Ball.init(game.playerDatas[0], land, true, 1);
-        Assert.Equal(BallFactory.TrailColors[0], Ball.Playertrail.Color);
+        game.ballTrailMatStartId = startId;
+        Ball.init(game.playerDatas[0], land, true, seat);
+        // The core takes the pick's entry of the ball's own list; the wide band around it is white for every pick.
+        Assert.Equal(BallFactory.TrailColors[core], Ball.Playertrail!.Color);
+        foreach (var c in new[] { Ball.Playertrail.Color, Ball.trail!.Color })
+        {
+            Assert.True(c.R > 0.93f && c.G > 0.93f && c.B > 0.93f, $"trail colour {c} is not white");
+        }
     }
+
     [Fact]
     public void A_replayed_aim_and_needle_come_out_exactly_as_the_shooter_had_them()
     {

@@ -84,6 +84,25 @@ public sealed class MenuLayoutTests : MenuFixture
     }
 
     [Fact]
+    public void The_carousel_arrows_stand_clear_of_the_side_columns()
+    {
+        var page = Start.Transform;
+        var columns = new[] { page.Find("leftSide")!, page.Find("rightSide")! }.SelectMany(Drawn).ToList();
+        Assert.NotEmpty(columns);
+        foreach (var arrow in new[] { Map.Left!, Map.Right! }.SelectMany(a => Drawn(a.Transform)))
+        {
+            var a = Shown(arrow)!.Value;
+            foreach (var widget in columns)
+            {
+                if (Shown(widget) is { } w)
+                {
+                    Assert.True(Overlap(a, w) < 1f, $"{widget.GameObject.Name} ({w}) touches the arrow {arrow.GameObject.Name} ({a})");
+                }
+            }
+        }
+    }
+
+    [Fact]
     public void The_season_badge_sits_inside_the_league_card()
     {
         SelectSlot(Map.LeagueMapIndex);
@@ -91,6 +110,36 @@ public sealed class MenuLayoutTests : MenuFixture
         var c = ((RectTransform)card).GetScreenCorners();
         var b = ((RectTransform)card.Find("season")!).GetScreenCorners();
         Assert.True(b[0].X >= c[0].X && b[2].X <= c[2].X && b[2].Y <= c[2].Y, "the badge stays within the card's sides and top");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_raised_tab_of_the_chosen_page_covers_nothing_of_that_page(int page)
+    {
+        Bar.ChangePage(page);
+        Engine.RunFor(0.5f);
+        // The tab is the lit section's part of the bar picture that stands above the bar itself.
+        var bar = (RectTransform)Bar.Transform;
+        var c = bar.GetScreenCorners();
+        var (x0, x1) = (MathF.Min(c[0].X, c[2].X), MathF.Max(c[0].X, c[2].X));
+        var (y0, y1) = (MathF.Min(c[0].Y, c[2].Y), MathF.Max(c[0].Y, c[2].Y));
+        var unit = (x1 - x0) / MenuArt.BarWidth;
+        var left = Bar.ViewsIconWidth.Take(page).Sum();
+        var tab = RectF.FromMinMax(new Vector2(x0 + (left * unit), y0 + (MenuArt.BarHeight * unit)),
+            new Vector2(x0 + ((left + Bar.ViewsIconWidth[page]) * unit), y1));
+        Assert.True(tab.Height > 10f);
+        var shown = Views.MenuViews[page]!.Transform;
+        foreach (var piece in Drawn(shown))
+        {
+            if (Shown(piece) is { } r)
+            {
+                Assert.True(Overlap(r, tab) < 1f, $"the tab ({tab}) covers {piece.GameObject.Name} ({r}) of page {page}");
+            }
+        }
     }
 
     [Fact]

@@ -81,6 +81,16 @@ public sealed class SettingsAndProfileTests : MenuFixture
     }
 
     [Fact]
+    public void Every_statistic_of_the_profile_has_a_picture_of_its_own()
+    {
+        var profile = Find<PlayerMsgManage>();
+        var values = new[] { profile.cupNum, profile.gameNum, profile.winNum, profile.leagueNum, profile.grossNum, profile.holeNum, profile.waterNum, profile.bunkerNum };
+        var icons = values.Select(v => v!.Transform.Parent!.Find("icon")?.GetComponent<Fairway.Engine.UI.Image>()).ToList();
+        Assert.All(icons, i => Assert.NotNull(i?.Sprite));
+        Assert.Equal(icons.Count, icons.Select(i => i!.SpriteName).Distinct().Count());
+    }
+
+    [Fact]
     public void Binding_from_the_profile_greys_the_button_and_pays_the_reward_on_the_first_binding_only()
     {
         var profile = Find<PlayerMsgManage>();

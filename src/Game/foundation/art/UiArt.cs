@@ -72,6 +72,9 @@ internal static class UiArt
         }, SpriteBorder.All(24));
         atlas.Register("ribbon_gold", 192, 72, Ribbon);
         atlas.Register("icon_flag", 64, 72, Flag);
+        atlas.Register("icon_medal", 96, 96, Medal);
+        atlas.Register("icon_water", 96, 96, WaterDrop);
+        atlas.Register("icon_sand", 96, 96, SandPile);
     }
 
     private static readonly SpriteBorder ButtonBorder = new(46, 46, 46, 42);
@@ -280,6 +283,60 @@ internal static class UiArt
         c.Fill(cloth.Grow(2), Hex("#8E1C1C"));
         c.Fill(cloth, Paint.Vertical(6, Hex("#EF5350"), 32, Hex("#C62828")));
         c.Fill(Shape.Polygon(P(26, 8), P(48, 16), P(26, 18)), Color.White.WithAlpha(0.3f));
+    }
+
+    private static void Medal(PixelCanvas c)
+    {
+        // A gold medal with a star on a red-and-blue ribbon.
+        Vector2 P(float x, float y) => new(x, y);
+        c.Shadow(Shape.Ellipse(48, 90, 24, 5), 0, 0, 4, Palette.Shadow);
+        var left = Shape.Polygon(P(24, 4), P(42, 4), P(56, 44), P(40, 48));
+        var right = Shape.Polygon(P(54, 4), P(72, 4), P(56, 48), P(40, 44));
+        c.Fill(left.Grow(2), Hex("#0D47A1"));
+        c.Fill(left, Paint.Vertical(4, Hex("#42A5F5"), 48, Hex("#1565C0")));
+        c.Fill(right.Grow(2), Hex("#8E1C1C"));
+        c.Fill(right, Paint.Vertical(4, Hex("#EF5350"), 48, Hex("#C62828")));
+        var disc = Shape.Circle(48, 62, 26);
+        c.Fill(disc.Grow(3), Palette.GoldDark);
+        c.Fill(disc, Paint.Linear(22, 36, 74, 88, (0f, Hex("#FFE082")), (0.5f, Palette.Gold), (1f, Hex("#FB8C00"))));
+        c.Stroke(Shape.Circle(48, 62, 19), 2, Hex("#C66A00").WithAlpha(0.6f));
+        var star = Shape.Star(48, 63, 13, 5.5f, 5);
+        c.Fill(star.Offset(0, 1.5f), Hex("#C66A00"));
+        c.Fill(star, Hex("#FFF8E1"));
+        c.Fill(Shape.Ellipse(38, 50, 8, 5), Color.White.WithAlpha(0.45f));
+    }
+
+    private static void WaterDrop(PixelCanvas c)
+    {
+        // A water drop over a small ripple.
+        Vector2 P(float x, float y) => new(x, y);
+        c.Shadow(Shape.Ellipse(48, 86, 26, 6), 0, 0, 4, Palette.Shadow);
+        c.Stroke(Shape.Ellipse(48, 84, 30, 7), 3, Hex("#3BA7E0").WithAlpha(0.7f));
+        var drop = Shape.Circle(48, 56, 24).Union(Shape.Polygon(P(48, 6), P(70, 46), P(26, 46)));
+        c.Fill(drop.Grow(3), Hex("#1F6FB2"));
+        c.Fill(drop, Paint.Linear(24, 10, 72, 80, (0f, Hex("#8FD3FF")), (0.5f, Hex("#3BA7E0")), (1f, Hex("#1F6FB2"))));
+        c.Fill(Shape.Ellipse(38, 56, 6, 12), Color.White.WithAlpha(0.55f));
+        c.Fill(Shape.Circle(40, 38, 3.5f), Color.White.WithAlpha(0.7f));
+    }
+
+    private static void SandPile(PixelCanvas c)
+    {
+        // A heap of sand in its bunker, a ball resting on it.
+        c.Shadow(Shape.Ellipse(48, 84, 40, 8), 0, 0, 4, Palette.Shadow);
+        var bunker = Shape.Ellipse(48, 78, 42, 12);
+        c.Fill(bunker.Grow(2), Hex("#B89A55"));
+        c.Fill(bunker, Hex("#D9C07A"));
+        var heap = Shape.Ellipse(48, 76, 34, 30).Intersect(Shape.Below(78));
+        c.Fill(heap.Grow(2.5f), Hex("#B89A55"));
+        c.Fill(heap, Paint.Vertical(46, Hex("#F5E6B8"), 78, Hex("#E0C98A")));
+        for (var i = 0; i < 6; i++)
+        {
+            c.Fill(Shape.Circle(30 + (i * 7), 66 + ((i % 3) * 3), 1.6f), Hex("#C2A65E"));
+        }
+        var ball = Shape.Circle(56, 40, 11);
+        c.Fill(ball.Grow(2), Hex("#9E9E9E"));
+        c.Fill(ball, Paint.Radial(52, 36, 14, Color.White, Hex("#E0E0E0")));
+        c.Fill(Shape.Circle(52, 36, 3), Color.White);
     }
 
     private static void Sparkle(PixelCanvas c, float x, float y, float r)

@@ -19,12 +19,18 @@ public static class BallFactory
         Color.FromHex("#FFA726"), Color.FromHex("#8D6E63"),
     ];
 
-    /// <summary>The trail colours of a match: white first, then bright tints.</summary>
+    /// <summary>
+    /// The colours of a ball's thin bright core, one per trail pick: white first, then whites with the faintest
+    /// tint, so the trail reads white whoever shoots and two balls in the air still tell apart up close.
+    /// </summary>
     public static readonly List<Color> TrailColors =
     [
-        Color.FromHex("#FFFFFF"), Color.FromHex("#FFF59D"), Color.FromHex("#B3E5FC"), Color.FromHex("#FFCCBC"),
-        Color.FromHex("#E1BEE7"), Color.FromHex("#C8E6C9"), Color.FromHex("#FFFFFF"),
+        Color.FromHex("#FFFFFF"), Color.FromHex("#FFFDE7"), Color.FromHex("#F1FAFF"), Color.FromHex("#FFF6F2"),
+        Color.FromHex("#FBF4FD"), Color.FromHex("#F3FBF3"), Color.FromHex("#FFFFFF"),
     ];
+
+    /// <summary>The wide soft band around the core: the same see-through white for every pick.</summary>
+    public static readonly List<Color> BandColors = [.. Enumerable.Repeat(Color.White.WithAlpha(0.45f), TrailColors.Count)];
 
     /// <summary>Builds a ball (inactive when <paramref name="asTemplate"/>), named after the seat when given one.</summary>
     public static PlayerManage Create(string name = "ball", bool asTemplate = false)
@@ -68,7 +74,7 @@ public static class BallFactory
         player.aiLeagueState = BotState<AiLeagueState>(go, player);
 
         player.TrailMats = [.. TrailColors];
-        PlayerManage.ballTrailMats = [.. TrailColors];
+        PlayerManage.ballTrailMats = [.. BandColors];
         player.trail = AddTrail(go.Transform, "trail", 2.2f);
         player.Playertrail = AddTrail(go.Transform, "Playertrail", 0.8f);
         return player;

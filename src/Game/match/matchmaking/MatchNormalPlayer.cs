@@ -18,6 +18,12 @@ public class MatchNormalPlayer : Component
     public Text? playerName;
     public Text? cupNum;
 
+    /// <summary>The trophy icon beside the count; the two stand centred in their pill together.</summary>
+    public RectTransform? cupIcon;
+
+    /// <summary>The gap between the trophy icon and its count.</summary>
+    public const float CupGap = 8f;
+
     // Where the layout put the slot; it slides in from three times as far out.
     private float layoutX;
     private bool layoutKnown;
@@ -55,7 +61,7 @@ public class MatchNormalPlayer : Component
             skinSpriteManage.Instance!.SetHeadSprite(head, user.Icon, "PlayerId" + user.Id.ToString(CultureInfo.InvariantCulture), false);
         }
         Show(playerName, user.UserName ?? "");
-        Show(cupNum, user.Trophy.ToString(CultureInfo.InvariantCulture));
+        ShowCups(user.Trophy);
     }
 
     /// <summary>Rolls through random players until <see cref="setData"/> stops it.</summary>
@@ -73,7 +79,24 @@ public class MatchNormalPlayer : Component
         }
         var names = GameConfig.playerNames;
         Show(playerName, names.Length > 0 ? names[GameRandom.Range(0, names.Length)] : "");
-        Show(cupNum, GameRandom.Range(100, 10000).ToString(CultureInfo.InvariantCulture));
+        ShowCups(GameRandom.Range(100, 10000));
+    }
+
+    /// <summary>The count, with the icon and the number centred as one group in the pill.</summary>
+    private void ShowCups(int trophies)
+    {
+        Show(cupNum, trophies.ToString(CultureInfo.InvariantCulture));
+        if (cupNum == null || cupIcon == null)
+        {
+            return;
+        }
+        var number = MathF.Min(cupNum.PreferredWidth, cupNum.RectTransform.Width);
+        var icon = cupIcon.Width;
+        var left = -(icon + CupGap + number) / 2f;
+        var ip = cupIcon.LocalPosition;
+        cupIcon.LocalPosition = new Vector3(left + (icon / 2f), ip.Y, ip.Z);
+        var tp = cupNum.Transform.LocalPosition;
+        cupNum.Transform.LocalPosition = new Vector3(left + icon + CupGap + (cupNum.RectTransform.Width / 2f), tp.Y, tp.Z);
     }
 
     private static void Show(Text? text, string value)

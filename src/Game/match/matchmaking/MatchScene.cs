@@ -102,7 +102,7 @@ public static class MatchScene
         slot.playerName = Label(card.Transform, "playerName", "", 32f, new Vector2(0f, -50f), new Vector2(280f, 50f), 3f);
         slot.playerName.Overflow = TextOverflow.Ellipsis;
         var cups = UiFactory.Image(card.Transform, "cups", "pill_dark", new Vector2(0f, -126f), new Vector2(210f, 62f));
-        UiFactory.Image(cups.Transform, "trophy", "icon_trophy", new Vector2(-66f, 0f), new Vector2(48f, 48f));
+        slot.cupIcon = UiFactory.Image(cups.Transform, "trophy", "icon_trophy", new Vector2(-66f, 0f), new Vector2(48f, 48f)).RectTransform;
         slot.cupNum = Label(cups.Transform, "cupNum", "", 30f, new Vector2(22f, 0f), new Vector2(130f, 50f), 2f, Palette.GoldLight,
             TextAlignment.MiddleLeft);
         return slot;

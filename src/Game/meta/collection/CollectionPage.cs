@@ -65,7 +65,7 @@ internal static partial class CollectionPage
         return scroll;
     }
 
-    /// <summary>An empty element that stays last in a list, so its end clears the bottom bar's raised middle.</summary>
+    /// <summary>An empty element that stays last in a list: a little room after its last row.</summary>
     private static Transform Bottom(Transform list) => UiFactory.Object(list, "buttom", Vector2.Zero, new Vector2(Width, 30f));
 
     // ------------------------------------------------------------------ clubs

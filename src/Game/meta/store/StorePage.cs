@@ -32,8 +32,6 @@ internal static class StorePage
         store.m_dailyFeaturesManage = DailySection(list);
         store.m_chestManage = ChestSection(list, popups);
         store.m_goldCoinManage = GoldSection(list);
-        // Room below the last section, so it clears the bottom bar's raised middle.
-        UiFactory.Object(list, "buttom", Vector2.Zero, new Vector2(Width, 40f));
         return store;
     }
 
