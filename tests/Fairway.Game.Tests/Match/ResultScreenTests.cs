@@ -177,16 +177,17 @@ public sealed class ResultScreenTests : FoundationTestBase
     [Theory]
     [InlineData(2, false)]
     [InlineData(4, true)]
-    public void A_result_without_a_chest_tips_full_slots_only_when_the_servers_list_fills_them(int held, bool tip)
+    public void A_result_without_a_chest_tips_full_slots_only_when_the_servers_list_fills_them(int held, bool full)
     {
-        // A room the server lost to a restart answers no chest while slots are free.
+        // A room the server lost to a restart answers no chest while slots are free: no chest shows, no tip.
         ItemSocket.Instance.UseClient(new HeldChests(held));
         NormalMatch(100, 100, isWin: 1);
         play.Reply = ResultPlay.Result(0, 100);
         OpenResult();
         RunToChest();
-        Assert.Equal(tip, finishManage.Instance!.fullBoxTip!.ActiveSelf);
-        Assert.Equal(tip ? 0 : 1, HostCalls("ShowInterstitialAd"));
+        Assert.Equal(full, Normal.priceBox!.GameObject.ActiveSelf);
+        Assert.Equal(full, finishManage.Instance!.fullBoxTip!.ActiveSelf);
+        Assert.Equal(full ? 0 : 1, HostCalls("ShowInterstitialAd"));
     }
 
     [Fact]

@@ -98,7 +98,7 @@ public class finishManage : Component
     /// </summary>
     public void ChestStep(PlayReceiveBack reply)
     {
-        if (FirstChest(reply) == null && SlotsFull())
+        if (FirstChest(reply) == null && SlotsFull(reply))
         {
             showFullBoxTip();
         }
@@ -108,21 +108,33 @@ public class finishManage : Component
         }
     }
 
-    /// <summary>Whether the server's chest list fills every menu slot; taken as full when it cannot be asked.</summary>
-    private static bool SlotsFull()
+    /// <summary>
+    /// Whether the result shows a chest: the one won or, when the slots are full, the kind-0 picture that the
+    /// full-slots tip follows. A reply without a chest while a slot is free shows none: nothing was won.
+    /// </summary>
+    public bool ShowsChest(PlayReceiveBack reply) => FirstChest(reply) != null || SlotsFull(reply);
+
+    private PlayReceiveBack? slotsAskedFor;
+    private bool slotsFull;
+
+    /// <summary>
+    /// Whether the server's chest list fills every menu slot, asked once per reply; taken as full when it cannot
+    /// be asked.
+    /// </summary>
+    private bool SlotsFull(PlayReceiveBack reply)
     {
-        var list = ItemSocket.Instance.GetChest();
-        if (list == null)
+        if (ReferenceEquals(slotsAskedFor, reply))
         {
-            return true;
+            return slotsFull;
         }
-        var held = list.Chests?.Count ?? 0;
-        if (held < ItemSocket.MenuChestSlots)
+        slotsAskedFor = reply;
+        var held = ItemSocket.Instance.GetChest() is { } list ? list.Chests?.Count ?? 0 : ItemSocket.MenuChestSlots;
+        slotsFull = held >= ItemSocket.MenuChestSlots;
+        if (!slotsFull)
         {
             CommonFun.log("finishScene=>>>no chest came, yet a slot is free", held);
-            return false;
         }
-        return true;
+        return slotsFull;
     }
 
     public void showFullBoxTip()

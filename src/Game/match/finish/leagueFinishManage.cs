@@ -86,6 +86,7 @@ public class leagueFinishManage : Component
         {
             boxImage.Sprite = m_finishManage?.BoxSprite(reply) ?? boxImage.Sprite;
         }
+        priceBox?.GameObject.SetActive(m_finishManage?.ShowsChest(reply) ?? true);
         if (priceBoxAnimation != null)
         {
             priceBoxAnimation.Enabled = false;
