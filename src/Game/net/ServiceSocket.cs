@@ -162,13 +162,13 @@ public abstract class ServiceSocket<TClient> : BaseSocket
         }
     }
 
-    /// <summary>A refusal is not a lost connection: the player sees the server's reason.</summary>
+    /// <summary>A refusal is not a lost connection: the player sees the server's reason, in the game's language where it has a text.</summary>
     protected static void Refused(DataException refusal)
     {
         LastCallRefused = true;
         if (!string.IsNullOrEmpty(refusal.Message))
         {
-            MiniBridgeManage.Instance.Bridge.ShowTips(refusal.Message);
+            MiniBridgeManage.Instance.Bridge.ShowTips(RefusalTexts.For(refusal.Message));
         }
     }
 }

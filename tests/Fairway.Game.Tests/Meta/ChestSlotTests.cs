@@ -54,6 +54,23 @@ public sealed class ChestSlotTests : ChestFixture
     }
 
     [Fact]
+    public void A_second_unlock_is_refused_with_the_reason_in_the_games_language()
+    {
+        WinAMatch();
+        BackToMenu();
+        Slot(0).onBoxClick();
+        Assert.Equal(1, Slot(0).m_state);
+        Host.Tips.Clear();
+
+        Slot(1).onBoxClick();
+
+        Assert.Equal(0, Slot(1).m_state);
+        Assert.Equal([LanguageDataManage.GetValue("Refuse_1")], Host.Tips);
+        // A reason without a text of its own still reaches the player as the server wrote it.
+        Assert.Equal("some new reason", RefusalTexts.For("some new reason"));
+    }
+
+    [Fact]
     public void A_reconnect_in_the_middle_of_an_opening_neither_opens_the_chest_again_nor_credits_a_card_twice()
     {
         var slot = Slot(0);
