@@ -30,9 +30,6 @@ public static class RefusalTexts
         ["this player is bound to another Facebook account"] = "Refuse_18",
     };
 
-    /// <summary>The reasons that have a text of their own.</summary>
-    public static IReadOnlyCollection<string> Known => Keys.Keys;
-
     /// <summary>The tip for a refusal: the reason's text in the shown language, else the reason itself.</summary>
     public static string For(string reason)
     {
