@@ -118,6 +118,13 @@ public sealed class LiveMatchWindowTests : IDisposable
         File.Delete(menu);
         var host = new NetHost { Port = server.Port };
         HostPlayer.currentActivity = host;
+        // A returning player who saw today's daily box, as in the headless matches: the menu opens with the
+        // binding prompt alone, which the first button closes.
+        var (client, user) = server.NewPlayer(host.DeviceId);
+        using (client)
+        {
+            client.Item.SetShowActivityId(user.Id);
+        }
         var reached = new List<string>();
         var rc = WindowHost.Run(new EngineOptions { Width = 540, Height = 960, Frames = 20000, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false }, _ =>
         {
