@@ -314,7 +314,7 @@ internal static class MatchBench
         var triangles = batches.Sum(b => (long)b.Mesh.Indices.Length / 3);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "bare");
+        WindowHost.InitWindow(Width, Height, "bare");
         Raylib.SetTargetFPS(0);
         var shader = Raylib.LoadShaderFromMemory(BareVertex, BareFragment);
         var material = Raylib.LoadMaterialDefault();

@@ -259,7 +259,7 @@ internal static class StartupBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         var o = new EngineOptions();
-        Raylib.InitWindow(o.Width, o.Height, "bare");
+        WindowHost.InitWindow(o.Width, o.Height, "bare");
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
         Raylib.DrawText("Fairway", 100, 100, 60, Raylib_cs.Color.White);

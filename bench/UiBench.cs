@@ -140,7 +140,7 @@ internal static class UiBench
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(opts.Width, opts.Height, "bare");
+        WindowHost.InitWindow(opts.Width, opts.Height, "bare");
         try
         {
             var tex = new Dictionary<Sprite, Texture2D>(ReferenceEqualityComparer.Instance);

@@ -20,8 +20,34 @@ public static class WindowHost
 
     private static Host? _host;
 
+    // The window's title as the window library holds it (see InitWindow).
+    private static nint _title;
+
     /// <summary>True while a window is open.</summary>
     public static bool IsOpen => _host != null;
+
+    /// <summary>
+    /// Opens the window library's window with <paramref name="title"/>. The library keeps the title's pointer
+    /// rather than a copy, and a later window given an empty title opens with the one it kept, so the text
+    /// lives in a buffer of ours until the next window replaces it. Every window of the process opens here:
+    /// a title passed as a managed string is freed when the call returns, and the next window would read it.
+    /// </summary>
+    public static unsafe void InitWindow(int width, int height, string title)
+    {
+        // An empty title would leave the library with the last window's; a space is what it shows for none.
+        var bytes = System.Text.Encoding.UTF8.GetBytes(string.IsNullOrEmpty(title) ? " " : title);
+        var buffer = System.Runtime.InteropServices.Marshal.AllocHGlobal(bytes.Length + 1);
+        var text = new Span<byte>((void*)buffer, bytes.Length + 1);
+        bytes.CopyTo(text);
+        text[^1] = 0;
+        Raylib.InitWindow(width, height, (sbyte*)buffer);
+        var previous = _title;
+        _title = buffer;
+        if (previous != 0)
+        {
+            System.Runtime.InteropServices.Marshal.FreeHGlobal(previous);
+        }
+    }
 
     /// <summary>Frames shown since the window opened.</summary>
     public static int FramesShown => _host?.Frames ?? 0;
@@ -199,7 +225,7 @@ public static class WindowHost
                 flags |= ConfigFlags.HiddenWindow;
             }
             Raylib.SetConfigFlags(flags);
-            Raylib.InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
             // Raylib adds configuration flags to those of an earlier window of the process: a hidden one
             // would hide this one too.
             if (!options.HiddenWindow && Raylib.IsWindowState(ConfigFlags.HiddenWindow))
