@@ -295,16 +295,4 @@ public class RenderingTests : EngineTestBase
         Assert.Same(middle, r.MeshAt(eye.DistanceTo(center, extents)));
         Assert.Same(far, r.MeshAt(800f));
     }
-
-    [Theory]
-    [InlineData(new[] { 100, 100, 100, 100, 100 }, 1)] // the second mesh brings the queue to two fifths
-    [InlineData(new[] { 1000, 10, 10 }, 0)]             // the first mesh is most of the pass
-    [InlineData(new[] { 10, 10, 1000 }, -1)]            // the share is reached only at the last mesh
-    [InlineData(new[] { 500 }, -1)]
-    [InlineData(new int[0], -1)]
-    public void The_opaque_pass_hands_over_once_two_fifths_of_its_triangles_are_queued(int[] triangles, int after)
-    {
-        var meshes = triangles.Select(n => ((object?)null, Rendering.Mesh.FromTriangles([Vector3.Zero, Vector3.UnitX, Vector3.UnitZ], [.. Enumerable.Repeat(new[] { 0, 1, 2 }, n).SelectMany(t => t)]))).ToList();
-        Assert.Equal(after, SceneRenderer.HandOverAfter(meshes, SceneRenderer.HandOverShare));
-    }
 }

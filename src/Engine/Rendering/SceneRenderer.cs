@@ -282,21 +282,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableDepthTest();
             DrawSky(viewport.W, viewport.H);
             Rlgl.EnableDepthTest();
-            HandOver();
         }
         else
         {
             ClearWindow(depthOnly: false);
         }
         _opaquePass = true;
-        var handOver = drawsSky ? HandOverAfter(_opaque, HandOverShare) : -1;
-        for (var i = 0; i < _opaque.Count; i++)
+        foreach (var (r, mesh) in _opaque)
         {
-            DrawRenderer(_opaque[i].R, _opaque[i].Mesh);
-            if (i == handOver)
-            {
-                HandOver();
-            }
+            DrawRenderer(r, mesh);
         }
         if (drawsSky && !skyFirst)
         {
@@ -343,48 +337,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     private const int GlDepthBufferBit = 0x0100;
-
-    // The share of the opaque pass's triangles queued before the renderer is handed what it has so far.
-    internal const float HandOverShare = 0.4f;
-
-    /// <summary>
-    /// Sends what is queued to the renderer now. A software renderer starts on a frame's pixels only when it is
-    /// flushed, which the present does at the end of the frame: handed the sky and the first part of the course
-    /// early, its threads fill those pixels while this thread is still sending the rest. The picture is the
-    /// same; each hand-over costs a pass of the renderer's threads, so there are only two a frame.
-    /// </summary>
-    private static void HandOver()
-    {
-        Rlgl.DrawRenderBatchActive();
-        GlFlush();
-    }
-
-    /// <summary>
-    /// The index of the mesh after which the opaque pass hands over: the first at which the triangles queued
-    /// reach <paramref name="share"/> of the pass's, or -1 when that is the last mesh (the rest of the frame
-    /// then follows at once).
-    /// </summary>
-    internal static int HandOverAfter<T>(List<(T R, Mesh Mesh)> meshes, float share)
-    {
-        var total = 0L;
-        foreach (var (_, mesh) in meshes)
-        {
-            total += mesh.TriangleCount;
-        }
-        var queued = 0L;
-        for (var i = 0; i < meshes.Count - 1; i++)
-        {
-            queued += meshes[i].Mesh.TriangleCount;
-            if (queued >= total * share)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    [DllImport("libGL.so.1", EntryPoint = "glFlush")]
-    private static extern void GlFlush();
 
     [DllImport("libGL.so.1", EntryPoint = "glClear")]
     private static extern void GlClear(int mask);
