@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Fairway.Engine.Rendering;
 using Raylib_cs;
 
@@ -35,18 +36,10 @@ public static class WindowHost
     public static unsafe void InitWindow(int width, int height, string title)
     {
         // An empty title would leave the library with the last window's; a space is what it shows for none.
-        var bytes = System.Text.Encoding.UTF8.GetBytes(string.IsNullOrEmpty(title) ? " " : title);
-        var buffer = System.Runtime.InteropServices.Marshal.AllocHGlobal(bytes.Length + 1);
-        var text = new Span<byte>((void*)buffer, bytes.Length + 1);
-        bytes.CopyTo(text);
-        text[^1] = 0;
+        var buffer = Marshal.StringToCoTaskMemUTF8(string.IsNullOrEmpty(title) ? " " : title);
         Raylib.InitWindow(width, height, (sbyte*)buffer);
-        var previous = _title;
+        Marshal.FreeCoTaskMem(_title);
         _title = buffer;
-        if (previous != 0)
-        {
-            System.Runtime.InteropServices.Marshal.FreeHGlobal(previous);
-        }
     }
 
     /// <summary>Frames shown since the window opened.</summary>
