@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Fairway.Engine.Storage;
 
 namespace Fairway.Desktop.Host;
 
@@ -87,41 +89,20 @@ public sealed partial class HostProfile
     private static Record? Salvage(string text)
     {
         var record = new Record();
-        var reader = new Utf8JsonReader(System.Text.Encoding.UTF8.GetBytes(text), new JsonReaderOptions
+        foreach (var (name, node) in JsonSalvage.Entries(text))
         {
-            AllowTrailingCommas = true,
-            CommentHandling = JsonCommentHandling.Skip,
-        });
-        try
-        {
-            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            if (node is not JsonValue value)
             {
-                return null;
+                continue;
             }
-            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            if (value.GetValueKind() == JsonValueKind.String)
             {
-                var name = reader.GetString();
-                if (!reader.Read())
-                {
-                    break;
-                }
-                switch (reader.TokenType)
-                {
-                    case JsonTokenType.String:
-                        SetText(record, name, reader.GetString() ?? "");
-                        break;
-                    case JsonTokenType.True or JsonTokenType.False:
-                        SetFlag(record, name, reader.GetBoolean());
-                        break;
-                    case JsonTokenType.StartObject or JsonTokenType.StartArray:
-                        reader.Skip();
-                        break;
-                }
+                SetText(record, name, value.GetValue<string>());
             }
-        }
-        catch (JsonException)
-        {
-            // The entries before the fault stand.
+            else if (value.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
+            {
+                SetFlag(record, name, value.GetValue<bool>());
+            }
         }
         return record.DeviceId.Length > 0 ? record : null;
     }
