@@ -44,25 +44,30 @@ public class StorageTests : EngineTestBase
     }
 
     [Theory]
-    [InlineData("{\"a\": 1,")]
-    [InlineData("[1,2,3]")]
-    [InlineData("\u0000\u0001garbage")]
-    public void A_corrupt_file_starts_a_fresh_store_and_is_kept_beside_it(string content)
+    [InlineData("{\"a\": 1,", "a=1")]
+    [InlineData("{\"AgreeXieYi\": 1, \"loginDate\": \"2026/12/30\", \"gameData\": \"{\\\"playerLev", "AgreeXieYi=1 loginDate=2026/12/30")]
+    [InlineData("{\"a\": \"x\", \"b\": 2} \u0001junk", "a=x b=2")]
+    [InlineData("[1,2,3]", "")]
+    [InlineData("\u0000\u0001garbage", "")]
+    public void A_corrupt_file_is_kept_beside_the_store_which_goes_on_with_the_entries_read_before_the_fault(string content, string kept)
     {
         var path = Path.Combine(TempRoot, "c", "store.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, content);
 
         var store = new KeyValueStore(path);
-        Assert.Empty(store.Keys);
+        Assert.Equal(kept, Entries(store));
         Assert.NotNull(store.QuarantinedFile);
         Assert.Equal(content, File.ReadAllText(store.QuarantinedFile!));
         Assert.Equal(1, Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("corrupt", StringComparison.Ordinal)));
 
         store.SetInt("x", 1);
         Assert.True(store.Save());
-        Assert.Equal(1, new KeyValueStore(path).GetInt("x"));
+        Assert.Equal((kept + " x=1").Trim(), Entries(new KeyValueStore(path)));
     }
+
+    private static string Entries(KeyValueStore store) =>
+        string.Join(" ", store.Keys.Select(k => k + "=" + store.GetString(k, store.GetInt(k).ToString(System.Globalization.CultureInfo.InvariantCulture))));
 
     [Fact]
     public void Profiles_have_separate_folders_under_the_programs_own()

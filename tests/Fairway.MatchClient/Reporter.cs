@@ -5,6 +5,7 @@ using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Meta;
 using Fairway.Game.Net;
+using thrift.kro;
 
 namespace Fairway.MatchClient;
 
@@ -51,14 +52,16 @@ internal sealed class Reporter : Component
             }
             return sent;
         };
+        // The answer is waited for here, so its frames are told as they are fetched; the game takes them up at
+        // its next poll as it would the answer to a call still out.
         mainSceneManage.FetchFrames = room =>
         {
-            var reply = fetch(room);
+            var reply = fetch(room).Take();
             foreach (var f in reply?.FrameInfo ?? [])
             {
                 Say("got " + f.FrameId.ToString(CultureInfo.InvariantCulture) + " " + f.Type.ToString(CultureInfo.InvariantCulture));
             }
-            return reply;
+            return PendingCall<FrameBackRespon>.Answered(reply);
         };
     }
 

@@ -1,6 +1,8 @@
 using System.Security.Cryptography;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 using System.Text.Json.Serialization;
+using Fairway.Engine.Storage;
 
 namespace Fairway.Desktop.Host;
 
@@ -40,18 +42,23 @@ public sealed partial class HostProfile
     }, ProfileJson.Default.TapTapAccount);
 
     /// <summary>
-    /// Opens the profile in <paramref name="folder"/>, making it on first start. A file that cannot be read is
-    /// kept aside under another name, so the old device id can still be recovered by hand.
+    /// Opens the profile in <paramref name="folder"/>, making it on first start. A damaged file is kept aside
+    /// under another name and the profile goes on with what could still be read of it: the device id is the
+    /// player's account, so a file cut short or with one bad entry keeps it. Only a file without a readable
+    /// device id gets a new one.
     /// </summary>
     public static HostProfile Open(string folder, Action<string>? log = null)
     {
         var path = Path.Combine(folder, FileName);
         Record? record = null;
+        var damaged = false;
         if (File.Exists(path))
         {
+            string text = "";
             try
             {
-                record = JsonSerializer.Deserialize(File.ReadAllText(path), ProfileJson.Default.Record);
+                text = File.ReadAllText(path);
+                record = JsonSerializer.Deserialize(text, ProfileJson.Default.Record);
                 if (record == null || string.IsNullOrEmpty(record.DeviceId))
                 {
                     throw new JsonException("no device id");
@@ -60,17 +67,65 @@ public sealed partial class HostProfile
             catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
             {
                 var aside = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", System.Globalization.CultureInfo.InvariantCulture);
-                log?.Invoke("host profile unreadable (" + ex.Message + "), kept as " + Path.GetFileName(aside) + "; a new device id is made");
+                record = Salvage(text);
+                log?.Invoke("host profile unreadable (" + ex.Message + "), kept as " + Path.GetFileName(aside)
+                    + (record == null ? "; a new device id is made" : "; its device id and what else could be read are kept"));
                 TryMove(path, aside);
-                record = null;
+                damaged = true;
             }
         }
         var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16) }, log);
-        if (record == null)
+        if (record == null || damaged)
         {
             profile.Save();
         }
         return profile;
+    }
+
+    /// <summary>
+    /// The entries of a damaged profile that can still be read, in file order up to the first fault; an entry
+    /// of the wrong kind is skipped. Null when no device id is among them.
+    /// </summary>
+    private static Record? Salvage(string text)
+    {
+        var record = new Record();
+        foreach (var (name, node) in JsonSalvage.Entries(text))
+        {
+            if (node is not JsonValue value)
+            {
+                continue;
+            }
+            if (value.GetValueKind() == JsonValueKind.String)
+            {
+                SetText(record, name, value.GetValue<string>());
+            }
+            else if (value.GetValueKind() is JsonValueKind.True or JsonValueKind.False)
+            {
+                SetFlag(record, name, value.GetValue<bool>());
+            }
+        }
+        return record.DeviceId.Length > 0 ? record : null;
+    }
+
+    private static void SetText(Record record, string? name, string value)
+    {
+        switch (name)
+        {
+            case nameof(Record.DeviceId): record.DeviceId = value; break;
+            case nameof(Record.TapTapId): record.TapTapId = value; break;
+            case nameof(Record.TapTapName): record.TapTapName = value; break;
+            case nameof(Record.TapTapIcon): record.TapTapIcon = value; break;
+            case nameof(Record.FacebookId): record.FacebookId = value; break;
+        }
+    }
+
+    private static void SetFlag(Record record, string? name, bool value)
+    {
+        switch (name)
+        {
+            case nameof(Record.TapTapBound): record.TapTapBound = value; break;
+            case nameof(Record.FacebookBound): record.FacebookBound = value; break;
+        }
     }
 
     /// <summary>Binds or unbinds the TapTap account; binding makes one on first use.</summary>

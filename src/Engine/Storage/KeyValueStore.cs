@@ -7,7 +7,8 @@ namespace Fairway.Engine.Storage;
 /// <summary>
 /// Small strings and integers by key, kept in one JSON file per profile. Changes stay in memory until
 /// <see cref="Save"/>, which writes a temporary file and renames it over the old one, so a crash never
-/// leaves half a file. A file that cannot be read starts a fresh store; the bad file is kept beside it.
+/// leaves half a file. A file that cannot be read is kept beside it and the store goes on with the entries read
+/// before the fault (none: a fresh store).
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -195,24 +196,35 @@ public sealed class KeyValueStore
             }
             foreach (var (k, node) in obj)
             {
-                if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String)
-                {
-                    _values[k] = v.GetValue<string>();
-                }
-                else if (node is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue<int>(out var i))
-                {
-                    _values[k] = i;
-                }
-                else
-                {
-                    Log.Warn($"Store {FilePath}: key '{k}' has an unusable value; dropped");
-                }
+                Take(k, node);
             }
         }
         catch (JsonException ex)
         {
             _values.Clear();
+            foreach (var (k, node) in JsonSalvage.Entries(text))
+            {
+                Take(k, node);
+            }
+            // What was read is written back on the next save, so the entries kept are stored again.
+            _dirty = _values.Count > 0;
             Quarantine(ex.Message);
+        }
+    }
+
+    private void Take(string key, JsonNode? node)
+    {
+        if (node is JsonValue v && v.GetValueKind() == JsonValueKind.String)
+        {
+            _values[key] = v.GetValue<string>();
+        }
+        else if (node is JsonValue n && n.GetValueKind() == JsonValueKind.Number && n.TryGetValue<int>(out var i))
+        {
+            _values[key] = i;
+        }
+        else
+        {
+            Log.Warn($"Store {FilePath}: key '{key}' has an unusable value; dropped");
         }
     }
 
@@ -220,15 +232,16 @@ public sealed class KeyValueStore
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var bad = FilePath + ".bad-" + stamp;
+        var kept = _values.Count == 0 ? "starting a fresh store" : $"keeping the {_values.Count} entries read before the fault";
         try
         {
             File.Move(FilePath, bad, overwrite: true);
             QuarantinedFile = bad;
-            Log.Error($"Store {FilePath} is corrupt ({reason}); starting a fresh store, the bad file is kept as {bad}");
+            Log.Error($"Store {FilePath} is corrupt ({reason}); {kept}, the bad file is kept as {bad}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Store {FilePath} is corrupt ({reason}) and could not be set aside ({ex.Message}); starting a fresh store");
+            Log.Error($"Store {FilePath} is corrupt ({reason}) and could not be set aside ({ex.Message}); {kept}");
         }
     }
 }

@@ -245,9 +245,26 @@ public partial class gameManage
         startRound(false, false);
     }
 
+    // The league's last poll, for the room it asked about: its answer is taken up at the next poll.
+    private (int Room, PendingCall<LeagueInfoRespon> Call)? leagueAsked;
+
+    /// <summary>
+    /// The league's poll: takes up the answer to the last one (asked a poll ago, off the game thread, so the
+    /// frames went on while the server answered) and sends the next.
+    /// </summary>
     public void RefreshLeagueRoom()
     {
-        var reply = PlaySocket.Instance.LeagueHitInfo(RoomId);
+        var asked = leagueAsked;
+        leagueAsked = null;
+        if (asked is { } last && last.Room == RoomId)
+        {
+            TakeLeagueRoom(last.Call.Take());
+        }
+        leagueAsked = (RoomId, PlaySocket.Instance.AskLeagueHitInfo(RoomId));
+    }
+
+    private void TakeLeagueRoom(LeagueInfoRespon? reply)
+    {
         if (reply == null)
         {
             BaseSocket.ReConnectServer();

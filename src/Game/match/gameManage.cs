@@ -106,6 +106,7 @@ public partial class gameManage : Component, IMatchHost
         IsWin = 0;
         resultOpened = false;
         leagueWaitTimeNum = -1;
+        leagueAsked = null;
         OnBackGround = false;
         PlayerManages.Clear();
         playerDatas.Clear();

@@ -17,7 +17,10 @@ public partial class mainSceneManage
     /// <summary>Where batches go and where the other player's frames come from: the play service.</summary>
     internal static Func<int, FrameBackRespon, bool> SendFrames { get; set; } = (room, batch) => PlaySocket.Instance.SetFrame(room, batch);
 
-    internal static Func<int, FrameBackRespon?> FetchFrames { get; set; } = room => PlaySocket.Instance.GetFrame(room);
+    internal static Func<int, PendingCall<FrameBackRespon>> FetchFrames { get; set; } = room => PlaySocket.Instance.AskFrames(room);
+
+    // The watcher's last poll, for the room it asked about: its answer is taken up at the next poll.
+    private (int Room, PendingCall<FrameBackRespon> Call)? framesAsked;
 
     private List<FrameRespon> Queue => getFrameBackRespon.FrameInfo ??= [];
 
@@ -117,7 +120,21 @@ public partial class mainSceneManage
         {
             return;
         }
-        var reply = FetchFrames(game.RoomId);
+        // The answer to the last poll is taken up now, a poll after it was asked: the frames went on meanwhile,
+        // and only a link slower than a poll's interval still waits here for what is left of it. Taken up at the
+        // poll, never when it happens to come, the replay keeps its pace however fast the answer came.
+        var asked = framesAsked;
+        framesAsked = null;
+        if (asked is { } last && last.Room == game.RoomId)
+        {
+            TakeFrames(last.Call.Take());
+        }
+        framesAsked = (game.RoomId, FetchFrames(game.RoomId));
+    }
+
+    private void TakeFrames(FrameBackRespon? reply)
+    {
+        var game = Game;
         if (reply == null)
         {
             CommonFun.log("GetFrame=>>>>Error");

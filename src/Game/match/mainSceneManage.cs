@@ -322,6 +322,8 @@ public partial class mainSceneManage : Component
         setFrameBackRespon.FrameInfo ??= [];
         getFrameBackRespon.FrameInfo.Clear();
         setFrameBackRespon.FrameInfo.Clear();
+        // A poll still out belongs to the last turn.
+        framesAsked = null;
         counting = Game.gameModel != GameModel.noob;
     }
 

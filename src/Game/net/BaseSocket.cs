@@ -94,6 +94,16 @@ public class BaseSocket : Component
     /// <summary>Whether the shared connection is open now.</summary>
     public static bool IsConnected => Connection?.IsOpen == true;
 
+    /// <summary>
+    /// Held for each exchange on the connection. Calls come one at a time and the server pairs answers with
+    /// requests by their order alone, so a call sent off the game thread (<see cref="PendingCall{T}"/>) and one
+    /// made on it must never share the wire; the game thread waits here only while such a call is still out.
+    /// </summary>
+    internal static SemaphoreSlim ConnectionGate => Run.Gate;
+
+    /// <summary>Holds <see cref="ConnectionGate"/> until disposed.</summary>
+    protected static GateHold HoldConnection() => new(Run.Gate);
+
     /// <summary>Milliseconds of real game time since the engine started; the throttle's clock.</summary>
     public static long MonotonicMs => (long)Math.Round(Time.RealtimeSinceStartupAsDouble * 1000.0);
 
@@ -205,11 +215,14 @@ public class BaseSocket : Component
         ReconnectAttempts++;
         LastReconnectTick = MonotonicMs;
         IsReconnecting = true;
-        Connection?.Dispose();
-        Connection = null;
         try
         {
-            Connection = Open();
+            using (HoldConnection())
+            {
+                Connection?.Dispose();
+                Connection = null;
+                Connection = Open();
+            }
             CommonFun.log("ReConnectServer success");
             if (Run.DownSinceMs is { } since)
             {
@@ -281,8 +294,11 @@ public class BaseSocket : Component
         if (SocketNums <= 0)
         {
             SocketNums = 0;
-            Connection?.Dispose();
-            Connection = null;
+            using (HoldConnection())
+            {
+                Connection?.Dispose();
+                Connection = null;
+            }
         }
     }
 
@@ -313,7 +329,10 @@ public class BaseSocket : Component
     {
         if (ClosingNotice.Is(e))
         {
-            Connection?.Close();
+            using (HoldConnection())
+            {
+                Connection?.Close();
+            }
         }
     }
 
@@ -350,7 +369,10 @@ public class BaseSocket : Component
         public int Attempts;
         public int TimeoutMs = SocketConfig.TIMEOUT;
         public Func<ServerReConnectCallback?, bool>? ReConnectRoutine;
+        public readonly SemaphoreSlim Gate = new(1, 1);
 
+        // A call still out on another thread fails on the closed connection; its answer is nobody's now. The
+        // gate is left to it, so it is not disposed here.
         public void Dispose()
         {
             Connection?.Dispose();

@@ -76,8 +76,14 @@ public sealed class PlaySocket : ServiceSocket<PlayService.Client>
     public bool SetFrame(int roomId, FrameBackRespon frameBackRespon) =>
         Call(null, "SetFrame error", c => c.SetFrame(MyUserId, roomId, frameBackRespon));
 
-    public FrameBackRespon? GetFrame(int roomId) =>
-        Call(null, "GetFrame error", c => c.GetFrame(MyUserId, roomId), null);
+    public FrameBackRespon? GetFrame(int roomId) => AskFrames(roomId).Take();
+
+    /// <summary>The other player's frames, asked off the game thread (the watcher's poll).</summary>
+    public PendingCall<FrameBackRespon> AskFrames(int roomId)
+    {
+        var user = MyUserId;
+        return CallAhead("GetFrame error", c => c.GetFrame(user, roomId));
+    }
 
     /// <summary>
     /// The end of a one-against-one turn, for the given seat's user. A launched own stroke (state 0) spends one
@@ -113,8 +119,14 @@ public sealed class PlaySocket : ServiceSocket<PlayService.Client>
     public void LeagueHitResult(int userId, int roomId, double lastLocation) =>
         Call("set LeagueHitResult!!!", "LeagueHitResult error", c => c.LeagueHitResult(userId, roomId, lastLocation));
 
-    public LeagueInfoRespon? LeagueHitInfo(int roomId) =>
-        Call(null, "hit error", c => c.LeagueHitInfo(MyUserId, roomId), null);
+    public LeagueInfoRespon? LeagueHitInfo(int roomId) => AskLeagueHitInfo(roomId).Take();
+
+    /// <summary>The league room's launches and standings, asked off the game thread (the league's poll).</summary>
+    public PendingCall<LeagueInfoRespon> AskLeagueHitInfo(int roomId)
+    {
+        var user = MyUserId;
+        return CallAhead("hit error", c => c.LeagueHitInfo(user, roomId));
+    }
 
     public void DropLocation(int dropId) =>
         Call(null, "DropLocation error", c => c.dropLocation(MyUserId, dropId));

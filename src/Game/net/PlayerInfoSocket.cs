@@ -92,7 +92,12 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
         try
         {
             var c = client ?? throw new InvalidOperationException("no KroService client");
-            var user = c.LoginPlus(deviceId) ?? throw new InvalidOperationException("no account record");
+            UserData? answer;
+            using (HoldConnection())
+            {
+                answer = c.LoginPlus(deviceId);
+            }
+            var user = answer ?? throw new InvalidOperationException("no account record");
             if (user.Id <= 0)
             {
                 // A record without a player is no login: the game would go on as nobody, every call refused.
@@ -179,7 +184,10 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
         try
         {
             var c = client ?? throw new InvalidOperationException("no KroService client");
-            c.GetHeartBeat(MyUserId, userData.LoginId);
+            using (HoldConnection())
+            {
+                c.GetHeartBeat(MyUserId, userData.LoginId);
+            }
             LastCallRefused = false;
             CommonFun.log("GetHeartBeat success");
             HeartBeatTime = 0f;

@@ -133,12 +133,55 @@ public abstract class ServiceSocket<TClient> : BaseSocket
         }, false);
 
     /// <summary>The wrapper without the login test.</summary>
-    protected T? Guarded<T>(string? successText, string failText, Func<TClient, T> call, T? failure)
+    protected T? Guarded<T>(string? successText, string failText, Func<TClient, T> call, T? failure) =>
+        Finish(successText, failText, () =>
+        {
+            var c = client ?? throw new InvalidOperationException("no " + ServiceName + " client");
+            using (HoldConnection())
+            {
+                return call(c);
+            }
+        }, failure);
+
+    /// <summary>
+    /// A call under the facade rule sent off the game thread: the frames go on while the server answers, and
+    /// <see cref="PendingCall{T}.Take"/> gives the answer (or logs and handles the failure) on the game thread.
+    /// Nothing goes before login: the call is answered null at once.
+    /// </summary>
+    protected PendingCall<T> CallAhead<T>(string failText, Func<TClient, T?> call)
+        where T : class
+    {
+        if (MyUserId <= 0)
+        {
+            return PendingCall<T>.Answered(null);
+        }
+        // The client is built here, on the game thread; only the exchange itself goes to the other thread.
+        var c = client;
+        var gate = ConnectionGate;
+        var task = c is null
+            ? Task.FromException<T?>(new InvalidOperationException("no " + ServiceName + " client"))
+            : Task.Run(() =>
+            {
+                gate.Wait();
+                try
+                {
+                    return call(c);
+                }
+                finally
+                {
+                    gate.Release();
+                }
+            });
+        return new PendingCall<T>(task, run => Finish(null, failText, run, null));
+    }
+
+    // The rule every answer goes through on the game thread: a success clears the refusal mark (and is logged
+    // where it has a text), a refusal shows the server's reason, any other failure is logged and handled.
+    private static T? Finish<T>(string? successText, string failText, Func<T> run, T? failure)
     {
         try
         {
-            var c = client ?? throw new InvalidOperationException("no " + ServiceName + " client");
-            var reply = call(c);
+            var reply = run();
             LastCallRefused = false;
             if (successText is not null)
             {

@@ -64,6 +64,29 @@ public sealed class HostProfileTests : IDisposable
         Assert.Equal(profile.DeviceId, HostProfile.Open(folder).DeviceId);
     }
 
+    [Theory]
+    [InlineData("cut short after the device id", "{\n  \"DeviceId\": \"dev-0123abcd\",\n  \"TapTapBound\": true,\n  \"TapTa", true)]
+    [InlineData("an entry of the wrong kind", "{\"DeviceId\":\"dev-0123abcd\",\"TapTapBound\":\"yes\",\"TapTapId\":[1],\"FacebookBound\":true}", false)]
+    [InlineData("junk after the entries", "{\"DeviceId\":\"dev-0123abcd\",\"TapTapBound\":true} \u0001\u0002garbage", true)]
+    public void A_damaged_profile_keeps_its_device_id_and_what_else_can_be_read(string damage, string text, bool tapTapBound)
+    {
+        var folder = Path.Combine(_root, "damaged");
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, HostProfile.FileName), text);
+        var lines = new List<string>();
+
+        var profile = HostProfile.Open(folder, lines.Add);
+
+        Assert.True(profile.DeviceId == "dev-0123abcd", damage);
+        Assert.Equal(tapTapBound, profile.TapTapBound);
+        Assert.Contains("device id and what else could be read are kept", Assert.Single(lines));
+        Assert.Single(Directory.GetFiles(folder, HostProfile.FileName + ".bad-*"));
+        var reopened = HostProfile.Open(folder, lines.Add);
+        Assert.Equal("dev-0123abcd", reopened.DeviceId);
+        Assert.Equal(tapTapBound, reopened.TapTapBound);
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_written_still_gives_the_run_an_identity()
     {

@@ -126,20 +126,42 @@ public sealed class DataManageTests : FoundationTestBase
         Assert.Same(cd, DataManage.Instance.dailyFeaturesTime);
     }
 
-    [Fact]
-    public void An_unreadable_record_starts_from_defaults_and_is_kept_aside()
+    [Theory]
+    [InlineData("{\"showNoob\":true, \"sound\":false, \"usingArm\":[1,", "")]
+    [InlineData("{\"showNoob\":true, \"myExp\":\"junk\", \"sound\":false, \"winNum\":null}", "dropped: myExp, winNum")]
+    [InlineData("{\"showNoob\":true, \"sound\":false} \u0001garbage", "")]
+    public void A_damaged_record_keeps_what_can_be_read_and_is_kept_aside(string text, string dropped)
     {
-        Store.SetString(DataManage.GameDataKey, "{\"sound\":false, \"usingArm\":[1,");
+        Store.SetString(DataManage.GameDataKey, text);
         Store.SetString(DataManage.DailyDataKey, "{\"enterNormalNum\":5,\"targetNums\":[1,2,3]}");
         Clock.SetUtc(Day1);
         Store.SetString(DataManage.LoginDateKey, LocalDate(Day1));
-        Assert.True(DataManage.Instance.sound);
-        Assert.Equal("{\"sound\":false, \"usingArm\":[1,", Store.GetString(DataManage.GameDataKey + DataManage.CorruptSuffix));
-        Assert.True(Logged("unreadable record"));
+
+        // The tutorial flag and the settings read before the damage stand, so a returning player is not sent
+        // through the guided match again.
+        Assert.True(DataManage.Instance.showNoob);
+        Assert.False(DataManage.Instance.sound);
+        Assert.Equal(0, DataManage.Instance.myExp);
+        Assert.Equal(new int[11], DataManage.Instance.usingArm);
+        Assert.Equal(text, Store.GetString(DataManage.GameDataKey + DataManage.CorruptSuffix));
+        Assert.True(Logged("damaged record kept aside"));
+        Assert.Equal(dropped.Length > 0, Logged("dropped:"));
+        Assert.True(dropped.Length == 0 || Logged(dropped), dropped);
 
         // A readable record with a short array keeps its values and gains the missing entries.
         Assert.Equal(5, DataManage.Instance.enterNormalNum);
         Assert.Equal([1, 2, 3, 0, 0, 0, 0], DataManage.Instance.targetNums);
+    }
+
+    [Fact]
+    public void A_record_with_nothing_readable_starts_from_defaults_and_is_kept_aside()
+    {
+        Store.SetString(DataManage.GameDataKey, "\u0001{\"sound\":false}");
+        Clock.SetUtc(Day1);
+        Assert.True(DataManage.Instance.sound);
+        Assert.False(DataManage.Instance.showNoob);
+        Assert.Equal("\u0001{\"sound\":false}", Store.GetString(DataManage.GameDataKey + DataManage.CorruptSuffix));
+        Assert.True(Logged("unreadable record"));
     }
 
     [Fact]

@@ -48,7 +48,7 @@ public sealed class FrameClockTests : FoundationTestBase
             sent.Add([.. batch.FrameInfo!]);
             return true;
         };
-        mainSceneManage.FetchFrames = _ => null;
+        mainSceneManage.FetchFrames = _ => PendingCall<FrameBackRespon>.Answered(null);
         game = gameManage.Instance;
         game.gameModel = GameModel.normal;
         var now = GameHeartbeatManage.Instance.getNowTick();
@@ -69,7 +69,7 @@ public sealed class FrameClockTests : FoundationTestBase
     public override void Dispose()
     {
         mainSceneManage.SendFrames = (room, batch) => PlaySocket.Instance.SetFrame(room, batch);
-        mainSceneManage.FetchFrames = room => PlaySocket.Instance.GetFrame(room);
+        mainSceneManage.FetchFrames = room => PlaySocket.Instance.AskFrames(room);
         base.Dispose();
     }
 
@@ -125,6 +125,46 @@ public sealed class FrameClockTests : FoundationTestBase
         }
         scene.ShowFrame(false);
         Assert.Equal(left, scene.getFrameBackRespon.FrameInfo!.Count);
+    }
+
+    [Fact]
+    public void The_watcher_takes_up_each_poll_at_the_next_and_a_new_turn_drops_the_one_still_out()
+    {
+        var asks = new List<TaskCompletionSource<FrameBackRespon?>>();
+        mainSceneManage.FetchFrames = _ =>
+        {
+            var answer = new TaskCompletionSource<FrameBackRespon?>();
+            asks.Add(answer);
+            return new PendingCall<FrameBackRespon>(answer.Task, run => run());
+        };
+        game.RoundIndex = 1;
+        scene.startCount();
+        var queue = scene.getFrameBackRespon.FrameInfo!;
+        FrameBackRespon Answer() => new() { FrameInfo = [Frame(scene.RoundStartFrame + 1), Frame(scene.RoundStartFrame + 2), Frame(scene.RoundStartFrame + 3)] };
+        void Steps(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                scene.FrameAction();
+            }
+        }
+
+        // The first poll goes at the 10th step (frame 7060); its answer, in at once, waits for the next poll.
+        Steps(10);
+        Assert.Single(asks);
+        asks[0].SetResult(Answer());
+        Steps(19);
+        Assert.Empty(queue);
+        Steps(1);
+        Assert.Equal(2, asks.Count);
+        Assert.Equal(2, queue.Count);
+
+        // The answer to a poll asked in the last turn is not the new turn's.
+        scene.startCount();
+        asks[1].SetResult(Answer());
+        Steps(10);
+        Assert.Equal(3, asks.Count);
+        Assert.Empty(queue);
     }
 
     [Fact]

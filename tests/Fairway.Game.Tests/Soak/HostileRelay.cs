@@ -52,6 +52,7 @@ public sealed class HostileRelay : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly List<TcpClient> _open = [];
     private readonly Lock _gate = new();
+    private readonly TaskCompletionSource _released = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private int _corrupted;
 
     public HostileRelay(int upstream)
@@ -68,6 +69,12 @@ public sealed class HostileRelay : IDisposable
     public string? Target { get; set; }
 
     public Hostility Mode { get; set; }
+
+    /// <summary>The method whose real replies are held back until <see cref="Release"/>; null holds none.</summary>
+    public string? Held { get; set; }
+
+    /// <summary>Lets the replies held back go on to the game (and every later one of that method).</summary>
+    public void Release() => _released.TrySetResult();
 
     /// <summary>How many replies were replaced so far.</summary>
     public int Corrupted => Volatile.Read(ref _corrupted);
@@ -117,6 +124,11 @@ public sealed class HostileRelay : IDisposable
                 if (reply is null)
                 {
                     return;
+                }
+
+                if (Held == method)
+                {
+                    await _released.Task;
                 }
 
                 if (Target != method)

@@ -349,8 +349,9 @@ public sealed class DataManage : Component
     }
 
     /// <summary>
-    /// Reads a stored record; an absent key gives a new record. A record that cannot be read starts from the
-    /// defaults too, but its text is kept aside under the key with <see cref="CorruptSuffix"/> and logged.
+    /// Reads a stored record; an absent key gives a new record. A record that cannot be read is kept aside under
+    /// the key with <see cref="CorruptSuffix"/> and logged; what can still be read of it is kept (one bad entry or
+    /// a cut costs only the entries it touches), the rest starts from the defaults.
     /// </summary>
     private static T ReadRecord<T>(string key)
         where T : class, new()
@@ -366,6 +367,13 @@ public sealed class DataManage : Component
             return record;
         }
         Store.SetString(key + CorruptSuffix, text);
+        var dropped = new List<string>();
+        if (StoredRecord.Salvage<T>(text, dropped) is { } salvaged)
+        {
+            CommonFun.log(key + "=>>damaged record kept aside as " + key + CorruptSuffix + "; the entries still readable are kept"
+                + (dropped.Count > 0 ? ", dropped: " + string.Join(", ", dropped) : ""));
+            return salvaged;
+        }
         CommonFun.log(key + "=>>unreadable record kept aside as " + key + CorruptSuffix + ", starting from defaults");
         return new T();
     }

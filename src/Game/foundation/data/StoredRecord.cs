@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
+using Fairway.Engine.Storage;
 
 namespace Fairway.Game.Foundation;
 
@@ -33,6 +35,26 @@ internal static class StoredRecord
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// What can be kept of a record <see cref="FromJson{T}"/> refused: its entries up to where the text breaks,
+    /// less those that do not fit the record (their names go to <paramref name="dropped"/>). Null when none is left.
+    /// </summary>
+    internal static T? Salvage<T>(string text, List<string> dropped)
+        where T : class
+    {
+        var kept = new JsonObject();
+        foreach (var (name, node) in JsonSalvage.Entries(text))
+        {
+            if (FromJson<T>(new JsonObject { [name] = node?.DeepClone() }.ToJsonString()) is null)
+            {
+                dropped.Add(name);
+                continue;
+            }
+            kept[name] = node;
+        }
+        return kept.Count == 0 ? null : FromJson<T>(kept.ToJsonString());
     }
 
     internal static int[] Fit(int[]? stored, int[] defaults, ref bool changed)
