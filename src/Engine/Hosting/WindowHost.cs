@@ -471,6 +471,7 @@ public static class WindowHost
         private void Render()
         {
             Raylib.BeginDrawing();
+            Renderer.BeginFrame(_engine);
             var clip = Clip;
             var picture = Picture;
             var view = (picture.X, picture.Y, picture.Width, picture.Height);

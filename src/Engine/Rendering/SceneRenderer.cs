@@ -114,17 +114,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public static Vector3 ToGl(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     /// <summary>
-    /// Draws a frame into the game's screen, the rectangle <paramref name="view"/> of the window's framebuffer
-    /// (window pixels, y down). The overlay hooks draw in screen pixels with the origin at the screen's top-left.
+    /// Starts a frame's drawing: the figures are counted from here, and the pictures of the cameras shown inside
+    /// the UI are drawn, each into a framebuffer of its own. Call it before clipping to the game's screen: a
+    /// scissor round a letterboxed screen is in window pixels and would cut the pictures as well.
+    /// </summary>
+    public void BeginFrame(GameEngine engine)
+    {
+        LastDrawCount = 0;
+        LastTriangleCount = 0;
+        DrawCameraImages(engine);
+    }
+
+    /// <summary>
+    /// Draws a frame into the game's screen (after <see cref="BeginFrame"/>), the rectangle
+    /// <paramref name="view"/> of the window's framebuffer (window pixels, y down). The overlay hooks draw in screen pixels with the origin at the screen's top-left.
     /// With <paramref name="clear"/> the renderer clears the window itself (its picture then covers the whole
     /// window); without it the caller has cleared it.
     /// </summary>
     public void Draw(GameEngine engine, (int X, int Y, int W, int H) view, Color? clear = null)
     {
-        LastDrawCount = 0;
-        LastTriangleCount = 0;
-        // Pictures of cameras shown inside the UI first: each binds a framebuffer of its own.
-        DrawCameraImages(engine);
         _clearPending = clear is { } c ? ToRl(c) : null;
         _skyPending = true;
         // The window's size now: the low-level layer's own framebuffer size keeps the size the window opened with.

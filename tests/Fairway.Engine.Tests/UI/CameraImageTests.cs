@@ -25,9 +25,21 @@ public sealed class CameraImageTests : EngineTestBase
 
     [WindowFact]
     public void A_camera_drawing_into_an_image_shows_its_own_layer_inside_the_ui_and_the_ui_stays_in_place()
+        => ShowsPictureInPlace(540, 960);
+
+    [WindowFact]
+    public void A_letterboxed_window_draws_the_whole_picture_too()
     {
-        var path = Path.Combine(TempRoot, "picture.png");
-        var options = new EngineOptions { Width = 540, Height = 960, Frames = 6, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true, Sound = false };
+        // The screen stands in the middle of a wide window and of a tall one: the pictures are drawn
+        // before, and apart from, the clip round the screen, which is in window pixels.
+        ShowsPictureInPlace(800, 600);
+        ShowsPictureInPlace(540, 1100);
+    }
+
+    private void ShowsPictureInPlace(int windowWidth, int windowHeight)
+    {
+        var path = Path.Combine(TempRoot, $"picture-{windowWidth}x{windowHeight}.png");
+        var options = new EngineOptions { Width = windowWidth, Height = windowHeight, Frames = 6, FrameTime = 1f / 60f, ScreenshotPath = path, HiddenWindow = true, Sound = false };
         var rc = WindowHost.Run(options, _ =>
         {
             // The screen camera sees a green ground (layer 0); the picture camera a red box (layer 3) on navy.
@@ -67,8 +79,11 @@ public sealed class CameraImageTests : EngineTestBase
         Assert.Equal(0, shot.Count(Red, 0f, 0f, 0.5f, 1f));
         Assert.True(shot.Count(Red, 0.5f, 0f, 1f, 1f) > 500, "the picture shows the box of its layer");
         Assert.Equal(0, shot.Count(Green, 0.55f, 0f, 1f, 1f));
-        var navy = shot.At(0.6f, 0.15f);
-        Assert.True(navy.B > navy.R && navy.R < 60, "the picture is cleared with its camera's colour, opaque: " + navy);
+        foreach (var x in new[] { 0.52f, 0.75f, 0.98f })
+        {
+            var navy = shot.At(x, 0.15f);
+            Assert.True(navy.B > navy.R && navy.R < 60, $"the picture is cleared with its camera's colour, opaque, across its width ({x}): {navy}");
+        }
         Assert.Equal(new Pixel(255, 255, 255, 255), shot[shot.Width - 10, 10] with { A = 255 });
         Assert.True(shot[shot.Width - 60, 60].R < 100, "the square drawn after the picture stays at the screen's corner");
     }
