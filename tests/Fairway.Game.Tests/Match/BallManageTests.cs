@@ -84,6 +84,35 @@ public class BallManageTests : BallFixture
         Assert.False(Body.isFlying, "the pending start of contact counting was dropped");
     }
 
+    [Theory]
+    [InlineData("fairway", "obstacle", BallRules.Iron)]
+    [InlineData("sand", "fairway", BallRules.Wedge)]
+    [InlineData("green", "fairway", BallRules.Putter)]
+    public void Out_of_bounds_puts_the_ball_back_on_the_lie_it_had_at_the_start_of_the_stroke(string lie, string onTheWayOut, int nextClub)
+    {
+        Init();
+        Body.OnContactStep(lie + " ground");
+        Ball.startRound(false);
+        if (lie == "green")
+        {
+            Ball.pushBall(20f, 0f);
+        }
+        else
+        {
+            Ball.shotBall(1f, 0f);
+        }
+        Engine.RunFor(0.55f);
+        Rigid.Velocity = new Vector3(30, -5, 0);
+        Body.OnContactStep(onTheWayOut + " ground");
+        Assert.Equal(onTheWayOut, Ball.ballState);
+
+        Body.OnTriggerEnter("pond", CourseTerrain.WaterMaterial);
+        Assert.Equal(lie, Ball.ballState);
+        Ball.finishShot(false);
+        Ball.startRound(false);
+        Assert.Equal(nextClub, Ball.usingArmType);
+    }
+
     [Fact]
     public void The_hole_sinks_the_ball_and_the_camera_circles_before_handing_over()
     {

@@ -38,6 +38,11 @@ public class PlayerManage : Component
     public bool firstShot = true;
     public bool isInHole;
     public string ballState = "fairway";
+
+    // The lie at the start of the stroke in flight: a ball put back there after going out of bounds lies on it
+    // again, not on whatever it touched on its way out (a drive that bounced off the rough into the sea would
+    // otherwise leave a wedge on the tee, and a putt that ran off the green a full shot from the green).
+    private string strokeStartLie = "fairway";
     public Vector3 ballPos;
     public Vector3 shotPos;
     public PlayerData? playerData;
@@ -85,6 +90,7 @@ public class PlayerManage : Component
         this.isMyPlayer = isMyPlayer;
         this.myIndex = myIndex;
         ballState = "fairway";
+        strokeStartLie = ballState;
 
         if (pdata.userData != null && Model.CountsInRecord())
         {
@@ -287,6 +293,7 @@ public class PlayerManage : Component
             playerData.RoundCount += 1;
         }
         CommonFun.log("startShot=>>", myIndex, " x:", shotV.X, " y:", shotV.Y, " z:", shotV.Z);
+        strokeStartLie = ballState;
         ballManage?.setPos(ballPos);
         trail?.Clear();
         Playertrail?.Clear();
@@ -304,6 +311,7 @@ public class PlayerManage : Component
         {
             playerData.RoundCount += 1;
         }
+        strokeStartLie = ballState;
         ballManage?.setPos(ballPos);
         ballManage?.startPush(shotV);
     }
@@ -457,6 +465,7 @@ public class PlayerManage : Component
     {
         hideBall();
         ballManage?.setPos(ballPos);
+        ballState = strokeStartLie;
         var host = Host;
         host?.setLeagueRank();
         if (!IsTurnSeat)
