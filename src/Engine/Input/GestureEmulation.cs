@@ -55,8 +55,24 @@ public static partial class Input
     /// <summary>Whether an emulated two-finger gesture is in progress.</summary>
     public static bool IsEmulatingGesture => _gesture != GestureKind.None;
 
+    /// <summary>
+    /// Whether fingers 0 and 1 of this frame are an emulated gesture's, the frame of their end included. They
+    /// stand where the player never pointed (round the pointer, above and below it), so the UI lets them drag
+    /// but never press or tap what lies under them.
+    /// </summary>
+    public static bool TouchesAreGesture => _gestureThisFrame;
+
+    private static bool _gestureThisFrame;
+
     /// <summary>Turns this frame's wheel and right button into emulated touches (run once per frame after the input phase).</summary>
     public static void ApplyGestureEmulation(float dt)
+    {
+        var wasGesture = _gesture != GestureKind.None;
+        StepGestureEmulation(dt);
+        _gestureThisFrame = wasGesture || _gesture != GestureKind.None;
+    }
+
+    private static void StepGestureEmulation(float dt)
     {
         _mouseTouchThisFrame = _mouseTouch;
         if (_mouseTouch)
@@ -218,6 +234,7 @@ public static partial class Input
         _gesture = GestureKind.None;
         _mouseTouch = false;
         _mouseTouchThisFrame = false;
+        _gestureThisFrame = false;
         _pendingWheel = 0f;
     }
 }

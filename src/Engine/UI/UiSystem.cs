@@ -317,6 +317,7 @@ public sealed class UiSystem : IEngineSystem
         var seen = _seen;
         seen.Clear();
         var mouseIsTouch = Input.TouchZeroIsMouse;
+        var gesture = Input.TouchesAreGesture;
         foreach (var t in Input.AllTouches)
         {
             if (mouseIsTouch && t.FingerId == 0)
@@ -325,23 +326,24 @@ public sealed class UiSystem : IEngineSystem
             }
             seen.Add(t.FingerId);
             var held = _pointers.ContainsKey(t.FingerId);
+            var dragOnly = gesture && t.FingerId is 0 or 1;
             switch (t.Phase)
             {
                 case TouchPhase.Began:
-                    Press(t.FingerId, t.Position);
+                    Press(t.FingerId, t.Position, dragOnly);
                     break;
                 case TouchPhase.Moved:
                 case TouchPhase.Stationary:
                     if (!held)
                     {
-                        Press(t.FingerId, t.Position);
+                        Press(t.FingerId, t.Position, dragOnly);
                     }
                     Move(t.FingerId, t.Position);
                     break;
                 default:
                     if (!held)
                     {
-                        Press(t.FingerId, t.Position - t.DeltaPosition);
+                        Press(t.FingerId, t.Position - t.DeltaPosition, dragOnly);
                     }
                     Move(t.FingerId, t.Position);
                     Release(t.FingerId, t.Position);
@@ -406,7 +408,11 @@ public sealed class UiSystem : IEngineSystem
         }
     }
 
-    private void Press(int id, Vector2 pos)
+    /// <summary>
+    /// A pointer goes down. A <paramref name="dragOnly"/> pointer (a finger of an emulated gesture) only drags
+    /// what lies under it: no press, release or tap reaches anything.
+    /// </summary>
+    private void Press(int id, Vector2 pos, bool dragOnly = false)
     {
         EnsureItems();
         var s = new PointerState();
@@ -426,10 +432,15 @@ public sealed class UiSystem : IEngineSystem
         {
             return;
         }
+        d.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
+        if (dragOnly)
+        {
+            d.EligibleForClick = false;
+            return;
+        }
         var down = FindHandler<IPointerDownHandler>(hit);
         s.ClickTarget = FindHandler<IPointerClickHandler>(hit);
         d.PointerPress = down ?? s.ClickTarget;
-        d.PointerDrag = FindHandler<IDragHandler>(hit) ?? FindHandler<IBeginDragHandler>(hit);
         if (down != null)
         {
             Send<IPointerDownHandler>(down, d, static (h, e) => h.OnPointerDown(e));

@@ -171,37 +171,54 @@ public sealed class PlayerInfoSocket : ServiceSocket<KroService.Client>
     }
 
     /// <summary>
-    /// The server heartbeat on the one-second pulse: every ten seconds gathered. A lost connection is rebuilt
-    /// (throttled); a refusal means the server is there, so the next beat simply waits its ten seconds.
+    /// The server heartbeat on the one-second pulse: every ten seconds gathered. The beat goes out off the game
+    /// thread, so a slow link does not stall the frames, and its answer is taken up at the next pulse (waited for
+    /// there only when it takes longer than a second). A lost connection is rebuilt (throttled) and the beat goes
+    /// again at once; a refusal means the server is there, so the next beat simply waits its ten seconds.
     /// </summary>
     public void GetHeartBeat(float dt)
     {
         HeartBeatTime += dt;
+        if (beatOut is { } sent)
+        {
+            beatOut = null;
+            TakeBeat(sent);
+        }
         if (MyUserId <= 0 || HeartBeatTime < GetHeartBeatTime)
         {
             return;
         }
+        HeartBeatTime = 0f;
+        var user = MyUserId;
+        var login = userData.LoginId;
+        beatOut = OffGameThread<object>(c =>
+        {
+            c.GetHeartBeat(user, login);
+            return null;
+        });
+    }
+
+    // The beat still out: asked at a pulse, taken up at the next.
+    private Task? beatOut;
+
+    private void TakeBeat(Task sent)
+    {
         try
         {
-            var c = client ?? throw new InvalidOperationException("no KroService client");
-            using (HoldConnection())
-            {
-                c.GetHeartBeat(MyUserId, userData.LoginId);
-            }
+            sent.GetAwaiter().GetResult();
             LastCallRefused = false;
             CommonFun.log("GetHeartBeat success");
-            HeartBeatTime = 0f;
         }
         catch (DataException refusal)
         {
             CommonFun.log("GetHeartBeat fail" + ErrorText(refusal));
-            HeartBeatTime = 0f;
         }
-        // A failed beat reconnects; the next pulse tries again.
+        // A failed beat reconnects and goes again at once (a successful reconnect starts the ten seconds anew).
         catch (Exception e)
         {
             LastCallRefused = false;
             CommonFun.log("GetHeartBeat fail" + ErrorText(e));
+            HeartBeatTime = GetHeartBeatTime;
             ReConnectServer();
         }
     }

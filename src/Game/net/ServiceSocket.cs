@@ -155,10 +155,18 @@ public abstract class ServiceSocket<TClient> : BaseSocket
         {
             return PendingCall<T>.Answered(null);
         }
-        // The client is built here, on the game thread; only the exchange itself goes to the other thread.
+        return new PendingCall<T>(OffGameThread(call), run => Finish(null, failText, run, null));
+    }
+
+    /// <summary>
+    /// One exchange on another thread, holding the connection's gate. The client is built here, on the game
+    /// thread; only the exchange itself goes to the other one. A missing client is the task's failure.
+    /// </summary>
+    protected Task<T?> OffGameThread<T>(Func<TClient, T?> call)
+    {
         var c = client;
         var gate = ConnectionGate;
-        var task = c is null
+        return c is null
             ? Task.FromException<T?>(new InvalidOperationException("no " + ServiceName + " client"))
             : Task.Run(() =>
             {
@@ -172,7 +180,6 @@ public abstract class ServiceSocket<TClient> : BaseSocket
                     gate.Release();
                 }
             });
-        return new PendingCall<T>(task, run => Finish(null, failText, run, null));
     }
 
     // The rule every answer goes through on the game thread: a success clears the refusal mark (and is logged

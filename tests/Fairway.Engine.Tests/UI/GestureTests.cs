@@ -102,4 +102,34 @@ public class GestureTests : UiTestBase
         Assert.Equal(0, Input.TouchCount);
         Assert.Equal(["down", "begin", "drag", "up", "end"], pad.Events);
     }
+
+    [Fact]
+    public void The_fingers_of_an_emulated_gesture_press_and_tap_nothing_away_from_the_pointer()
+    {
+        // Buttons where a twist's fingers (90 above and below the pointer) and a pinch's (120) go down.
+        var logs = new[] { 90f, -90f, 120f, -120f }
+            .Select(dy => Box(Canvas.Transform, $"button{dy}", new Vector2(0, dy), new Vector2(300, 16)).AddComponent<PointerLog>())
+            .ToArray();
+        Input.Inject.PointerMove(Center);
+        Frame();
+        // A right click, a right press held for a moment, and a wheel step left to rest.
+        Input.Inject.PointerDown(Center, button: 1);
+        Input.Inject.PointerUp(Center, button: 1);
+        Frame();
+        Frame();
+        Input.Inject.PointerDown(Center, button: 1);
+        Engine.RunFor(0.3f);
+        Input.Inject.PointerUp(Center, button: 1);
+        Frame();
+        Input.Inject.Wheel(1);
+        Engine.RunFor(0.6f);
+        Assert.Equal(0, Input.TouchCount);
+        foreach (var log in logs)
+        {
+            Assert.DoesNotContain("down", log.Events);
+            Assert.DoesNotContain("up", log.Events);
+            Assert.DoesNotContain("click", log.Events);
+        }
+        Assert.Contains("begin", logs[0].Events); // they still drag what lies under them, as two fingers would
+    }
 }

@@ -4,7 +4,7 @@ using Fairway.Game.Tests.Soak;
 namespace Fairway.Game.Tests.Net;
 
 /// <summary>
-/// The match's polls go out on another thread, so that a slow server does not stall the frames. They share the
+/// The match's polls and the heartbeat go out on another thread, so that a slow server does not stall the frames. They share the
 /// one connection with the calls made on the game thread, whose answers the server pairs by order alone.
 /// </summary>
 public sealed class CallOffTheGameThreadTests : NetTestBase
@@ -52,5 +52,22 @@ public sealed class CallOffTheGameThreadTests : NetTestBase
         Assert.NotNull(poll.Take());
         Assert.Null(late.Take());
         Assert.Equal(1, Count("GetFrame error"));
+    }
+
+    [Fact]
+    public void The_heartbeat_leaves_the_pulse_at_once_and_its_answer_is_taken_up_at_the_next()
+    {
+        using var relay = new HostileRelay(Server.Port);
+        Host.Port = relay.Port;
+        Login();
+        relay.Held = "GetHeartBeat";
+
+        // The tenth pulse sends the beat, whose answer the relay holds: the frames go on meanwhile.
+        Engine.RunFor(10.5f);
+        Assert.Equal(0, Count("GetHeartBeat"));
+        relay.Release();
+        Engine.RunFor(1f);
+        Assert.Equal(1, Count("GetHeartBeat success"));
+        Assert.Equal(0, Count("GetHeartBeat fail"));
     }
 }

@@ -8,16 +8,18 @@ namespace Fairway.Game.Tests.Net;
 public sealed class AccountTests : NetTestBase
 {
     [Fact]
-    public void The_server_heartbeat_goes_out_after_the_tenth_pulse_then_every_tenth()
+    public void The_server_heartbeat_goes_out_at_the_tenth_pulse_then_every_tenth_each_taken_up_at_the_next_pulse()
     {
         Login();
         Assert.Equal(1, Count("SendUserIp success"));
         Assert.True(BaseSocket.MyUserId > 0);
-        Engine.RunFor(9.5f);
+        Engine.RunFor(10.5f);
         Assert.Equal(0, Count("GetHeartBeat success"));
         Engine.RunFor(1f);
         Assert.Equal(1, Count("GetHeartBeat success"));
-        Engine.RunFor(10f);
+        Engine.RunFor(9f);
+        Assert.Equal(1, Count("GetHeartBeat success"));
+        Engine.RunFor(1f);
         Assert.Equal(2, Count("GetHeartBeat success"));
     }
 
@@ -65,6 +67,7 @@ public sealed class AccountTests : NetTestBase
         var beats = Count("GetHeartBeat success");
         Engine.SetFocused(true);
         Assert.Equal([95f], away);
+        Engine.RunFor(1f);
         Assert.Equal(beats + 1, Count("GetHeartBeat success"));
         EventListenerManage.RemoveListener(EventTypeName.HeartbearEvent, OnPulse);
     }
@@ -73,13 +76,14 @@ public sealed class AccountTests : NetTestBase
     public void A_heartbeat_with_the_server_down_reconnects_at_most_every_two_seconds()
     {
         Login();
-        Engine.RunFor(10.5f);
+        Engine.RunFor(11.5f);
         StopServer();
         Engine.RunFor(16f);
-        // The beat after the stop, the tenth pulse after the last, fails; a failed beat is tried again each pulse,
-        // seven in all by 26.5 s. Each asks for a new connection, and the throttle refuses one within two seconds
-        // of the last attempt, two seconds included: with the pulses a second apart, every third beat passes it,
-        // from the first.
+        // The beat sent at the tenth pulse after the last one, with the server stopped, fails when it is taken up
+        // a pulse later; a failed beat reconnects and goes again at once, so one fails each pulse, seven in all by
+        // 27.5 s. Each asks for a new connection, and the throttle refuses one within two seconds of the last
+        // attempt, two seconds included: with the pulses a second apart, every third beat passes it, from the
+        // first.
         Assert.True(Count("GetHeartBeat fail") == 7, "a failed beat is tried again each second:\n" + string.Join("\n", Lines.TakeLast(40)));
         Assert.Equal(3, Count("ReConnectServer error=>"));
         Assert.Equal(4, Count("ReConnectServer To Much"));
