@@ -378,6 +378,45 @@ public class MatchTests
         Assert.Equal(2002, b.Client.Play.hitInfo(b.User.Id, m.RoomId).Players[0].UsingBall.Tid);
     }
 
+    [Fact]
+    public void Own_strokes_spend_the_counted_ball_in_use_as_the_client_counts_them()
+    {
+        using var two = new TwoPlayers();
+        var (server, a, b) = two;
+        var (m, _) = Meet(server, a, b);
+        int room = m.RoomId;
+        a.Client.Item.BuyBall(a.User.Id, 0, 2002);
+        a.Client.Item.BuyBall(a.User.Id, 0, 2002);
+        var items = a.Client.Item.GetItemList(a.User.Id);
+        Assert.True(a.Client.Play.EquipBall(a.User.Id, items.Single(i => i.Tid == 2002).DbId, items.Single(i => i.Tid == 2001).DbId, room));
+        Assert.True(a.Client.Play.SetPosition(a.User.Id, room, At(0, 0), At(0, 100)));
+        (int Left, int InUse) Ball()
+        {
+            var list = a.Client.Item.GetItemList(a.User.Id);
+            return (list.Single(i => i.Tid == 2002).Amount, list.Single(i => i.Type == 2 && i.IsEquip == 1).Tid);
+        }
+
+        // A stroke spends one; its repeat and B's own strokes spend none of A's.
+        a.Client.Play.hit(a.User.Id, room, At(0, 10), 90, 100, 0);
+        a.Client.Play.hit(a.User.Id, room, At(0, 10), 90, 100, 0);
+        Assert.Equal((1, 2002), Ball());
+        b.Client.Play.hit(b.User.Id, room, At(0, 10), 90, 200, 0);
+        // A turn A let run out, reported by B, launched nothing.
+        server.Clock.Advance(TimeSpan.FromSeconds(27));
+        Sync(a, room);
+        server.Clock.Advance(TimeSpan.FromSeconds(27));
+        b.Client.Play.hit(a.User.Id, room, At(0, 10), 90, 300, 1);
+        Assert.Equal(b.User.Id, b.Client.Play.hitInfo(b.User.Id, room).NowShowUser.UserId);
+        Assert.Equal((1, 2002), Ball());
+        b.Client.Play.hit(b.User.Id, room, At(0, 20), 80, 400, 0);
+        // The last ball spent, the unlimited one is in use again, and it is never counted.
+        a.Client.Play.hit(a.User.Id, room, At(0, 30), 70, 500, 0);
+        Assert.Equal((0, 2001), Ball());
+        b.Client.Play.hit(b.User.Id, room, At(0, 30), 70, 600, 0);
+        a.Client.Play.hit(a.User.Id, room, At(0, 40), 60, 700, 0);
+        Assert.Equal((0, 2001), Ball());
+    }
+
     [Theory]
     [InlineData(1100, 1000, 15)]
     [InlineData(1000, 1030, 21)]
@@ -531,9 +570,14 @@ public class MatchTests
             Assert.True(solo.MatchUserId.Skip(1).All(u => u.Id < 0));
             // Its own launch and those it reports for its bots never come back to it.
             var bot = solo.MatchUserId[1].Id;
+            lone.Client.Item.BuyBall(lone.User.Id, 1, 2002);
+            var items = lone.Client.Item.GetItemList(lone.User.Id);
+            lone.Client.Play.EquipBall(lone.User.Id, items.Single(i => i.Tid == 2002).DbId, items.Single(i => i.Tid == 2001).DbId, solo.RoomId);
             lone.Client.Play.LeagueHit(lone.User.Id, solo.RoomId, At(0, 0), 1, 2, 3);
             lone.Client.Play.LeagueHit(bot, solo.RoomId, At(0, 0), 1, 2, 3);
             Assert.Empty(lone.Client.Play.LeagueHitInfo(lone.User.Id, solo.RoomId).LeagueInfo);
+            // Its own launch spent one of its ten balls; the bot's launch spent none.
+            Assert.Equal(9, lone.Client.Item.GetItemList(lone.User.Id).Single(i => i.Tid == 2002).Amount);
         }
 
         // Two people and one simulated opponent.

@@ -87,6 +87,12 @@ public partial class gameManage
 
     private int LocalRank => LocalSeat < playerDatas.Count ? playerDatas[LocalSeat].player?.Rank ?? 0 : 0;
 
+    // A match given up (status 6 or more) is won by the one who stayed. The phone that sees it is nearly always
+    // that one, but a phone that slept through its turns wakes to the match given up in its own name: the room
+    // then places it behind the other (the one who left is ranked last), and it has lost. Without a place, the
+    // other player left.
+    private int LeftGameWin => LocalRank > 1 ? 0 : 1;
+
     public void NormalTurnRound()
     {
         if (!RefreshNormalRoom())
@@ -106,7 +112,7 @@ public partial class gameManage
         if (room.RoomStatus >= 6)
         {
             CommonFun.log("NormalTurnRound=>>>>>Another Player LeftGame,OverGame", Status);
-            IsWin = 1;
+            IsWin = LeftGameWin;
             overGame();
             return;
         }
@@ -180,7 +186,7 @@ public partial class gameManage
         else if (room.RoomStatus >= 6)
         {
             CommonFun.log("CheckNormalPlayerState=>>>>>Another Player LeftGame,OverGame", Status);
-            IsWin = 1;
+            IsWin = LeftGameWin;
             overGame();
         }
         else if (room.RoomStatus == 5)

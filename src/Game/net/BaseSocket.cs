@@ -224,12 +224,19 @@ public class BaseSocket : Component
                 Connection = Open();
             }
             CommonFun.log("ReConnectServer success");
+            EventListenerManage.DispatchEvent(EventTypeName.SocketON);
+            if (!IsConnected)
+            {
+                // The server took the connection but gave the device login no answer (a server that hangs): the
+                // timed-out call closed it again, so there is no session and this was no reconnect. The player is
+                // offline, and the waiting steps wait for the next attempt.
+                throw new IOException("the server took the connection but did not answer the login");
+            }
             if (Run.DownSinceMs is { } since)
             {
                 Run.DownSinceMs = null;
                 CommonFun.log("the server is reachable again after " + ((MonotonicMs - since) / 1000.0).ToString("F1", CultureInfo.InvariantCulture) + " s");
             }
-            EventListenerManage.DispatchEvent(EventTypeName.SocketON);
             var reload = Run.ReloadStep;
             Run.ReloadStep = null;
             reload?.Invoke();

@@ -88,6 +88,26 @@ internal static class Inventory
         return FindTid(tx, tables, accountId, tid)!;
     }
 
+    /// <summary>
+    /// One ball spent by an own stroke, as the client counts it: the counted ball in use loses one, and once none
+    /// is left the unlimited ball is in use again. The unlimited ball is never counted.
+    /// </summary>
+    public static void SpendBall(Tx tx, ServerContext ctx, int accountId)
+    {
+        var items = List(tx, ctx.Tables, accountId);
+        if (items.FirstOrDefault(i => i.Type == BallType && i.IsEquip == 1) is not { } ball || ball.Tid == ItemIds.UnlimitedBall || ball.Amount <= 0)
+        {
+            return;
+        }
+
+        tx.AfterCommit(() => ctx.Items.Changed(accountId));
+        tx.Exec("UPDATE items SET amount = amount - 1 WHERE db_id = @p0;", ball.DbId);
+        if (ball.Amount == 1 && items.FirstOrDefault(i => i.Tid == ItemIds.UnlimitedBall) is { } unlimited)
+        {
+            Equip(tx, ctx, accountId, unlimited);
+        }
+    }
+
     public static void SetAmountAndLevel(Tx tx, ServerContext ctx, int accountId, long dbId, int amount, int level)
     {
         tx.AfterCommit(() => ctx.Items.Changed(accountId));

@@ -13,12 +13,16 @@ public sealed partial class MatchService
         MatchInput.CheckSpeed(vx);
         MatchInput.CheckSpeed(vy);
         MatchInput.CheckSpeed(vz);
+        bool spends = false;
         InRoom(roomId, false, (room, pay) =>
         {
             if (LeagueSeat(room, session.AccountId, userId, pay) is not { } seat || seat.Over || seat.Strokes >= MatchRules.StrokeCap)
             {
                 return false;
             }
+
+            // A launch of the caller's own ball spends one of its balls; the simulated opponents' spend none.
+            spends = !seat.IsBot;
 
             seat.Strokes++;
             seat.Shots++;
@@ -34,6 +38,10 @@ public sealed partial class MatchService
             }));
             return true;
         });
+        if (spends)
+        {
+            SpendBall(session.AccountId);
+        }
     }
 
     public void LeagueHitResult(Session session, int userId, int roomId, double lastLocation)

@@ -36,6 +36,7 @@ public sealed partial class MatchService
         int caller = session.AccountId;
         MatchInput.CheckPoint(final);
         MatchInput.CheckDistance(lastLocation);
+        bool spends = false;
         InRoom(roomId, false, (room, pay) =>
         {
             var from = PersonSeat(room, caller);
@@ -65,6 +66,9 @@ public sealed partial class MatchService
             {
                 target.Shots++;
             }
+
+            // The player's own launched stroke spends a ball of the player's, as the client counts it.
+            spends = target == from && state == 0;
             target.Position = final;
             target.LastLocation = lastLocation;
             if (lastLocation <= 0)
@@ -89,6 +93,10 @@ public sealed partial class MatchService
 
             return true;
         });
+        if (spends)
+        {
+            SpendBall(caller);
+        }
     }
 
     public Room RoomState(Session session, int userId, int roomId)

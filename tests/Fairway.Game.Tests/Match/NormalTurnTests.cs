@@ -42,8 +42,11 @@ public sealed class NormalTurnTests : FoundationTestBase
     [Theory]
     [InlineData(5, 2, 0)]
     [InlineData(5, 1, 1)]
-    [InlineData(7, 2, 1)]
+    [InlineData(7, 1, 1)]
     [InlineData(6, 0, 1)]
+    // A phone that slept through its turns wakes to the match given up in its own name: the room ranks it last.
+    [InlineData(7, 2, 0)]
+    [InlineData(6, 2, 0)]
     public void A_finished_or_abandoned_room_ends_the_match_with_the_right_outcome(int status, int localRank, int win)
     {
         play.Rooms.Enqueue(Room(status, 3, 3, 11, localRank));

@@ -231,6 +231,36 @@ public sealed class SilentServerTests : NetTestBase
     }
 
     [Fact]
+    public void A_server_that_takes_the_connection_but_never_answers_the_login_leaves_the_player_offline_with_the_step_waiting()
+    {
+        Login();
+        var overlay = FoundationViews.CreateOfflineOverlay();
+        using var hung = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        hung.Start();
+        Host.Port = ((System.Net.IPEndPoint)hung.LocalEndpoint).Port;
+        BaseSocket.TimeoutMs = 300;
+        var runs = 0;
+
+        // The connection opens, but the device login that makes it a session times out.
+        Assert.False(BaseSocket.ReConnectServer(() => runs++));
+        Assert.Equal(1, Count("ReLogin failTTransportException: receive timed out"));
+        Assert.Equal(1, Count("ReConnectServer error=>"));
+        Assert.Equal(1, Count("the server is unreachable"));
+        Assert.True(overlay.OffLineView!.ActiveSelf, "the player sees that the game is offline");
+        Assert.Equal(0, runs);
+        Assert.True(BaseSocket.HasPendingRetry);
+
+        // The server answers again: the next attempt is the reconnect, and the waiting step runs once.
+        Host.Port = Server.Port;
+        Engine.Step(2.5f);
+        Assert.True(BaseSocket.ReConnectServer());
+        Assert.Equal(1, runs);
+        Assert.False(overlay.OffLineView.ActiveSelf);
+        Assert.Equal(1, Count("the server is reachable again"));
+        Assert.NotNull(PlayerInfoSocket.Instance.GetMapInfo());
+    }
+
+    [Fact]
     public void The_offline_view_hides_itself_when_a_reconnect_succeeds_and_a_tap_too_soon_waits_its_turn()
     {
         Login();
