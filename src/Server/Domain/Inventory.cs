@@ -88,6 +88,24 @@ internal static class Inventory
         return FindTid(tx, tables, accountId, tid)!;
     }
 
+    /// <summary>An account's item list, from the cache when it holds the latest, else read and kept there.</summary>
+    public static IReadOnlyList<ItemView> Cached(ServerContext ctx, int accountId)
+    {
+        if (ctx.Items.TryGet(accountId, out var cached))
+        {
+            return cached;
+        }
+
+        long generation = ctx.Items.Generation(accountId);
+        var items = ctx.Db.Read(tx => List(tx, ctx.Tables, accountId));
+        ctx.Items.Store(accountId, generation, items);
+        return items;
+    }
+
+    /// <summary>Whether the ball in use is a counted one with some left, so that a stroke spends one of it.</summary>
+    public static bool PlaysCountedBall(IEnumerable<ItemView> items) =>
+        items.FirstOrDefault(i => i.Type == BallType && i.IsEquip == 1) is { } ball && ball.Tid != ItemIds.UnlimitedBall && ball.Amount > 0;
+
     /// <summary>
     /// One ball spent by an own stroke, as the client counts it: the counted ball in use loses one, and once none
     /// is left the unlimited ball is in use again. The unlimited ball is never counted.
@@ -95,10 +113,12 @@ internal static class Inventory
     public static void SpendBall(Tx tx, ServerContext ctx, int accountId)
     {
         var items = List(tx, ctx.Tables, accountId);
-        if (items.FirstOrDefault(i => i.Type == BallType && i.IsEquip == 1) is not { } ball || ball.Tid == ItemIds.UnlimitedBall || ball.Amount <= 0)
+        if (!PlaysCountedBall(items))
         {
             return;
         }
+
+        var ball = items.First(i => i.Type == BallType && i.IsEquip == 1);
 
         tx.AfterCommit(() => ctx.Items.Changed(accountId));
         tx.Exec("UPDATE items SET amount = amount - 1 WHERE db_id = @p0;", ball.DbId);

@@ -13,15 +13,7 @@ public sealed class InventoryService
     public IReadOnlyList<ItemView> Items(Session session, int userId)
     {
         int id = session.Require(userId);
-        if (_ctx.Items.TryGet(id, out var cached))
-        {
-            return cached;
-        }
-
-        long generation = _ctx.Items.Generation(id);
-        var items = _ctx.Db.Read(tx => Inventory.List(tx, _ctx.Tables, id));
-        _ctx.Items.Store(id, generation, items);
-        return items;
+        return Inventory.Cached(_ctx, id);
     }
 
     /// <summary>

@@ -77,8 +77,17 @@ public sealed partial class MatchService
         return true;
     });
 
-    /// <summary>One ball of the player's spent by a stroke, stored outside the room's lock.</summary>
-    private void SpendBall(int accountId) => _ctx.Db.Run(tx => Inventory.SpendBall(tx, _ctx, accountId));
+    /// <summary>
+    /// One ball of the player's spent by a stroke, stored outside the room's lock. A stroke with the unlimited ball
+    /// (most of them) spends nothing, which the cached item list tells without taking the store's one writer.
+    /// </summary>
+    private void SpendBall(int accountId)
+    {
+        if (Inventory.PlaysCountedBall(Inventory.Cached(_ctx, accountId)))
+        {
+            _ctx.Db.Run(tx => Inventory.SpendBall(tx, _ctx, accountId));
+        }
+    }
 
     /// <summary>Any call of a player (the heartbeat too) shows that the player is still there.</summary>
     public void Seen(int accountId)
