@@ -170,14 +170,9 @@ public abstract class ServiceSocket<TClient> : BaseSocket
             ? Task.FromException<T?>(new InvalidOperationException("no " + ServiceName + " client"))
             : Task.Run(() =>
             {
-                gate.Wait();
-                try
+                using (new GateHold(gate))
                 {
                     return call(c);
-                }
-                finally
-                {
-                    gate.Release();
                 }
             });
     }

@@ -102,9 +102,11 @@ internal static class Inventory
         return items;
     }
 
-    /// <summary>Whether the ball in use is a counted one with some left, so that a stroke spends one of it.</summary>
-    public static bool PlaysCountedBall(IEnumerable<ItemView> items) =>
-        items.FirstOrDefault(i => i.Type == BallType && i.IsEquip == 1) is { } ball && ball.Tid != ItemIds.UnlimitedBall && ball.Amount > 0;
+    /// <summary>The ball in use when it is a counted one with some left, so that a stroke spends one of it; else null.</summary>
+    public static ItemView? CountedBallInUse(IEnumerable<ItemView> items) =>
+        items.FirstOrDefault(i => i.Type == BallType && i.IsEquip == 1) is { } ball && ball.Tid != ItemIds.UnlimitedBall && ball.Amount > 0
+            ? ball
+            : null;
 
     /// <summary>
     /// One ball spent by an own stroke, as the client counts it: the counted ball in use loses one, and once none
@@ -113,12 +115,10 @@ internal static class Inventory
     public static void SpendBall(Tx tx, ServerContext ctx, int accountId)
     {
         var items = List(tx, ctx.Tables, accountId);
-        if (!PlaysCountedBall(items))
+        if (CountedBallInUse(items) is not { } ball)
         {
             return;
         }
-
-        var ball = items.First(i => i.Type == BallType && i.IsEquip == 1);
 
         tx.AfterCommit(() => ctx.Items.Changed(accountId));
         tx.Exec("UPDATE items SET amount = amount - 1 WHERE db_id = @p0;", ball.DbId);

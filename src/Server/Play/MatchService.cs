@@ -83,7 +83,7 @@ public sealed partial class MatchService
     /// </summary>
     private void SpendBall(int accountId)
     {
-        if (Inventory.PlaysCountedBall(Inventory.Cached(_ctx, accountId)))
+        if (Inventory.CountedBallInUse(Inventory.Cached(_ctx, accountId)) is not null)
         {
             _ctx.Db.Run(tx => Inventory.SpendBall(tx, _ctx, accountId));
         }
