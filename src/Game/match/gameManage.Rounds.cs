@@ -170,6 +170,20 @@ public partial class gameManage
         }
     }
 
+    /// <summary>
+    /// Tells the server that the local ball dropped, before the league result is asked for. The match may end at
+    /// the poll right after the hole-out, before the camera has circled the cup and the stroke's rest gone out,
+    /// and the server pays the hole (the holes finished, a place checked against who holed) only from that report.
+    /// A rest already told is ignored there, so telling it again costs nothing.
+    /// </summary>
+    public void ReportLeagueHoleOut()
+    {
+        if (gameModel == GameModel.league && RoomId != 0 && LocalSeat < playerDatas.Count && playerDatas[LocalSeat].FinishState == 1)
+        {
+            PlaySocket.Instance.LeagueHitResult(BaseSocket.MyUserId, RoomId, 0);
+        }
+    }
+
     public void CheckNormalPlayerState()
     {
         if (!RefreshNormalRoom())

@@ -108,7 +108,7 @@ public sealed class ResultServerTests : FoundationTestBase
     }
 
     [Fact]
-    public void A_league_room_with_simulated_opponents_pays_the_first_place_and_its_chest()
+    public void A_league_room_with_simulated_opponents_pays_the_first_place_and_its_chest_and_counts_the_hole_out()
     {
         var record = FormRoom(2);
         Assert.Equal(6, record.MatchUserId!.Count);
@@ -116,6 +116,12 @@ public sealed class ResultServerTests : FoundationTestBase
         game.gameModel = GameModel.league;
         Assert.True(game.setPlayerData(record));
         game.leagueRank.AddRange(Enumerable.Range(0, 6));
+        // The local ball dropped with its third launch, and that ended the match at once: the results open before
+        // the camera has circled the cup, where the stroke's rest would be reported.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.True(PlaySocket.Instance.LeagueHit(BaseSocket.MyUserId, record.RoomId, new LocationModel(), 1, 1, 1));
+        }
         game.playerDatas[0].FinishState = 1;
         game.playerDatas[0].RoundCount = 3;
         var wins = DataManage.Instance.winNum;
@@ -133,5 +139,8 @@ public sealed class ResultServerTests : FoundationTestBase
         Assert.NotNull(chest);
         Assert.Same(finishManage.Instance.boxSprites[GameConfig.getChestIdByTId(chest!.Tid)], league.boxImage!.Sprite);
         Assert.Contains("ShowInterstitialAd", host.Calls);
+        // The server knows the hole was finished: today's task (finishing holes) counts it.
+        var task = PlayerInfoSocket.Instance.GetDailyTask()!.Task!;
+        Assert.Equal((5003, 1), (task.Tid, task.Num));
     }
 }

@@ -59,6 +59,7 @@ public class leagueFinishManage : Component
         }
         var game = Game;
         FillRows(game);
+        game.ReportLeagueHoleOut();
         var reply = PlaySocket.Instance.LeagueGameOver(game.RoomId, myRank + 1);
         if (reply == null)
         {
