@@ -237,6 +237,13 @@ public class MatchTests
         }
 
         Refused.By(() => a.Client.Play.hit(a.User.Id, room, At(0, 0), -1, 1, 0));
+        // A stroke ends normally (0) or by time-out (1): any other state counted a stroke that spent no ball.
+        foreach (int state in new[] { 2, -1, int.MaxValue })
+        {
+            Assert.Equal("unknown stroke state", Refused.By(() => a.Client.Play.hit(a.User.Id, room, At(0, 0), 5, 1, state)).Message);
+        }
+
+        Assert.Equal([0, 0], a.Client.Play.hitInfo(a.User.Id, room).Players.Select(p => p.Index));
         // Another person's stroke is reported only as a time-out.
         Refused.By(() => b.Client.Play.hit(a.User.Id, room, At(0, 0), 5, 1, 0));
 

@@ -34,6 +34,7 @@ public sealed partial class MatchService
     {
         session.RequireLoggedIn();
         int caller = session.AccountId;
+        MatchInput.CheckStrokeState(state);
         MatchInput.CheckPoint(final);
         MatchInput.CheckDistance(lastLocation);
         bool spends = false;
@@ -49,7 +50,7 @@ public sealed partial class MatchService
 
             var target = room.SeatOf(userId) ?? throw new Refusal("no such seat");
             bool own = target == from || (target.IsBot && from == room.Driver);
-            if (!own && state != 1)
+            if (!own && state != MatchRules.StrokeTimedOut)
             {
                 throw new Refusal("not your seat");
             }
@@ -62,13 +63,13 @@ public sealed partial class MatchService
             }
 
             target.Strokes++;
-            if (state != 1)
+            if (state != MatchRules.StrokeTimedOut)
             {
                 target.Shots++;
             }
 
             // The player's own launched stroke spends a ball of the player's, as the client counts it.
-            spends = target == from && state == 0;
+            spends = target == from && state == MatchRules.StrokePlayed;
             target.Position = final;
             target.LastLocation = lastLocation;
             if (lastLocation <= 0)
