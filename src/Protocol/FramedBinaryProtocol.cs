@@ -17,7 +17,8 @@ namespace thrift.kro;
 /// the transport gives (a frame's size and its body usually come in one read), and what follows a frame is kept for
 /// the next one. A server loop may receive for it itself (<see cref="HasMessage"/>, <see cref="ReceiveSpace"/>,
 /// <see cref="Received"/>). Give it the bare transport (no framed one). A frame above the transport's MaxFrameSize,
-/// and sizes or counts that do not fit in what is left of their frame, are refused.
+/// sizes or counts that do not fit in what is left of their frame, and counts above
+/// <see cref="ProtocolLimits.MaxListCount"/> are refused.
 /// </summary>
 public sealed class FramedBinaryProtocol : TProtocol
 {
@@ -636,12 +637,20 @@ public sealed class FramedBinaryProtocol : TProtocol
         return size;
     }
 
-    /// <summary>A count that cannot fit in what is left of the frame is refused before anything is made for it.</summary>
+    /// <summary>
+    /// A count that cannot fit in what is left of the frame, or above what any message holds, is refused before
+    /// anything is made for it.
+    /// </summary>
     private void CheckCount(int count, int minSize)
     {
         if (count < 0)
         {
             throw new TProtocolException(TProtocolException.NEGATIVE_SIZE, "negative count " + count);
+        }
+
+        if (count > ProtocolLimits.MaxListCount)
+        {
+            throw new TProtocolException(TProtocolException.SIZE_LIMIT, "a count of " + count + " is above the limit of " + ProtocolLimits.MaxListCount);
         }
 
         if ((long)count * minSize > Remaining)

@@ -12,6 +12,13 @@ public static class ProtocolLimits
     /// <summary>Largest frame and message accepted, in bytes (the biggest real reply is a few KiB).</summary>
     public const int MaxFrameSize = 4 * 1024 * 1024;
 
+    /// <summary>
+    /// Most entries of one list, set or map accepted (the longest real list is a watcher's 1024 input frames). A
+    /// record may take a single byte on the wire but an object of many bytes in memory: without this limit one
+    /// 4 MiB message of empty records held a quarter of a gigabyte while it was read.
+    /// </summary>
+    public const int MaxListCount = 4096;
+
     /// <summary>Deepest nesting of records and skipped values accepted.</summary>
     public const int RecursionLimit = 64;
 

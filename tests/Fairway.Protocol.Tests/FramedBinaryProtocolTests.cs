@@ -225,6 +225,15 @@ public class FramedBinaryProtocolTests
             { "a bad version", Frame([0x80, 0x02, 0, 1, 0, 0, 0, 0, 0, 0, 0, 0]) },
             { "a record running past its frame", Message(p => Wire.Struct(p, q => Wire.Field(q, 4, TType.I32, () => Task.CompletedTask))) },
             { "a list of 2^31-1 records", Message(p => Wire.Struct(p, q => Wire.Field(q, 3, TType.List, () => q.WriteListBeginAsync(new TList(TType.Struct, int.MaxValue), default)))) },
+            // Each record may be one byte (its end), but it costs an object of many: 4 MiB of them held a quarter of a gigabyte.
+            { "a list of more records than any message holds", Message(p => Wire.Struct(p, q => Wire.Field(q, 3, TType.List, async () =>
+                {
+                    await q.WriteListBeginAsync(new TList(TType.Struct, ProtocolLimits.MaxListCount + 1), default);
+                    for (int i = 0; i <= ProtocolLimits.MaxListCount; i++)
+                    {
+                        await q.WriteFieldStopAsync(default);
+                    }
+                }))) },
             { "a string of 2^31-1 bytes", Message(p => Wire.Struct(p, q => Wire.Field(q, 4, TType.String, () => q.WriteI32Async(int.MaxValue, default)))) },
             { "a negative string size", Message(p => Wire.Struct(p, q => Wire.Field(q, 4, TType.String, () => q.WriteI32Async(-1, default)))) },
             { "records nested too deep", Frame([.. Wire.Compose(p => p.WriteMessageBeginAsync(new TMessage("m", TMessageType.Call, 1), default)), .. Enumerable.Repeat(new byte[] { 0x0C, 0x00, 0x04 }, 5000).SelectMany(b => b)]) },

@@ -237,6 +237,13 @@ public class MatchTests
         }
 
         Refused.By(() => a.Client.Play.hit(a.User.Id, room, At(0, 0), -1, 1, 0));
+        // A stroke ends normally (0) or by time-out (1): any other state counted a stroke that spent no ball.
+        foreach (int state in new[] { 2, -1, int.MaxValue })
+        {
+            Assert.Equal("unknown stroke state", Refused.By(() => a.Client.Play.hit(a.User.Id, room, At(0, 0), 5, 1, state)).Message);
+        }
+
+        Assert.Equal([0, 0], a.Client.Play.hitInfo(a.User.Id, room).Players.Select(p => p.Index));
         // Another person's stroke is reported only as a time-out.
         Refused.By(() => b.Client.Play.hit(a.User.Id, room, At(0, 0), 5, 1, 0));
 
@@ -396,6 +403,12 @@ public class MatchTests
             return (list.Single(i => i.Tid == 2002).Amount, list.Single(i => i.Type == 2 && i.IsEquip == 1).Tid);
         }
 
+        // A stroke passed off as A's own time-out while the turn still runs counts nothing: it kept the ball in use.
+        server.Clock.Advance(TimeSpan.FromSeconds(5));
+        a.Client.Play.hit(a.User.Id, room, At(0, 10), 90, 100, 1);
+        var early = b.Client.Play.hitInfo(b.User.Id, room);
+        Assert.Equal((a.User.Id, 0), (early.NowShowUser.UserId, early.Players[0].Index));
+
         // A stroke spends one; its repeat and B's own strokes spend none of A's.
         a.Client.Play.hit(a.User.Id, room, At(0, 10), 90, 100, 0);
         a.Client.Play.hit(a.User.Id, room, At(0, 10), 90, 100, 0);
@@ -415,6 +428,15 @@ public class MatchTests
         b.Client.Play.hit(b.User.Id, room, At(0, 30), 70, 600, 0);
         a.Client.Play.hit(a.User.Id, room, At(0, 40), 60, 700, 0);
         Assert.Equal((0, 2001), Ball());
+
+        // A's own time-out counts once the server's turn is over too.
+        b.Client.Play.hit(b.User.Id, room, At(0, 40), 60, 800, 0);
+        server.Clock.Advance(TimeSpan.FromSeconds(25));
+        Sync(a, room);
+        Sync(b, room);
+        server.Clock.Advance(TimeSpan.FromSeconds(22));
+        a.Client.Play.hit(a.User.Id, room, At(0, 40), 60, 900, 1);
+        Assert.Equal([5, 4], b.Client.Play.hitInfo(b.User.Id, room).Players.Select(p => p.Index));
     }
 
     [Theory]

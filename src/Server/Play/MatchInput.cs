@@ -19,6 +19,15 @@ internal static class MatchInput
         }
     }
 
+    /// <summary>A stroke report ends its turn normally (0) or by time-out (1).</summary>
+    public static void CheckStrokeState(int state)
+    {
+        if (state is not (MatchRules.StrokePlayed or MatchRules.StrokeTimedOut))
+        {
+            throw new Refusal("unknown stroke state");
+        }
+    }
+
     public static void CheckPoint(LocationModel? p)
     {
         if (p is null)

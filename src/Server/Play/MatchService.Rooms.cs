@@ -28,12 +28,14 @@ public sealed partial class MatchService
     /// <summary>
     /// A stroke of the seat whose turn it is: the first valid report counts, later ones are ignored. The report
     /// may come from the seat's own player, from the driver of a simulated opponent, or, as a time-out (state 1),
-    /// from the other player once the server's own turn time and the grace have passed.
+    /// from the other player once the server's own turn time and the grace have passed. The player's own time-out
+    /// counts once the server's turn time has passed.
     /// </summary>
     public void Hit(Session session, int userId, int roomId, LocationModel? final, double lastLocation, int state)
     {
         session.RequireLoggedIn();
         int caller = session.AccountId;
+        MatchInput.CheckStrokeState(state);
         MatchInput.CheckPoint(final);
         MatchInput.CheckDistance(lastLocation);
         bool spends = false;
@@ -49,26 +51,30 @@ public sealed partial class MatchService
 
             var target = room.SeatOf(userId) ?? throw new Refusal("no such seat");
             bool own = target == from || (target.IsBot && from == room.Driver);
-            if (!own && state != 1)
+            if (!own && state != MatchRules.StrokeTimedOut)
             {
                 throw new Refusal("not your seat");
             }
 
-            // A waiting phone reports the other seat's turn as timed out every second; it counts once the turn is over here too.
-            bool allowed = own || Now >= room.TurnStartMs + MatchRules.TurnMs + MatchRules.TurnGraceMs;
+            // A time-out counts once the turn is over by the server's clock too: the player's own at the end of the
+            // turn (an own "time-out" before it would be a stroke that spends no ball), the one a waiting phone
+            // reports every second for the other seat after the grace as well. The driver's for a simulated
+            // opponent counts at once (its strokes spend nothing).
+            long over = room.TurnStartMs + MatchRules.TurnMs;
+            bool allowed = state == MatchRules.StrokePlayed || (target == from ? Now >= over : own || Now >= over + MatchRules.TurnGraceMs);
             if (target.Index != room.Turn || !allowed)
             {
                 return false;
             }
 
             target.Strokes++;
-            if (state != 1)
+            if (state != MatchRules.StrokeTimedOut)
             {
                 target.Shots++;
             }
 
             // The player's own launched stroke spends a ball of the player's, as the client counts it.
-            spends = target == from && state == 0;
+            spends = target == from && state == MatchRules.StrokePlayed;
             target.Position = final;
             target.LastLocation = lastLocation;
             if (lastLocation <= 0)

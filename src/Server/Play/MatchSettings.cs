@@ -35,6 +35,10 @@ internal static class MatchRules
     public const long TurnMs = 47_000;
     public const long TurnGraceMs = 5_000;
 
+    // The states of a stroke report: the turn ended normally, or by time-out.
+    public const int StrokePlayed = 0;
+    public const int StrokeTimedOut = 1;
+
     // Stuck matches end: each player has at most this many strokes, and a room at most this long.
     public const int StrokeCap = 12;
     public const long NormalTimeCapMs = 15 * 60 * 1000;
