@@ -170,21 +170,11 @@ public sealed class CupPassTests : MenuFixture
 }
 
 /// <summary>The cup pass open while its season ends on the server's clock.</summary>
-public sealed class CupPassSeasonTests : MenuFixture
+public sealed class CupPassSeasonTests : ClockedMenuFixture
 {
-    private readonly Fairway.Server.Time.ManualClock _clock;
-
     public CupPassSeasonTests()
-        : this(new Fairway.Server.Time.ManualClock(new DateTime(2026, 1, 31, 23, 59, 0, DateTimeKind.Utc)))
+        : base(new DateTime(2026, 1, 31, 23, 59, 0, DateTimeKind.Utc))
     {
-    }
-
-    private CupPassSeasonTests(Fairway.Server.Time.ManualClock clock)
-        : base(clock: clock)
-    {
-        _clock = clock;
-        FbLoginManage.Instance?.clickClose();
-        Engine.RunFor(0.5f);
     }
 
     [Fact]
@@ -200,7 +190,7 @@ public sealed class CupPassSeasonTests : MenuFixture
         Assert.Equal(("200", "累计观看3/10次广告解锁"), (pass.MyCupPassNumText!.Content, pass.AdTimeText!.Content));
 
         // February begins on the server, and the panel's countdown runs out.
-        _clock.Advance(TimeSpan.FromMinutes(2));
+        ServerClock.Advance(TimeSpan.FromMinutes(2));
         pass.GatePassTime!.NextTime = GameHeartbeatManage.Instance.getNowTick() - 1;
         EventListenerManage.DispatchEvent(EventTypeName.HeartbearEvent, 1f);
 
