@@ -656,6 +656,35 @@ public class MatchTests
     }
 
     [Fact]
+    public void A_league_hole_out_counts_only_for_a_launch_not_yet_reported()
+    {
+        using var server = new TestServer(match: new Play.MatchSettings { LeagueSeats = 2 });
+        var a = server.NewPlayer();
+        var b = server.NewPlayer();
+        using var _a = a.Client;
+        using var _b = b.Client;
+        a.Client.Play.match(a.User.Id, 2, 1);
+        b.Client.Play.match(b.User.Id, 2, 1);
+        int room = a.Client.Play.matchSucc(a.User.Id, 2, 1, 0).RoomId;
+
+        // A holes out with its one launch.
+        a.Client.Play.LeagueHit(a.User.Id, room, At(0, 0), 10, 5, 1);
+        a.Client.Play.LeagueHitResult(a.User.Id, room, 0);
+        // B reports a hole-out of no launch, and after its one launch two results, the second holed.
+        b.Client.Play.LeagueHitResult(b.User.Id, room, 0);
+        b.Client.Play.LeagueHit(b.User.Id, room, At(0, 0), 10, 5, 1);
+        b.Client.Play.LeagueHitResult(b.User.Id, room, 8);
+        b.Client.Play.LeagueHitResult(b.User.Id, room, 0);
+        var seats = a.Client.Play.LeagueHitInfo(a.User.Id, room).Room.Players;
+        Assert.Equal([(1, 1, 1), (1, 0, 0)], seats.Select(p => (p.Index, p.FinishState, p.GameOver)));
+        Assert.Equal(8, seats[1].LastLocation);
+
+        // B claims first place: A holed out and B did not.
+        Assert.Equal(20, b.Client.Play.LeagueGameOver(b.User.Id, room, 1).RewardRespon.Currencys[0].ChangedValue);
+        Assert.Equal(30, a.Client.Play.LeagueGameOver(a.User.Id, room, 1).RewardRespon.Currencys[0].ChangedValue);
+    }
+
+    [Fact]
     public void A_league_player_who_finished_and_went_away_is_paid_and_the_room_closes()
     {
         using var two = new TwoPlayers(new Play.MatchSettings { LeagueSeats = 2 });

@@ -33,6 +33,9 @@ internal sealed class Seat
 
     public double LastLocation { get; set; } = -1;
 
+    /// <summary>League: a launch was recorded whose result has not come yet.</summary>
+    public bool ResultDue { get; set; }
+
     public LocationModel? Position { get; set; }
 
     public LocationModel? Start { get; set; }

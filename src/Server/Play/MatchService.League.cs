@@ -26,6 +26,7 @@ public sealed partial class MatchService
 
             seat.Strokes++;
             seat.Shots++;
+            seat.ResultDue = true;
             seat.Position = start;
             room.Launches.Add((session.AccountId, new LeagueInfo
             {
@@ -50,11 +51,14 @@ public sealed partial class MatchService
         MatchInput.CheckDistance(lastLocation);
         InRoom(roomId, false, (room, pay) =>
         {
-            if (LeagueSeat(room, session.AccountId, userId, pay) is not { } seat || seat.Over)
+            // A ball drops only after a launch: a hole-out with no launch since the last result would be a hole
+            // won in fewer strokes than were played.
+            if (LeagueSeat(room, session.AccountId, userId, pay) is not { } seat || seat.Over || (lastLocation <= 0 && !seat.ResultDue))
             {
                 return false;
             }
 
+            seat.ResultDue = false;
             seat.LastLocation = lastLocation;
             if (lastLocation <= 0)
             {
