@@ -658,14 +658,9 @@ public class MatchTests
     [Fact]
     public void A_league_hole_out_counts_only_for_a_launch_not_yet_reported()
     {
-        using var server = new TestServer(match: new Play.MatchSettings { LeagueSeats = 2 });
-        var a = server.NewPlayer();
-        var b = server.NewPlayer();
-        using var _a = a.Client;
-        using var _b = b.Client;
-        a.Client.Play.match(a.User.Id, 2, 1);
-        b.Client.Play.match(b.User.Id, 2, 1);
-        int room = a.Client.Play.matchSucc(a.User.Id, 2, 1, 0).RoomId;
+        using var two = new TwoPlayers(new Play.MatchSettings { LeagueSeats = 2 });
+        var (server, a, b) = two;
+        int room = Meet(server, a, b, playType: 2).A.RoomId;
 
         // A holes out with its one launch.
         a.Client.Play.LeagueHit(a.User.Id, room, At(0, 0), 10, 5, 1);
