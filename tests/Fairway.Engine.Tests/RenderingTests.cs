@@ -227,6 +227,55 @@ public class RenderingTests : EngineTestBase
         Assert.True(image[10, 10].R > 200 && image[image.Width - 3, image.Height - 3].R > 200, $"the sky: {image[10, 10]}");
     }
 
+    // Each frame the object of the last is destroyed and a new one made, with a mesh, a texture and a text of its
+    // own, as every match builds its course anew and every chest opening its cards; the garbage is collected.
+    private sealed class ChurnEveryFrame : Component
+    {
+        private GameObject? _last;
+        private int _frame;
+
+        public (int Meshes, int Textures, int Texts) Held { get; private set; }
+
+        protected internal override void Update()
+        {
+            if (_last != null)
+            {
+                GameObject.Destroy(_last);
+            }
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var go = new GameObject("churn" + _frame++);
+            var r = go.AddComponent<MeshRenderer>();
+            r.Mesh = Rendering.Mesh.Box(new Vector3(1f, 1f, 1f));
+            r.Material = new Rendering.Material(Color.White) { Texture = TextureRef.FromPixels(2, 2, new byte[16]) };
+            var text = new GameObject("label" + _frame).AddComponent<WorldText>();
+            text.Text = "x" + _frame;
+            text.Transform.SetParent(go.Transform, false);
+            _last = go;
+            var (meshes, textures) = GpuResources.Held;
+            Held = (meshes, textures, EffectsSystem.Existing?.HeldTextTextures ?? 0);
+        }
+    }
+
+    [WindowFact]
+    public void Meshes_textures_and_texts_that_are_gone_give_their_gpu_copies_back()
+    {
+        ChurnEveryFrame? churn = null;
+        var options = new EngineOptions { Width = 540, Height = 960, Frames = 40, FrameTime = 1f / 60f, HiddenWindow = true, Sound = false };
+        var rc = WindowHost.Run(options, _ =>
+        {
+            var cam = new GameObject("cam").AddComponent<Rendering.Camera>();
+            cam.Transform.Position = new Vector3(0, 0, -6);
+            cam.Transform.LookAt(Vector3.Zero);
+            churn = new GameObject("churn").AddComponent<ChurnEveryFrame>();
+        });
+        Assert.Equal(0, rc);
+        // 40 frames made 40 of each; only the last few, not yet collected or still shown, may be held.
+        var held = churn!.Held;
+        Assert.True(held.Meshes <= 4 && held.Textures <= 4 && held.Texts <= 2, $"held after 40 frames: {held}");
+    }
+
     private sealed class ResizeAtFrame : Component
     {
         private int _frame;

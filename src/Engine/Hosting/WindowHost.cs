@@ -470,6 +470,7 @@ public static class WindowHost
 
         private void Render()
         {
+            GpuResources.ReleaseUnused();
             Raylib.BeginDrawing();
             Renderer.BeginFrame(_engine);
             var clip = Clip;

@@ -5,7 +5,9 @@ namespace Fairway.Engine.Rendering;
 
 /// <summary>
 /// GPU copies of meshes and textures, made on first use while a window is open and rebuilt when their
-/// CPU description changes. Only the window host's thread may call this (it needs the GL context).
+/// CPU description changes. A copy whose mesh or texture has been collected is freed at the next frame after
+/// a garbage collection (<see cref="ReleaseUnused"/>), so courses and chest cards built anew for every match do
+/// not pile up. Only the window host's thread may call this (it needs the GL context).
 /// </summary>
 internal static unsafe class GpuResources
 {
@@ -13,6 +15,10 @@ internal static unsafe class GpuResources
     private static readonly ConditionalWeakTable<TextureRef, GpuTexture> Textures = new();
     private static readonly List<GpuMesh> AllMeshes = [];
     private static readonly List<GpuTexture> AllTextures = [];
+    private static int _sweptAtCollection = -1;
+
+    /// <summary>How many GPU meshes and textures are held.</summary>
+    internal static (int Meshes, int Textures) Held => (AllMeshes.Count, AllTextures.Count);
 
     public static Raylib_cs.Mesh Mesh(Mesh mesh) => Mesh(mesh, out _);
 
@@ -30,7 +36,7 @@ internal static unsafe class GpuResources
             opaque = gpu.Opaque;
             return gpu.Mesh;
         }
-        gpu = new GpuMesh { Mesh = Upload(mesh, out var solid), Version = mesh.Version, Opaque = solid };
+        gpu = new GpuMesh { Mesh = Upload(mesh, out var solid), Version = mesh.Version, Opaque = solid, Owner = new(mesh) };
         Meshes.Add(mesh, gpu);
         AllMeshes.Add(gpu);
         opaque = solid;
@@ -53,11 +59,46 @@ internal static unsafe class GpuResources
             Load(texture, gpu);
             return gpu.Failed ? null : gpu.Texture;
         }
-        gpu = new GpuTexture();
+        gpu = new GpuTexture { Owner = new(texture) };
         Load(texture, gpu);
         Textures.Add(texture, gpu);
         AllTextures.Add(gpu);
         return gpu.Failed ? null : gpu.Texture;
+    }
+
+    /// <summary>
+    /// Frees the GPU copies of meshes and textures nothing uses any more (collected since). Cheap when no
+    /// collection has run since the last call, so the window host calls it every frame.
+    /// </summary>
+    public static void ReleaseUnused()
+    {
+        var collections = GC.CollectionCount(0);
+        if (collections == _sweptAtCollection)
+        {
+            return;
+        }
+        _sweptAtCollection = collections;
+        AllMeshes.RemoveAll(m =>
+        {
+            if (m.Owner.TryGetTarget(out _))
+            {
+                return false;
+            }
+            Raylib.UnloadMesh(m.Mesh);
+            return true;
+        });
+        AllTextures.RemoveAll(t =>
+        {
+            if (t.Owner.TryGetTarget(out _))
+            {
+                return false;
+            }
+            if (!t.Failed)
+            {
+                Raylib.UnloadTexture(t.Texture);
+            }
+            return true;
+        });
     }
 
     /// <summary>Frees everything; called before the window closes.</summary>
@@ -178,6 +219,7 @@ internal static unsafe class GpuResources
         public Raylib_cs.Mesh Mesh;
         public int Version;
         public bool Opaque;
+        public required WeakReference<Mesh> Owner;
     }
 
     private sealed class GpuTexture
@@ -185,5 +227,6 @@ internal static unsafe class GpuResources
         public Texture2D Texture;
         public int Version;
         public bool Failed;
+        public required WeakReference<TextureRef> Owner;
     }
 }

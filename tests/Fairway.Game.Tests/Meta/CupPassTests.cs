@@ -168,3 +168,33 @@ public sealed class CupPassTests : MenuFixture
         Assert.Equal("kept", Pass.ResetTimeText.Content);
     }
 }
+
+/// <summary>The cup pass open while its season ends on the server's clock.</summary>
+public sealed class CupPassSeasonTests : ClockedMenuFixture
+{
+    public CupPassSeasonTests()
+        : base(new DateTime(2026, 1, 31, 23, 59, 0, DateTimeKind.Utc))
+    {
+    }
+
+    [Fact]
+    public void A_panel_open_across_the_seasons_end_shows_the_new_seasons_trophies_and_videos()
+    {
+        SetOnServer("max_trophy", 200);
+        SetOnServer("gate_pass_ad_num", 3);
+        DataManage.Instance.PassCupNum = 200;
+        DataManage.Instance.GatePassAdNum = 3;
+        var pass = CupPassManage.Instance!;
+        pass.ShowCupPass();
+        Engine.RunFor(0.5f);
+        Assert.Equal(("200", "累计观看3/10次广告解锁"), (pass.MyCupPassNumText!.Content, pass.AdTimeText!.Content));
+
+        // February begins on the server, and the panel's countdown runs out.
+        ServerClock.Advance(TimeSpan.FromMinutes(2));
+        pass.GatePassTime!.NextTime = GameHeartbeatManage.Instance.getNowTick() - 1;
+        EventListenerManage.DispatchEvent(EventTypeName.HeartbearEvent, 1f);
+
+        Assert.Equal(new DateTimeOffset(2026, 3, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeMilliseconds(), pass.GatePassTime!.NextTime);
+        Assert.Equal(("0", "累计观看0/10次广告解锁"), (pass.MyCupPassNumText.Content, pass.AdTimeText.Content));
+    }
+}

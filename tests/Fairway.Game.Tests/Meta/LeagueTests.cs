@@ -421,22 +421,12 @@ internal sealed class LeaguePlay(SeasonInfo? season) : PlayService.Client(StandI
 }
 
 /// <summary>A league season that ends while the menu stays open on the league slot, against the local server.</summary>
-public sealed class LeagueSeasonEndTests : MenuFixture
+public sealed class LeagueSeasonEndTests : ClockedMenuFixture
 {
     // The server's clock: a minute before the end of March 2026, the third season.
-    private readonly Fairway.Server.Time.ManualClock serverTime;
-
     public LeagueSeasonEndTests()
-        : this(new Fairway.Server.Time.ManualClock(new DateTime(2026, 3, 31, 23, 59, 0, DateTimeKind.Utc)))
+        : base(new DateTime(2026, 3, 31, 23, 59, 0, DateTimeKind.Utc))
     {
-    }
-
-    private LeagueSeasonEndTests(Fairway.Server.Time.ManualClock clock)
-        : base(clock: clock)
-    {
-        serverTime = clock;
-        FbLoginManage.Instance?.clickClose();
-        Engine.RunFor(0.5f);
     }
 
     [Fact]
@@ -452,7 +442,7 @@ public sealed class LeagueSeasonEndTests : MenuFixture
         var diamonds = DataManage.Instance.diamondNum;
 
         // The countdown runs out just after midnight, with the panel in view.
-        serverTime.Advance(TimeSpan.FromMinutes(2));
+        ServerClock.Advance(TimeSpan.FromMinutes(2));
         var info = Find<LeagueInfoManage>();
         info.seasonInfo!.Time = 0;
         info.seasonTimeCount(1f);

@@ -96,3 +96,25 @@ public abstract class MenuFixture : NetTestBase
         base.Dispose();
     }
 }
+
+/// <summary>
+/// The menu against a server whose clock stands at <paramref name="start"/> until the test moves it, with the
+/// binding prompt closed: for what a player sees across a day's or a season's end.
+/// </summary>
+public abstract class ClockedMenuFixture : MenuFixture
+{
+    protected ClockedMenuFixture(DateTime start)
+        : this(new Fairway.Server.Time.ManualClock(start))
+    {
+    }
+
+    private ClockedMenuFixture(Fairway.Server.Time.ManualClock clock)
+        : base(clock: clock)
+    {
+        ServerClock = clock;
+        FbLoginManage.Instance?.clickClose();
+        Engine.RunFor(0.5f);
+    }
+
+    protected Fairway.Server.Time.ManualClock ServerClock { get; }
+}

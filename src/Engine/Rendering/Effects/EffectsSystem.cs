@@ -143,6 +143,19 @@ internal sealed class EffectsSystem : IEngineSystem
         };
     }
 
+    /// <summary>How many texts have a texture drawn for them.</summary>
+    internal int HeldTextTextures => _textTextures.Count;
+
+    /// <summary>A text that is no longer shown: out of the drawn set, and its texture freed.</summary>
+    internal void Forget(WorldText t)
+    {
+        Texts.Remove(t);
+        if (_textTextures.Remove(t, out var cached) && cached.Texture.Id != 0 && WindowHost.IsOpen)
+        {
+            Raylib.UnloadTexture(cached.Texture);
+        }
+    }
+
     private Texture2D TextTexture(WorldText t)
     {
         if (_textTextures.TryGetValue(t, out var cached) && cached.Text == t.Text)

@@ -80,7 +80,8 @@ public class WorldText : Component
 
     protected internal override void OnEnable() => EffectsSystem.Current.Texts.Add(this);
 
-    protected internal override void OnDisable() => EffectsSystem.Existing?.Texts.Remove(this);
+    // Its texture goes with it: a chest opening makes new texts every time.
+    protected internal override void OnDisable() => EffectsSystem.Existing?.Forget(this);
 }
 
 /// <summary>A picture standing in the world, facing the camera (or lying along the object when not a billboard).</summary>

@@ -43,6 +43,9 @@ public sealed class CupPassManage : Component
     private bool _refreshing;
     private bool _textsRead;
 
+    // The end of the season the panel last heard of: a later one means a new season began.
+    private long _seasonEnd;
+
     protected override void Awake() => Instance = this;
 
     protected override void OnEnable()
@@ -181,11 +184,11 @@ public sealed class CupPassManage : Component
         _refreshing = true;
         try
         {
+            GetGatePassTime();
             if (MyCupPassNumText is not null)
             {
                 MyCupPassNumText.Content = DataManage.Instance.PassCupNum.ToString(CultureInfo.InvariantCulture);
             }
-            GetGatePassTime();
             SetCupPassTimeText(0f);
             SetVideoText();
         }
@@ -203,6 +206,13 @@ public sealed class CupPassManage : Component
             BaseSocket.ReConnectServer(GetGatePassTime);
             return;
         }
+        if (_seasonEnd != 0 && GatePassTime.NextTime > _seasonEnd)
+        {
+            // A new season: the server started its best trophies and its videos over, so the account is read
+            // again for them (the panel open across the season's end showed the last season's otherwise).
+            PlayerInfoSocket.Instance.ReadAccount();
+        }
+        _seasonEnd = GatePassTime.NextTime;
         SetCupPassTimeText(0f);
         ResetGatePassData(PlayerInfoSocket.Instance.GetGatePassInfo());
     }
