@@ -57,6 +57,33 @@ public class LoopTests : EngineTestBase
         Assert.True(Logged(LogLevel.Warn, "catch-up"), "a moving body lost steps");
     }
 
+    [Theory]
+    [InlineData(0.016, 5, 0f, 0.016f, 0.016)]
+    [InlineData(2.0, 5, 0f, 1f / 3f, 2.0)]
+    [InlineData(2.0, 5, 0.25f, 0.25f, 0.25)]
+    [InlineData(2.0, 0, 0f, 1f / 60f, 1.0 / 60.0)]
+    public void A_window_frame_held_up_steps_the_game_a_third_of_a_second_and_keeps_its_whole_length_on_the_real_clock(
+        double elapsed, int frames, float fixedFrame, float dt, double real)
+    {
+        var (d, r) = WindowHost.FrameLength(elapsed, frames, new EngineOptions { FrameTime = fixedFrame, TargetFps = 60 });
+        Assert.Equal(dt, d, 5);
+        Assert.Equal(real, r, 5);
+
+        var waited = false;
+        System.Collections.IEnumerator Wait()
+        {
+            yield return new WaitForSecondsRealtime(1.5f);
+            waited = true;
+        }
+        new GameObject("holder").AddComponent<Recorder>().StartCoroutine(Wait());
+        var (real0, game0) = (Time.RealtimeSinceStartupAsDouble, Time.TimeSinceStartAsDouble);
+        Engine.Step(d, r);
+        Engine.Step(0f, 0.0);
+        Assert.Equal(r, Time.RealtimeSinceStartupAsDouble - real0, 5);
+        Assert.Equal(d, Time.TimeSinceStartAsDouble - game0, 5);
+        Assert.Equal(r >= 1.5, waited);
+    }
+
     [Fact]
     public void Time_scale_slows_scaled_time_and_physics_but_not_real_time()
     {

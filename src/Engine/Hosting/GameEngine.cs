@@ -129,18 +129,29 @@ public sealed class GameEngine : IDisposable
     }
 
     /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
-    public void Step(float dt)
+    public void Step(float dt) => Step(dt, dt);
+
+    /// <summary>
+    /// Runs one frame of <paramref name="dt"/> seconds of game time that took <paramref name="realSeconds"/> of
+    /// real time: a window's frame held up longer than the game may step at once (a blocking call, a stall) keeps
+    /// its real length on the real clock, which other machines' clocks are read against.
+    /// </summary>
+    public void Step(float dt, double realSeconds)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!float.IsFinite(dt) || dt < 0f)
         {
             dt = 0f;
         }
+        if (!double.IsFinite(realSeconds) || realSeconds < dt)
+        {
+            realSeconds = dt;
+        }
         var scaled = dt * Time.TimeScale;
         Time.FrameCount++;
         Time.UnscaledDeltaTime = dt;
         Time.FrameDeltaTime = scaled;
-        Time.RealtimeSinceStartupAsDouble += dt;
+        Time.RealtimeSinceStartupAsDouble += realSeconds;
         Time.TimeSinceStartAsDouble += scaled;
 
         DeliverHostMessages();

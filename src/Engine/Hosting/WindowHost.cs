@@ -19,6 +19,26 @@ public static class WindowHost
     /// <summary>A frame longer than this (a blocking call, a dragged window) counts as this long.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
+    /// <summary>
+    /// A frame's game time and real time from the real seconds since the last frame began: the game steps at
+    /// most <see cref="MaxFrameTime"/> at once, the real clock keeps the whole wait. A fixed frame time gives
+    /// both that time; the first frame, which has no last one, a normal frame's length.
+    /// </summary>
+    internal static (float Dt, double Real) FrameLength(double elapsed, int frames, EngineOptions options)
+    {
+        if (options.FrameTime > 0f && float.IsFinite(options.FrameTime))
+        {
+            return (options.FrameTime, options.FrameTime);
+        }
+        if (frames == 0)
+        {
+            var first = 1f / Math.Max(1, options.TargetFps);
+            return (first, first);
+        }
+        var real = Math.Max(0.0, elapsed);
+        return ((float)Math.Min(real, MaxFrameTime), real);
+    }
+
     private static Host? _host;
 
     // The window's title as the window library holds it (see InitWindow).
@@ -274,6 +294,7 @@ public static class WindowHost
 
         public int Frames { get; private set; }
 
+
         public double PresentMs { get; private set; }
 
         public int Loop()
@@ -296,7 +317,7 @@ public static class WindowHost
                 PollWindowState();
                 PollInput();
                 var now = clock.Elapsed.TotalSeconds;
-                var dt = (float)Math.Min(now - previous, MaxFrameTime);
+                var (dt, real) = WindowHost.FrameLength(now - previous, Frames, _options);
                 previous = now;
                 var last = _options.Frames > 0 && Frames + 1 >= _options.Frames;
                 if (last && !string.IsNullOrEmpty(_options.ScreenshotPath))
@@ -306,16 +327,7 @@ public static class WindowHost
                     _shotTaken = true;
                 }
                 _inFrame = true;
-                if (_options.FrameTime > 0f && float.IsFinite(_options.FrameTime))
-                {
-                    dt = _options.FrameTime;
-                }
-                else if (Frames == 0)
-                {
-                    // The first frame has no previous one; give it a normal frame's length.
-                    dt = 1f / Math.Max(1, _options.TargetFps);
-                }
-                _engine.Step(dt);
+                _engine.Step(dt, real);
                 _inFrame = false;
                 Frames++;
                 if (last)

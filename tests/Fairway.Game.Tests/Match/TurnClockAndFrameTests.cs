@@ -97,6 +97,22 @@ public sealed class FrameClockTests : FoundationTestBase
     }
 
     [Fact]
+    public void A_frame_the_game_thread_spent_blocked_counts_whole_on_the_turn_clock_as_on_the_servers()
+    {
+        // The game's clock runs from the login on, as in a match.
+        var clock = GameHeartbeatManage.Instance;
+        clock.StartHeartbeat(clock.getNowTick());
+        game.playInfoRespon.Room!.NowShowUserOverTime = clock.getNowTick();
+        scene.startCount();
+        var start = scene.roundTime;
+        // A call on a slow link held the frame up 4 s: the window steps the game at most a third of a second, yet
+        // the server's clock, which ends the turn, went on the whole time.
+        Engine.Step(Fairway.Engine.WindowHost.MaxFrameTime, 4.0);
+        scene.FrameAction();
+        Assert.InRange(scene.roundTime - start, 3.99f, 4.01f);
+    }
+
+    [Fact]
     public void Against_a_simulated_opponent_no_frames_go_out()
     {
         game.aiModel = true;
