@@ -208,3 +208,31 @@ public sealed class FreeChestTests : ChestFixture
         Assert.Equal((23 - now.Hour, 59 - now.Minute), (Ads.Hour, Ads.Min));
     }
 }
+
+/// <summary>The free chest button with the menu left open across midnight of the server's clock.</summary>
+public sealed class FreeChestNewDayTests : ClockedMenuFixture
+{
+    private static readonly DateTime LateEvening = new(2026, 3, 4, 23, 59, 30, DateTimeKind.Utc);
+
+    public FreeChestNewDayTests()
+        : base(LateEvening)
+    {
+    }
+
+    [Fact]
+    public void A_menu_open_across_midnight_shows_the_new_days_online_chests()
+    {
+        // All seven of today's online chests taken.
+        var today = new DateTimeOffset(LateEvening).ToUnixTimeMilliseconds() / 86_400_000L;
+        RunOnServer("INSERT INTO daily (account_id, day, online_taken) VALUES ($id, $v, 7) ON CONFLICT (account_id, day) DO UPDATE SET online_taken = 7;", today);
+        var free = Find<FreeChestManage>();
+        free.checkShowChest();
+        Assert.Equal(("今日免费宝箱 0/7", 2), (free.freeChestTitle!.Content, free.OnlineChest!.BShow));
+
+        // Midnight passes on the server and on the game's clock, the menu still open.
+        ServerClock.Advance(TimeSpan.FromSeconds(45));
+        Engine.RunFor(40f);
+
+        Assert.Equal(("今日免费宝箱 7/7", 0), (free.freeChestTitle.Content, free.OnlineChest!.BShow));
+    }
+}

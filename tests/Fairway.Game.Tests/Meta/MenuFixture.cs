@@ -70,12 +70,15 @@ public abstract class MenuFixture : NetTestBase
     }
 
     /// <summary>Sets one column of the player's account on the server.</summary>
-    protected void SetOnServer(string column, int value)
+    protected void SetOnServer(string column, int value) => RunOnServer("UPDATE accounts SET " + column + " = $v WHERE id = $id;", value);
+
+    /// <summary>A statement on the server's store, with the player's id as $id and <paramref name="value"/> as $v.</summary>
+    protected void RunOnServer(string sql, long value)
     {
         using var db = new SqliteConnection("Data Source=" + Path.Combine(TempRoot, "server.db") + ";Pooling=False");
         db.Open();
         using var cmd = db.CreateCommand();
-        cmd.CommandText = "UPDATE accounts SET " + column + " = $v WHERE id = $id;";
+        cmd.CommandText = sql;
         cmd.Parameters.AddWithValue("$v", value);
         cmd.Parameters.AddWithValue("$id", BaseSocket.MyUserId);
         cmd.ExecuteNonQuery();

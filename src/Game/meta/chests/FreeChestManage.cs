@@ -39,6 +39,13 @@ public sealed class FreeChestManage : Component
 
     private bool _subscribed;
 
+    private const long DayMs = 86_400_000L;
+
+    // The day of the server's clock the held list belongs to, and when the list was last asked for a new day:
+    // the server starts the day's chests over at midnight, and a menu left open across it must show them.
+    private long _listDay = long.MaxValue;
+    private long _newDayAskedAt;
+
     protected override void Start()
     {
         SecTip = LanguageDataManage.GetValue("Season_10");
@@ -71,6 +78,7 @@ public sealed class FreeChestManage : Component
     private void Hold(ChestRespon reply)
     {
         chestRespon = reply;
+        _listDay = (reply.__isset.currentTime ? reply.CurrentTime : GameHeartbeatManage.Instance.getNowTick()) / DayMs;
         OnlineChest = reply.Chests is { Count: > 0 } chests ? chests[0] : null;
         DrawOnline();
     }
@@ -106,6 +114,15 @@ public sealed class FreeChestManage : Component
     /// <summary>One countdown step of a counting online chest (the server's milliseconds left, counted down here).</summary>
     public void setTime(float dt)
     {
+        var now = GameHeartbeatManage.Instance.getNowTick();
+        if (now / DayMs > _listDay && now - _newDayAskedAt >= 60_000L)
+        {
+            // Past midnight: today's online chests and ad chests, asked again each minute until the server's
+            // answer is of the new day.
+            _newDayAskedAt = now;
+            reFreshChest();
+            return;
+        }
         if (OnlineChest is not { BShow: 0 } chest)
         {
             return;
