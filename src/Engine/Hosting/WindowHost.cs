@@ -294,7 +294,6 @@ public static class WindowHost
 
         public int Frames { get; private set; }
 
-
         public double PresentMs { get; private set; }
 
         public int Loop()
