@@ -23,11 +23,14 @@ public abstract class ShowcaseScript : Component
     /// <summary>Time runs at its normal pace again.</summary>
     protected static void NormalTime() => Time.TimeScale = 1f;
 
-    /// <summary>True while the primary mouse button is held.</summary>
-    protected static bool PrimaryHeld => Input.GetMouseButton(0);
+    /// <summary>
+    /// True while the primary mouse button is held, and in the frame it went down: a quick click pressed and
+    /// let go between two frames still counts.
+    /// </summary>
+    protected static bool PrimaryHeld => Input.GetMouseButton(0) || Input.GetMouseButtonDown(0);
 
-    /// <summary>True while the secondary mouse button is held.</summary>
-    protected static bool SecondaryHeld => Input.GetMouseButton(1);
+    /// <summary>True while the secondary mouse button is held, and in the frame it went down.</summary>
+    protected static bool SecondaryHeld => Input.GetMouseButton(1) || Input.GetMouseButtonDown(1);
 
     /// <summary>The stripe's texture runs one texture length a second along its second axis.</summary>
     protected static void ScrollStripe(MeshRenderer? stripe)

@@ -309,4 +309,36 @@ public sealed class ShowcaseTests : FoundationTestBase
         Assert.Single(ear.Heard, h => h == "turnPush");
         Assert.True(scene.isShot);
     }
+
+    [Fact]
+    public void A_quick_click_pressed_and_let_go_within_one_frame_starts_every_scene_and_resets_the_full_shot()
+    {
+        var scenes = new (string Scene, Func<bool> Started)[]
+        {
+            (GameScenes.FullShot, () => GameObject.Find("VideoScene")!.GetComponent<VideoScene_One>()!.isShot),
+            (GameScenes.TwoShots, () => GameObject.Find("VideoScene")!.GetComponent<VideoScene_One>()!.isShot),
+            (GameScenes.Hazards, () => GameObject.Find("VideoScene")!.GetComponent<videoSceneTwo>()!.isShot),
+            (GameScenes.Putt, () => GameObject.Find("VideoScene")!.GetComponent<videoScene_0>()!.isShot),
+            (GameScenes.LongShot, () => GameObject.Find("VideoScene")!.GetComponent<videoScene3>()!.isShot),
+        };
+        foreach (var (name, started) in scenes)
+        {
+            Open<ShowcaseScript>(name, out _);
+            QuickClick(0);
+            Assert.True(started(), name + " starts on a quick click");
+        }
+
+        var full = Open<VideoScene_One>(GameScenes.FullShot, out _);
+        QuickClick(0);
+        Engine.RunFrames(30, Frame);
+        QuickClick(1);
+        Assert.False(full.isShot, "a quick click of the other button puts the full shot back");
+    }
+
+    private void QuickClick(int button)
+    {
+        Input.Inject.PointerDown(new Vector2(270f, 480f), button);
+        Input.Inject.PointerUp(new Vector2(270f, 480f), button);
+        Engine.RunFrames(1, Frame);
+    }
 }
