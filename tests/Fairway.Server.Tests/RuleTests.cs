@@ -289,7 +289,7 @@ public class RuleTests
 
         for (int i = 1; i <= ServerRules.DiamondVideosPerDay + 1; i++)
         {
-            var change = client.Item.DiamondReward(user.Id, server.Clock.UtcNow.Ticks);
+            var change = client.Item.DiamondReward(user.Id, server.Clock.UtcNow.Ticks + i);
             Assert.Equal((1002, user.Diamond + (long)i * ServerRules.DiamondVideoReward), (change.Type, change.CurrValue));
         }
 
@@ -297,10 +297,28 @@ public class RuleTests
         server.Clock.Advance(TimeSpan.FromDays(1));
         for (int i = 0; i < ServerRules.DiamondVideosPerDay; i++)
         {
-            client.Item.DiamondReward(user.Id, 0);
+            client.Item.DiamondReward(user.Id, i);
         }
 
-        Refused.By(() => client.Item.DiamondReward(user.Id, 0));
+        Refused.By(() => client.Item.DiamondReward(user.Id, ServerRules.DiamondVideosPerDay));
+    }
+
+    [Fact]
+    public void A_diamond_video_asked_again_with_its_time_is_paid_once_and_answered_alike()
+    {
+        using var server = new TestServer();
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+        long video = server.Clock.UtcNow.Ticks;
+
+        // The first answer lost on the way: the game asks again after its reconnect, with the same time.
+        var first = client.Item.DiamondReward(user.Id, video);
+        var again = client.Item.DiamondReward(user.Id, video);
+        var next = client.Item.DiamondReward(user.Id, video + 1);
+
+        Assert.Equal(user.Diamond + ServerRules.DiamondVideoReward, first.CurrValue);
+        Assert.Equal((first.CurrValue, first.ChangedValue), (again.CurrValue, again.ChangedValue));
+        Assert.Equal(user.Diamond + (2L * ServerRules.DiamondVideoReward), next.CurrValue);
     }
 
     [Fact]

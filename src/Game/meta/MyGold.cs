@@ -219,27 +219,28 @@ public sealed class MyGold : Component
         Bridge.ShowRewardedVideoAd(onDiomonVideoSuccess, null, null);
     }
 
-    public void onDiomonVideoSuccess()
-    {
-        var reply = ItemSocket.Instance.DiamondReward();
-        if (reply is null)
-        {
-            BaseSocket.ReConnectServer(onDiomonVideoSuccess);
-            return;
-        }
-        Bridge.PostFlurry("video", "topDiamond_success", "2");
-        getDiamon((int)reply.ChangedValue, true);
-    }
+    /// <summary>A video watched to its end: its diamonds, asked with the moment it finished.</summary>
+    public void onDiomonVideoSuccess() => AskDiamonds(Clock.UtcNow.Ticks, video: true, retry: false);
 
     /// <summary>The one-time reward for binding an account: the same server diamonds, without analytics.</summary>
-    public void getLoginFbReward()
+    public void getLoginFbReward() => AskDiamonds(Clock.UtcNow.Ticks, video: false, retry: false);
+
+    // The retry after a reconnect asks again with the same time: the server pays each video once, even when its
+    // first answer was lost, and then answers as it did the first time. The reconnect has read the wallet again
+    // by then, so a wallet that already shows the answer's total has the payment in it already.
+    private void AskDiamonds(long time, bool video, bool retry)
     {
-        var reply = ItemSocket.Instance.DiamondReward();
+        var reply = ItemSocket.Instance.DiamondReward(time);
         if (reply is null)
         {
-            BaseSocket.ReConnectServer(getLoginFbReward);
+            BaseSocket.ReConnectServer(() => AskDiamonds(time, video, retry: true));
             return;
         }
-        getDiamon((int)reply.ChangedValue, true);
+        if (video)
+        {
+            Bridge.PostFlurry("video", "topDiamond_success", "2");
+        }
+        var counted = retry && DataManage.Instance.diamondNum == reply.CurrValue;
+        getDiamon(counted ? 0 : (int)reply.ChangedValue, true);
     }
 }

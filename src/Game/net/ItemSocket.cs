@@ -377,8 +377,12 @@ public sealed class ItemSocket : ServiceSocket<ItemService.Client>
     public RewardRespon? DailyFeatures() =>
         Call("DailyFeatures success", "DailyFeatures error", c => c.DailyFeatures(MyUserId), null);
 
-    public CurrencyChanged? DiamondReward() =>
-        Call("DiamondReward success", "DiamondReward error", c => c.DiamondReward(MyUserId, Clock.UtcNow.Ticks), null);
+    /// <summary>
+    /// The reward of the video that finished at <paramref name="time"/> (UTC ticks): a retry sends the same time, so
+    /// the server pays the video once even when the first answer was lost.
+    /// </summary>
+    public CurrencyChanged? DiamondReward(long time) =>
+        Call("DiamondReward success", "DiamondReward error", c => c.DiamondReward(MyUserId, time), null);
 
     public bool BuyBall(int type, int ballId) =>
         Call("BuyBall success", "BuyBall error", c => c.BuyBall(MyUserId, type, ballId));

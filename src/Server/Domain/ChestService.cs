@@ -236,11 +236,13 @@ public sealed class ChestService
     /// <summary>
     /// Diamonds for a video, a few times a day. The account-binding reward comes through the same call with the same
     /// arguments, so it is one extra call in the account's whole life, taken once the day's videos are used up.
+    /// The call's <paramref name="time"/> names the video: a call sent again after its answer was lost (the same
+    /// time) gets the first answer, not a second reward.
     /// </summary>
-    public CurrencyChange DiamondReward(Session session, int userId)
+    public CurrencyChange DiamondReward(Session session, int userId, long time)
     {
         int id = session.Require(userId);
-        return _ctx.Db.Run(tx =>
+        return _ctx.Db.Run(tx => Grants.Once(tx, id, Grants.Key("diamondvideo", time), _ctx.Now, () =>
         {
             var acc = Account.Load(tx, id);
             var daily = Daily.Get(tx, id, _ctx.Today);
@@ -260,8 +262,8 @@ public sealed class ChestService
 
             var change = acc.Pay(ServerRules.Diamonds, ServerRules.DiamondVideoReward);
             acc.Save(tx);
-            return change;
-        });
+            return new Reward { Currencies = [change] };
+        }).Currencies[0]);
     }
 
     // ------------------------------------------------------------ helpers

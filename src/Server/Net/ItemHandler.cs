@@ -67,7 +67,7 @@ internal sealed class ItemHandler : Handler, ItemService.IAsync
         Guard<RewardRespon?>(nameof(DailyFeatures), () => Wire.Reward(Services.Chests.DailyBox(Session, userId)));
 
     public Task<CurrencyChanged?> DiamondReward(int userId, long time, CancellationToken cancellationToken = default) =>
-        Guard<CurrencyChanged?>(nameof(DiamondReward), () => Wire.Currency(Services.Chests.DiamondReward(Session, userId)));
+        Guard<CurrencyChanged?>(nameof(DiamondReward), () => Wire.Currency(Services.Chests.DiamondReward(Session, userId, time)));
 
     public Task<RewardBack?> BuyBall(int userId, int type, int ballId, CancellationToken cancellationToken = default) =>
         Guard<RewardBack?>(nameof(BuyBall), () => Wire.RewardBack(Services.Inventory.BuyBall(Session, userId, type, ballId)));

@@ -42,6 +42,8 @@ internal sealed class LosingItems(TProtocol protocol, AnswerLoss loss) : ItemSer
     public override RewardBack GetOnlineChest(int userId, int tid) => loss.Pass(nameof(GetOnlineChest), InputProtocol, base.GetOnlineChest(userId, tid));
 
     public override RewardBack BuyBall(int userId, int type, int ballId) => loss.Pass(nameof(BuyBall), InputProtocol, base.BuyBall(userId, type, ballId));
+
+    public override CurrencyChanged DiamondReward(int userId, long time) => loss.Pass(nameof(DiamondReward), InputProtocol, base.DiamondReward(userId, time));
 }
 
 /// <summary>The shop service on the real connection, losing the answer of one method once.</summary>
@@ -121,6 +123,22 @@ public sealed class LostAnswerTests : ChestFixture
         Engine.RunFor(2f);
         AssertWalletShowsTheServers();
         Assert.Null(ItemSocket.Instance.UseChest(dbId));
+    }
+
+    [Fact]
+    public void A_diamond_video_whose_answer_is_lost_is_asked_again_and_paid_once()
+    {
+        var diamonds = OnServer().User.Diamond;
+        var loss = LoseItems("DiamondReward");
+
+        MyGold.Instance!.onDiomonVideoSuccess();
+        Engine.RunFor(3f);
+
+        Assert.Equal(1, loss.Lost);
+        Assert.Equal(1, Count("ReConnectServer success"));
+        Assert.Equal(2, Count("DiamondReward"));
+        Assert.Equal(diamonds + 50, OnServer().User.Diamond);
+        AssertWalletShowsTheServers();
     }
 
     [Theory]

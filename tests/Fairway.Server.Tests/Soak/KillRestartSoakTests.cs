@@ -99,6 +99,9 @@ public sealed class KillRestartSoakTests(ITestOutputHelper output)
         private int _unconfirmedPacks;
         private int _unconfirmedVideos;
 
+        // Each video its own time, across the reconnects: a time sent again is the same video's retry.
+        private long _videoTime;
+
         public void Run(int port, CancellationToken stop)
         {
             while (!stop.IsCancellationRequested)
@@ -132,7 +135,7 @@ public sealed class KillRestartSoakTests(ITestOutputHelper output)
             }
             else if (step % 25 == 1)
             {
-                Try(() => client.Item.DiamondReward(id, step), () => Videos++, () => _unconfirmedVideos++);
+                Try(() => client.Item.DiamondReward(id, ++_videoTime), () => Videos++, () => _unconfirmedVideos++);
             }
             else
             {
