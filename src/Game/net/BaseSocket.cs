@@ -214,7 +214,6 @@ public class BaseSocket : Component
         LastReconnectThrottled = false;
         ReconnectAttempts++;
         LastReconnectTick = MonotonicMs;
-        Run.AttemptStartedMs = Environment.TickCount64;
         IsReconnecting = true;
         try
         {
@@ -236,7 +235,7 @@ public class BaseSocket : Component
             if (Run.DownSinceMs is { } since)
             {
                 Run.DownSinceMs = null;
-                CommonFun.log("the server is reachable again after " + ((Environment.TickCount64 - since) / 1000.0).ToString("F1", CultureInfo.InvariantCulture) + " s");
+                CommonFun.log("the server is reachable again after " + ((MonotonicMs - since) / 1000.0).ToString("F1", CultureInfo.InvariantCulture) + " s");
             }
             var reload = Run.ReloadStep;
             Run.ReloadStep = null;
@@ -260,7 +259,7 @@ public class BaseSocket : Component
             if (Run.DownSinceMs is null)
             {
                 // Once per outage: the attempts go on every two seconds until one succeeds.
-                Run.DownSinceMs = Run.AttemptStartedMs;
+                Run.DownSinceMs = LastReconnectTick;
                 CommonFun.log("the server is unreachable; reconnecting every " + (ReconnectThrottleMs / 1000).ToString(CultureInfo.InvariantCulture) + " s");
             }
             IsReconnecting = false;
@@ -373,10 +372,7 @@ public class BaseSocket : Component
         public bool RetryScheduled;
         public bool LastCallRefused;
         public bool LastThrottled;
-        // The outage's start in real milliseconds (the machine's tick count, not the frames' clock, which a
-        // blocked call holds back): only the log line's figure reads it.
         public long? DownSinceMs;
-        public long AttemptStartedMs;
         public int Attempts;
         public int TimeoutMs = SocketConfig.TIMEOUT;
         public Func<ServerReConnectCallback?, bool>? ReConnectRoutine;
