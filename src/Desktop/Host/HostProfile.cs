@@ -167,6 +167,26 @@ public sealed partial class HostProfile
         ? _record.TapTapName
         : "Golfer " + _record.DeviceId[Math.Min(4, _record.DeviceId.Length)..Math.Min(8, _record.DeviceId.Length)].ToUpperInvariant();
 
+    /// <summary>
+    /// Writes the file again when it no longer holds this run's device id: removed or damaged while the game
+    /// ran, it would give the next start a new device id, and with it a new account on the server.
+    /// </summary>
+    public void KeepOnDisk()
+    {
+        try
+        {
+            if (File.Exists(_path) && JsonSerializer.Deserialize(File.ReadAllText(_path), ProfileJson.Default.Record)?.DeviceId == DeviceId)
+            {
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+        }
+        _log?.Invoke("host profile was removed or damaged while the game ran; written again with this run's device id");
+        Save();
+    }
+
     /// <summary>Writes the file; a folder that cannot be written leaves this run's identity in memory only.</summary>
     private void Save()
     {

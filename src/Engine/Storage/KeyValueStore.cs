@@ -21,6 +21,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private bool _dirty;
+    private bool _saveFailing;
 
     static KeyValueStore()
     {
@@ -129,7 +130,10 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes the store to its file atomically; false (and a log line) if the disk refused.</summary>
+    /// <summary>
+    /// Writes the store to its file atomically; false if the disk refused. The game saves once a second, so a
+    /// refusal is logged once, and again only after a save went through (logged too).
+    /// </summary>
     public bool Save()
     {
         string text;
@@ -146,15 +150,31 @@ public sealed class KeyValueStore
         try
         {
             AtomicFile.WriteAllText(FilePath, text, userOnly: false);
+            bool recovered;
+            lock (_gate)
+            {
+                recovered = _saveFailing;
+                _saveFailing = false;
+            }
+            if (recovered)
+            {
+                Log.Info($"Store saved to {FilePath} again");
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            bool first;
             lock (_gate)
             {
                 _dirty = true;
+                first = !_saveFailing;
+                _saveFailing = true;
             }
-            Log.Error($"Store not saved to {FilePath}: {ex.Message}");
+            if (first)
+            {
+                Log.Error($"Store not saved to {FilePath} ({ex.Message.TrimEnd('.')}); the game goes on with what it holds and tries again at every save");
+            }
             return false;
         }
     }
