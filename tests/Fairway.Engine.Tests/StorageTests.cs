@@ -67,6 +67,28 @@ public class StorageTests : EngineTestBase
     }
 
     [Fact]
+    public void A_file_that_cannot_be_read_is_set_aside_and_never_written_over()
+    {
+        var path = Path.Combine(TempRoot, "locked", "store.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        const string Kept = "{\"AgreeXieYi\": 1, \"gameData\": \"{}\"}";
+        File.WriteAllText(path, Kept);
+        KeyValueStore store;
+        // Held by another (the stand-in for a file whose permissions shut the player out).
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = new KeyValueStore(path);
+        }
+        Assert.Empty(store.Keys);
+        Assert.NotNull(store.QuarantinedFile);
+        Assert.Single(Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be read", StringComparison.Ordinal));
+
+        store.SetInt("x", 1);
+        Assert.True(store.Save());
+        Assert.Equal(Kept, File.ReadAllText(store.QuarantinedFile!));
+    }
+
+    [Fact]
     public void A_disk_that_refuses_the_saves_is_logged_once_until_a_save_goes_through_again()
     {
         // A file where the store's folder should be: every save is refused until it is gone.

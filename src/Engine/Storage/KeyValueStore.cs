@@ -7,8 +7,8 @@ namespace Fairway.Engine.Storage;
 /// <summary>
 /// Small strings and integers by key, kept in one JSON file per profile. Changes stay in memory until
 /// <see cref="Save"/>, which writes a temporary file and renames it over the old one, so a crash never
-/// leaves half a file. A file that cannot be read is kept beside it and the store goes on with the entries read
-/// before the fault (none: a fresh store).
+/// leaves half a file. A file that cannot be read or parsed is kept beside it and the store goes on with the
+/// entries read before the fault (none: a fresh store).
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -205,7 +205,8 @@ public sealed class KeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Store {FilePath} unreadable ({ex.Message}); starting empty");
+            // Set aside, never written over: the file may still hold everything (its permissions, a lock).
+            Quarantine("cannot be read", ex.Message);
             return;
         }
         try
@@ -228,7 +229,7 @@ public sealed class KeyValueStore
             }
             // What was read is written back on the next save, so the entries kept are stored again.
             _dirty = _values.Count > 0;
-            Quarantine(ex.Message);
+            Quarantine("is corrupt", ex.Message);
         }
     }
 
@@ -248,7 +249,7 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Quarantine(string reason)
+    private void Quarantine(string fault, string reason)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var bad = FilePath + ".bad-" + stamp;
@@ -257,11 +258,11 @@ public sealed class KeyValueStore
         {
             File.Move(FilePath, bad, overwrite: true);
             QuarantinedFile = bad;
-            Log.Error($"Store {FilePath} is corrupt ({reason}); {kept}, the bad file is kept as {bad}");
+            Log.Error($"Store {FilePath} {fault} ({reason}); {kept}, the bad file is kept as {bad}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Store {FilePath} is corrupt ({reason}) and could not be set aside ({ex.Message}); {kept}");
+            Log.Error($"Store {FilePath} {fault} ({reason}) and could not be set aside ({ex.Message}); {kept}");
         }
     }
 }
