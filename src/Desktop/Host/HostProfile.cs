@@ -18,6 +18,9 @@ public sealed partial class HostProfile
     private readonly Action<string>? _log;
     private readonly Record _record;
 
+    // Whether the file held this run's record at some point (read at the start or written since).
+    private bool _stored;
+
     private HostProfile(string path, Record record, Action<string>? log)
     {
         _path = path;
@@ -74,7 +77,7 @@ public sealed partial class HostProfile
                 damaged = true;
             }
         }
-        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16) }, log);
+        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16) }, log) { _stored = record != null && !damaged };
         if (record == null || damaged)
         {
             profile.Save();
@@ -173,6 +176,11 @@ public sealed partial class HostProfile
     /// </summary>
     public void KeepOnDisk()
     {
+        if (!_stored)
+        {
+            // Never written this run (the folder refuses): the start said so already.
+            return;
+        }
         try
         {
             if (File.Exists(_path) && JsonSerializer.Deserialize(File.ReadAllText(_path), ProfileJson.Default.Record)?.DeviceId == DeviceId)
@@ -206,6 +214,7 @@ public sealed partial class HostProfile
                 writer.Write(JsonSerializer.Serialize(_record, WriteOptions));
             }
             File.Move(tmp, _path, overwrite: true);
+            _stored = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -131,5 +131,9 @@ public sealed class HostProfileTests : IDisposable
         Assert.False(string.IsNullOrEmpty(profile.DeviceId));
         Assert.True(profile.TapTapBound);
         Assert.NotEmpty(lines);
+        // Never on disk, so nothing was removed under the game: the quit adds no line.
+        var said = lines.Count;
+        profile.KeepOnDisk();
+        Assert.Equal(said, lines.Count);
     }
 }
