@@ -80,8 +80,8 @@ internal sealed class DesktopOptions
                 case "--server":
                     {
                         var v = Value();
-                        var colon = v.LastIndexOf(':');
-                        if (colon <= 0 || !int.TryParse(v.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var port) || port is < 1 or > 65535)
+                        // The host reads the address with the same rule, so one that passes here is never dropped there.
+                        if (!Host.ServerAddress.TryParse(v, out _))
                         {
                             throw new FormatException($"--server takes HOST:PORT, not '{v}'");
                         }

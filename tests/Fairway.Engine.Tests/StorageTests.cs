@@ -66,6 +66,50 @@ public class StorageTests : EngineTestBase
         Assert.Equal((kept + " x=1").Trim(), Entries(new KeyValueStore(path)));
     }
 
+    [Fact]
+    public void A_file_that_cannot_be_read_is_set_aside_and_never_written_over()
+    {
+        var path = Path.Combine(TempRoot, "locked", "store.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        const string Kept = "{\"AgreeXieYi\": 1, \"gameData\": \"{}\"}";
+        File.WriteAllText(path, Kept);
+        KeyValueStore store;
+        // Held by another (the stand-in for a file whose permissions shut the player out).
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            store = new KeyValueStore(path);
+        }
+        Assert.Empty(store.Keys);
+        Assert.NotNull(store.QuarantinedFile);
+        Assert.Single(Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be read", StringComparison.Ordinal));
+
+        store.SetInt("x", 1);
+        Assert.True(store.Save());
+        Assert.Equal(Kept, File.ReadAllText(store.QuarantinedFile!));
+    }
+
+    [Fact]
+    public void A_disk_that_refuses_the_saves_is_logged_once_until_a_save_goes_through_again()
+    {
+        // A file where the store's folder should be: every save is refused until it is gone.
+        var blocker = Path.Combine(TempRoot, "blocked");
+        File.WriteAllText(blocker, "");
+        var path = Path.Combine(blocker, "store.json");
+        var store = new KeyValueStore(path);
+        for (var i = 0; i < 5; i++)
+        {
+            store.SetInt("n", i);
+            Assert.False(store.Save());
+        }
+        Assert.Single(Lines, l => l.Level == LogLevel.Error && l.Text.Contains("not saved", StringComparison.Ordinal));
+
+        File.Delete(blocker);
+        Assert.True(store.Save());
+        Assert.True(store.Save());
+        Assert.Single(Lines, l => l.Text.Contains("saved to " + path + " again", StringComparison.Ordinal));
+        Assert.Equal(4, new KeyValueStore(path).GetInt("n"));
+    }
+
     private static string Entries(KeyValueStore store) =>
         string.Join(" ", store.Keys.Select(k => k + "=" + store.GetString(k, store.GetInt(k).ToString(System.Globalization.CultureInfo.InvariantCulture))));
 

@@ -422,9 +422,12 @@ public class MatchTests
         Assert.Equal(b.User.Id, b.Client.Play.hitInfo(b.User.Id, room).NowShowUser.UserId);
         Assert.Equal((1, 2002), Ball());
         b.Client.Play.hit(b.User.Id, room, At(0, 20), 80, 400, 0);
-        // The last ball spent, the unlimited one is in use again, and it is never counted.
+        Assert.Equal(2002, b.Client.Play.hitInfo(b.User.Id, room).Players[0].UsingBall.Tid);
+        // The last ball spent, the unlimited one is in use again, also in A's seat (both phones play the seat's
+        // ball), and it is never counted.
         a.Client.Play.hit(a.User.Id, room, At(0, 30), 70, 500, 0);
         Assert.Equal((0, 2001), Ball());
+        Assert.Equal([2001, 2001], new[] { a, b }.Select(p => p.Client.Play.hitInfo(p.User.Id, room).Players[0].UsingBall.Tid));
         b.Client.Play.hit(b.User.Id, room, At(0, 30), 70, 600, 0);
         a.Client.Play.hit(a.User.Id, room, At(0, 40), 60, 700, 0);
         Assert.Equal((0, 2001), Ball());

@@ -43,19 +43,12 @@ public sealed class DesktopHost : IHostActivity
 
     private ServerAddress? _server;
     private Func<ServerAddress?>? _pendingServer;
+    private bool _pendingAsked;
 
     /// <summary>The game server's address; the program fills it in once the server is known.</summary>
     public ServerAddress? Server
     {
-        get
-        {
-            if (_pendingServer is { } pending)
-            {
-                _server = pending();
-                _pendingServer = null;
-            }
-            return _server;
-        }
+        get => ResolveServer(again: true);
         set
         {
             _server = value;
@@ -65,9 +58,33 @@ public sealed class DesktopHost : IHostActivity
 
     /// <summary>
     /// The address is not known yet (the embedded server is still starting beside the game): <paramref name="resolve"/>
-    /// gives it, waiting if need be, when the game first asks for it.
+    /// gives it, waiting if need be, when the game first asks for it, and is asked again at every later
+    /// connection for as long as it gives none.
     /// </summary>
-    public void ServerWhenKnown(Func<ServerAddress?> resolve) => _pendingServer = resolve;
+    public void ServerWhenKnown(Func<ServerAddress?> resolve)
+    {
+        _pendingServer = resolve;
+        _pendingAsked = false;
+    }
+
+    /// <summary>
+    /// The address, asking the pending resolver the first time and, while it gives none, again when
+    /// <paramref name="again"/>: the game asks for the host and then the port of one connection, and only the
+    /// host's question starts a new try.
+    /// </summary>
+    private ServerAddress? ResolveServer(bool again)
+    {
+        if (_pendingServer is { } pending && (again || !_pendingAsked))
+        {
+            _pendingAsked = true;
+            _server = pending();
+            if (_server != null)
+            {
+                _pendingServer = null;
+            }
+        }
+        return _server;
+    }
 
     public HostOverlays Overlays { get; } = new();
 
@@ -132,7 +149,7 @@ public sealed class DesktopHost : IHostActivity
             "GetDeviceId" => _profile.DeviceId,
             "GetAccessToken" => AccessToken(),
             "GetServerId" => Server?.Host ?? "",
-            "GetServerPort" => Server?.Port ?? 0,
+            "GetServerPort" => ResolveServer(again: false)?.Port ?? 0,
             "IsBindTapTap" => IsBindTapTap(),
             "IsBindFacebook" => IsBindFacebook(),
             _ => throw new MissingMethodException("the host has no method " + method + " with a result"),

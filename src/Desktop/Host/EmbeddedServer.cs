@@ -15,7 +15,7 @@ public static class EmbeddedServer
         address = null;
         try
         {
-            var options = new ServerOptions { Port = 0, FacebookIdentity = identity };
+            var options = new ServerOptions { Port = 0, FacebookIdentity = identity, Log = new ServerLogWriter() };
             Directory.CreateDirectory(Path.GetDirectoryName(options.DatabasePath)!);
             var server = LocalServer.Start(options);
             address = new ServerAddress("127.0.0.1", server.Port);

@@ -18,6 +18,9 @@ public sealed partial class HostProfile
     private readonly Action<string>? _log;
     private readonly Record _record;
 
+    // Whether the file held this run's record at some point (read at the start or written since).
+    private bool _stored;
+
     private HostProfile(string path, Record record, Action<string>? log)
     {
         _path = path;
@@ -74,7 +77,7 @@ public sealed partial class HostProfile
                 damaged = true;
             }
         }
-        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16) }, log);
+        var profile = new HostProfile(path, record ?? new Record { DeviceId = NewId("dev-", 16) }, log) { _stored = record != null && !damaged };
         if (record == null || damaged)
         {
             profile.Save();
@@ -167,6 +170,31 @@ public sealed partial class HostProfile
         ? _record.TapTapName
         : "Golfer " + _record.DeviceId[Math.Min(4, _record.DeviceId.Length)..Math.Min(8, _record.DeviceId.Length)].ToUpperInvariant();
 
+    /// <summary>
+    /// Writes the file again when it no longer holds this run's device id: removed or damaged while the game
+    /// ran, it would give the next start a new device id, and with it a new account on the server.
+    /// </summary>
+    public void KeepOnDisk()
+    {
+        if (!_stored)
+        {
+            // Never written this run (the folder refuses): the start said so already.
+            return;
+        }
+        try
+        {
+            if (File.Exists(_path) && JsonSerializer.Deserialize(File.ReadAllText(_path), ProfileJson.Default.Record)?.DeviceId == DeviceId)
+            {
+                return;
+            }
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+        }
+        _log?.Invoke("host profile was removed or damaged while the game ran; written again with this run's device id");
+        Save();
+    }
+
     /// <summary>Writes the file; a folder that cannot be written leaves this run's identity in memory only.</summary>
     private void Save()
     {
@@ -186,6 +214,7 @@ public sealed partial class HostProfile
                 writer.Write(JsonSerializer.Serialize(_record, WriteOptions));
             }
             File.Move(tmp, _path, overwrite: true);
+            _stored = true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

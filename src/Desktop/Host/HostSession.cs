@@ -11,7 +11,8 @@ namespace Fairway.Desktop.Host;
 public sealed class HostSession : IDisposable
 {
     private readonly HostOptions _options;
-    private readonly Task<LocalServer?>? _embedded;
+    private Task<LocalServer?>? _embedded;
+    private bool _embeddedAsked;
 
     private HostSession(HostOptions options, Task<LocalServer?>? embedded)
     {
@@ -42,14 +43,37 @@ public sealed class HostSession : IDisposable
         {
             // The server starts beside the engine, the host and the game's first scene; the game first asks for
             // its address when it connects.
-            embedded = Task.Run(() =>
-            {
-                var server = EmbeddedServer.TryStart(options.Identity, out var address);
-                options.Server = address;
-                return server;
-            });
+            embedded = Task.Run(() => StartEmbedded(options));
         }
         return new HostSession(options, embedded);
+    }
+
+    private static LocalServer? StartEmbedded(HostOptions options)
+    {
+        var server = EmbeddedServer.TryStart(options.Identity, out var address);
+        options.Server = address;
+        return server;
+    }
+
+    /// <summary>
+    /// The embedded server's address, waiting for its start. A start that failed (its store locked by another
+    /// program, say) is made again at the game's next connection, so the reconnect button gets the player in
+    /// once the cause is gone instead of never in this run.
+    /// </summary>
+    private ServerAddress? EmbeddedAddress()
+    {
+        if (_embedded is not { } embedded)
+        {
+            return _options.Server;
+        }
+        if (_embeddedAsked && embedded.IsCompleted && embedded.Result == null)
+        {
+            Log.Info("host: starting the embedded server again");
+            embedded = _embedded = Task.FromResult(StartEmbedded(_options));
+        }
+        _embeddedAsked = true;
+        embedded.Wait();
+        return _options.Server;
     }
 
     /// <summary>
@@ -75,15 +99,11 @@ public sealed class HostSession : IDisposable
     {
         var options = _options;
         Host = HostSetup.Install(engine, options);
-        if (_embedded is { } embedded)
+        if (_embedded != null)
         {
             // The game asks for the address at its first connection, a second into the loading flow: the
             // server keeps starting beside the game's own start until then.
-            Host.ServerWhenKnown(() =>
-            {
-                embedded.Wait();
-                return options.Server;
-            });
+            Host.ServerWhenKnown(EmbeddedAddress);
         }
         startup(engine);
     };

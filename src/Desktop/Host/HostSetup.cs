@@ -47,6 +47,7 @@ public static class HostSetup
     /// </summary>
     public static void Quit(GameEngine engine, DesktopHost host, float maxSeconds = QuitWaitSeconds)
     {
+        host.Profile.KeepOnDisk();
         if (GameObject.Find(DesktopHost.BridgeObject) == null)
         {
             // The game never reached its bridge: nobody to tell.

@@ -226,13 +226,18 @@ public static class WindowHost
         private Vector2 _lastMouse = new(float.NaN);
         private bool _focused = true;
         private bool _minimized;
+        // The focus, or the window from minimized, came back and is told after the frame being stepped.
+        private bool _focusBack;
+        private bool _shownBack;
 
         public Host(GameEngine engine, EngineOptions options, bool openSound)
         {
             _engine = engine;
             _options = options;
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+            // The window library would otherwise sit waiting for the next event while the window is minimized,
+            // inside a frame: the game would never hear of the minimize, nor measure the time it lasted.
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.AlwaysRunWindow;
             if (options.HiddenWindow)
             {
                 flags |= ConfigFlags.HiddenWindow;
@@ -314,6 +319,14 @@ public static class WindowHost
                 }
                 UpdateView();
                 PollWindowState();
+                if (_minimized)
+                {
+                    // Minimized the game stands still, as a phone's app in the background does; the window is
+                    // only asked for its events, and the first frame back keeps the whole time away.
+                    Raylib.WaitTime(MinimizedPoll);
+                    Raylib.PollInputEvents();
+                    continue;
+                }
                 PollInput();
                 var now = clock.Elapsed.TotalSeconds;
                 var (dt, real) = WindowHost.FrameLength(now - previous, Frames, _options);
@@ -329,6 +342,9 @@ public static class WindowHost
                 _engine.Step(dt, real);
                 _inFrame = false;
                 Frames++;
+                // Told after the frame that measured the time away, so whoever marks the moment the window went
+                // away reads the whole of it on the real clock.
+                DeliverRegained();
                 if (last)
                 {
                     break;
@@ -398,19 +414,48 @@ public static class WindowHost
             Input.SetScreenSize(_view.W, _view.H);
         }
 
+        // How long the loop sleeps between looks at a minimized window.
+        private const double MinimizedPoll = 0.05;
+
+        /// <summary>
+        /// Tells the engine at once of a focus lost or a window minimized; what comes back (the focus, the window
+        /// from minimized) is told after the next frame (<see cref="DeliverRegained"/>).
+        /// </summary>
         private void PollWindowState()
         {
             var focused = Raylib.IsWindowFocused() || _options.HiddenWindow;
             if (focused != _focused)
             {
                 _focused = focused;
-                _engine.SetFocused(focused);
+                _focusBack = focused;
+                if (!focused)
+                {
+                    _engine.SetFocused(false);
+                }
             }
             var minimized = Raylib.IsWindowMinimized();
             if (minimized != _minimized)
             {
                 _minimized = minimized;
-                _engine.SetPaused(minimized);
+                _shownBack = !minimized;
+                if (minimized)
+                {
+                    _engine.SetPaused(true);
+                }
+            }
+        }
+
+        private void DeliverRegained()
+        {
+            if (_shownBack)
+            {
+                _shownBack = false;
+                _engine.SetPaused(false);
+            }
+            if (_focusBack)
+            {
+                _focusBack = false;
+                _engine.SetFocused(true);
             }
         }
 

@@ -7,8 +7,8 @@ namespace Fairway.Engine.Storage;
 /// <summary>
 /// Small strings and integers by key, kept in one JSON file per profile. Changes stay in memory until
 /// <see cref="Save"/>, which writes a temporary file and renames it over the old one, so a crash never
-/// leaves half a file. A file that cannot be read is kept beside it and the store goes on with the entries read
-/// before the fault (none: a fresh store).
+/// leaves half a file. A file that cannot be read or parsed is kept beside it and the store goes on with the
+/// entries read before the fault (none: a fresh store).
 /// </summary>
 public sealed class KeyValueStore
 {
@@ -21,6 +21,7 @@ public sealed class KeyValueStore
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     private readonly object _gate = new();
     private bool _dirty;
+    private bool _saveFailing;
 
     static KeyValueStore()
     {
@@ -129,7 +130,10 @@ public sealed class KeyValueStore
         }
     }
 
-    /// <summary>Writes the store to its file atomically; false (and a log line) if the disk refused.</summary>
+    /// <summary>
+    /// Writes the store to its file atomically; false if the disk refused. The game saves once a second, so a
+    /// refusal is logged once, and again only after a save went through (logged too).
+    /// </summary>
     public bool Save()
     {
         string text;
@@ -146,15 +150,31 @@ public sealed class KeyValueStore
         try
         {
             AtomicFile.WriteAllText(FilePath, text, userOnly: false);
+            bool recovered;
+            lock (_gate)
+            {
+                recovered = _saveFailing;
+                _saveFailing = false;
+            }
+            if (recovered)
+            {
+                Log.Info($"Store saved to {FilePath} again");
+            }
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            bool first;
             lock (_gate)
             {
                 _dirty = true;
+                first = !_saveFailing;
+                _saveFailing = true;
             }
-            Log.Error($"Store not saved to {FilePath}: {ex.Message}");
+            if (first)
+            {
+                Log.Error($"Store not saved to {FilePath} ({ex.Message.TrimEnd('.')}); the game goes on with what it holds and tries again at every save");
+            }
             return false;
         }
     }
@@ -185,7 +205,8 @@ public sealed class KeyValueStore
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Store {FilePath} unreadable ({ex.Message}); starting empty");
+            // Set aside, never written over: the file may still hold everything (its permissions, a lock).
+            Quarantine("cannot be read", ex.Message);
             return;
         }
         try
@@ -208,7 +229,7 @@ public sealed class KeyValueStore
             }
             // What was read is written back on the next save, so the entries kept are stored again.
             _dirty = _values.Count > 0;
-            Quarantine(ex.Message);
+            Quarantine("is corrupt", ex.Message);
         }
     }
 
@@ -228,7 +249,7 @@ public sealed class KeyValueStore
         }
     }
 
-    private void Quarantine(string reason)
+    private void Quarantine(string fault, string reason)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
         var bad = FilePath + ".bad-" + stamp;
@@ -237,11 +258,11 @@ public sealed class KeyValueStore
         {
             File.Move(FilePath, bad, overwrite: true);
             QuarantinedFile = bad;
-            Log.Error($"Store {FilePath} is corrupt ({reason}); {kept}, the bad file is kept as {bad}");
+            Log.Error($"Store {FilePath} {fault} ({reason}); {kept}, the bad file is kept as {bad}");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Store {FilePath} is corrupt ({reason}) and could not be set aside ({ex.Message}); {kept}");
+            Log.Error($"Store {FilePath} {fault} ({reason}) and could not be set aside ({ex.Message}); {kept}");
         }
     }
 }

@@ -508,6 +508,9 @@ public sealed class UiSystem : IEngineSystem
             Send<IEndDragHandler>(drag, d, static (h, e) => h.OnEndDrag(e));
         }
         d.Dragging = false;
+        // What the handlers put up or took away counts for the next press of this frame: a second click of a
+        // quick double click lands on the popup the first one opened, not on what it covers.
+        _itemsFresh = false;
     }
 
     private void RouteWheel()

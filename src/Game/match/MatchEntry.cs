@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Game.Bridge;
 using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Match;
@@ -13,12 +14,21 @@ public static class MatchEntry
         FinishScene.Register();
     }
 
+    /// <summary>The tip shown when the course's file is missing or broken and no match is asked for.</summary>
+    public const string CourseUnavailableTip = "球场数据有误，暂时无法进入";
+
     /// <summary>
     /// The match side of the menu's one way into a match: the match kind and the course go to the match
-    /// controller, the menu hides, then the guided first match starts or matchmaking opens.
+    /// controller, the menu hides, then the guided first match starts or matchmaking opens. False, with a tip and
+    /// the menu left as it is, when the course's file cannot be read.
     /// </summary>
-    public static void StartGameModel(int mapIndex, GameModel model)
+    public static bool StartGameModel(int mapIndex, GameModel model)
     {
+        if (!CourseScene.CanLoad(GameConfig.MapData[Math.Clamp(mapIndex, 0, GameConfig.MapData.Length - 1)]))
+        {
+            MiniBridgeManage.Instance.Bridge.ShowTips(CourseUnavailableTip);
+            return false;
+        }
         var game = gameManage.Instance;
         game.gameModel = model;
         game.sceneId = mapIndex;
@@ -26,9 +36,10 @@ public static class MatchEntry
         if (model == GameModel.noob)
         {
             noobViewManage.Instance.startNoob();
-            return;
+            return true;
         }
         MatchScene.Register();
         SceneLoadManage.Instance.OpenSceneByAdditive(GameScenes.MatchScene);
+        return true;
     }
 }

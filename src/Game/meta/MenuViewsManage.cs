@@ -121,9 +121,9 @@ public sealed class MenuViewsManage : Component
         noobView?.SetActive(true);
         yield return null;
         var data = DataManage.Instance;
-        if (!data.showNoob)
+        // A guided match that cannot start (its course file is broken) lets the player into the menu instead.
+        if (!data.showNoob && (startViewManage?.StartGameModel(0, GameModel.noob) ?? true))
         {
-            startViewManage?.StartGameModel(0, GameModel.noob);
             yield break;
         }
         noobView?.SetActive(false);

@@ -67,7 +67,7 @@ public sealed class MyGold : Component
 
     public void getGold(int num, bool showAni)
     {
-        DataManage.Instance.goldNum += num;
+        AddGold(num);
         if (showAni)
         {
             showGoldRewardAni();
@@ -82,7 +82,7 @@ public sealed class MyGold : Component
 
     public void getDiamon(int num, bool showAni)
     {
-        DataManage.Instance.diamondNum += num;
+        AddDiamonds(num);
         if (showAni)
         {
             showDiamonRewardAni();
@@ -96,6 +96,30 @@ public sealed class MyGold : Component
         data.diamondNum = Math.Max(0, data.diamondNum - num);
         checkMasks();
     }
+
+    /// <summary>A gold gain without the fly-in, also when the menu (and its wallet) is not loaded.</summary>
+    public static void getGoldOf(int num)
+    {
+        AddGold(num);
+        checkMasks();
+    }
+
+    /// <summary>A diamond gain without the fly-in, also when the menu (and its wallet) is not loaded.</summary>
+    public static void getDiamonOf(int num)
+    {
+        AddDiamonds(num);
+        checkMasks();
+    }
+
+    /// <summary>
+    /// An amount after a gain: the wallet holds 32-bit amounts and the server stops a gain at the largest of them,
+    /// so the wallet stops there too instead of wrapping round to a negative amount.
+    /// </summary>
+    public static int Gained(int have, int num) => (int)Math.Clamp((long)have + num, 0L, int.MaxValue);
+
+    private static void AddGold(int num) => DataManage.Instance.goldNum = Gained(DataManage.Instance.goldNum, num);
+
+    private static void AddDiamonds(int num) => DataManage.Instance.diamondNum = Gained(DataManage.Instance.diamondNum, num);
 
     /// <summary>A gold cost, clamped at zero, also when the menu (and its wallet) is not loaded.</summary>
     public static void costGoldOf(int num)

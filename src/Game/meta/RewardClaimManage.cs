@@ -301,7 +301,7 @@ public sealed class ReawrdItemManage : Component
                 }
                 else
                 {
-                    DataManage.Instance.goldNum += reward.rewardNum;
+                    MyGold.getGoldOf(reward.rewardNum);
                 }
                 break;
             case BaseReward.Diamonds:
@@ -311,7 +311,7 @@ public sealed class ReawrdItemManage : Component
                 }
                 else
                 {
-                    DataManage.Instance.diamondNum += reward.rewardNum;
+                    MyGold.getDiamonOf(reward.rewardNum);
                 }
                 break;
         }

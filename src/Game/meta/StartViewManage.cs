@@ -47,20 +47,24 @@ public sealed class StartViewManage : Component
 
     private void ShowMenu() => SetMenuActive(true);
 
-    /// <summary>Writes the match kind and course into the current match, hides the menu and starts the match.</summary>
-    public void StartGameModel(int MapIndex, GameModel gameModel)
+    /// <summary>
+    /// Writes the match kind and course into the current match, hides the menu and starts the match; false when
+    /// the course cannot be played (the menu stays, with a tip).
+    /// </summary>
+    public bool StartGameModel(int MapIndex, GameModel gameModel)
     {
         if (IsStarting)
         {
             CommonFun.log("StartGameModel=>>already starting", gameModel, MapIndex);
-            return;
+            return true;
         }
         IsStarting = true;
         if (gameModel == GameModel.noob)
         {
             m_noobViewManage = noobViewManage.Instance;
         }
-        MatchEntry.StartGameModel(MapIndex, gameModel);
+        IsStarting = MatchEntry.StartGameModel(MapIndex, gameModel);
+        return IsStarting;
     }
 
     public void SetMenuActive(bool IsActive)

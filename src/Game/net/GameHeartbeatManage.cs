@@ -8,7 +8,8 @@ namespace Fairway.Game.Net;
 /// The game clock and its one-second pulse. The clock follows the server's login time, so every countdown is
 /// measured against the server and never against the machine's own clock; the pulse dispatches
 /// "HeartbearEvent" with 1 each second from the login on, and once with the seconds spent away when the app
-/// regains the focus.
+/// regains the focus. A window without the focus goes on running, and its pulse with it: the catch-up then
+/// carries only the seconds of the time away that no beat covered, so no countdown counts a second twice.
 /// </summary>
 public sealed class GameHeartbeatManage : Component
 {
@@ -29,6 +30,9 @@ public sealed class GameHeartbeatManage : Component
     /// <summary>The focus is lost and no catch-up was sent yet.</summary>
     public bool IsPause;
 
+    /// <summary>Seconds the pulse dispatched since the focus was lost.</summary>
+    public double PulsedWhileAway;
+
     /// <summary>The page the unused web-time routine asks.</summary>
     public string WebUrl = "http://127.0.0.1/";
 
@@ -47,6 +51,10 @@ public sealed class GameHeartbeatManage : Component
     {
         while (true)
         {
+            if (IsPause)
+            {
+                PulsedWhileAway += 1.0;
+            }
             OnHeartbeat(1f);
             yield return new WaitForSeconds(1f);
         }
@@ -77,11 +85,13 @@ public sealed class GameHeartbeatManage : Component
         {
             IsPause = true;
             PauseTime = Time.RealtimeSinceStartupAsDouble;
+            PulsedWhileAway = 0.0;
         }
         else if (IsPause)
         {
             IsPause = false;
-            OnHeartbeat((float)(Time.RealtimeSinceStartupAsDouble - PauseTime));
+            var away = Time.RealtimeSinceStartupAsDouble - PauseTime;
+            OnHeartbeat((float)Math.Max(0.0, away - PulsedWhileAway));
         }
     }
 

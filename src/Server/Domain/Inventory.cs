@@ -110,14 +110,15 @@ internal static class Inventory
 
     /// <summary>
     /// One ball spent by an own stroke, as the client counts it: the counted ball in use loses one, and once none
-    /// is left the unlimited ball is in use again. The unlimited ball is never counted.
+    /// is left the unlimited ball is in use again. The unlimited ball is never counted. Answers the unlimited ball
+    /// when the stroke put it in use, else null.
     /// </summary>
-    public static void SpendBall(Tx tx, ServerContext ctx, int accountId)
+    public static ItemView? SpendBall(Tx tx, ServerContext ctx, int accountId)
     {
         var items = List(tx, ctx.Tables, accountId);
         if (CountedBallInUse(items) is not { } ball)
         {
-            return;
+            return null;
         }
 
         tx.AfterCommit(() => ctx.Items.Changed(accountId));
@@ -125,7 +126,10 @@ internal static class Inventory
         if (ball.Amount == 1 && items.FirstOrDefault(i => i.Tid == ItemIds.UnlimitedBall) is { } unlimited)
         {
             Equip(tx, ctx, accountId, unlimited);
+            return unlimited with { IsEquip = 1 };
         }
+
+        return null;
     }
 
     public static void SetAmountAndLevel(Tx tx, ServerContext ctx, int accountId, long dbId, int amount, int level)

@@ -41,7 +41,7 @@ public sealed partial class MatchService
         });
         if (spends)
         {
-            SpendBall(session.AccountId);
+            SpendBall(session.AccountId, roomId);
         }
     }
 

@@ -101,7 +101,7 @@ public sealed partial class MatchService
         });
         if (spends)
         {
-            SpendBall(caller);
+            SpendBall(caller, roomId);
         }
     }
 

@@ -78,14 +78,21 @@ public sealed partial class MatchService
     });
 
     /// <summary>
-    /// One ball of the player's spent by a stroke, stored outside the room's lock. A stroke with the unlimited ball
-    /// (most of them) spends nothing, which the cached item list tells without taking the store's one writer.
+    /// One ball of the player's spent by a stroke in a room, stored outside the room's lock. A stroke with the
+    /// unlimited ball (most of them) spends nothing, which the cached item list tells without taking the store's one
+    /// writer. The last ball spent puts the unlimited one in use, and into the player's seat: the room would
+    /// otherwise go on showing (and the phones playing) a ball the player no longer has.
     /// </summary>
-    private void SpendBall(int accountId)
+    private void SpendBall(int accountId, int roomId)
     {
-        if (Inventory.CountedBallInUse(Inventory.Cached(_ctx, accountId)) is not null)
+        if (Inventory.CountedBallInUse(Inventory.Cached(_ctx, accountId)) is null)
         {
-            _ctx.Db.Run(tx => Inventory.SpendBall(tx, _ctx, accountId));
+            return;
+        }
+
+        if (_ctx.Db.Run(tx => Inventory.SpendBall(tx, _ctx, accountId)) is { } unlimited)
+        {
+            BallChanged(accountId, roomId, Wire.Item(unlimited));
         }
     }
 

@@ -105,6 +105,28 @@ public sealed class DesktopHostTests : IDisposable
     }
 
     [Fact]
+    public void A_server_still_unknown_is_asked_for_again_at_each_connection_until_it_is_known()
+    {
+        var host = NewHost();
+        var asked = 0;
+        ServerAddress? started = null;
+        host.ServerWhenKnown(() =>
+        {
+            asked++;
+            return started;
+        });
+
+        // The embedded server did not start (its store locked): the game finds no server and offers a reconnect.
+        Assert.Equal(("", 0), (host.Call<string>("GetServerId"), host.Call<int>("GetServerPort")));
+        started = new ServerAddress("127.0.0.1", 40124);
+        Assert.Equal(("127.0.0.1", 40124), (host.Call<string>("GetServerId"), host.Call<int>("GetServerPort")));
+        // Once per connection (its host's question), and no more once known.
+        Assert.Equal(2, asked);
+        host.Call<string>("GetServerId");
+        Assert.Equal(2, asked);
+    }
+
+    [Fact]
     public void Identity_and_server_come_from_the_profile_and_the_setting()
     {
         var host = NewHost();

@@ -1,3 +1,4 @@
+using Fairway.Desktop;
 using Fairway.Desktop.Host;
 
 namespace Fairway.EndToEnd.Tests.Host;
@@ -45,7 +46,14 @@ public sealed class HostOptionsTests
     [InlineData("localhost:70000")]
     [InlineData("::1:9090")]
     [InlineData(":9090")]
-    public void Malformed_server_addresses_are_refused(string text) => Assert.False(ServerAddress.TryParse(text, out _));
+    [InlineData("a host:9090")]
+    public void Malformed_server_addresses_are_refused_on_the_command_line(string text)
+    {
+        Assert.False(ServerAddress.TryParse(text, out _));
+        // Refused with the usage text, not taken and then dropped with the game started against no server.
+        var ex = Assert.Throws<FormatException>(() => DesktopOptions.Parse(["--server", text]));
+        Assert.Contains("--server", ex.Message, StringComparison.Ordinal);
+    }
 
     [Theory]
     [InlineData("127.0.0.1:9090", "127.0.0.1", 9090)]

@@ -87,6 +87,37 @@ public sealed class HostProfileTests : IDisposable
         Assert.Single(lines);
     }
 
+    [Theory]
+    [InlineData(null)]
+    [InlineData("\u0001\u0002 garbage")]
+    [InlineData("")]
+    public void A_profile_removed_or_damaged_while_the_game_runs_is_written_again_at_quit(string? damage)
+    {
+        var folder = Path.Combine(_root, "running");
+        var lines = new List<string>();
+        var profile = HostProfile.Open(folder, lines.Add);
+        profile.SetTapTapBound(true);
+        var file = Path.Combine(folder, HostProfile.FileName);
+        if (damage == null)
+        {
+            File.Delete(file);
+        }
+        else
+        {
+            File.WriteAllText(file, damage);
+        }
+
+        profile.KeepOnDisk();
+
+        Assert.Contains("written again", Assert.Single(lines));
+        var next = HostProfile.Open(folder, lines.Add);
+        Assert.Equal(profile.DeviceId, next.DeviceId);
+        Assert.True(next.TapTapBound);
+        // A file still whole is left alone.
+        next.KeepOnDisk();
+        Assert.Single(lines);
+    }
+
     [Fact]
     public void A_folder_that_cannot_be_written_still_gives_the_run_an_identity()
     {
@@ -100,5 +131,9 @@ public sealed class HostProfileTests : IDisposable
         Assert.False(string.IsNullOrEmpty(profile.DeviceId));
         Assert.True(profile.TapTapBound);
         Assert.NotEmpty(lines);
+        // Never on disk, so nothing was removed under the game: the quit adds no line.
+        var said = lines.Count;
+        profile.KeepOnDisk();
+        Assert.Equal(said, lines.Count);
     }
 }

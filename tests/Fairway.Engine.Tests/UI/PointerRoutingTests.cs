@@ -56,6 +56,30 @@ public class PointerRoutingTests : UiTestBase
     }
 
     [Fact]
+    public void A_second_click_in_the_frame_finds_what_the_first_click_put_up()
+    {
+        // The first click opens a full-screen overlay over the button (as "open now" opens the chest's): the
+        // second click of the same frame lands on the overlay, not on the button it now covers.
+        var (bottom, _, clicks) = TwoOverlappingButtons();
+        var overlay = new GameObject("overlay", ui: true);
+        overlay.AddComponent<Canvas>().SortOrder = 10;
+        var blocker = Box(overlay.Transform, "blocker", Vector2.Zero, Vector2.Zero);
+        ((RectTransform)blocker.Transform).Stretch();
+        blocker.AddComponent<Button>().OnClick.AddListener(() => clicks.Add("overlay"));
+        overlay.SetActive(false);
+        bottom.OnClick.AddListener(() => overlay.SetActive(true));
+        Frame();
+        var at = Center + new Vector2(-120, 0);
+        Input.Inject.PointerDown(at);
+        Input.Inject.PointerUp(at);
+        Input.Inject.PointerDown(at);
+        Input.Inject.PointerUp(at);
+        Frame();
+        Frame();
+        Assert.Equal(["bottom", "overlay"], clicks);
+    }
+
+    [Fact]
     public void A_popup_scaled_to_nothing_takes_no_touches()
     {
         var (_, top, clicks) = TwoOverlappingButtons();

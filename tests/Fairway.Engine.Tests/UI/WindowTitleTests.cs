@@ -69,7 +69,7 @@ public sealed partial class WindowTitleTests : EngineTestBase
     }
 
     // The top-level window whose _NET_WM_PID is this process (the window library sets it on each window).
-    private static unsafe nuint WindowOfThisProcess(nint display)
+    internal static unsafe nuint WindowOfThisProcess(nint display)
     {
         var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
         Assert.NotEqual(0u, pidAtom);
@@ -104,7 +104,7 @@ public sealed partial class WindowTitleTests : EngineTestBase
     private static partial nuint XDefaultRootWindow(nint display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
+    internal static partial nuint XInternAtom(nint display, string name, int onlyIfExists);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
@@ -114,7 +114,7 @@ public sealed partial class WindowTitleTests : EngineTestBase
         nuint type, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint value);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
-    private static partial nint XOpenDisplay(string? name);
+    internal static partial nint XOpenDisplay(string? name);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFetchName(nint display, nuint window, out nint name);
@@ -123,5 +123,5 @@ public sealed partial class WindowTitleTests : EngineTestBase
     private static partial int XFree(nint data);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
+    internal static partial int XCloseDisplay(nint display);
 }

@@ -20,6 +20,18 @@ public sealed class LanguageTests : IDisposable
         Assert.Equal("推杆", LanguageDataManage.GetValue("Club_5"));
     }
 
+    [Theory]
+    [InlineData("Refuse_19", null)]
+    [InlineData("Refuse_20", "internal error")]
+    public void A_server_whose_store_fails_or_that_fails_inside_is_told_in_the_games_language(string key, string? reason)
+    {
+        // The reasons as the server words them; they reached the player in English.
+        reason ??= new Fairway.Server.Store.StoreUnavailableException().Message;
+        var text = RefusalTexts.For(reason);
+        Assert.Equal(LanguageDataManage.GetValue(key), text);
+        Assert.NotEqual(reason, text);
+    }
+
     [Fact]
     public void A_missing_key_gives_asterisks_and_keeps_the_default_language()
     {

@@ -1,4 +1,5 @@
 using Fairway.Engine;
+using Fairway.Engine.Storage;
 using Fairway.Engine.UI;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
@@ -107,6 +108,52 @@ public sealed class MatchmakingTests : MatchSceneFixture
         Assert.True(MenuRoot.ActiveSelf, "the menu shows again");
         Engine.RunFor(2f);
         Assert.Equal(11, play.Count("matchSucc"));
+    }
+
+    [Theory]
+    [InlineData(GameModel.normal, "{\"ground\": {\"cell\": 5")]
+    [InlineData(GameModel.league, "{}")]
+    [InlineData(GameModel.noob, null)]
+    public void A_course_whose_file_is_missing_or_broken_keeps_the_player_on_the_menu_and_asks_for_no_match(GameModel model, string? file)
+    {
+        // A copy of the shipped content with the first course's file broken or gone.
+        var content = Path.Combine(TempRoot, "Content");
+        foreach (var source in Directory.EnumerateFiles(ContentFiles.Root, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(content, Path.GetRelativePath(ContentFiles.Root, source));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(source, target);
+        }
+        var course = Path.Combine(content, CourseDefinition.Folder, GameConfig.MapData[0] + ".json");
+        if (file == null)
+        {
+            File.Delete(course);
+        }
+        else
+        {
+            File.WriteAllText(course, file);
+        }
+        ContentFiles.Root = content;
+        try
+        {
+            var start = Net.SceneLookup.FindComponent<StartViewManage>();
+            Assert.False(start.StartGameModel(0, model));
+            Engine.RunFor(1f);
+
+            Assert.True(MenuRoot!.ActiveSelf, "the menu stays");
+            Assert.False(start.IsStarting, "the next press may start a match");
+            Assert.False(SceneManager.IsLoaded(GameScenes.MatchScene) || SceneManager.IsLoaded(GameConfig.MapData[0]));
+            Assert.Empty(play.Calls);
+            Assert.True(Logged("course landScene0 cannot be played"));
+
+            // The other courses still play.
+            Assert.True(start.StartGameModel(1, GameModel.normal));
+            Assert.True(Engine.RunUntil(() => play.Count("match ") == 1, 2f));
+        }
+        finally
+        {
+            ContentFiles.Root = null!;
+        }
     }
 
     [Theory]

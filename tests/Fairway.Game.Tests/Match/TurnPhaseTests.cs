@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairway.Engine;
 using Fairway.Engine.Tweening;
+using Fairway.Engine.UI;
 using Fairway.Game.Foundation;
 using Fairway.Game.Match;
 using Fairway.Game.Tests.Foundation;
@@ -234,6 +235,43 @@ public sealed class TurnPhaseTests : FoundationTestBase
         CoursePhysics.RaycastQuery = (o, d) => new CourseHit(new Vector3(12f, 0f, -1300f), "fairway grass");
         view.moveShot(new Vector2(270f, 400f));
         Assert.Equal(new Vector3(12f, 0f, -1300f), Ball.shotPos);
+    }
+
+    [Fact]
+    public void A_marker_dragged_past_the_screens_edge_stays_on_the_ground_under_the_edge()
+    {
+        var view = new GameObject("preView").AddComponent<preViewManage>();
+        view.m_camera = game.GameCamera;
+        view.shotPos = (RectTransform)new GameObject("marker", ui: true).Transform;
+        view.maxShotPos = 100000f;
+        var touch = new GameObject("touch").AddComponent<preViewTouchEvent>();
+        touch.m_preViewManage = view;
+        var rays = new List<Vector3>();
+        CoursePhysics.RaycastQuery = (_, d) =>
+        {
+            rays.Add(d);
+            return new CourseHit(new Vector3(12f, 0f, -1300f), "fairway grass");
+        };
+        var (w, h) = (Input.ScreenWidth, Input.ScreenHeight);
+        var cases = new (Vector2 Pointer, Vector2 Screen)[]
+        {
+            (new(-300f, h * 0.5f), new(0f, h * 0.5f)),       // into the bar left of the screen
+            (new(w + 300f, h + 200f), new(w, h)),             // beyond the window's top right corner
+            (new(w * 0.5f, -500f), new(w * 0.5f, 0f)),        // below the window
+            (new(w * 0.25f, h * 0.75f), new(w * 0.25f, h * 0.75f)),
+        };
+        foreach (var (pointer, screen) in cases)
+        {
+            view.shotPos.Position = new Vector3(pointer.X, pointer.Y, 0f);
+            touch.beginShotPosDrag(pointer);
+            rays.Clear();
+            touch.onShotPosDrag(pointer);
+            view.shotClickPos = Vector3.Zero;
+            view.moveShot(screen);
+            Assert.Equal(2, rays.Count);
+            Assert.Equal(rays[1], rays[0]);
+            touch.endShotPosDrag();
+        }
     }
 
     [Theory]

@@ -113,9 +113,12 @@ public sealed class DailyChestTests : ChestFixture
         Assert.True(menu.boxOff!.ActiveSelf && !menu.box.ActiveSelf);
         UntilOverlayCloses();
         AssertMirrorAgrees();
-        win.Fetch();
+        // The win target shows the same task: it no longer offers the chest, so its tap asks nothing (the server
+        // would answer the same reward again, and the wallet would count it twice).
         Assert.False(win.CompleteTask);
+        Assert.False(win.ChestAnimator!.Enabled);
         win.OnChestClick();
         Assert.False(Overlay.IsOpening);
+        AssertMirrorAgrees();
     }
 }

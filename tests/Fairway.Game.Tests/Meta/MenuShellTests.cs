@@ -143,6 +143,28 @@ public sealed class MenuShellTests : MenuFixture
     }
 
     [Fact]
+    public void A_gain_at_the_wallets_limit_stops_there_as_the_servers_does_instead_of_turning_negative()
+    {
+        var wallet = Find<MyGold>();
+        DataManage.Instance.goldNum = 2147483000;
+        DataManage.Instance.diamondNum = int.MaxValue - 10;
+        wallet.getGold(1000, true);
+        wallet.getDiamon(50, false);
+        Assert.Equal(int.MaxValue, DataManage.Instance.goldNum);
+        Assert.Equal(int.MaxValue, DataManage.Instance.diamondNum);
+        Assert.Equal("2,147,483,647", wallet.goldNum!.Content);
+
+        // The same without the fly-in (a chest card, or no menu loaded).
+        DataManage.Instance.goldNum = int.MaxValue - 1;
+        MyGold.getGoldOf(5000);
+        MyGold.getDiamonOf(5000);
+        Assert.Equal(int.MaxValue, DataManage.Instance.goldNum);
+        Assert.Equal(int.MaxValue, DataManage.Instance.diamondNum);
+        wallet.costGold(1000);
+        Assert.Equal(int.MaxValue - 1000, DataManage.Instance.goldNum);
+    }
+
+    [Fact]
     public void A_long_amount_is_drawn_smaller_to_stay_inside_its_counter_and_a_short_one_at_full_size_again()
     {
         var wallet = Find<MyGold>();

@@ -127,6 +127,31 @@ public sealed class StoreTests : ItemScreenFixture
     }
 
     [Fact]
+    public void A_chest_whose_cards_bring_fragments_of_a_club_on_offer_redraws_that_offers_bar_once_it_closes()
+    {
+        ShowPage(0);
+        SetGold(5000);
+        Chests[4].onBoxClick();
+        Engine.RunFor(0.4f);
+        ChestPopup.onBuyClick();
+        Assert.True(Overlay.IsOpening);
+
+        // Put the first club card's club on offer before its card comes out.
+        var card = BoxOpenManage.Instance!.rewards.First(r => r.rewardType == 1);
+        var offer = Deals[0];
+        offer.marketItem!.Tid = card.tId;
+        offer.refresh();
+        var club = ItemSocket.Instance.items!.Single(i => i.Tid == card.tId);
+        var before = club.Amount;
+        Assert.True(Engine.RunUntil(() => !Overlay.IsOpening, 60f), "the overlay shows every card and closes");
+
+        Assert.Equal(before + card.rewardNum, club.Amount);
+        var need = Math.Max(1, club.CurrentLevel * GameConfig.GetArmData(GameConfig.getArmTypeByTId(card.tId), GameConfig.getArmSkinIdByTId(card.tId))!.levelUpNum);
+        Assert.True(offer.barBg!.ActiveSelf);
+        Assert.Equal(club.Amount + "/" + need, offer.rate!.Content);
+    }
+
+    [Fact]
     public void A_deal_for_a_club_not_yet_owned_unlocks_it_at_level_1_and_the_redrawn_offer_shows_its_bar()
     {
         ShowPage(0);

@@ -61,14 +61,23 @@ public sealed class AccountTests : NetTestBase
         var away = new List<float>();
         void OnPulse(float dt) => away.Add(dt);
         EventListenerManage.AddListener(EventTypeName.HeartbearEvent, OnPulse);
+        // Away for 95 s in one frame: the pulse beat once, the catch-up carries the other 94.
         Engine.SetFocused(false);
         Engine.Step(95f);
-        away.Clear();
         var beats = Count("GetHeartBeat success");
         Engine.SetFocused(true);
-        Assert.Equal([95f], away);
+        Assert.Equal([1f, 94f], away);
         Engine.RunFor(1f);
         Assert.Equal(beats + 1, Count("GetHeartBeat success"));
+
+        // A window without the focus goes on running and beating: the catch-up adds only what no beat covered,
+        // so 30 s away count as 30 s, not twice that.
+        away.Clear();
+        Engine.SetFocused(false);
+        Engine.RunFor(30f);
+        Engine.SetFocused(true);
+        Assert.InRange(away.Sum(), 29.9f, 30.1f);
+        Assert.InRange(away[^1], 0f, 1f);
         EventListenerManage.RemoveListener(EventTypeName.HeartbearEvent, OnPulse);
     }
 

@@ -28,6 +28,9 @@ public static class RefusalTexts
         ["this player is bound to another TapTap account"] = "Refuse_16",
         ["this TapTap account belongs to another player"] = "Refuse_17",
         ["this player is bound to another Facebook account"] = "Refuse_18",
+        // The server's store was removed, replaced or locked under it, or a call failed inside the server.
+        ["the server cannot store changes now"] = "Refuse_19",
+        ["internal error"] = "Refuse_20",
     };
 
     /// <summary>The tip for a refusal: the reason's text in the shown language, else the reason itself.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Fairway.Engine.Storage;
 
 namespace Fairway.Game.Match;
 
@@ -52,7 +53,7 @@ public sealed class CourseDefinition
     /// <summary>Reads the course of a scene ("landScene0" and on) from the content folder next to the game.</summary>
     public static CourseDefinition Load(string sceneName)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Content", Folder, sceneName + ".json");
+        var path = ContentFiles.Path(Path.Combine(Folder, sceneName + ".json"));
         if (!File.Exists(path))
         {
             throw new FileNotFoundException($"course {sceneName}: no file {path}", path);

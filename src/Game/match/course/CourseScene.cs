@@ -37,6 +37,24 @@ public static class CourseScene
         }
     }
 
+    /// <summary>
+    /// Whether the course file of a scene reads as a course: checked before a match is asked for, so a missing or
+    /// broken file keeps the player on the menu (with the reason logged) instead of in a match on an empty sky.
+    /// </summary>
+    public static bool CanLoad(string sceneName)
+    {
+        try
+        {
+            CourseDefinition.Load(sceneName);
+            return true;
+        }
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        {
+            Log.Error("course " + sceneName + " cannot be played: " + e.Message);
+            return false;
+        }
+    }
+
     /// <summary>Fills a scene with one course; a missing or broken course file leaves it empty with a log line.</summary>
     public static void Build(Scene scene, string sceneName)
     {
@@ -57,7 +75,7 @@ public static class CourseScene
         {
             model = Model(sceneName);
         }
-        catch (Exception e) when (e is FormatException or IOException)
+        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
             CommonFun.log("CourseScene=>>cannot build " + sceneName, e.Message);
             return null;

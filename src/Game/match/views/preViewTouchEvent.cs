@@ -111,13 +111,22 @@ public class preViewTouchEvent : Component
         m_preViewManage?.setShotClickPos(pointer);
     }
 
+    /// <summary>
+    /// Drags the marker under the pointer. A mouse can leave the game's screen while it drags (into the bars
+    /// beside it, out of the window), where a finger cannot: held on the screen's edge, the marker stays where
+    /// the player can see it and take it again.
+    /// </summary>
     public void onShotPosDrag(Vector2 pointer)
     {
         if (isDragingShot)
         {
-            m_preViewManage?.moveShot(pointer);
+            m_preViewManage?.moveShot(OnScreen(pointer));
         }
     }
+
+    /// <summary>A pointer point held within the game's screen.</summary>
+    public static Vector2 OnScreen(Vector2 pointer) =>
+        Vector2.Clamp(pointer, Vector2.Zero, new Vector2(Input.ScreenWidth, Input.ScreenHeight));
 
     public void endShotPosDrag() => isDragingShot = false;
 

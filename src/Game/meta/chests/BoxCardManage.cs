@@ -201,7 +201,7 @@ public sealed class BoxCardManage : Component
                 }
                 else
                 {
-                    DataManage.Instance.goldNum += r.rewardNum;
+                    MyGold.getGoldOf(r.rewardNum);
                 }
                 return null;
             case BaseReward.Diamonds:
@@ -211,7 +211,7 @@ public sealed class BoxCardManage : Component
                 }
                 else
                 {
-                    DataManage.Instance.diamondNum += r.rewardNum;
+                    MyGold.getDiamonOf(r.rewardNum);
                 }
                 return null;
             case BaseReward.Balls:

@@ -25,7 +25,11 @@ public sealed class WinTargetManage : Component
     public int MaxCompleteNum = 5;
     public bool CompleteTask;
 
+    public static WinTargetManage? Instance;
+
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
+
+    protected override void Awake() => Instance = this;
 
     protected override void OnEnable() => Fetch();
 
@@ -77,6 +81,6 @@ public sealed class WinTargetManage : Component
         }
         Bridge.PostFlurry("normal", "chest_dailyTarget_" + completed.ToString(CultureInfo.InvariantCulture), "0");
         ChestOpenViewManage.Open(reply.RewardRespon ?? new RewardRespon(), BoxLevel, null);
-        Fetch();
+        menuDailyTargetManage.TaskClaimed();
     }
 }

@@ -34,9 +34,30 @@ public sealed class menuDailyTargetManage : Component
     public int taskId;
     public int isComplete;
 
+    public static menuDailyTargetManage? Instance;
+
     private static BaseBridge Bridge => MiniBridgeManage.Instance.Bridge;
 
+    protected override void Awake() => Instance = this;
+
     protected override void OnEnable() => Fetch();
+
+    /// <summary>
+    /// After a claim in either widget both ask again: they show the one task of the day, and a claim the other one
+    /// still offered would be answered with the same reward again (the server pays it once), shown and counted
+    /// into the wallet a second time.
+    /// </summary>
+    internal static void TaskClaimed()
+    {
+        if (Instance is { } menu && menu.Alive() && menu.GameObject.ActiveInHierarchy)
+        {
+            menu.Fetch();
+        }
+        if (WinTargetManage.Instance is { } win && win.Alive() && win.GameObject.ActiveInHierarchy)
+        {
+            win.Fetch();
+        }
+    }
 
     private void Fetch()
     {
@@ -114,6 +135,6 @@ public sealed class menuDailyTargetManage : Component
         }
         Bridge.PostFlurry("normal", "chest_dailyTarget_" + taskId.ToString(CultureInfo.InvariantCulture), "0");
         ChestOpenViewManage.Open(reply.RewardRespon ?? new RewardRespon(), BoxLevel, null);
-        Fetch();
+        TaskClaimed();
     }
 }

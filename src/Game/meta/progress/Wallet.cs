@@ -14,7 +14,7 @@ internal static class Wallet
         }
         else
         {
-            DataManage.Instance.goldNum += amount;
+            MyGold.getGoldOf(amount);
         }
     }
 
@@ -26,7 +26,7 @@ internal static class Wallet
         }
         else
         {
-            DataManage.Instance.diamondNum += amount;
+            MyGold.getDiamonOf(amount);
         }
     }
 }

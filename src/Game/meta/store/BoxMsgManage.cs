@@ -102,7 +102,8 @@ public sealed class BoxMsgManage : Component
         MyGold.costGoldOf(price);
         if (reply.RewardRespon is { } reward)
         {
-            ChestOpenViewManage.Open(reward, boxLevel, null);
+            // The chest's club cards may be of clubs on offer: their bars follow once the cards are in.
+            ChestOpenViewManage.Open(reward, boxLevel, RedrawDeals);
         }
         else
         {
@@ -110,6 +111,14 @@ public sealed class BoxMsgManage : Component
         }
         // Bought: the popup goes at once, without its closing animation.
         Close();
+    }
+
+    private static void RedrawDeals()
+    {
+        if (DailyFeaturesManage.Instance is { } deals && deals.Alive())
+        {
+            deals.redraw();
+        }
     }
 
     public void onCloseClick()

@@ -92,6 +92,9 @@ public sealed class DailyFeaturesManage : Component
         drawItems(market.DailyMarketList?.DataList);
     }
 
+    /// <summary>Draws every offer again from the cached deals (fragments that came from elsewhere, a chest's cards).</summary>
+    public void redraw() => drawItems(DataManage.Instance.dailyMarketList);
+
     private static string Used(CD? cd) => ((cd?.MaxValue ?? 0) - (cd?.CurrValue ?? 0)).ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Credits a bought deal: the club's fragments (a first fragment unlocks it), then every offer redraws.</summary>
@@ -107,7 +110,7 @@ public sealed class DailyFeaturesManage : Component
             CommonFun.log("buyItem=>>no club", type, skinId);
         }
         CommonFun.log((GameConfig.GetArmData(type, skinId)?.name ?? "") + "获得" + num.ToString(CultureInfo.InvariantCulture) + "个碎片!");
-        drawItems(DataManage.Instance.dailyMarketList);
+        redraw();
     }
 
     /// <summary>The cached club of a type and skin, or null where the server sent none.</summary>

@@ -73,7 +73,7 @@ public sealed class goldItemManage : Component
         {
             var data = DataManage.Instance;
             data.diamondNum = Math.Max(0, data.diamondNum - priceNum);
-            data.goldNum += goldNum;
+            MyGold.getGoldOf(goldNum);
         }
     }
 }
