@@ -181,4 +181,40 @@ public class StoreTests
         Assert.Equal(4, client.Kro.GetMapInfo(user.Id).Count);
         Assert.Single(log.ToString().Split('\n'), l => l.Contains("removed or replaced", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_store_locked_by_another_program_refuses_a_change_while_the_game_still_waits_and_never_makes_it_later()
+    {
+        var log = new StringWriter();
+        using var server = new TestServer(configure: o => o.Log = TextWriter.Synchronized(log));
+        var (client, user) = server.NewPlayer();
+        using var _ = client;
+        long Wallet()
+        {
+            using var raw = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False");
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "SELECT gold * 1000000 + diamond FROM accounts WHERE id = " + user.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
+            return (long)cmd.ExecuteScalar()!;
+        }
+
+        long before = Wallet();
+        using (var other = new SqliteConnection("Data Source=" + server.DatabasePath + ";Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE;";
+            hold.ExecuteNonQuery();
+            // Refused (not timed out): the answer comes within the client's call timeout.
+            Assert.Contains("cannot store", Refused.By(() => client.Shop.BuyGoldMarketByIndex(user.Id, 9101)).Message, StringComparison.Ordinal);
+            hold.CommandText = "ROLLBACK;";
+            hold.ExecuteNonQuery();
+        }
+
+        Thread.Sleep(200);
+        Assert.Equal(before, Wallet());
+        Assert.Contains("busy", log.ToString(), StringComparison.Ordinal);
+        client.Shop.BuyGoldMarketByIndex(user.Id, 9101);
+        Assert.NotEqual(before, Wallet());
+    }
 }

@@ -29,6 +29,9 @@ public sealed class StoreOpenException : Exception
 /// </summary>
 public sealed class Database : IDisposable
 {
+    private const int BusySeconds = 3;
+    private const string BusyPragma = "PRAGMA busy_timeout=3000;";
+
     private readonly Connection _writer;
     private readonly string _connectionString;
     private readonly Lock _gate = new();
@@ -66,7 +69,10 @@ public sealed class Database : IDisposable
                 throw new StoreOpenException("cannot open the database " + full + ": the folder does not exist");
             }
 
-            var builder = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+            // A statement waits at most BusySeconds for another program's lock, both in SQLite's own busy wait and
+            // in the data library's retries of a busy statement (30 s unless told). A request then fails while the
+            // game still waits for its answer (5 s), rather than being carried out after the game gave it up.
+            var builder = new SqliteConnectionStringBuilder { DataSource = full, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false, DefaultTimeout = BusySeconds };
             connection = new SqliteConnection(builder.ToString());
             connection.Open();
             file = StoreFile.Watch(full);
@@ -76,7 +82,7 @@ public sealed class Database : IDisposable
             db.Pragma("PRAGMA journal_mode=WAL;");
             db.Pragma("PRAGMA synchronous=NORMAL;");
             db.Pragma("PRAGMA foreign_keys=ON;");
-            db.Pragma("PRAGMA busy_timeout=5000;");
+            db.Pragma(BusyPragma);
             db.Pragma("PRAGMA temp_store=MEMORY;");
             Migrations.Apply(db);
             return db;
@@ -220,7 +226,7 @@ public sealed class Database : IDisposable
         connection.Open();
         reader = new Connection(connection);
         reader.Pragma("PRAGMA query_only=ON;");
-        reader.Pragma("PRAGMA busy_timeout=5000;");
+        reader.Pragma(BusyPragma);
         reader.Pragma("PRAGMA temp_store=MEMORY;");
         lock (_gate)
         {
