@@ -13,6 +13,9 @@ public static partial class CommonFun
     /// <summary>Writes one line: the text of each value followed by two spaces; a missing value adds only the spaces.</summary>
     public static void log(params object?[]? objects) => Log.Info(FormatLine(objects));
 
+    /// <summary>The same line at the error level: content the game could not use (a broken table or course file).</summary>
+    public static void logError(params object?[]? objects) => Log.Error(FormatLine(objects));
+
     internal static string FormatLine(object?[]? objects)
     {
         var sb = new StringBuilder();

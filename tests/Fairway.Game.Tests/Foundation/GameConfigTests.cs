@@ -1,3 +1,4 @@
+using Fairway.Engine;
 using Fairway.Game.Foundation;
 
 namespace Fairway.Game.Tests.Foundation;
@@ -57,8 +58,24 @@ public sealed class GameConfigTests : IDisposable
     [InlineData("[1, 2]")]
     public void A_missing_or_malformed_table_reads_as_empty_instead_of_stopping_the_game(string? json)
     {
-        Assert.Empty(GameConfig.BuildArmTable(json, "armData"));
-        Assert.Empty(GameConfig.BuildBallTable(json, "ballData"));
+        var errors = new List<string>();
+        using (Log.AddSink((level, line) =>
+        {
+            if (level == LogLevel.Error && line.Contains("LoadTable=>>", StringComparison.Ordinal))
+            {
+                lock (errors)
+                {
+                    errors.Add(line);
+                }
+            }
+        }))
+        {
+            Assert.Empty(GameConfig.BuildArmTable(json, "armData"));
+            Assert.Empty(GameConfig.BuildBallTable(json, "ballData"));
+        }
+        // Said as errors, naming the table.
+        Assert.Contains(errors, l => l.Contains("armData", StringComparison.Ordinal));
+        Assert.Contains(errors, l => l.Contains("ballData", StringComparison.Ordinal));
     }
 
     [Fact]

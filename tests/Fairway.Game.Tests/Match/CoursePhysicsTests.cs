@@ -169,10 +169,24 @@ public class CoursePhysicsTests : FoundationTestBase
     [Fact]
     public void A_course_without_its_file_loads_empty_and_says_so()
     {
+        var errors = new List<string>();
+        using var sink = Log.AddSink((level, line) =>
+        {
+            if (level == LogLevel.Error)
+            {
+                lock (errors)
+                {
+                    errors.Add(line);
+                }
+            }
+        });
         SceneManager.Register("landScene9", scene => CourseScene.Build(scene, "landScene9"));
         var scene = SceneManager.LoadScene("landScene9", LoadSceneMode.Additive);
         Assert.NotNull(scene);
         Assert.Empty(scene.RootObjects);
-        Assert.True(Logged("cannot build landScene9"));
+        lock (errors)
+        {
+            Assert.Contains(errors, l => l.Contains("cannot build landScene9", StringComparison.Ordinal));
+        }
     }
 }

@@ -62,7 +62,7 @@ public static class GameConfig
     {
         var table = new List<List<ArmData>>();
         var rows = TableText.ParseArray<ArmData>(json, resource);
-        foreach (var (row, _) in ArmData.WithSkins(rows, r => CommonFun.log("LoadTable=>>club row " + r.id + " has negative type " + r.type)))
+        foreach (var (row, _) in ArmData.WithSkins(rows, r => CommonFun.logError("LoadTable=>>club row " + r.id + " has negative type " + r.type)))
         {
             row.name = row.name_zh;
             while (table.Count <= row.type)

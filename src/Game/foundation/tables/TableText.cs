@@ -13,11 +13,11 @@ internal static class TableText
     {
         try
         {
-            return TableFile.Read<T>(json, resource, Options, problem => CommonFun.log("LoadTable=>>" + problem));
+            return TableFile.Read<T>(json, resource, Options, problem => CommonFun.logError("LoadTable=>>" + problem));
         }
         catch (InvalidDataException e)
         {
-            CommonFun.log("LoadTable=>>" + e.Message);
+            CommonFun.logError("LoadTable=>>" + e.Message);
             return [];
         }
     }

@@ -77,7 +77,7 @@ public static class CourseScene
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            CommonFun.log("CourseScene=>>cannot build " + sceneName, e.Message);
+            CommonFun.logError("CourseScene=>>cannot build " + sceneName, e.Message);
             return null;
         }
 
