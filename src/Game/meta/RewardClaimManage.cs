@@ -295,24 +295,10 @@ public sealed class ReawrdItemManage : Component
                 }
                 break;
             case BaseReward.Gold:
-                if (MyGold.Instance.Alive())
-                {
-                    MyGold.Instance!.getGold(reward.rewardNum, true);
-                }
-                else
-                {
-                    MyGold.getGoldOf(reward.rewardNum);
-                }
+                Wallet.Gold(reward.rewardNum);
                 break;
             case BaseReward.Diamonds:
-                if (MyGold.Instance.Alive())
-                {
-                    MyGold.Instance!.getDiamon(reward.rewardNum, true);
-                }
-                else
-                {
-                    MyGold.getDiamonOf(reward.rewardNum);
-                }
+                Wallet.Diamonds(reward.rewardNum);
                 break;
         }
     }

@@ -75,7 +75,7 @@ internal abstract class Handler
             case Microsoft.Data.Sqlite.SqliteException { SqliteErrorCode: SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED }:
                 // Another program holds the store's lock past the busy wait: the change is not made.
                 Services.Log.Warn(method + " refused: the store is busy (locked by another program)");
-                return Wire.Refused(new Store.StoreUnavailableException().Message);
+                return Wire.Refused(Store.StoreUnavailableException.Reason);
             default:
                 Services.Log.Error(method + " failed", e);
                 return Wire.Refused("internal error");

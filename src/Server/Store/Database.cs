@@ -8,7 +8,10 @@ namespace Fairway.Server.Store;
 /// </summary>
 public sealed class StoreUnavailableException : Exception
 {
-    public StoreUnavailableException() : base("the server cannot store changes now")
+    /// <summary>What the player is told, also when another program holds the store's lock.</summary>
+    public const string Reason = "the server cannot store changes now";
+
+    public StoreUnavailableException() : base(Reason)
     {
     }
 }
@@ -30,7 +33,7 @@ public sealed class StoreOpenException : Exception
 public sealed class Database : IDisposable
 {
     private const int BusySeconds = 3;
-    private const string BusyPragma = "PRAGMA busy_timeout=3000;";
+    private static readonly string BusyPragma = "PRAGMA busy_timeout=" + (BusySeconds * 1000).ToString(System.Globalization.CultureInfo.InvariantCulture) + ";";
 
     private readonly Connection _writer;
     private readonly string _connectionString;

@@ -194,25 +194,12 @@ public sealed class BoxCardManage : Component
     {
         switch (r.rewardType)
         {
+            // Without the fly-in: the cards show the amounts.
             case BaseReward.Gold:
-                if (MyGold.Instance.Alive())
-                {
-                    MyGold.Instance!.getGold(r.rewardNum, false);
-                }
-                else
-                {
-                    MyGold.getGoldOf(r.rewardNum);
-                }
+                MyGold.getGoldOf(r.rewardNum);
                 return null;
             case BaseReward.Diamonds:
-                if (MyGold.Instance.Alive())
-                {
-                    MyGold.Instance!.getDiamon(r.rewardNum, false);
-                }
-                else
-                {
-                    MyGold.getDiamonOf(r.rewardNum);
-                }
+                MyGold.getDiamonOf(r.rewardNum);
                 return null;
             case BaseReward.Balls:
                 if (RewardClaimManage.BallOf(r.tId) is { Amount: >= 0 } ball)
