@@ -191,4 +191,39 @@ public class StorageTests : EngineTestBase
         var line = File.ReadAllLines(path).Single(l => l.Contains("hello file", StringComparison.Ordinal));
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d\d\d \[I\] hello file$", line);
     }
+
+    [Fact]
+    public void A_log_file_that_reaches_its_cap_is_set_aside_once_and_a_new_one_begins_even_one_left_full_by_an_earlier_run()
+    {
+        var cap = Log.MaxFileBytes;
+        try
+        {
+            Log.MaxFileBytes = 4_000;
+            // An earlier run left the log over the cap: the first line of this run starts a new file.
+            var path = Path.Combine(StorePaths.StateFolder, StorePaths.Profile + ".log");
+            Directory.CreateDirectory(StorePaths.StateFolder);
+            File.WriteAllText(path, new string('x', 5_000) + "\n");
+            Log.Info("first of this run");
+            Assert.Equal(5_001, new FileInfo(path + ".1").Length);
+            Assert.Contains("first of this run", File.ReadAllText(path), StringComparison.Ordinal);
+
+            // A long run: about 27 bytes a line, 13,500 bytes in all, never more than the cap and a line in either file.
+            for (var i = 0; i < 500; i++)
+            {
+                Log.Info("line " + i.ToString("D4", System.Globalization.CultureInfo.InvariantCulture));
+                Assert.InRange(new FileInfo(path).Length, 1, 4_100);
+            }
+            Log.CloseFile();
+            Assert.InRange(new FileInfo(path + ".1").Length, 4_000, 4_100);
+            Assert.EndsWith("line 0499", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+            // No line is lost at the roll: the current file picks up where the one set aside ends.
+            static int Number(string line) => int.Parse(line[^4..], System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(Number(File.ReadAllLines(path + ".1")[^1]) + 1, Number(File.ReadAllLines(path)[0]));
+        }
+        finally
+        {
+            Log.CloseFile();
+            Log.MaxFileBytes = cap;
+        }
+    }
 }

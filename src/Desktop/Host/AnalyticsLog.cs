@@ -6,16 +6,19 @@ namespace Fairway.Desktop.Host;
 
 /// <summary>
 /// Stands in for the analytics kits: every Tenjin and Flurry event becomes one JSON line in the profile's
-/// analytics log, so a run can be checked afterwards.
+/// analytics log, so a run can be checked afterwards. The log is kept to a size as the game's own is
+/// (<see cref="LogFileCap"/>): a full one becomes FILE.1 and a new one begins.
 /// </summary>
 public sealed class AnalyticsLog
 {
     private readonly Func<DateTime> _now;
+    private readonly long _maxBytes;
 
-    public AnalyticsLog(string path, Func<DateTime>? now = null)
+    public AnalyticsLog(string path, Func<DateTime>? now = null, long maxBytes = LogFileCap.DefaultMaxBytes)
     {
         Path = path;
         _now = now ?? (() => DateTime.UtcNow);
+        _maxBytes = maxBytes;
     }
 
     /// <summary>The current profile's log, beside the engine's log in the state folder.</summary>
@@ -51,6 +54,7 @@ public sealed class AnalyticsLog
             [key] = value,
         };
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
+        LogFileCap.RollIfFull(Path, _maxBytes);
         File.AppendAllText(Path, line.ToJsonString() + "\n");
     }
 }

@@ -12,7 +12,8 @@ public enum LogLevel
 
 /// <summary>
 /// The one line sink of the game: every line goes to the console and to the log file of the current
-/// profile under the state folder, stamped with the time of day.
+/// profile under the state folder, stamped with the time of day. The file is kept to a size
+/// (<see cref="LogFileCap"/>): a full one becomes PROFILE.log.1 and a new one begins.
 /// </summary>
 public static class Log
 {
@@ -21,12 +22,17 @@ public static class Log
     private static StreamWriter? _file;
     private static string? _filePath;
     private static bool _fileFailed;
+    private static long _fileBytes;
+    private static bool _rollRefused;
 
     /// <summary>Whether lines are written to the console (on by default).</summary>
     public static bool ConsoleEnabled { get; set; } = true;
 
     /// <summary>Whether lines are written to the log file (on by default).</summary>
     public static bool FileEnabled { get; set; } = true;
+
+    /// <summary>The size at which the log file is set aside and a new one begun.</summary>
+    internal static long MaxFileBytes { get; set; } = LogFileCap.DefaultMaxBytes;
 
     /// <summary>The file lines go to, once the first line has been written.</summary>
     public static string? FilePath
@@ -119,7 +125,14 @@ public static class Log
                 var folder = StorePaths.StateFolder;
                 Directory.CreateDirectory(folder);
                 _filePath = Path.Combine(folder, StorePaths.Profile + ".log");
-                _file = new StreamWriter(new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                // A long-played profile's log would otherwise grow by every match for good.
+                LogFileCap.RollIfFull(_filePath, MaxFileBytes);
+                var stream = new FileStream(_filePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _fileBytes = stream.Length;
+                // A file still full after the roll could not be moved: it goes on growing rather than being
+                // reopened for every line.
+                _rollRefused = _fileBytes >= MaxFileBytes;
+                _file = new StreamWriter(stream) { AutoFlush = true };
             }
             catch (Exception ex)
             {
@@ -129,7 +142,19 @@ public static class Log
         }
         try
         {
-            _file?.WriteLine(line);
+            if (_file == null)
+            {
+                return;
+            }
+            _file.WriteLine(line);
+            _fileBytes += System.Text.Encoding.UTF8.GetByteCount(line) + Environment.NewLine.Length;
+            if (_fileBytes >= MaxFileBytes && !_rollRefused)
+            {
+                // The next line opens the file again, which sets this one aside.
+                var full = _file;
+                _file = null;
+                full.Dispose();
+            }
         }
         catch (IOException)
         {

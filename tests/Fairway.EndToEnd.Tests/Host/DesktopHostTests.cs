@@ -37,6 +37,24 @@ public sealed class DesktopHostTests : IDisposable
         Assert.Equal("not json", odd.RootElement.GetProperty("params").GetString());
     }
 
+    [Fact]
+    public void A_long_played_profiles_analytics_log_keeps_to_its_cap_with_the_previous_file_beside_it()
+    {
+        var path = Path.Combine(_root, "state", "long-analytics.log");
+        var log = new AnalyticsLog(path, maxBytes: 2_000);
+        for (var i = 0; i < 200; i++)
+        {
+            log.Tenjin("map_normal_" + i, 1);
+        }
+
+        // About 70 bytes a line: 14,000 bytes went in, at most two files' worth stay, the newest event in the log itself.
+        var (current, previous) = (new FileInfo(path), new FileInfo(path + ".1"));
+        Assert.InRange(current.Length, 1, 2_100);
+        Assert.InRange(previous.Length, 2_000, 2_100);
+        Assert.Contains("map_normal_199", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+        Assert.All(File.ReadAllLines(previous.FullName), l => JsonDocument.Parse(l).Dispose());
+    }
+
     [Theory]
     [InlineData(AdsMode.Succeed, "MiniBridgeManage.SuccessCallback_RewardAd")]
     [InlineData(AdsMode.Fail, "MiniBridgeManage.FailCallback_RewardAd")]
