@@ -6,7 +6,8 @@ common Chinese characters (GB2312 level 1) and every Chinese character found in 
 given text folders, so texts written later stay covered without shipping the whole
 font. Needs the Debian packages fonts-wqy-microhei and fonttools.
 
-Usage: tools/make-font-subset.py [TEXT_DIR ...]   (default: src/Game, its content and code)
+Usage: tools/make-font-subset.py [TEXT_DIR ...]   (default: src/Game, src/Desktop and src/Engine: the texts
+and code of the game, of the desktop host's ads and dialogs and of the engine, which all draw in this font)
 Characters listed in tools/font-extra-chars.txt are always kept as well.
 """
 import os
@@ -62,7 +63,7 @@ def scan(folders):
 
 
 def main():
-    folders = sys.argv[1:] or [os.path.join(ROOT, "src", "Game")]
+    folders = sys.argv[1:] or [os.path.join(ROOT, "src", p) for p in ("Game", "Desktop", "Engine")]
     chars = base_set() | scan(folders)
     extra = os.path.join(ROOT, "tools", "font-extra-chars.txt")
     if os.path.exists(extra):
