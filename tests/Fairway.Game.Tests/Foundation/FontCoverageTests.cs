@@ -36,6 +36,18 @@ public class FontCoverageTests
         Assert.True(problems.Count == 0, "characters missing from the font (run tools/make-font-subset.py):\n" + string.Join("\n", problems));
     }
 
+    // Players' names come from their accounts, not from the game's texts: Chinese names are full of the rarer
+    // characters (GB2312's second level), and some are written in kana, Cyrillic or accented Latin letters.
+    [Theory]
+    [InlineData("小琪")]
+    [InlineData("王昊天")]
+    [InlineData("鑫淼璐瑾")]
+    [InlineData("さくら・サクラ")]
+    [InlineData("Ольга")]
+    [InlineData("José Müller")]
+    public void Players_names_beyond_the_common_characters_are_in_the_font(string name) =>
+        Assert.Empty(Fonts.Missing(name));
+
     [Fact]
     public void Every_printable_ascii_character_is_in_the_font()
     {
