@@ -7,8 +7,9 @@ also its 3,008 rarer ones, its kana, Greek and Cyrillic) and every Chinese chara
 in the given text folders, so texts written later stay covered without shipping the whole
 font. Needs the Debian packages fonts-wqy-microhei and fonttools.
 
-Usage: tools/make-font-subset.py [TEXT_DIR ...]   (default: src/Game, src/Desktop and src/Engine: the texts
-and code of the game, of the desktop host's ads and dialogs and of the engine, which all draw in this font)
+Usage: tools/make-font-subset.py [TEXT_DIR ...]   (default: src/Game, src/Desktop, src/Engine and src/Server: the texts
+and code of the game, the desktop host's ads and dialogs, the engine and the server's names and refusals,
+which all draw in this font)
 Characters listed in tools/font-extra-chars.txt are always kept as well.
 """
 import os
@@ -67,7 +68,7 @@ def scan(folders):
 
 
 def main():
-    folders = sys.argv[1:] or [os.path.join(ROOT, "src", p) for p in ("Game", "Desktop", "Engine")]
+    folders = sys.argv[1:] or [os.path.join(ROOT, "src", p) for p in ("Game", "Desktop", "Engine", "Server")]
     chars = base_set() | scan(folders)
     extra = os.path.join(ROOT, "tools", "font-extra-chars.txt")
     if os.path.exists(extra):

@@ -5,12 +5,13 @@ namespace Fairway.Game.Tests.Foundation;
 /// <summary>Every character the game can show must be in the shipped font; a missing one would draw as a box.</summary>
 public class FontCoverageTests
 {
-    // The game's own texts and code, the desktop host's words on its ads and dialogs, and the engine's own
-    // marks (the ellipsis of a cut text): all of it is drawn in the same font.
+    // The game's own texts and code, the desktop host's words on its ads and dialogs, the engine's own marks
+    // (the ellipsis of a cut text) and the server's names and refusals: all of it is drawn in the same font.
     [Theory]
     [InlineData("Game")]
     [InlineData("Desktop")]
     [InlineData("Engine")]
+    [InlineData("Server")]
     public void Every_character_of_the_shipped_texts_and_code_is_in_the_font(string project)
     {
         var root = Path.Combine(RepoRoot(), "src", project);
@@ -60,7 +61,8 @@ public class FontCoverageTests
     {
         var found = System.Text.RegularExpressions.Regex.Matches(code, @"\\u([0-9A-Fa-f]{4})|\\U([0-9A-Fa-f]{8})")
             .Select(m => Convert.ToInt32(m.Groups[1].Success ? m.Groups[1].Value : m.Groups[2].Value, 16))
-            .Where(cp => cp >= 0x20 && cp <= 0x10FFFF && cp is < 0xD800 or > 0xDFFF)
+            // The replacement mark is something code looks for in what it reads, never a text it shows.
+            .Where(cp => cp >= 0x20 && cp <= 0x10FFFF && cp is < 0xD800 or > 0xDFFF && cp != 0xFFFD)
             .Select(char.ConvertFromUtf32);
         return code + string.Concat(found);
     }
