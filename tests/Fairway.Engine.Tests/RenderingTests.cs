@@ -297,7 +297,7 @@ public class RenderingTests : EngineTestBase
         {
             if (++_frame == 2)
             {
-                WindowHost.Resize(800, 600);
+                WindowHost.Resize(900, 700);
             }
         }
     }
@@ -316,8 +316,9 @@ public class RenderingTests : EngineTestBase
         });
         Assert.Equal(0, rc);
         var image = Picture.Load(path);
-        // The portrait screen inside 800 x 600: the sky fills it from its top row to its bottom row.
-        var (_, _, w, h) = WindowHost.Letterbox(800, 600);
+        // The portrait screen inside 900 x 700 (above the window's smallest size): the sky fills it from its top
+        // row to its bottom row.
+        var (_, _, w, h) = WindowHost.Letterbox(900, 700);
         Assert.Equal((w, h), (image.Width, image.Height));
         foreach (var y in new[] { 2, h / 2, h - 3 })
         {
