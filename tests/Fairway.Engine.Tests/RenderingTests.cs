@@ -56,6 +56,19 @@ public class RenderingTests : EngineTestBase
         Assert.Equal((x, y, vw, vh), (X, Y, W, H));
     }
 
+    // Dragged smaller than this, the game's smallest labels fall below what a player can read; a window a test
+    // opens smaller keeps its size.
+    [Theory]
+    [InlineData(540, 960, 360, 640)]
+    [InlineData(1920, 1080, 360, 640)]
+    [InlineData(200, 356, 200, 356)]
+    public void The_window_shrinks_no_further_than_a_readable_screen(int w, int h, int minW, int minH)
+    {
+        Assert.Equal((minW, minH), WindowHost.MinimumSize(w, h));
+        var (_, _, vw, vh) = WindowHost.Letterbox(WindowHost.MinWidth, WindowHost.MinHeight);
+        Assert.True(22f * vw / 750f >= 10f, $"the smallest labels are {22f * vw / 750f} pixels at {vw} x {vh}");
+    }
+
     [WindowFact]
     public void A_display_that_refuses_connections_ends_the_run_with_a_log_line_and_the_process_lives()
     {
@@ -284,7 +297,7 @@ public class RenderingTests : EngineTestBase
         {
             if (++_frame == 2)
             {
-                WindowHost.Resize(800, 600);
+                WindowHost.Resize(900, 700);
             }
         }
     }
@@ -303,8 +316,9 @@ public class RenderingTests : EngineTestBase
         });
         Assert.Equal(0, rc);
         var image = Picture.Load(path);
-        // The portrait screen inside 800 x 600: the sky fills it from its top row to its bottom row.
-        var (_, _, w, h) = WindowHost.Letterbox(800, 600);
+        // The portrait screen inside 900 x 700 (above the window's smallest size): the sky fills it from its top
+        // row to its bottom row.
+        var (_, _, w, h) = WindowHost.Letterbox(900, 700);
         Assert.Equal((w, h), (image.Width, image.Height));
         foreach (var y in new[] { 2, h / 2, h - 3 })
         {

@@ -20,6 +20,8 @@ public class PlayerJourneyTests
         Assert.NotEqual(0, user.LoginId);
         Assert.Equal(server.Clock.NowMs, user.LastRelogin);
         Assert.True(int.TryParse(user.Icon, out int avatar) && avatar is > 0 and < 140, "the icon is a built-in avatar number");
+        // The name the player sees beside the game's Chinese words, in the same language.
+        Assert.Equal("球手" + user.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), user.UserName);
         long gold = ServerRules.StartGold, diamonds = ServerRules.StartDiamonds;
         Assert.Equal(gold, user.Gold);
         Assert.Equal(diamonds, user.Diamond);

@@ -165,10 +165,10 @@ public sealed partial class HostProfile
         }
     }
 
-    /// <summary>The TapTap account's name, or the one it would get: "Golfer" and a few letters of the device id.</summary>
+    /// <summary>The TapTap account's name, or the one it would get: "golfer" in the game's language and a few letters of the device id.</summary>
     public string TapTapName => _record.TapTapName.Length > 0
         ? _record.TapTapName
-        : "Golfer " + _record.DeviceId[Math.Min(4, _record.DeviceId.Length)..Math.Min(8, _record.DeviceId.Length)].ToUpperInvariant();
+        : HostTexts.ForGame().Golfer + " " + _record.DeviceId[Math.Min(4, _record.DeviceId.Length)..Math.Min(8, _record.DeviceId.Length)].ToUpperInvariant();
 
     /// <summary>
     /// Writes the file again when it no longer holds this run's device id: removed or damaged while the game

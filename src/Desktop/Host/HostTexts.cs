@@ -24,7 +24,8 @@ public sealed record HostTexts(
     string SignInTitle,
     string SignInAccount,
     string SignIn,
-    string Cancel)
+    string Cancel,
+    string Golfer)
 {
     public static readonly HostTexts Chinese = new(
         "广告",
@@ -43,7 +44,8 @@ public sealed record HostTexts(
         "使用 TapTap 登录",
         "账号",
         "登录",
-        "取消");
+        "取消",
+        "球手");
 
     public static readonly HostTexts English = new(
         "AD",
@@ -62,7 +64,8 @@ public sealed record HostTexts(
         "Sign in with TapTap",
         "Account",
         "Sign in",
-        "Cancel");
+        "Cancel",
+        "Golfer");
 
     /// <summary>The texts in the language the game runs in now.</summary>
     public static HostTexts ForGame() => For(LanguageDataManage.GetAppLanguage());

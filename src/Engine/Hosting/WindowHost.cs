@@ -16,6 +16,18 @@ public static class WindowHost
     /// <summary>The phone layout's aspect, width over height.</summary>
     public const float Aspect = 750f / 1334f;
 
+    /// <summary>
+    /// The smallest window the player can drag it to: the game's screen at this size still draws its smallest
+    /// labels (22 of 750 units) about 10 pixels high. A window opened smaller (a test's) keeps its own size.
+    /// </summary>
+    public const int MinWidth = 360;
+
+    public const int MinHeight = 640;
+
+    /// <summary>The window's size limit for a window opened at <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public static (int Width, int Height) MinimumSize(int width, int height) =>
+        (Math.Min(MinWidth, Math.Max(1, width)), Math.Min(MinHeight, Math.Max(1, height)));
+
     /// <summary>A frame longer than this (a blocking call, a dragged window) counts as this long.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
@@ -244,6 +256,8 @@ public static class WindowHost
             }
             Raylib.SetConfigFlags(flags);
             InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
+            var (minWidth, minHeight) = MinimumSize(Math.Max(64, options.Width), Math.Max(64, options.Height));
+            Raylib.SetWindowMinSize(minWidth, minHeight);
             // Raylib adds configuration flags to those of an earlier window of the process: a hidden one
             // would hide this one too.
             if (!options.HiddenWindow && Raylib.IsWindowState(ConfigFlags.HiddenWindow))

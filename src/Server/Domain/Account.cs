@@ -65,7 +65,7 @@ public sealed class Account
         string idText = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
         // Avatars are numbered from 1; a number below the avatar count picks a built-in picture.
         string icon = (1 + (id - 1) % (ServerRules.AvatarCount - 1)).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        tx.Exec("UPDATE accounts SET user_name = @p0, icon = @p1 WHERE id = @p2;", "Golfer" + idText, icon, id);
+        tx.Exec("UPDATE accounts SET user_name = @p0, icon = @p1 WHERE id = @p2;", ServerRules.NewAccountName + idText, icon, id);
         return Load(tx, (int)id);
     }
 

@@ -9,6 +9,10 @@ public static class ServerRules
     public const int AvatarCount = 140;
     public const int MaxDeviceIdLength = 128;
     public const int MaxNameLength = 32;
+
+    /// <summary>A new account's name, followed by its id: "golfer" in the game's language, as the player sees it beside the game's own words.</summary>
+    public const string NewAccountName = "球手";
+
     public const int MaxIconLength = 512;
     public const int MaxExternalIdLength = 128;
     public const int MaxTokenLength = 2048;

@@ -43,6 +43,8 @@ public sealed class HostProfileTests : IDisposable
         var names = json.RootElement.EnumerateObject().Select(p => p.Name).ToArray();
         Assert.Equal(["TapTapId", "UserIcon", "UserName"], names);
         Assert.StartsWith("tt-", json.RootElement.GetProperty("TapTapId").GetString());
+        // The name the account would get reads in the game's language, as the dialog that proposes it.
+        Assert.StartsWith("球手 ", json.RootElement.GetProperty("UserName").GetString());
 
         reopened.SetTapTapBound(false);
         Assert.False(HostProfile.Open(folder).TapTapBound);

@@ -32,6 +32,51 @@ public sealed class LanguageTests : IDisposable
         Assert.NotEqual(reason, text);
     }
 
+    // Reasons only a faulty or hostile client meets: the game never sends such a call, so they stay the server's words.
+    private static readonly HashSet<string> ProtocolMisuse = new(StringComparer.Ordinal)
+    {
+        "not your account", "not logged in", "logged out", "stale login", "not your seat", "no such seat", "not in this room",
+        "no such item", "no such club", "no such box", "no such deal", "no such gold pack", "invalid token", "invalid access token",
+        "invalid device id", "invalid ", "velocity out of range", "position out of range", "distance out of range",
+        "frame value out of range", "empty frame", "too many frames", "unknown course", "unknown tier", "unknown stroke state",
+        "unknown reward type", "unknown play type", "unknown leaderboard", "unknown drop", "unknown ball pack",
+        "items are only granted by the server",
+    };
+
+    [Fact]
+    public void Every_refusal_a_player_can_meet_is_shown_in_the_games_language()
+    {
+        var server = Path.Combine(RepoRoot(), "src", "Server");
+        var reasons = Directory.EnumerateFiles(server, "*.cs", SearchOption.AllDirectories)
+            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal))
+            .SelectMany(f => System.Text.RegularExpressions.Regex.Matches(File.ReadAllText(f), @"new Refusal\((.*?)\);")
+                .SelectMany(m => Literals(m.Groups[1].Value)))
+            .Distinct()
+            .ToList();
+        Assert.Contains("not enough gold", reasons);
+        var untold = reasons.Where(r => !ProtocolMisuse.Contains(r) && RefusalTexts.For(r) == r).ToList();
+        Assert.True(untold.Count == 0, "refusals that reach the player in the server's English: " + string.Join(", ", untold));
+    }
+
+    // The texts a refusal's argument can give: each of a choice's literals, or the fixed start of a built text.
+    private static IEnumerable<string> Literals(string argument)
+    {
+        var quoted = System.Text.RegularExpressions.Regex.Matches(argument, "\"([^\"]*)\"").Select(q => q.Groups[1].Value).ToList();
+        return argument.Contains('+', StringComparison.Ordinal) ? quoted.Take(1) : quoted;
+    }
+
+    private static string RepoRoot()
+    {
+        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Fairway.slnx")))
+            {
+                return d.FullName;
+            }
+        }
+        throw new InvalidOperationException("repository root not found above " + AppContext.BaseDirectory);
+    }
+
     [Fact]
     public void A_missing_key_gives_asterisks_and_keeps_the_default_language()
     {

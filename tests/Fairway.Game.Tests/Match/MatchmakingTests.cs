@@ -78,6 +78,23 @@ public sealed class MatchmakingTests : MatchSceneFixture
         Assert.True(Engine.RunUntil(() => matchManage.Instance.Alive() && Scene.playInfoRespon != null, 2f), "matchmaking started");
     }
 
+    // The longest name an account may have, in the widest letters: cut with an ellipsis well inside its card,
+    // clear of the card's outline and rounded corners.
+    [Fact]
+    public void A_long_name_on_a_matchmaking_card_ends_well_inside_the_card()
+    {
+        DataManage.Instance.GetUserData().UserName = new string('W', 32);
+        OpenMatchmaking();
+        Engine.RunFor(0.5f);
+        var name = Scene.matchNormalPlayers[0].playerName!;
+        Assert.Equal(new string('W', 32), name.Content);
+        var layout = name.GetLayout();
+        Assert.Equal('\u2026', (char)layout.Glyphs[^1].Codepoint);
+        var card = (RectTransform)name.Transform.Parent!;
+        var margin = (card.Width - layout.Width) / 2f;
+        Assert.True(margin >= 20f, $"the name is {layout.Width} wide on a card of {card.Width}");
+    }
+
     [Fact]
     public void The_play_button_hides_the_menu_asks_for_a_match_on_the_first_course_and_polls_every_second_until_back()
     {

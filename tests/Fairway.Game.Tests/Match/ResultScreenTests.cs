@@ -84,7 +84,7 @@ public sealed class ResultScreenTests : FoundationTestBase
     private int HostCalls(string method) => host.Calls.Count(c => c.StartsWith(method, StringComparison.Ordinal));
 
     /// <summary>A finished one-against-one match: the local player in seat 0 against seat 1.</summary>
-    private static void NormalMatch(int myCups, int otherCups, int isWin)
+    private static void NormalMatch(int myCups, int otherCups, int isWin, string myName = "Mei", string otherName = "Kai")
     {
         var game = Game;
         game.gameModel = GameModel.normal;
@@ -92,7 +92,7 @@ public sealed class ResultScreenTests : FoundationTestBase
         Assert.True(game.setPlayerData(new PlayInfoRespon
         {
             Turn = 0,
-            MatchUserId = [new UserData { Id = 11, UserName = "Mei", Trophy = myCups }, new UserData { Id = 12, UserName = "Kai", Trophy = otherCups }],
+            MatchUserId = [new UserData { Id = 11, UserName = myName, Trophy = myCups }, new UserData { Id = 12, UserName = otherName, Trophy = otherCups }],
             Room = new Room { Id = 9, Players = [new Player { UserId = 11 }, new Player { UserId = 12 }] },
         }));
         game.IsWin = isWin;
@@ -151,6 +151,36 @@ public sealed class ResultScreenTests : FoundationTestBase
         Assert.Equal(1, HostCalls("ShowInterstitialAd"));
         Assert.Contains(host.Calls, c => c.Contains("normal_fail", StringComparison.Ordinal));
         Assert.Single(play.Calls);
+    }
+
+    // The longest names an account may have, in the widest letters: each is cut inside its own card and stays
+    // clear of the VS disc between the cards.
+    [Fact]
+    public void Long_names_stay_in_their_cards_and_clear_of_the_vs_disc()
+    {
+        var longName = new string('W', 32);
+        NormalMatch(1000, 1100, isWin: 0, longName, longName);
+        play.Reply = ResultPlay.Result(-15, 985);
+        OpenResult();
+        RunToChest();
+
+        static (float X0, float X1, float Y0, float Y1) Box(Transform t)
+        {
+            var c = ((Fairway.Engine.UI.RectTransform)t).GetScreenCorners();
+            return (c.Min(p => p.X), c.Max(p => p.X), c.Min(p => p.Y), c.Max(p => p.Y));
+        }
+        var vs = Box(Normal.VsIcon!);
+        foreach (var name in new[] { Normal.name0!, Normal.name1! })
+        {
+            Assert.Equal(longName, name.Content);
+            var layout = name.GetLayout();
+            Assert.True(layout.Width <= name.RectTransform.Width, $"the name is {layout.Width} wide in a box of {name.RectTransform.Width}");
+            var box = Box(name.Transform);
+            var card = Box(name.Transform.Parent!);
+            Assert.True(box.X0 >= card.X0 && box.X1 <= card.X1, $"the name's box {box} leaves its card {card}");
+            var apart = box.X1 <= vs.X0 || box.X0 >= vs.X1 || box.Y1 <= vs.Y0 || box.Y0 >= vs.Y1;
+            Assert.True(apart, $"the name's box {box} runs under the VS disc {vs}");
+        }
     }
 
     [Fact]

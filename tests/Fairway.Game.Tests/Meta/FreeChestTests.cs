@@ -95,6 +95,10 @@ public sealed class FreeChestTests : ChestFixture
         Assert.Equal(["pips", "locked", "locked", "locked", "locked"], Ads.adChestItemManages.Select(Shown));
         Assert.True(Ads.TipButton!.ActiveSelf);
         Assert.Equal(AdChestManage.TipButtonHeight, Ads.TipButton.Transform.LocalPosition.Y);
+        // The help button and its text are drawn over every tile, those made after the top one included.
+        var lastTile = Ads.adChestItemManages.Max(t => t.Transform.GetSiblingIndex());
+        Assert.True(Ads.TipButton.Transform.GetSiblingIndex() > lastTile, "the help button lies over the tiles");
+        Assert.True(Ads.TipBase!.Transform.GetSiblingIndex() > lastTile, "the help text lies over the tiles");
 
         // Two videos for diamonds in the top bar: each also counts toward the ad chests.
         var wallet = Find<MyGold>();

@@ -90,6 +90,22 @@ public sealed class StoreTests : ItemScreenFixture
         Assert.False(Overlay.IsOpening);
     }
 
+    [Fact]
+    public void A_chest_whose_gold_was_spent_elsewhere_is_refused_in_the_games_language()
+    {
+        ShowPage(0);
+        SetGold(600);
+        // Another device of the same account spent the gold; this game's wallet has not heard yet.
+        SetOnServer("gold", 100);
+        Chests[0].onBoxClick();
+        Engine.RunFor(0.4f);
+        ChestPopup.onBuyClick();
+        Assert.Equal(1, Calls("BuyChestMarketByIndex"));
+        Assert.Equal(1, Tips("Store_5"));
+        Assert.DoesNotContain(Host.Tips, t => t.Contains("gold", StringComparison.Ordinal));
+        Assert.False(Overlay.IsOpening);
+    }
+
     [Theory]
     [InlineData(0, 100, 1000)]
     [InlineData(1, 180, 2000)]

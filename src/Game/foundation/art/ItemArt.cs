@@ -33,6 +33,13 @@ public static class ItemArt
         "", "#90CAF9", "#4FC3F7", "#81C784", "#FFD54F", "#BA68C8", "#FF8A65", "#4DD0E1", "#FFB300",
     ];
 
+    /// <summary>The colour of a ball skin's band, or none for the plain basic ball; the ball on the course wears the same band.</summary>
+    internal static Color? BallBandColor(int skin)
+    {
+        var band = BallBands[((skin % BallBands.Length) + BallBands.Length) % BallBands.Length];
+        return band.Length > 0 ? Color.FromHex(band) : null;
+    }
+
     public static string ClubName(int type, int skinId) =>
         string.Create(System.Globalization.CultureInfo.InvariantCulture, $"club_{type}_{skinId}");
 
@@ -139,7 +146,7 @@ public static class ItemArt
         }
     }
 
-    private static void DrawBall(PixelCanvas c, int skin, int tier)
+    internal static void DrawBall(PixelCanvas c, int skin, int tier)
     {
         const float cx = 64f;
         const float cy = 60f;
@@ -149,10 +156,8 @@ public static class ItemArt
         var sphere = Shape.Circle(cx, cy, r);
         c.Fill(sphere.Grow(2f), Color.FromHex("#90A4AE"));
         c.Fill(sphere, Paint.Radial(cx - 14, cy - 16, r * 1.7f, Color.White, Color.FromHex("#B0BEC5")));
-        var band = BallBands[skin % BallBands.Length];
-        if (band.Length > 0)
+        if (BallBandColor(skin) is { } color)
         {
-            var color = Color.FromHex(band);
             c.Fill(sphere.Intersect(Shape.Rect(0, cy - 10, 128, 20)), Paint.Vertical(cy - 10, Palette.Shade(color, 1.2f), cy + 10, Palette.Shade(color, 0.8f)));
             if (skin % 2 == 0)
             {

@@ -12,6 +12,9 @@ public static class RefusalTexts
         ["chest not ready"] = "Refuse_2",
         ["this chest is not ready"] = "Refuse_2",
         ["chest already ready"] = "Refuse_3",
+        // Opened or gone by the time the call arrived (another device of the same account got there first).
+        ["chest already opened"] = "Refuse_21",
+        ["no such chest"] = "Refuse_21",
         ["the online chest is not ready"] = "Refuse_4",
         ["no refreshes left today"] = "Refuse_5",
         ["no more diamond rewards today"] = "Refuse_6",
@@ -22,6 +25,10 @@ public static class RefusalTexts
         ["not on sale"] = "Refuse_11",
         ["this ball is not sold"] = "Refuse_11",
         ["tier not reached"] = "Refuse_12",
+        ["box not reached"] = "Refuse_12",
+        // The wallet the game shows was spent elsewhere before the server heard of this purchase.
+        ["not enough gold"] = "Store_5",
+        ["not enough diamonds"] = "Store_4",
         ["premium reward locked"] = "Refuse_13",
         ["the daily task is not complete"] = "Refuse_14",
         ["no weekly reward this week"] = "Refuse_15",

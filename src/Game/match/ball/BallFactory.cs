@@ -12,13 +12,6 @@ namespace Fairway.Game.Match;
 /// </summary>
 public static class BallFactory
 {
-    private static readonly Color[] SkinColors =
-    [
-        Color.FromHex("#FFFFFF"), Color.FromHex("#FFEB3B"), Color.FromHex("#FF7043"), Color.FromHex("#42A5F5"),
-        Color.FromHex("#AB47BC"), Color.FromHex("#66BB6A"), Color.FromHex("#EC407A"), Color.FromHex("#26C6DA"),
-        Color.FromHex("#FFA726"), Color.FromHex("#8D6E63"),
-    ];
-
     /// <summary>
     /// The colours of a ball's thin bright core, one per trail pick: white first, then whites with the faintest
     /// tint, so the trail reads white whoever shoots and two balls in the air still tell apart up close.
@@ -98,14 +91,14 @@ public static class BallFactory
     private const int BallBands = 20;
     private const int BallSides = 32;
 
-    // A white ball with a coloured band for every skin but the basic one.
+    // A white ball with a coloured band for every skin but the basic one: the band of the skin's picture, so the
+    // ball on the course looks like the ball the player picked.
     internal static MeshData SkinMesh(int skin)
     {
         var m = new MeshData();
-        var band = SkinColors[skin % SkinColors.Length];
         const float r = CourseWorld.BallRadius;
         m.AddSphere(Vector3.Zero, new Vector3(r), BallBands, BallSides, Color.FromHex("#E8E8E8"), Color.White);
-        if (skin > 0)
+        if (ItemArt.BallBandColor(skin) is { } band)
         {
             m.AddFrustum(new Vector3(0, -r * 0.25f, 0), r * 1.02f, r * 1.02f, r * 0.5f, BallSides, band, band);
         }

@@ -118,7 +118,8 @@ public static class FinishScene
             var ring = UiFactory.Image(t, "ring", "circle", new Vector2(0f, 112f), new Vector2(182f, 182f), i == 0 ? Palette.Info : Palette.Danger);
             ring.RaycastTarget = false;
             var head = UiFactory.Image(t, "head", "head_default", new Vector2(0f, 112f), new Vector2(164f, 164f));
-            var name = Label(t, "name", "", 32f, new Vector2(0f, -8f), new Vector2(300f, 48f), Palette.NavyDark);
+            // Narrower than the card: the VS disc between the cards reaches over the card's inner edge at this height.
+            var name = Label(t, "name", "", 32f, new Vector2(0f, -8f), new Vector2(236f, 48f), Palette.NavyDark);
             name.Overflow = TextOverflow.Ellipsis;
             name.Bold = true;
             var pill = UiFactory.Image(t, "cupBg", "rounded", new Vector2(0f, -78f), new Vector2(230f, 64f), Palette.Navy);

@@ -99,7 +99,7 @@ public static class MatchScene
         var frame = UiFactory.Image(card.Transform, "frame", "circle", new Vector2(0f, 80f), new Vector2(184f, 184f), mine ? Palette.Go : Palette.Buy);
         UiFactory.Image(frame.Transform, "inner", "circle", Vector2.Zero, new Vector2(168f, 168f), Color.White);
         slot.head = UiFactory.Image(frame.Transform, "head", "head_default", Vector2.Zero, new Vector2(156f, 156f));
-        slot.playerName = Label(card.Transform, "playerName", "", 32f, new Vector2(0f, -50f), new Vector2(280f, 50f), 3f);
+        slot.playerName = Label(card.Transform, "playerName", "", 32f, new Vector2(0f, -50f), new Vector2(256f, 50f), 3f);
         slot.playerName.Overflow = TextOverflow.Ellipsis;
         var cups = UiFactory.Image(card.Transform, "cups", "pill_dark", new Vector2(0f, -126f), new Vector2(210f, 62f));
         slot.cupIcon = UiFactory.Image(cups.Transform, "trophy", "icon_trophy", new Vector2(-66f, 0f), new Vector2(48f, 48f)).RectTransform;

@@ -126,9 +126,6 @@ public sealed class AdChestManage : Component
                     var p = TipButton.Transform.LocalPosition;
                     TipButton.Transform.LocalPosition = new Vector3(p.X, TipButtonHeight, p.Z);
                     TipButton.SetActive(true);
-                    // Over the tiles, which were made after it.
-                    TipButton.Transform.SetAsLastSibling();
-                    TipBase?.Transform.SetAsLastSibling();
                 }
             }
             else
@@ -139,6 +136,9 @@ public sealed class AdChestManage : Component
             }
             tile.ReFreshChest(chest, level, live ? 1 : 0, this);
         }
+        // The help button and its text lie over every tile, the ones this drawing has just made included.
+        TipButton?.Transform.SetAsLastSibling();
+        TipBase?.Transform.SetAsLastSibling();
     }
 
     // The tile at a display position, made from the template when there are not yet that many.
