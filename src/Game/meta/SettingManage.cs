@@ -70,13 +70,19 @@ public sealed class SettingManage : Component
         refreshSound();
     }
 
-    /// <summary>Vibration on or off; the phone vibrates once either way, so the player feels what the switch is for.</summary>
+    /// <summary>
+    /// Vibration on or off. Switching it on vibrates once, so the player feels what the switch is for; switching
+    /// it off is still, as the player asked.
+    /// </summary>
     public void onVibrateClick()
     {
         var data = DataManage.Instance;
         data.vibrate = !data.vibrate;
         AudioSourceManage.PlayButton();
-        Bridge.Vibrate(true);
+        if (data.vibrate)
+        {
+            Bridge.Vibrate(true);
+        }
         refreshVibrate();
     }
 

@@ -208,11 +208,13 @@ public sealed class TurnPhaseTests : FoundationTestBase
     }
 
     [Theory]
-    [InlineData(true, 4)]
-    [InlineData(false, 0)]
-    public void An_over_pull_vibrates_at_once_and_every_0_3_s_only_when_the_player_allows_it(bool allowed, int vibrations)
+    [InlineData(true, 0, 4)]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 1, 0)]
+    public void An_over_pull_vibrates_at_once_and_every_0_3_s_only_in_the_players_own_turn_when_the_player_allows_it(bool allowed, int turnSeat, int vibrations)
     {
         DataManage.Instance.vibrate = allowed;
+        game.RoundIndex = turnSeat;
         var view = new GameObject("shotView").AddComponent<shotViewManage>();
         view.canDrag = true;
         view.moveBall(-shotViewManage.FullPull * 1.2f);

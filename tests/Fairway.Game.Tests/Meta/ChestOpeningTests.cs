@@ -147,6 +147,28 @@ public sealed class ChestOpeningTests : MenuFixture
     }
 
     [Fact]
+    public void An_opening_sounds_once_per_card_as_it_lands_or_is_hurried_and_the_chest_itself_is_silent()
+    {
+        Audio.ClearRecord();
+        View.OpenBox(Reply([Gold(10), Gold(20), Gold(30)]), 2, null);
+        UntilFirstCard();
+        Assert.Empty(Audio.PlayedClips);
+
+        Engine.RunFor(BoxCardManage.FlightTime + 0.1f);
+        Assert.Equal(["cardClick"], Audio.PlayedClips);
+        Box.onCardClick();
+        Engine.RunFor(0.5f);
+        Box.onCardClick();
+        Assert.Equal(["cardClick", "cardClick"], Audio.PlayedClips);
+
+        // With sound off the last card turns in silence; the overlay still runs to its close.
+        DataManage.Instance.sound = false;
+        Engine.RunFor(CardTurn + CardTurn);
+        Assert.False(View.IsOpening);
+        Assert.Equal(["cardClick", "cardClick"], Audio.PlayedClips);
+    }
+
+    [Fact]
     public void The_tap_area_of_the_overlay_takes_the_tap()
     {
         View.OpenBox(Reply([Gold(10), Gold(20)]), 0, null);

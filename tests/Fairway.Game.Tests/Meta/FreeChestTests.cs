@@ -88,6 +88,23 @@ public sealed class FreeChestTests : ChestFixture
     }
 
     [Fact]
+    public void The_free_and_ad_chest_buttons_make_no_click_sound()
+    {
+        Free.onFreeChestClick();
+        Assert.True(Free.FreeChestView!.ActiveSelf);
+        Audio.ClearRecord();
+        Ads.TipButton!.GetComponent<Fairway.Engine.UI.Button>()!.OnClick.Invoke();
+        Assert.True(Ads.TipBase!.ActiveSelf);
+        Ads.OnTipButtonClick();
+        Assert.False(Ads.TipBase.ActiveSelf);
+        Free.onFreeChestBackClick();
+        Engine.RunFor(0.4f);
+        Assert.False(Free.FreeChestView.ActiveSelf);
+        Free.onButtonClick();
+        Assert.Empty(Audio.PlayedClips);
+    }
+
+    [Fact]
     public void Videos_fill_the_ad_chests_before_the_screens_own_callback_and_only_the_lowest_claimable_one_is_offered()
     {
         Free.onFreeChestClick();

@@ -12,7 +12,7 @@ public sealed class SettingsAndProfileTests : MenuFixture
     private int Clicks => Audio.PlayedClips.Count(c => c == "button");
 
     [Fact]
-    public void Switching_sound_off_is_silent_on_clicks_and_vibration_shakes_either_way_and_both_survive_a_restart()
+    public void Switching_sound_or_vibration_off_is_silent_and_still_switching_either_on_is_felt_and_both_survive_a_restart()
     {
         var setting = Find<SettingManage>();
         var pages = Bridge.BannerPageCount;
@@ -32,12 +32,17 @@ public sealed class SettingsAndProfileTests : MenuFixture
         setting.onSoundClick();
         Assert.Equal(clicks + 1, Clicks);
 
+        // The player who switches vibration off feels nothing more; switching it on vibrates once.
         var shakes = Host.Calls.Count(c => c == "Vibrate");
         setting.onVibrateClick();
         Assert.False(DataManage.Instance.vibrate);
+        Assert.Equal(shakes, Host.Calls.Count(c => c == "Vibrate"));
         setting.onVibrateClick();
+        Assert.True(DataManage.Instance.vibrate);
+        Assert.Equal(shakes + 1, Host.Calls.Count(c => c == "Vibrate"));
         setting.onVibrateClick();
-        Assert.Equal(shakes + 3, Host.Calls.Count(c => c == "Vibrate"));
+        Assert.Equal(shakes + 1, Host.Calls.Count(c => c == "Vibrate"));
+        Assert.Equal(SettingManage.KnobOff, setting.vibratePoint!.LocalPosition);
 
         setting.onSoundClick();
         setting.onCloseClick();

@@ -162,10 +162,6 @@ public sealed class AdChestManage : Component
     /// <summary>Draws the tiles again from the held list.</summary>
     public void OnChestClaim() => SetAdChestData(AdChests);
 
-    /// <summary>Shows or hides the help text.</summary>
-    public void OnTipButtonClick()
-    {
-        AudioSourceManage.PlayButton();
-        TipBase?.SetActive(!TipBase.ActiveSelf);
-    }
+    /// <summary>Shows or hides the help text; like every button of the free and ad chests, without a click sound.</summary>
+    public void OnTipButtonClick() => TipBase?.SetActive(!TipBase.ActiveSelf);
 }

@@ -89,7 +89,6 @@ public sealed class BoxOpenManage : Component
             boxEffect.SetActive(true);
             boxEffect.GetComponent<ParticleBurst>()?.Play();
         }
-        AudioSourceManage.Instance?.playAudio(AudioType.openBox);
         showCard();
     }
 
