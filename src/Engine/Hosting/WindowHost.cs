@@ -255,8 +255,9 @@ public static class WindowHost
                 flags |= ConfigFlags.HiddenWindow;
             }
             Raylib.SetConfigFlags(flags);
-            InitWindow(Math.Max(64, options.Width), Math.Max(64, options.Height), options.Title);
-            var (minWidth, minHeight) = MinimumSize(Math.Max(64, options.Width), Math.Max(64, options.Height));
+            var (width, height) = (Math.Max(64, options.Width), Math.Max(64, options.Height));
+            InitWindow(width, height, options.Title);
+            var (minWidth, minHeight) = MinimumSize(width, height);
             Raylib.SetWindowMinSize(minWidth, minHeight);
             // Raylib adds configuration flags to those of an earlier window of the process: a hidden one
             // would hide this one too.
